@@ -1,0 +1,1 @@
+namespace Gyre.Bench; internal static class Program { private static void Main() { } }

@@ -1,0 +1,1 @@
+namespace Gyre.Desktop; internal static class Placeholder { }

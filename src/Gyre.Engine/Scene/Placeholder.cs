@@ -1,0 +1,2 @@
+namespace Gyre.Engine.Scene;
+internal static class Placeholder { }

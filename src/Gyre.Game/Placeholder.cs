@@ -1,0 +1,1 @@
+namespace Gyre.Game; internal static class Placeholder { }
