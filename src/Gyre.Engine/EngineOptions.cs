@@ -1,0 +1,16 @@
+using Gyre.Engine.Platform;
+
+namespace Gyre.Engine;
+
+/// <summary>How an engine is set up: its seed, its host and where it keeps files.</summary>
+public sealed record EngineOptions
+{
+    public ulong Seed { get; init; } = 1;
+
+    public IPlatformHost? Host { get; init; }
+
+    /// <summary>A prepared, writable data folder; null keeps everything in memory.</summary>
+    public string? DataFolder { get; init; }
+
+    public string Version { get; init; } = "1.0.0";
+}

@@ -1,0 +1,426 @@
+using Gyre.Engine.Maths;
+using Gyre.Engine.Physics;
+using Gyre.Engine.Platform;
+using Gyre.Engine.Scene;
+using Gyre.Engine.Time;
+using Gyre.Engine.Tweening;
+
+namespace Gyre.Engine;
+
+/// <summary>One running game: clock, random generator, scenes, physics, routines and platform services.</summary>
+/// <remarks>
+/// A frame, in order: pending <c>Start</c>s; zero or more fixed steps (each: <c>FixedUpdate</c>, the
+/// physics step, contacts and trigger areas delivered, fixed-step routines resumed); <c>Update</c>;
+/// routines and delayed calls; tweens; <c>LateUpdate</c>; frame systems (audio); then removals
+/// and a pending scene load. Nothing here reads the wall clock: the host passes each frame's time.
+/// </remarks>
+public sealed class GameEngine : IDisposable
+{
+    private readonly List<Component> components = new(256);
+    private readonly List<GameObject> objects = new(256);
+    private readonly List<Component> startQueue = new(64);
+    private readonly List<Component> awakeQueue = new(64);
+    private readonly List<GameObject> destroyQueue = new(16);
+    private readonly List<IFrameSystem> frameSystems = new(4);
+    private int buildDepth;
+    private bool removalsPending;
+
+    public GameEngine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Clock = new GameClock();
+        Random = new GameRandom(options.Seed);
+        Log = new EngineLog();
+        Routines = new RoutineScheduler(Clock);
+        Scenes = new SceneManager(this);
+        Input = new TouchInput();
+        App = new AppServices(options.Host ?? new RecordingPlatformHost(), Log, options.DataFolder, options.Version);
+        Settings = new KeyValueStore(options.DataFolder, Log);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenRunner(Clock);
+    }
+
+    public GameClock Clock { get; }
+
+    public GameRandom Random { get; }
+
+    public EngineLog Log { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public SceneManager Scenes { get; }
+
+    public TouchInput Input { get; }
+
+    public AppServices App { get; }
+
+    /// <summary>The persistent float settings (volumes and options).</summary>
+    public KeyValueStore Settings { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public TweenRunner Tweens { get; }
+
+    /// <summary>True while a frame is being run (scene loads then wait for its end).</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Every live scene object, in creation order.</summary>
+    public IReadOnlyList<GameObject> Objects => objects;
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Adds a system that runs once a frame after the late updates (audio, for one).</summary>
+    public void AddFrameSystem(IFrameSystem system) => frameSystems.Add(system);
+
+    /// <summary>Makes an empty object in the current scene, at the origin.</summary>
+    public GameObject CreateObject(string name, GameObject? parent = null)
+    {
+        var go = new GameObject(this, name);
+        objects.Add(go);
+        Scenes.MoveToScene(go, Scenes.Active);
+        go.InitialiseActive(true);
+        if (parent is not null)
+        {
+            go.Transform.SetParent(parent.Transform);
+        }
+
+        return go;
+    }
+
+    /// <summary>Runs content that builds objects; their components wake together once it returns.</summary>
+    public void Build(Action build)
+    {
+        buildDepth++;
+        try
+        {
+            build();
+        }
+        finally
+        {
+            buildDepth--;
+        }
+
+        if (buildDepth == 0)
+        {
+            FlushAwakeQueue();
+        }
+    }
+
+    /// <summary>Asks for the object's removal, with its children, at the end of the frame.</summary>
+    public void Destroy(GameObject target)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        MarkDestroyed(target);
+        destroyQueue.Add(target);
+        removalsPending = true;
+        if (!InFrame)
+        {
+            RunRemovals();
+        }
+    }
+
+    /// <summary>Keeps the object (its whole tree, from the root) alive across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject target) => Scenes.KeepAcrossLoads(target);
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in objects)
+        {
+            if (!go.IsDestroyed && go.ActiveInHierarchy && go.Tag == tag)
+            {
+                return go;
+            }
+        }
+
+        return null;
+    }
+
+    public void FindObjectsWithTag(string tag, List<GameObject> results)
+    {
+        foreach (var go in objects)
+        {
+            if (!go.IsDestroyed && go.ActiveInHierarchy && go.Tag == tag)
+            {
+                results.Add(go);
+            }
+        }
+    }
+
+    public GameObject? FindObject(string name)
+    {
+        foreach (var go in objects)
+        {
+            if (!go.IsDestroyed && go.ActiveInHierarchy && go.Name == name)
+            {
+                return go;
+            }
+        }
+
+        return null;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled))
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled))
+            {
+                results.Add(t);
+            }
+        }
+    }
+
+    /// <summary>Runs one frame of the given real length in seconds.</summary>
+    public void RunFrame(float deltaSeconds)
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        InFrame = true;
+        try
+        {
+            Clock.BeginFrame(deltaSeconds);
+            RunStarts();
+            while (Clock.TryBeginFixedStep())
+            {
+                try
+                {
+                    RunFixedStep();
+                }
+                finally
+                {
+                    Clock.EndFixedStep();
+                }
+
+                RunStarts();
+            }
+
+            ForEachLive(static c => c.Update());
+            Routines.RunFramePhase();
+            Tweens.Update();
+            ForEachLive(static c => c.LateUpdate());
+            foreach (var system in frameSystems)
+            {
+                system.Update(Clock);
+            }
+        }
+        finally
+        {
+            InFrame = false;
+        }
+
+        RunRemovals();
+        Scenes.RunPendingLoad();
+        RunRemovals();
+    }
+
+    /// <summary>Runs frames of a fixed length (1/60 s by default), as tests and the headless host do.</summary>
+    public void RunFrames(int count, float deltaSeconds = 1f / 60f)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            RunFrame(deltaSeconds);
+        }
+    }
+
+    /// <summary>Runs 1/60 s frames until at least the given seconds of real time have passed.</summary>
+    public void RunSeconds(float seconds, float deltaSeconds = 1f / 60f)
+    {
+        var frames = (int)MathF.Ceiling(seconds / deltaSeconds - 1e-4f);
+        RunFrames(frames, deltaSeconds);
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+
+        DestroySceneNow(Scenes.Active);
+        DestroySceneNow(Scenes.Persistent);
+        Physics.Dispose();
+        IsDisposed = true;
+    }
+
+    internal void Register(Component component) => components.Add(component);
+
+    /// <summary>Wakes a component whose object is active: Awake once, then OnEnable when enabled.</summary>
+    internal void Awaken(Component component)
+    {
+        if (buildDepth > 0)
+        {
+            if (!component.AwakeQueued && component.State == ComponentState.Created)
+            {
+                component.AwakeQueued = true;
+                awakeQueue.Add(component);
+            }
+            else if (component.State != ComponentState.Created && component.Enabled)
+            {
+                component.RaiseEnable();
+            }
+
+            return;
+        }
+
+        if (component.State == ComponentState.Created)
+        {
+            component.RunAwake();
+        }
+
+        if (component.Enabled && component.GameObject.ActiveInHierarchy)
+        {
+            component.RaiseEnable();
+        }
+    }
+
+    internal void QueueStart(Component component)
+    {
+        if (!component.Started)
+        {
+            startQueue.Add(component);
+        }
+    }
+
+    /// <summary>Removes every object of a scene at once (a scene load or the engine's end).</summary>
+    internal void DestroySceneNow(Scene.Scene scene)
+    {
+        for (var i = scene.RootObjects.Count - 1; i >= 0; i--)
+        {
+            var root = scene.RootObjects[i];
+            MarkDestroyed(root);
+            destroyQueue.Add(root);
+        }
+
+        removalsPending = true;
+        RunRemovals();
+    }
+
+    private static void MarkDestroyed(GameObject go)
+    {
+        go.IsDestroyed = true;
+        for (var i = 0; i < go.Transform.ChildCount; i++)
+        {
+            MarkDestroyed(go.Transform.GetChild(i).GameObject);
+        }
+    }
+
+    private void FlushAwakeQueue()
+    {
+        // Index loop: an Awake may build more objects, which join the end of the queue.
+        for (var i = 0; i < awakeQueue.Count; i++)
+        {
+            var c = awakeQueue[i];
+            c.AwakeQueued = false;
+            if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            if (c.State == ComponentState.Created)
+            {
+                c.RunAwake();
+            }
+
+            if (c.Enabled && c.GameObject.ActiveInHierarchy)
+            {
+                c.RaiseEnable();
+            }
+        }
+
+        awakeQueue.Clear();
+    }
+
+    private void RunStarts()
+    {
+        for (var i = 0; i < startQueue.Count; i++)
+        {
+            var c = startQueue[i];
+            if (c.IsActiveAndEnabled && !c.Started)
+            {
+                c.RunStart();
+            }
+        }
+
+        startQueue.Clear();
+    }
+
+    private void RunFixedStep()
+    {
+        ForEachLive(static c => c.FixedUpdate());
+        Physics.Step(GameClock.FixedStep);
+        Physics.DeliverContacts();
+        Routines.RunFixedPhase();
+    }
+
+    private void ForEachLive(Action<Component> call)
+    {
+        // Components added during the loop wait for their Start, so the count at the start suffices.
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.Started && c.IsActiveAndEnabled && !c.IsDestroyed)
+            {
+                call(c);
+            }
+        }
+    }
+
+    private void RunRemovals()
+    {
+        if (!removalsPending)
+        {
+            return;
+        }
+
+        removalsPending = false;
+        for (var i = 0; i < destroyQueue.Count; i++)
+        {
+            RemoveTree(destroyQueue[i]);
+        }
+
+        destroyQueue.Clear();
+        components.RemoveAll(static c => c.State == ComponentState.Destroyed);
+        objects.RemoveAll(static o => o.IsDestroyed && o.Scene is null);
+    }
+
+    private void RemoveTree(GameObject go)
+    {
+        if (go.Scene is null)
+        {
+            return;
+        }
+
+        for (var i = go.Transform.ChildCount - 1; i >= 0; i--)
+        {
+            RemoveTree(go.Transform.GetChild(i).GameObject);
+        }
+
+        foreach (var c in go.Components)
+        {
+            c.RunDestroy();
+        }
+
+        go.Transform.Parent?.RemoveChildForDestroy(go.Transform);
+        go.Scene.RemoveRoot(go);
+        go.Scene = null!;
+    }
+}

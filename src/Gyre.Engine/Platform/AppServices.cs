@@ -1,0 +1,60 @@
+namespace Gyre.Engine.Platform;
+
+/// <summary>The application as the game sees it: data folder, version, frame rate, browser, quit.</summary>
+public sealed class AppServices
+{
+    private readonly IPlatformHost host;
+    private readonly EngineLog log;
+
+    internal AppServices(IPlatformHost host, EngineLog log, string? dataFolder, string version)
+    {
+        this.host = host;
+        this.log = log;
+        PersistentDataPath = dataFolder;
+        Version = version;
+    }
+
+    /// <summary>The folder for the profile and settings; null when none could be had (the game runs in memory).</summary>
+    public string? PersistentDataPath { get; }
+
+    public string Version { get; }
+
+    public int TargetFrameRate { get; private set; } = -1;
+
+    public bool NeverSleep { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+
+    public IPlatformHost Host => host;
+
+    public void SetTargetFrameRate(int framesPerSecond)
+    {
+        TargetFrameRate = framesPerSecond;
+        host.SetTargetFrameRate(framesPerSecond);
+    }
+
+    public void SetScreenNeverSleeps(bool neverSleep)
+    {
+        NeverSleep = neverSleep;
+        host.SetScreenSleep(neverSleep);
+    }
+
+    /// <summary>Opens an address in the browser; anything but an absolute https address is refused and logged.</summary>
+    public bool OpenUrl(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
+        {
+            log.LogError("Refused to open a non-https address");
+            return false;
+        }
+
+        host.OpenUrl(uri);
+        return true;
+    }
+
+    public void Quit()
+    {
+        QuitRequested = true;
+        host.Quit();
+    }
+}

@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Text;
+
+namespace Gyre.Engine.Platform;
+
+/// <summary>Persistent float settings by key, kept in a small text file written atomically.</summary>
+/// <remarks>One "key=value" line each, invariant culture. Unreadable lines and values are skipped, never fatal.</remarks>
+public sealed class KeyValueStore
+{
+    public const string FileName = "settings.cfg";
+
+    private readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
+    private readonly string? path;
+    private readonly EngineLog? log;
+
+    /// <summary>A store backed by a file in the folder; a null folder keeps values in memory only.</summary>
+    public KeyValueStore(string? folder, EngineLog? log = null)
+    {
+        this.log = log;
+        path = folder is null ? null : Path.Combine(folder, FileName);
+        Load();
+    }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public float GetFloat(string key, float defaultValue) =>
+        values.TryGetValue(key, out var v) ? v : defaultValue;
+
+    /// <summary>Stores a value and writes the file. Non-finite values are not stored.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value) || string.IsNullOrEmpty(key) || key.Contains('=') || key.Contains('\n'))
+        {
+            return;
+        }
+
+        values[key] = value;
+        Save();
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key))
+        {
+            Save();
+        }
+    }
+
+    private void Load()
+    {
+        if (path is null || !File.Exists(path))
+        {
+            return;
+        }
+
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.LogError($"Settings could not be read: {e.Message}");
+            return;
+        }
+
+        foreach (var line in lines)
+        {
+            var eq = line.IndexOf('=');
+            if (eq <= 0)
+            {
+                continue;
+            }
+
+            var key = line[..eq].Trim();
+            if (float.TryParse(line.AsSpan(eq + 1).Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v))
+            {
+                values[key] = v;
+            }
+        }
+    }
+
+    private void Save()
+    {
+        if (path is null)
+        {
+            return;
+        }
+
+        var text = new StringBuilder();
+        foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            text.Append(key).Append('=').Append(value.ToString("R", CultureInfo.InvariantCulture)).Append('\n');
+        }
+
+        if (!AtomicFile.TryWrite(path, Encoding.UTF8.GetBytes(text.ToString()), out var problem))
+        {
+            log?.LogError($"Settings could not be saved: {problem}");
+        }
+    }
+}

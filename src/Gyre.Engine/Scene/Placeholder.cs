@@ -1,2 +1,0 @@
-namespace Gyre.Engine.Scene;
-internal static class Placeholder { }
