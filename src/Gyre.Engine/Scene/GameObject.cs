@@ -177,15 +177,8 @@ public sealed class GameObject
     internal void OnParentChanged(bool wasActive)
     {
         var parentActive = Transform.Parent?.GameObject.ActiveInHierarchy ?? true;
-        if (Transform.Parent is not null && !ReferenceEquals(Transform.Parent.GameObject.Scene, Scene))
-        {
-            // A child lives in its parent's scene, so it survives or ends with it.
-            Engine.Scenes.MoveToScene(this, Transform.Parent.GameObject.Scene);
-        }
-        else if (Transform.Parent is null)
-        {
-            Engine.Scenes.MoveToScene(this, Scene);
-        }
+        // A child lives in its parent's scene, so it survives or ends with it; only parentless objects are roots.
+        Engine.Scenes.MoveToScene(this, Transform.Parent?.GameObject.Scene ?? Scene);
 
         var nowActive = activeSelf && parentActive && !IsDestroyed;
         if (nowActive != wasActive)
