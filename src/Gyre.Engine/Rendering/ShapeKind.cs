@@ -1,0 +1,13 @@
+namespace Gyre.Engine.Rendering;
+
+/// <summary>The kinds of vector shape a sprite or a sprite mask can have.</summary>
+public enum ShapeKind
+{
+    Circle,
+    Ring,
+    Arc,
+    Polygon,
+    Capsule,
+    RoundedBox,
+    Line,
+}
