@@ -1,0 +1,14 @@
+namespace Gyre.Game.game;
+
+/// <summary>What reading a stream gave.</summary>
+public enum NrbfReadStatus
+{
+    /// <summary>A whole <see cref="GameData"/> record was read.</summary>
+    Read,
+
+    /// <summary>A well-formed stream whose root object is not a <see cref="GameData"/> record.</summary>
+    NotGameData,
+
+    /// <summary>Not a readable stream: empty, cut short, damaged, or a record of the wrong shape.</summary>
+    Malformed,
+}

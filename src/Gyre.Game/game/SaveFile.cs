@@ -1,0 +1,205 @@
+using System.Security;
+
+namespace Gyre.Game.game;
+
+/// <summary>
+/// The profile file <c>GameData.dat</c> in one folder. A save goes to a temporary file beside it that is
+/// flushed to the disk and then renamed over the old file, so a crash or a full disk halfway through a
+/// save leaves the previous profile readable. No operation throws on an IO failure; each reports it.
+/// </summary>
+public sealed class SaveFile
+{
+    public const string FileName = "GameData.dat";
+
+    /// <summary>A profile is a few hundred bytes; anything far larger is not one, and is not read into memory.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>How many damaged files are kept before further ones are simply replaced.</summary>
+    public const int MaxDamagedCopies = 100;
+
+    private readonly ISaveFileSystem _fileSystem;
+
+    public SaveFile(string folder)
+        : this(folder, DiskSaveFileSystem.Instance)
+    {
+    }
+
+    public SaveFile(string folder, ISaveFileSystem fileSystem)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        ArgumentNullException.ThrowIfNull(fileSystem);
+        Folder = folder;
+        FilePath = Path.Combine(folder, FileName);
+        TempPath = FilePath + ".tmp";
+        _fileSystem = fileSystem;
+    }
+
+    public string Folder { get; }
+
+    public string FilePath { get; }
+
+    /// <summary>
+    /// One fixed name, so a save abandoned by a crash leaves one stray file that the next save reuses,
+    /// and it sits in the same folder because a rename is only atomic within one file system.
+    /// </summary>
+    public string TempPath { get; }
+
+    /// <summary>Writes the record over the save file. False when it could not; the previous file is then untouched.</summary>
+    public bool Save(GameData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        byte[] bytes = NrbfWriter.Write(data);
+        try
+        {
+            _fileSystem.CreateDirectory(Folder);
+            using (Stream stream = _fileSystem.Create(TempPath))
+            {
+                stream.Write(bytes);
+                _fileSystem.FlushToDisk(stream);
+            }
+
+            _fileSystem.Replace(TempPath, FilePath);
+            return true;
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            TryDelete(TempPath);
+            return false;
+        }
+    }
+
+    public SaveFileLoadResult Load()
+    {
+        byte[]? bytes;
+        try
+        {
+            using Stream stream = _fileSystem.OpenRead(FilePath);
+            bytes = ReadBounded(stream);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return new SaveFileLoadResult(SaveFileStatus.Missing, null);
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            return new SaveFileLoadResult(SaveFileStatus.Failed, null);
+        }
+
+        if (bytes is null)
+        {
+            return new SaveFileLoadResult(SaveFileStatus.Damaged, null);
+        }
+
+        NrbfReadResult read = NrbfReader.Read(bytes);
+        return read.Status switch
+        {
+            NrbfReadStatus.Read => new SaveFileLoadResult(SaveFileStatus.Loaded, read.Data),
+            NrbfReadStatus.NotGameData => new SaveFileLoadResult(SaveFileStatus.NotGameData, null),
+            _ => new SaveFileLoadResult(SaveFileStatus.Damaged, null),
+        };
+    }
+
+    /// <summary>
+    /// Copies the current file aside as <c>GameData.dat.damaged</c>, or <c>GameData.dat.damaged.1</c>,
+    /// <c>.2</c> and so on when those exist, so an older copy is never overwritten. Returns the copy's
+    /// path, or null when no copy could be made.
+    /// </summary>
+    public string? SetAside()
+    {
+        string first = FilePath + ".damaged";
+        for (int n = 0; n < MaxDamagedCopies; n++)
+        {
+            string target = n == 0 ? first : first + "." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            try
+            {
+                _fileSystem.CopyNew(FilePath, target);
+                return target;
+            }
+            catch (IOException) when (TryExists(target))
+            {
+                // Taken by an earlier copy: try the next number.
+            }
+            catch (Exception e) when (IsIoFailure(e))
+            {
+                return null;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Keeps the unreadable file aside, best effort, then saves <paramref name="fresh"/> in its place.
+    /// The save goes ahead even when no copy could be made: a damaged file must never block the game.
+    /// Returns whether the fresh record was saved.
+    /// </summary>
+    public bool ReplaceDamaged(GameData fresh)
+    {
+        ArgumentNullException.ThrowIfNull(fresh);
+        SetAside();
+        return Save(fresh);
+    }
+
+    private static byte[]? ReadBounded(Stream stream)
+    {
+        // The length is only a hint for the buffer; the bytes actually read decide.
+        int capacity = MaxFileBytes + 1;
+        if (stream.CanSeek)
+        {
+            capacity = (int)Math.Min(stream.Length - stream.Position + 1, capacity);
+            capacity = Math.Max(capacity, 1);
+        }
+
+        var buffer = new byte[capacity];
+        int total = 0;
+        while (true)
+        {
+            if (total == buffer.Length)
+            {
+                if (buffer.Length > MaxFileBytes)
+                {
+                    return null;
+                }
+
+                Array.Resize(ref buffer, Math.Min(buffer.Length * 2, MaxFileBytes + 1));
+            }
+
+            int read = stream.Read(buffer, total, buffer.Length - total);
+            if (read == 0)
+            {
+                break;
+            }
+
+            total += read;
+        }
+
+        return total > MaxFileBytes ? null : buffer.AsSpan(0, total).ToArray();
+    }
+
+    private void TryDelete(string path)
+    {
+        try
+        {
+            _fileSystem.Delete(path);
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            // A stray temporary file is harmless: the next save reuses it.
+        }
+    }
+
+    private bool TryExists(string path)
+    {
+        try
+        {
+            return _fileSystem.Exists(path);
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            return false;
+        }
+    }
+
+    private static bool IsIoFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException or SecurityException or NotSupportedException or ArgumentException;
+}

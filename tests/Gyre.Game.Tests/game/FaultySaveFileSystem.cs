@@ -1,0 +1,51 @@
+using Gyre.Game.game;
+
+namespace Gyre.Game.Tests.game;
+
+/// <summary>The real disk, failing at one chosen step the way a full or broken disk would.</summary>
+internal sealed class FaultySaveFileSystem(SaveFault fault) : ISaveFileSystem
+{
+    private readonly DiskSaveFileSystem _disk = DiskSaveFileSystem.Instance;
+
+    public Stream OpenRead(string path) =>
+        fault == SaveFault.OpenRead ? throw new UnauthorizedAccessException("denied") : _disk.OpenRead(path);
+
+    public Stream Create(string path)
+    {
+        if (fault == SaveFault.Create)
+        {
+            throw new UnauthorizedAccessException("denied");
+        }
+
+        Stream stream = _disk.Create(path);
+        return fault == SaveFault.WriteHalfway ? new HalfwayStream(stream) : stream;
+    }
+
+    public void FlushToDisk(Stream stream)
+    {
+        if (fault == SaveFault.Flush)
+        {
+            throw new IOException("No space left on device");
+        }
+
+        _disk.FlushToDisk(stream);
+    }
+
+    public void Replace(string source, string destination)
+    {
+        if (fault == SaveFault.Replace)
+        {
+            throw new IOException("rename failed");
+        }
+
+        _disk.Replace(source, destination);
+    }
+
+    public void CopyNew(string source, string destination) => _disk.CopyNew(source, destination);
+
+    public bool Exists(string path) => _disk.Exists(path);
+
+    public void Delete(string path) => _disk.Delete(path);
+
+    public void CreateDirectory(string path) => _disk.CreateDirectory(path);
+}
