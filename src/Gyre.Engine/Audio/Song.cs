@@ -1,7 +1,7 @@
 namespace Gyre.Engine.Audio;
 
 /// <summary>A loop of patterns played together at a tempo.</summary>
-public sealed class Song
+public sealed class Song : ISoundRecipe
 {
     public Song(float bpm, int steps, params Pattern[] patterns)
     {

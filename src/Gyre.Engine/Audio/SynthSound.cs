@@ -1,7 +1,7 @@
 namespace Gyre.Engine.Audio;
 
 /// <summary>A declarative sound: layers summed and normalised to a safe peak.</summary>
-public sealed class SynthSound
+public sealed class SynthSound : ISoundRecipe
 {
     public SynthSound(params SynthLayer[] layers)
     {

@@ -70,7 +70,7 @@ public static class Synthesizer
         {
             float t = i / Rate;
             float env = layer.Envelope.Level(t, gate);
-            float freq = f0 * MathF.Exp(logRatio * MathF.Min(t / slide, 1f));
+            float freq = logRatio == 0f ? f0 : f0 * MathF.Exp(logRatio * MathF.Min(t / slide, 1f));
             if (layer.VibratoDepth != 0f)
             {
                 freq *= MathF.Pow(2f, layer.VibratoDepth / 12f * MathF.Sin(2f * MathF.PI * layer.VibratoRate * t));

@@ -1,0 +1,141 @@
+using Gyre.Engine.Audio;
+using Gyre.Game.content;
+
+namespace Gyre.Game.Tests.Audio;
+
+public class SoundBankTests
+{
+    private static readonly Lazy<IReadOnlyList<SoundGroup>> Bank = new(SoundBank.Build);
+
+    private static readonly (string Name, MixerBus Bus)[] CueTable =
+    [
+        ("click", MixerBus.Normal),
+        ("startgame", MixerBus.High),
+        ("lose", MixerBus.High),
+        ("levelComplete", MixerBus.High),
+        ("Rise", MixerBus.Normal),
+        ("BossThrow", MixerBus.High),
+        ("Reset03", MixerBus.High),
+        ("Unlock04", MixerBus.High),
+        ("BossMusic", MixerBus.Music),
+        ("Shrink", MixerBus.Normal),
+        ("Enlarge", MixerBus.Normal),
+        ("Unlock02", MixerBus.Normal),
+        ("SFX05", MixerBus.Normal),
+        ("BallReady", MixerBus.Normal),
+        ("Unlock03", MixerBus.Normal),
+        ("BallStart", MixerBus.Normal),
+        ("BallStart2", MixerBus.Normal),
+        ("ControllerHit", MixerBus.Normal),
+        ("BossFX", MixerBus.High),
+        ("Reset01", MixerBus.Normal),
+        ("Unlock05", MixerBus.Normal),
+        ("BonusAppear", MixerBus.Normal),
+        ("Alert", MixerBus.Normal),
+        ("bumperV06", MixerBus.Normal),
+        ("SFX04", MixerBus.Normal),
+        ("BackgroundMusic", MixerBus.Music),
+    ];
+
+    public static TheoryData<string, MixerBus> Cues => new(CueTable);
+
+    [Theory]
+    [MemberData(nameof(Cues))]
+    public void EveryCueRendersAudibleAndBelowFullScale(string name, MixerBus bus)
+    {
+        SoundGroup group = Assert.Single(Bank.Value, g => g.Name == name);
+        Assert.Equal(bus, group.Bus);
+        foreach (SoundVariation variation in group.Variations)
+        {
+            float[] s = variation.Clip.Samples;
+            Assert.All(s, x => Assert.True(float.IsFinite(x)));
+            Assert.InRange(variation.Clip.Peak, 0.5f, Decibels.ToLinear(-3f) + 1e-4f);
+            Assert.True(Rms(s) > 0.03f, $"{name}/{variation.Name} is nearly silent");
+
+            // One-shots end in silence; loops run on from their last sample into their first.
+            Assert.True(group.Loop ? MathF.Abs(s[0] - s[^1]) <= LargestStep(s) : s[^1] == 0f, $"{name} ends with a click");
+        }
+    }
+
+    [Fact]
+    public void BossFxLaughsAndMusicLoopsThroughPauses()
+    {
+        SoundGroup boss = Bank.Value.Single(g => g.Name == "BossFX");
+        Assert.Contains(boss.Variations, v => v.Name == "Laugh");
+        Assert.All(Bank.Value.Where(g => g.Bus == MixerBus.Music), g => Assert.True(g.Loop && g.PlaysWhilePaused && g.VoiceLimit == 1));
+        Assert.Equal(Bank.Value.Count, Bank.Value.Select(g => g.Name).Distinct(StringComparer.Ordinal).Count());
+    }
+
+    [Fact]
+    public void EverySoundIsDistinctFromTheOthers()
+    {
+        var clips = Bank.Value.SelectMany(g => g.Variations.Select(v => v.Clip)).ToList();
+        var alike = new List<string>();
+        for (int a = 0; a < clips.Count; a++)
+        {
+            for (int b = a + 1; b < clips.Count; b++)
+            {
+                if (Similarity(clips[a].Samples, clips[b].Samples) > 0.8f)
+                {
+                    alike.Add($"{clips[a].Name} ~ {clips[b].Name}");
+                }
+            }
+        }
+
+        Assert.Empty(alike);
+    }
+
+    [Fact]
+    public void BankPlaysThroughTheCuePlayerWithoutUnknownNames()
+    {
+        var mixer = new AudioMixer();
+        var log = new List<string>();
+        var player = new SoundCuePlayer(mixer, Bank.Value, new Random(4).Next, log.Add);
+        foreach ((string name, MixerBus _) in CueTable)
+        {
+            player.Play(name);
+        }
+
+        player.Play("BossFX", 0.7f, 0.7f, variation: "Laugh");
+        var block = new float[4800];
+        float peak = 0f;
+        for (int f = 0; f < 20; f++)
+        {
+            player.Update(0.05f, 0.05f);
+            mixer.Render(block);
+            peak = MathF.Max(peak, block.Max(MathF.Abs));
+        }
+
+        Assert.Empty(log);
+        Assert.InRange(peak, 0.1f, AudioMixer.Ceiling);
+    }
+
+    private static float LargestStep(float[] s)
+    {
+        float largest = 0f;
+        for (int i = 1; i < s.Length; i++)
+        {
+            largest = MathF.Max(largest, MathF.Abs(s[i] - s[i - 1]));
+        }
+
+        return largest;
+    }
+
+    private static float Rms(float[] s) => MathF.Sqrt(s.Sum(x => x * x) / s.Length);
+
+    /// <summary>Normalised correlation of two sounds over their common length, as if one were a copy of the other.</summary>
+    private static float Similarity(float[] a, float[] b)
+    {
+        int n = Math.Min(a.Length, b.Length);
+        double ab = 0, aa = 0, bb = 0;
+        for (int i = 0; i < n; i++)
+        {
+            ab += a[i] * b[i];
+            aa += a[i] * a[i];
+            bb += b[i] * b[i];
+        }
+
+        double lengthRatio = Math.Min(a.Length, b.Length) / (double)Math.Max(a.Length, b.Length);
+        return aa == 0 || bb == 0 ? 0f : (float)(Math.Abs(ab) / Math.Sqrt(aa * bb) * lengthRatio);
+    }
+}
