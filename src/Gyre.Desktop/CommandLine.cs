@@ -1,0 +1,92 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace Gyre.Desktop;
+
+/// <summary>Parses the program's options into <see cref="RunOptions"/>.</summary>
+internal static class CommandLine
+{
+    /// <summary>Exit code for a bad option or value.</summary>
+    public const int UsageError = 2;
+
+    /// <summary>Null options with an exit code when the program should stop here (help shown: 0, bad usage: 2).</summary>
+    public static RunOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
+    {
+        var dataDir = new Option<string>("--data-dir") { Description = "Folder for the profile and settings", HelpName = "DIR" };
+        var level = new Option<int?>("--level") { Description = "Level to start on (1 or more)", HelpName = "N" };
+        var seed = new Option<ulong?>("--seed") { Description = "Seed of the random generator, for a repeatable run", HelpName = "N" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, in fixed 1/60 s frames" };
+        var seconds = new Option<double?>("--seconds") { Description = "Run this many seconds, then stop", HelpName = "S" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself" };
+        var screenshot = new Option<string>("--screenshot") { Description = "Draw for --seconds (default 2), save a PNG and exit", HelpName = "FILE" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in a borderless full-screen window" };
+        var audioOut = new Option<string>("--audio-out") { Description = "Also write the game's sound to a WAV file", HelpName = "FILE.wav" };
+
+        level.Validators.Add(r => Check(r, r.GetValueOrDefault<int?>() is null or >= 1, "--level must be 1 or more."));
+        seconds.Validators.Add(r => Check(r, r.GetValueOrDefault<double?>() is not { } s || (double.IsFinite(s) && s > 0), "--seconds must be a number above 0."));
+        screenshot.Validators.Add(r => Check(r, IsFilePath(r.GetValueOrDefault<string>()), "--screenshot needs a file name."));
+        audioOut.Validators.Add(r => Check(r, IsFilePath(r.GetValueOrDefault<string>()), "--audio-out needs a file name."));
+        dataDir.Validators.Add(r => Check(r, !string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()), "--data-dir needs a folder."));
+
+        var root = new RootCommand("Gyre, a pinball game with a hole in the middle of its round table.")
+        {
+            dataDir, level, seed, headless, seconds, autoplay, screenshot, fullscreen, audioOut,
+        };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
+            {
+                r.AddError("--screenshot needs a window; it cannot be used with --headless.");
+            }
+        });
+
+        var result = root.Parse(args);
+        var config = new InvocationConfiguration { Output = output, Error = error };
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors)
+            {
+                error.WriteLine(e.Message);
+            }
+
+            error.WriteLine();
+            root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = error, Error = error });
+            exitCode = UsageError;
+            return null;
+        }
+
+        if (result.Action is not null)
+        {
+            // Only --help and --version carry an action: the root itself has none.
+            exitCode = result.Invoke(config);
+            return null;
+        }
+
+        exitCode = 0;
+        return new RunOptions
+        {
+            DataDir = result.GetValue(dataDir),
+            Level = result.GetValue(level),
+            Seed = result.GetValue(seed),
+            Headless = result.GetValue(headless),
+            Seconds = result.GetValue(seconds),
+            Autoplay = result.GetValue(autoplay),
+            Screenshot = Absolute(result.GetValue(screenshot)),
+            Fullscreen = result.GetValue(fullscreen),
+            AudioOut = Absolute(result.GetValue(audioOut)),
+        };
+    }
+
+    private static void Check(OptionResult result, bool ok, string message)
+    {
+        if (!ok)
+        {
+            result.AddError(message);
+        }
+    }
+
+    private static bool IsFilePath(string? path) =>
+        path is null || (!string.IsNullOrWhiteSpace(path) && path.IndexOfAny(Path.GetInvalidPathChars()) < 0 && !Path.EndsInDirectorySeparator(path));
+
+    private static string? Absolute(string? path) => path is null ? null : Path.GetFullPath(path);
+}

@@ -1,0 +1,42 @@
+using Gyre.Engine;
+using Gyre.Engine.Platform;
+using Gyre.Game.content;
+
+namespace Gyre.Desktop;
+
+/// <summary>Makes the engine the same way for the window and the headless runner, and installs the game.</summary>
+public static class GameBootstrap
+{
+    /// <summary>Prepares the data folder (a warning on <paramref name="error"/> and no folder when it cannot be used), builds the engine and loads the first scene.</summary>
+    public static GameEngine CreateEngine(RunOptions options, IPlatformHost host, ulong defaultSeed, TextWriter error)
+    {
+        var engine = new GameEngine(new EngineOptions
+        {
+            Seed = options.Seed ?? defaultSeed,
+            Host = host,
+            DataFolder = PrepareDataFolder(options.DataDir, error),
+        });
+        try
+        {
+            GameSetup.Install(engine, options.Level);
+        }
+        catch
+        {
+            engine.Dispose();
+            throw;
+        }
+
+        return engine;
+    }
+
+    public static string? PrepareDataFolder(string? requested, TextWriter error)
+    {
+        var folder = DataFolder.Prepare(requested ?? DataFolder.DefaultPath(), out var problem);
+        if (folder is null)
+        {
+            error.WriteLine(problem);
+        }
+
+        return folder;
+    }
+}

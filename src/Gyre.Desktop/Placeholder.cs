@@ -1,1 +1,0 @@
-namespace Gyre.Desktop; internal static class Placeholder { }

@@ -1,0 +1,233 @@
+using System.Numerics;
+using Gyre.Engine;
+using Gyre.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = Gyre.Engine.Maths.Color;
+using Material = Gyre.Engine.Rendering.Material;
+
+namespace Gyre.Desktop.Rendering;
+
+/// <summary>Draws the engine's sprites, masks and lights through the main camera into the letterboxed viewport.</summary>
+internal sealed class WorldRenderer
+{
+    /// <summary>How much of a light's intensity becomes glow alpha; full intensity stays short of white-out.</summary>
+    private const float LightGain = 0.6f;
+    private const ulong Unknown = ulong.MaxValue;
+
+    private readonly RenderList list = new();
+    private readonly ShapeDrawer shapes = new();
+    private readonly StencilBuffer? stencil;
+    private ulong stencilMasks = Unknown;
+
+    public WorldRenderer(TextWriter? warnings = null)
+    {
+        stencil = StencilBuffer.TryLoad();
+        if (stencil is null)
+        {
+            (warnings ?? Console.Error).WriteLine("gyre: no OpenGL library for the stencil; sprite masks are ignored");
+        }
+    }
+
+    /// <summary>What the last frame showed, for tests and debug overlays.</summary>
+    public RenderList LastFrame => list;
+
+    public void Draw(GameEngine engine, Rectangle viewport)
+    {
+        list.Gather(engine);
+        var camera = list.Camera;
+        Raylib.DrawRectangleRec(viewport, RayColor.From(camera?.BackgroundColor ?? EngineColor.black));
+        if (camera is null || viewport.Width <= 0f || viewport.Height <= 0f)
+        {
+            return;
+        }
+
+        var ppu = camera.PixelsPerUnit(viewport.Height);
+        var centre = camera.Transform.Position;
+        Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height);
+        Rlgl.DrawRenderBatchActive();
+        // The world's y points up, so the view is mirrored, which turns every triangle's winding round.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(viewport.X + viewport.Width / 2f, viewport.Y + viewport.Height / 2f, 0f);
+        Rlgl.Scalef(ppu, -ppu, 1f);
+        Rlgl.Rotatef(-camera.Transform.Rotation, 0f, 0f, 1f);
+        Rlgl.Translatef(-centre.X, -centre.Y, 0f);
+
+        stencilMasks = Unknown;
+        var sprites = list.Sprites;
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            DrawSprite(sprites[i], ppu);
+        }
+
+        stencil?.Off();
+        DrawLights(ppu);
+
+        Rlgl.PopMatrix();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndScissorMode();
+    }
+
+    private static float PixelScale(Gyre.Engine.Scene.Transform t, float ppu)
+    {
+        var s = t.LossyScale;
+        return ppu * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+    }
+
+    private static void PushTransform(Gyre.Engine.Scene.Transform t)
+    {
+        var position = t.Position;
+        var scale = t.LossyScale;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(position.X, position.Y, 0f);
+        Rlgl.Rotatef(t.Rotation, 0f, 0f, 1f);
+        Rlgl.Scalef(scale.X, scale.Y, 1f);
+    }
+
+    private void DrawSprite(SpriteRenderer sprite, float ppu)
+    {
+        if (sprite.MaskInteraction != SpriteMaskInteraction.None && stencil is not null)
+        {
+            var masks = PrepareMasks(sprite.SortingOrder, ppu);
+            if (sprite.MaskInteraction == SpriteMaskInteraction.VisibleInsideMask)
+            {
+                if (masks == 0)
+                {
+                    return;
+                }
+
+                stencil.ShowInside();
+            }
+            else if (masks == 0)
+            {
+                stencil.Off();
+            }
+            else
+            {
+                stencil.ShowOutside();
+            }
+        }
+        else
+        {
+            stencil?.Off();
+        }
+
+        var shape = sprite.Shape!;
+        var transform = sprite.Transform;
+        var pixels = PixelScale(transform, ppu);
+        PushTransform(transform);
+        shapes.Draw(shape, RayColor.From(sprite.Color), pixels);
+        if (sprite.Material is { } material)
+        {
+            DrawMaterial(shape, material, sprite.Color, pixels);
+        }
+
+        Rlgl.PopMatrix();
+    }
+
+    /// <summary>Makes the stencil hold exactly the masks that act on this sorting order; returns which ones (a bit per mask).</summary>
+    private ulong PrepareMasks(int sortingOrder, float ppu)
+    {
+        var masks = list.Masks;
+        var wanted = 0UL;
+        for (var i = 0; i < masks.Count && i < 64; i++)
+        {
+            if (masks[i].AppliesTo(sortingOrder))
+            {
+                wanted |= 1UL << i;
+            }
+        }
+
+        if (wanted == stencilMasks)
+        {
+            return wanted;
+        }
+
+        stencilMasks = wanted;
+        stencil!.BeginMaskWrite();
+        for (var i = 0; i < masks.Count && i < 64; i++)
+        {
+            if ((wanted & (1UL << i)) != 0)
+            {
+                var transform = masks[i].Transform;
+                PushTransform(transform);
+                shapes.Draw(masks[i].Shape!, Color.White, PixelScale(transform, ppu));
+                Rlgl.PopMatrix();
+            }
+        }
+
+        stencil.EndMaskWrite();
+        return wanted;
+    }
+
+    /// <summary>Patterns apply to round sprites (the balls); the glow to any shape.</summary>
+    private void DrawMaterial(Shape shape, Material material, EngineColor baseColor, float pixels)
+    {
+        if (material.SecondColor is { } second && shape.Kind == ShapeKind.Circle && material.Pattern != MaterialPattern.Solid)
+        {
+            var color = RayColor.From(second, second.a * baseColor.a);
+            var r = shape.Radius;
+            var count = Math.Max(1, material.PatternCount);
+            Rlgl.PushMatrix();
+            Rlgl.Rotatef(material.PatternAngle, 0f, 0f, 1f);
+            switch (material.Pattern)
+            {
+                case MaterialPattern.Stripes:
+                    var band = 2f * r / (2 * count + 1);
+                    for (var i = 0; i < count; i++)
+                    {
+                        var from = -r + band * (2 * i + 1);
+                        shapes.DrawCircleBand(r, from, from + band, color, pixels);
+                    }
+
+                    break;
+                case MaterialPattern.Rings:
+                    var step = r / (2 * count + 1);
+                    for (var i = 0; i < count; i++)
+                    {
+                        var inner = step * (2 * i + 1);
+                        Raylib.DrawRing(Vector2.Zero, inner, inner + step, 0f, 360f, ShapeDrawer.Segments((inner + step) * pixels), color);
+                    }
+
+                    break;
+                case MaterialPattern.Halves:
+                    shapes.DrawCircleBand(r, -r, 0f, color, pixels);
+                    break;
+            }
+
+            Rlgl.PopMatrix();
+        }
+
+        if (material.Glow > 0f)
+        {
+            var glow = material.GlowColor ?? baseColor;
+            var strength = Math.Clamp(material.Glow, 0f, 1f);
+            var radius = shape.BoundingRadius;
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            GlowDrawer.Draw(0f, 0f, radius * 0.8f, radius * (1f + strength), RayColor.From(glow, glow.a * strength), 0.5f, ShapeDrawer.Segments(radius * pixels * 2f) / 2);
+            Raylib.EndBlendMode();
+        }
+    }
+
+    private void DrawLights(float ppu)
+    {
+        var lights = list.Lights;
+        if (lights.Count == 0)
+        {
+            return;
+        }
+
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            var p = light.Transform.Position;
+            var alpha = Math.Clamp(light.Intensity * light.Color.a * LightGain, 0f, 1f);
+            var segments = Math.Clamp(ShapeDrawer.Segments(light.OuterRadius * ppu) / 2, 16, 48);
+            GlowDrawer.Draw(p.X, p.Y, light.InnerRadius, light.OuterRadius, RayColor.From(light.Color, alpha), light.FalloffIntensity, segments);
+        }
+
+        Raylib.EndBlendMode();
+    }
+}

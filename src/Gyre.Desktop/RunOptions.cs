@@ -1,0 +1,26 @@
+namespace Gyre.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record RunOptions
+{
+    public string? DataDir { get; init; }
+
+    public int? Level { get; init; }
+
+    public ulong? Seed { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>How long to run; null runs until the window closes (or the headless default).</summary>
+    public double? Seconds { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    /// <summary>Absolute path of the PNG to save after <see cref="Seconds"/>; null for none.</summary>
+    public string? Screenshot { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Absolute path of a WAV file that receives the game's sound; null for none.</summary>
+    public string? AudioOut { get; init; }
+}

@@ -1,0 +1,150 @@
+using Gyre.Desktop.Input;
+using Gyre.Desktop.Rendering;
+using Gyre.Engine;
+using Raylib_cs;
+
+namespace Gyre.Desktop.Windowing;
+
+/// <summary>The desktop window and its main loop: input, one engine frame, the world, the UI, repeat.</summary>
+public static class GameWindow
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>Seconds drawn before a screenshot when --seconds is not given.</summary>
+    public const double DefaultScreenshotSeconds = 2.0;
+
+    private const float ScreenshotStep = 1f / 60f;
+
+    /// <summary>Builds the game and runs it in a window until it is closed, quit, or the run's time is up.</summary>
+    public static int Run(RunOptions options)
+    {
+        var host = new DesktopPlatformHost();
+        using var engine = GameBootstrap.CreateEngine(options, host, (ulong)Random.Shared.NextInt64(), Console.Error);
+        return Run(options, engine, host);
+    }
+
+    /// <summary>Runs an engine that is already set up; the caller keeps ownership of it.</summary>
+    public static int Run(RunOptions options, GameEngine engine, DesktopPlatformHost host)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Gyre");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("gyre: could not open a window (no display?); try --headless");
+            return 1;
+        }
+
+        try
+        {
+            return Loop(options, engine, host);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(RunOptions options, GameEngine engine, DesktopPlatformHost host)
+    {
+        Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
+        // Escape belongs to the game (menus), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        using var fonts = FontSet.Load(Raylib.GetWindowScaleDPI().Y);
+        var world = new WorldRenderer();
+        var pointer = new PointerInput();
+        var keyboard = new KeyboardState();
+        var dpi = PointerInput.MonitorDpi();
+
+        // Audio hook: the audio backend over Raylib's device is created here (after the window),
+        // handed options.AudioOut, attached to the engine, and disposed at the end of the loop.
+
+        // UI hook: var ui = new UiRenderer(fonts); drawn after the world below.
+
+        var screenshot = options.Screenshot;
+        var seconds = options.Seconds ?? (screenshot is not null ? DefaultScreenshotSeconds : double.PositiveInfinity);
+        var appliedRate = int.MinValue;
+        var elapsed = 0.0;
+        while (!Raylib.WindowShouldClose() && !host.QuitRequested)
+        {
+            appliedRate = ApplyFrameRate(engine, screenshot is not null, appliedRate);
+            // A screenshot steps the game by fixed frames, so the picture is the same on every machine.
+            var dt = screenshot is not null ? ScreenshotStep : Raylib.GetFrameTime();
+            var viewport = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+            keyboard.Capture();
+            if (keyboard.WasPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            pointer.Update(engine.Input, viewport, dpi, Raylib.GetTime());
+            engine.RunFrame(dt);
+            elapsed += dt;
+            var last = elapsed >= seconds - 1e-6;
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            world.Draw(engine, viewport);
+            // UI hook: ui.Draw(engine, viewport);
+            if (last && screenshot is not null)
+            {
+                var saved = SaveScreenshot(screenshot);
+                Raylib.EndDrawing();
+                return saved ? 0 : 1;
+            }
+
+            Raylib.EndDrawing();
+            if (last)
+            {
+                break;
+            }
+        }
+
+        return 0;
+    }
+
+    private static int ApplyFrameRate(GameEngine engine, bool unpaced, int applied)
+    {
+        var wanted = unpaced ? 0 : engine.App.TargetFrameRate > 0 ? engine.App.TargetFrameRate : 60;
+        if (wanted != applied)
+        {
+            Raylib.SetTargetFPS(wanted);
+        }
+
+        return wanted;
+    }
+
+    /// <summary>Reads the frame just drawn, before the buffers swap, and writes it as a PNG.</summary>
+    private static bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            if (!Raylib.ExportImage(image, path))
+            {
+                Console.Error.WriteLine($"gyre: could not write the screenshot '{path}'");
+                return false;
+            }
+
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
