@@ -1,8 +1,146 @@
+using System.Numerics;
 using Gyre.Engine.Scene;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Gyre.Engine.Physics;
 
 /// <summary>A collider shape on a scene object; a trigger collider only reports overlaps.</summary>
+/// <remarks>
+/// A collider belongs to the nearest <see cref="Rigidbody2D"/> on its object or a parent; a collider
+/// with none gets a static body of its own, which turns kinematic once its transform moves. Shapes are
+/// built from the object's world scale and rebuilt when it changes. Changes take effect at the next
+/// physics step. Disabling a collider (or its object) ends its contacts with exit callbacks to both sides.
+/// </remarks>
 public abstract class Collider2D : Component
 {
+    private bool isTrigger;
+    private Vector2 offset;
+    private PhysicsMaterial2D? sharedMaterial;
+
+    internal List<Fixture> Fixtures { get; } = new(1);
+
+    /// <summary>The body the fixtures are on now (the rigid body's, or the implicit one).</summary>
+    internal BodyLink? Link { get; set; }
+
+    /// <summary>The implicit body, when no rigid body is found above the collider.</summary>
+    internal BodyLink? OwnLink { get; set; }
+
+    internal int Id { get; set; }
+
+    internal bool Registered { get; set; }
+
+    internal bool ShapeDirty { get; set; } = true;
+
+    internal int SeenVersion { get; set; } = int.MinValue;
+
+    internal Vector2 BuiltScale { get; set; }
+
+    internal Matrix3x2 BuiltRelative { get; set; }
+
+    /// <summary>Reports overlaps (trigger callbacks) and never pushes.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger != value)
+            {
+                isTrigger = value;
+                MarkShapeDirty();
+            }
+        }
+    }
+
+    /// <summary>Shift of the shape from the object's origin, in the object's local units.</summary>
+    public Vector2 Offset
+    {
+        get => offset;
+        set
+        {
+            if (offset != value)
+            {
+                offset = value;
+                MarkShapeDirty();
+            }
+        }
+    }
+
+    /// <summary>Friction and bounciness; null uses friction 0.4 and no bounce.</summary>
+    public PhysicsMaterial2D? SharedMaterial
+    {
+        get => sharedMaterial;
+        set
+        {
+            sharedMaterial = value;
+            ApplyMaterial();
+        }
+    }
+
+    /// <summary>The rigid body this collider moves with; null for a collider without one.</summary>
+    public Rigidbody2D? AttachedRigidbody => Link?.Rigidbody;
+
+    public bool CompareTag(string tag) => GameObject.Tag == tag;
+
+    /// <summary>True when the world point lies inside this collider's shape.</summary>
+    public bool OverlapPoint(Vector2 point)
+    {
+        if (!Registered)
+        {
+            return false;
+        }
+
+        Engine.Physics.EnsureStructure();
+        var p = new AVector2(point.X, point.Y);
+        foreach (var f in Fixtures)
+        {
+            if (f.TestPoint(ref p))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Re-reads the material into the built shapes (contacts already touching keep their mix).</summary>
+    public void ApplyMaterial()
+    {
+        var friction = sharedMaterial?.Friction ?? 0.4f;
+        var bounciness = sharedMaterial?.Bounciness ?? 0f;
+        foreach (var f in Fixtures)
+        {
+            f.Friction = friction;
+            f.Restitution = bounciness;
+        }
+    }
+
+    internal void BuildFixtures(ShapeBuilder builder)
+    {
+        CreateShapes(builder);
+        ApplyMaterial();
+        foreach (var f in Fixtures)
+        {
+            f.IsSensor = isTrigger;
+            f.Tag = this;
+        }
+    }
+
+    /// <summary>Adds the shape's fixtures through the builder, in the collider's local units.</summary>
+    private protected abstract void CreateShapes(ShapeBuilder builder);
+
+    /// <summary>Asks for the shapes to be rebuilt at the next step.</summary>
+    private protected void MarkShapeDirty()
+    {
+        ShapeDirty = true;
+        if (Registered)
+        {
+            Engine.Physics.MarkStructureDirty();
+        }
+    }
+
+    protected internal override void OnEnable() => Engine.Physics.AddCollider(this);
+
+    protected internal override void OnDisable() => Engine.Physics.RemoveCollider(this);
 }

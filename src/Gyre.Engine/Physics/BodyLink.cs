@@ -1,0 +1,40 @@
+using System.Numerics;
+using Gyre.Engine.Scene;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Gyre.Engine.Physics;
+
+/// <summary>An Aether body and the transform it follows or drives, with the bookkeeping of that sync.</summary>
+internal sealed class BodyLink
+{
+    public BodyLink(Body body, Transform transform, Rigidbody2D? rigidbody, Collider2D? ownerCollider)
+    {
+        Body = body;
+        Transform = transform;
+        Rigidbody = rigidbody;
+        OwnerCollider = ownerCollider;
+        SeenVersion = transform.Version;
+        body.Tag = this;
+    }
+
+    public Body Body { get; }
+
+    public Transform Transform { get; }
+
+    /// <summary>Null for the implicit body of a collider without a rigid body.</summary>
+    public Rigidbody2D? Rigidbody { get; }
+
+    public Collider2D? OwnerCollider { get; }
+
+    public int SeenVersion;
+
+    /// <summary>Velocity was set by the sync to reach the transform's pose; cleared when the transform rests.</summary>
+    public bool Driven;
+
+    /// <summary>The body's pose after this step is written to the transform (MovePosition on a kinematic body).</summary>
+    public bool WriteBackOnce;
+
+    public Vector2 WrittenPosition;
+    public float WrittenAngle;
+    public int EffectorStamp;
+}
