@@ -22,8 +22,9 @@ internal static class CommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in a borderless full-screen window" };
         var audioOut = new Option<string>("--audio-out") { Description = "Also write the game's sound to a WAV file", HelpName = "FILE.wav" };
 
-        level.Validators.Add(r => Check(r, r.GetValueOrDefault<int?>() is null or >= 1, "--level must be 1 or more."));
-        seconds.Validators.Add(r => Check(r, r.GetValueOrDefault<double?>() is not { } s || (double.IsFinite(s) && s > 0), "--seconds must be a number above 0."));
+        level.CustomParser = r => Number<int>(r, static v => v >= 1, "--level must be a whole number, 1 or more.");
+        seed.CustomParser = r => Number<ulong>(r, static _ => true, "--seed must be a whole number, 0 or more.");
+        seconds.CustomParser = r => Number<double>(r, static v => double.IsFinite(v) && v > 0, "--seconds must be a number above 0.");
         screenshot.Validators.Add(r => Check(r, IsFilePath(r.GetValueOrDefault<string>()), "--screenshot needs a file name."));
         audioOut.Validators.Add(r => Check(r, IsFilePath(r.GetValueOrDefault<string>()), "--audio-out needs a file name."));
         dataDir.Validators.Add(r => Check(r, !string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()), "--data-dir needs a folder."));
@@ -75,6 +76,24 @@ internal static class CommandLine
             Fullscreen = result.GetValue(fullscreen),
             AudioOut = Absolute(result.GetValue(audioOut)),
         };
+    }
+
+    private static T? Number<T>(ArgumentResult result, Func<T, bool> ok, string message)
+        where T : struct, System.Numerics.INumber<T>
+    {
+        if (result.Tokens.Count == 0)
+        {
+            return null;
+        }
+
+        var styles = typeof(T) == typeof(double) ? System.Globalization.NumberStyles.Float : System.Globalization.NumberStyles.None;
+        if (T.TryParse(result.Tokens[0].Value, styles, System.Globalization.CultureInfo.InvariantCulture, out var value) && ok(value))
+        {
+            return value;
+        }
+
+        result.AddError(message);
+        return null;
     }
 
     private static void Check(OptionResult result, bool ok, string message)

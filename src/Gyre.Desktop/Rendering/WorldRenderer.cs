@@ -117,10 +117,16 @@ internal sealed class WorldRenderer
         var transform = sprite.Transform;
         var pixels = PixelScale(transform, ppu);
         PushTransform(transform);
-        shapes.Draw(shape, RayColor.From(sprite.Color), pixels);
-        if (sprite.Material is { } material)
+        var material = sprite.Material;
+        if (material is not null && material.Glow > 0f)
         {
-            DrawMaterial(shape, material, sprite.Color, pixels);
+            DrawHalo(shape, material, sprite.Color, pixels);
+        }
+
+        shapes.Draw(shape, RayColor.From(sprite.Color), pixels);
+        if (material is not null)
+        {
+            DrawPattern(shape, material, sprite.Color, pixels);
         }
 
         Rlgl.PopMatrix();
@@ -161,8 +167,8 @@ internal sealed class WorldRenderer
         return wanted;
     }
 
-    /// <summary>Patterns apply to round sprites (the balls); the glow to any shape.</summary>
-    private void DrawMaterial(Shape shape, Material material, EngineColor baseColor, float pixels)
+    /// <summary>Patterns apply to round sprites (the balls).</summary>
+    private void DrawPattern(Shape shape, Material material, EngineColor baseColor, float pixels)
     {
         if (material.SecondColor is { } second && shape.Kind == ShapeKind.Circle && material.Pattern != MaterialPattern.Solid)
         {
@@ -198,16 +204,17 @@ internal sealed class WorldRenderer
 
             Rlgl.PopMatrix();
         }
+    }
 
-        if (material.Glow > 0f)
-        {
-            var glow = material.GlowColor ?? baseColor;
-            var strength = Math.Clamp(material.Glow, 0f, 1f);
-            var radius = shape.BoundingRadius;
-            Raylib.BeginBlendMode(BlendMode.Additive);
-            GlowDrawer.Draw(0f, 0f, radius * 0.8f, radius * (1f + strength), RayColor.From(glow, glow.a * strength), 0.5f, ShapeDrawer.Segments(radius * pixels * 2f) / 2);
-            Raylib.EndBlendMode();
-        }
+    /// <summary>A halo behind the sprite, so it brightens what lies around it and not the sprite itself.</summary>
+    private static void DrawHalo(Shape shape, Material material, EngineColor baseColor, float pixels)
+    {
+        var glow = material.GlowColor ?? baseColor;
+        var strength = Math.Clamp(material.Glow, 0f, 1f);
+        var radius = shape.BoundingRadius;
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        GlowDrawer.Draw(0f, 0f, radius * 0.8f, radius * (1f + strength), RayColor.From(glow, glow.a * strength), 0.5f, ShapeDrawer.Segments(radius * pixels * 2f) / 2);
+        Raylib.EndBlendMode();
     }
 
     private void DrawLights(float ppu)

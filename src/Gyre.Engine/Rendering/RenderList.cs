@@ -37,7 +37,7 @@ public sealed class RenderList
             }
         }
 
-        sprites.Sort(SpriteDrawOrder.Instance);
+        sprites.Sort(SpriteDrawOrder.Compare);
 
         allMasks.Clear();
         masks.Clear();

@@ -1,13 +1,12 @@
 namespace Gyre.Engine.Rendering;
 
 /// <summary>Sorting order first; the gather index keeps the (unstable) list sort stable.</summary>
-internal sealed class SpriteDrawOrder : IComparer<SpriteRenderer>
+internal static class SpriteDrawOrder
 {
-    public static readonly SpriteDrawOrder Instance = new();
-
-    public int Compare(SpriteRenderer? x, SpriteRenderer? y)
+    /// <summary>Cached once: sorting through an <see cref="IComparer{T}"/> would make a new delegate on every call.</summary>
+    public static readonly Comparison<SpriteRenderer> Compare = static (x, y) =>
     {
-        var byOrder = x!.SortingOrder.CompareTo(y!.SortingOrder);
+        var byOrder = x.SortingOrder.CompareTo(y.SortingOrder);
         return byOrder != 0 ? byOrder : x.GatherIndex.CompareTo(y.GatherIndex);
-    }
+    };
 }

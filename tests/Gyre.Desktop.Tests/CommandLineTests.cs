@@ -1,0 +1,85 @@
+namespace Gyre.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    public static TheoryData<string, RunOptions> GoodLines => new()
+    {
+        { "", new RunOptions() },
+        { "--headless --seconds 12.5 --seed 42 --level 2", new RunOptions { Headless = true, Seconds = 12.5, Seed = 42, Level = 2 } },
+        { "--autoplay --fullscreen", new RunOptions { Autoplay = true, Fullscreen = true } },
+        { "--seed 18446744073709551615", new RunOptions { Seed = ulong.MaxValue } },
+        { "--data-dir=/tmp/gyre-data", new RunOptions { DataDir = "/tmp/gyre-data" } },
+        { "--headless --audio-out /tmp/out.wav", new RunOptions { Headless = true, AudioOut = "/tmp/out.wav" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodLines))]
+    public void Good_options_become_run_options(string line, RunOptions expected)
+    {
+        var options = Parse(line, out var code, out _, out var error);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        Assert.Equal(expected, options);
+    }
+
+    [Fact]
+    public void File_paths_are_made_absolute()
+    {
+        var options = Parse("--screenshot shot.png --seconds 1", out _, out _, out _);
+
+        Assert.Equal(Path.GetFullPath("shot.png"), options!.Screenshot);
+        Assert.True(Path.IsPathRooted(options.Screenshot));
+    }
+
+    [Theory]
+    [InlineData("--level")]
+    [InlineData("--level two")]
+    [InlineData("--level 0")]
+    [InlineData("--level -3")]
+    [InlineData("--seed -1")]
+    [InlineData("--seed 1.5")]
+    [InlineData("--seconds 0")]
+    [InlineData("--seconds -2")]
+    [InlineData("--seconds NaN")]
+    [InlineData("--seconds soon")]
+    [InlineData("--screenshot")]
+    [InlineData("--headless --screenshot a.png")]
+    [InlineData("--data-dir")]
+    [InlineData("--bogus")]
+    [InlineData("extra")]
+    public void A_bad_option_or_value_prints_the_usage_and_exits_with_2(string line)
+    {
+        var options = Parse(line, out var code, out var output, out var error);
+
+        Assert.Null(options);
+        Assert.Equal(2, code);
+        Assert.Contains("Usage:", error);
+        Assert.Contains("--screenshot", error);
+        Assert.Equal("", output);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_prints_the_usage_and_stops(string line)
+    {
+        var options = Parse(line, out var code, out var output, out _);
+
+        Assert.Null(options);
+        Assert.Equal(0, code);
+        Assert.Contains("Usage:", output);
+        Assert.Contains("--audio-out", output);
+    }
+
+    private static RunOptions? Parse(string line, out int code, out string output, out string error)
+    {
+        using var outWriter = new StringWriter();
+        using var errWriter = new StringWriter();
+        var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var options = CommandLine.Parse(args, outWriter, errWriter, out code);
+        output = outWriter.ToString();
+        error = errWriter.ToString();
+        return options;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Diagnostics;
+
+namespace Gyre.Desktop.Tests;
+
+/// <summary>Finds a way to open windows: the current X display, else a virtual one through xvfb-run.</summary>
+internal static class DisplayAccess
+{
+    public const string SkipMessage = "No display: DISPLAY is not set and xvfb-run is not installed, so the window cannot be drawn.";
+
+    public static bool HasDisplay =>
+        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
+
+    /// <summary>Runs a program, under xvfb-run when there is no display; null when neither is possible.</summary>
+    public static (int ExitCode, string Output)? Run(string program, IEnumerable<string> arguments, TimeSpan timeout)
+    {
+        ProcessStartInfo info;
+        if (HasDisplay)
+        {
+            info = new ProcessStartInfo(program);
+        }
+        else if (XvfbRun is not null)
+        {
+            info = new ProcessStartInfo(XvfbRun);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", program })
+            {
+                info.ArgumentList.Add(a);
+            }
+        }
+        else
+        {
+            return null;
+        }
+
+        foreach (var a in arguments)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.UseShellExecute = false;
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "timed out\n" + stdout.Result + stderr.Result);
+        }
+
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(folder, name);
+            if (folder.Length > 0 && File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+}
