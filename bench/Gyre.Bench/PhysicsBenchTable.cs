@@ -1,0 +1,148 @@
+using System.Numerics;
+using Gyre.Engine;
+using Gyre.Engine.Physics;
+using Gyre.Engine.Scene;
+using Gyre.Engine.Time;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Transform = Gyre.Engine.Scene.Transform;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Gyre.Bench;
+
+/// <summary>The same small table built twice: through the engine's physics bridge and as a bare Aether world.</summary>
+internal static class PhysicsBenchTable
+{
+    public const float WallRadius = 6f;
+    public const int WallPoints = 64;
+    public const float BallRadius = 0.25f;
+
+    public static readonly Vector2[] BumperPositions = [new(2.5f, 2f), new(-2.5f, 2f), new(0f, -3f), new(3f, -2f)];
+
+    public static readonly Vector2[] BallStarts = [new(-4f, 0f), new(0f, 4f), new(1f, -1f)];
+
+    public static readonly Vector2[] BallVelocities = [new(11f, 3f), new(-6f, -9f), new(8f, -7f)];
+
+    /// <summary>A table in a fresh engine; <paramref name="controllers"/> is the parent that turns the two bars.</summary>
+    public static GameEngine BuildBridge(out Transform controllers)
+    {
+        var engine = new GameEngine();
+        var table = engine.CreateObject("table");
+        var wall = table.AddComponent<EdgeCollider2D>();
+        wall.Points = Ring();
+        wall.Loop = true;
+        wall.SharedMaterial = new PhysicsMaterial2D(0f, 1f);
+        var bouncy = new PhysicsMaterial2D(0f, 1f);
+        foreach (var p in BumperPositions)
+        {
+            var bumper = engine.CreateObject("bumper");
+            bumper.Transform.Position = p;
+            var c = bumper.AddComponent<CircleCollider2D>();
+            c.Radius = 0.5f;
+            c.SharedMaterial = bouncy;
+        }
+
+        var hole = engine.CreateObject("hole");
+        var area = hole.AddComponent<CircleCollider2D>();
+        area.Radius = 1.2f;
+        area.IsTrigger = true;
+
+        var rotator = engine.CreateObject("controllers");
+        foreach (var x in new[] { 1.8f, -1.8f })
+        {
+            var bar = engine.CreateObject("bar", rotator);
+            bar.Transform.LocalPosition = new Vector2(x, 0f);
+            var box = bar.AddComponent<BoxCollider2D>();
+            box.Size = new Vector2(0.15f, 1.2f);
+            box.SharedMaterial = bouncy;
+        }
+
+        controllers = rotator.Transform;
+        for (var i = 0; i < BallStarts.Length; i++)
+        {
+            var ball = engine.CreateObject("ball");
+            ball.Transform.Position = BallStarts[i];
+            var c = ball.AddComponent<CircleCollider2D>();
+            c.Radius = BallRadius;
+            c.SharedMaterial = bouncy;
+            var rb = ball.AddComponent<Rigidbody2D>();
+            rb.IsBullet = true;
+            rb.Velocity = BallVelocities[i];
+        }
+
+        return engine;
+    }
+
+    /// <summary>One fixed step of the bridge, with the controllers turning as the player would turn them.</summary>
+    public static void StepBridge(GameEngine engine, Transform controllers)
+    {
+        controllers.Rotate(6f);
+        engine.Physics.Step(GameClock.FixedStep);
+        engine.Physics.DeliverContacts();
+    }
+
+    /// <summary>The same table in Aether alone; <paramref name="controllers"/> is the kinematic body of the bars.</summary>
+    public static World BuildBare(out Body controllers)
+    {
+        var world = new World(AVector2.Zero);
+        var ring = new Vertices(WallPoints);
+        foreach (var p in Ring())
+        {
+            ring.Add(new AVector2(p.X, p.Y));
+        }
+
+        var table = world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+        var loop = table.CreateLoopShape(ring);
+        loop.Friction = 0f;
+        loop.Restitution = 1f;
+        foreach (var p in BumperPositions)
+        {
+            var bumper = world.CreateBody(new AVector2(p.X, p.Y), 0f, BodyType.Static);
+            var f = bumper.CreateCircle(0.5f, 1f);
+            f.Friction = 0f;
+            f.Restitution = 1f;
+        }
+
+        var hole = world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+        hole.CreateCircle(1.2f, 1f).IsSensor = true;
+
+        controllers = world.CreateBody(AVector2.Zero, 0f, BodyType.Kinematic);
+        foreach (var x in new[] { 1.8f, -1.8f })
+        {
+            var f = controllers.CreateRectangle(0.15f, 1.2f, 1f, new AVector2(x, 0f));
+            f.Friction = 0f;
+            f.Restitution = 1f;
+        }
+
+        for (var i = 0; i < BallStarts.Length; i++)
+        {
+            var ball = world.CreateBody(new AVector2(BallStarts[i].X, BallStarts[i].Y), 0f, BodyType.Dynamic);
+            var f = ball.CreateCircle(BallRadius, 1f);
+            f.Friction = 0.4f;
+            f.Restitution = 1f;
+            ball.IsBullet = true;
+            ball.LinearVelocity = new AVector2(BallVelocities[i].X, BallVelocities[i].Y);
+        }
+
+        return world;
+    }
+
+    public static void StepBare(World world, Body controllers)
+    {
+        controllers.AngularVelocity = 6f * MathF.PI / 180f / GameClock.FixedStep;
+        world.Step(GameClock.FixedStep);
+    }
+
+    private static Vector2[] Ring()
+    {
+        var points = new Vector2[WallPoints];
+        for (var i = 0; i < WallPoints; i++)
+        {
+            var a = i * MathF.Tau / WallPoints;
+            points[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * WallRadius;
+        }
+
+        return points;
+    }
+}
