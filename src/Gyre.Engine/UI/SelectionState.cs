@@ -1,0 +1,11 @@
+namespace Gyre.Engine.UI;
+
+/// <summary>The visual state of a control, which picks its tint.</summary>
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Selected,
+    Disabled,
+}
