@@ -1,3 +1,4 @@
+using Gyre.Engine.Audio;
 using Gyre.Engine.Maths;
 using Gyre.Engine.Physics;
 using Gyre.Engine.Platform;
@@ -60,6 +61,9 @@ public sealed class GameEngine : IDisposable
     public PhysicsWorld Physics { get; }
 
     public TweenRunner Tweens { get; }
+
+    /// <summary>The sound-cue player every part of the game plays through; silent until the game installs its bank.</summary>
+    public ISoundCuePlayer Cues { get; set; } = new SilentCuePlayer();
 
     /// <summary>True while a frame is being run (scene loads then wait for its end).</summary>
     public bool InFrame { get; private set; }
@@ -267,12 +271,12 @@ public sealed class GameEngine : IDisposable
     {
         if (buildDepth > 0)
         {
-            if (!component.AwakeQueued && component.State == ComponentState.Created)
+            if (!component.AwakeQueued && component.Lifecycle == ComponentState.Created)
             {
                 component.AwakeQueued = true;
                 awakeQueue.Add(component);
             }
-            else if (component.State != ComponentState.Created && component.Enabled)
+            else if (component.Lifecycle != ComponentState.Created && component.Enabled)
             {
                 component.RaiseEnable();
             }
@@ -280,7 +284,7 @@ public sealed class GameEngine : IDisposable
             return;
         }
 
-        if (component.State == ComponentState.Created)
+        if (component.Lifecycle == ComponentState.Created)
         {
             component.RunAwake();
         }
@@ -334,7 +338,7 @@ public sealed class GameEngine : IDisposable
                 continue;
             }
 
-            if (c.State == ComponentState.Created)
+            if (c.Lifecycle == ComponentState.Created)
             {
                 c.RunAwake();
             }
@@ -398,7 +402,7 @@ public sealed class GameEngine : IDisposable
         }
 
         destroyQueue.Clear();
-        components.RemoveAll(static c => c.State == ComponentState.Destroyed);
+        components.RemoveAll(static c => c.Lifecycle == ComponentState.Destroyed);
         objects.RemoveAll(static o => o.IsDestroyed && o.Scene is null);
     }
 

@@ -387,7 +387,7 @@ public sealed class PhysicsWorld : IDisposable
             var comps = t.GameObject.Components;
             for (var i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is Rigidbody2D rb && rb.State != ComponentState.Destroyed)
+                if (comps[i] is Rigidbody2D rb && rb.Lifecycle != ComponentState.Destroyed)
                 {
                     return rb;
                 }

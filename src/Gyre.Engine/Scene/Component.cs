@@ -20,7 +20,7 @@ public abstract class Component
     private GameObject? gameObject;
 
     /// <summary>Where the component is in its lifecycle.</summary>
-    public ComponentState State { get; private set; } = ComponentState.Created;
+    public ComponentState Lifecycle { get; private set; } = ComponentState.Created;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException("The component is not attached yet.");
 
@@ -30,7 +30,7 @@ public abstract class Component
 
     public GameClock Time => GameObject.Engine.Clock;
 
-    public bool IsDestroyed => State == ComponentState.Destroyed || (gameObject?.IsDestroyed ?? false);
+    public bool IsDestroyed => Lifecycle == ComponentState.Destroyed || (gameObject?.IsDestroyed ?? false);
 
     /// <summary>Enabled and on an active object, with Awake done.</summary>
     public bool IsActiveAndEnabled => IsCallbackEnabled;
@@ -46,7 +46,7 @@ public abstract class Component
             }
 
             enabled = value;
-            if (gameObject is null || State == ComponentState.Created)
+            if (gameObject is null || Lifecycle == ComponentState.Created)
             {
                 return;
             }
@@ -130,19 +130,19 @@ public abstract class Component
 
     internal void RunAwake()
     {
-        State = ComponentState.Awake;
+        Lifecycle = ComponentState.Awake;
         Awake();
     }
 
     internal void RaiseEnable()
     {
-        if (IsCallbackEnabled || State == ComponentState.Created || IsDestroyed)
+        if (IsCallbackEnabled || Lifecycle == ComponentState.Created || IsDestroyed)
         {
             return;
         }
 
         IsCallbackEnabled = true;
-        State = ComponentState.Enabled;
+        Lifecycle = ComponentState.Enabled;
         Engine.QueueStart(this);
         OnEnable();
     }
@@ -155,14 +155,14 @@ public abstract class Component
         }
 
         IsCallbackEnabled = false;
-        State = ComponentState.Disabled;
+        Lifecycle = ComponentState.Disabled;
         OnDisable();
     }
 
     internal void Deactivated()
     {
         RaiseDisable();
-        if (gameObject is not null && State != ComponentState.Created)
+        if (gameObject is not null && Lifecycle != ComponentState.Created)
         {
             Engine.Routines.StopAll(this);
         }
@@ -181,20 +181,20 @@ public abstract class Component
 
     internal void RunDestroy()
     {
-        if (State == ComponentState.Destroyed)
+        if (Lifecycle == ComponentState.Destroyed)
         {
             return;
         }
 
         RaiseDisable();
-        if (State != ComponentState.Created)
+        if (Lifecycle != ComponentState.Created)
         {
             Engine.Routines.StopAll(this);
-            State = ComponentState.Destroyed;
+            Lifecycle = ComponentState.Destroyed;
             OnDestroy();
         }
 
-        State = ComponentState.Destroyed;
+        Lifecycle = ComponentState.Destroyed;
     }
 
     /// <summary>Called once, when the object is first active, after its scene or template is fully built.</summary>

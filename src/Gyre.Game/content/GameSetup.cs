@@ -1,30 +1,44 @@
-using System.Numerics;
 using Gyre.Engine;
-using Gyre.Engine.Maths;
-using Gyre.Engine.Rendering;
+using Gyre.Engine.Scene;
+using Gyre.Game.audio;
+using Gyre.Game.game;
+using Gyre.Game.services;
 
 namespace Gyre.Game.content;
 
-/// <summary>Stand-in set-up until the game's content lands: one sandbox scene with a camera and a table.</summary>
+/// <summary>Installs the game in an engine: the sound bank, the boot scene with the run-wide managers, and the levels.</summary>
 public static class GameSetup
 {
-    public static void Install(GameEngine engine, int? level)
+    public const string BootScene = "boot";
+
+    /// <summary>Level scenes that ship; the profile's per-level arrays hold one more entry than the last.</summary>
+    public const int ShippedLevels = 2;
+
+    /// <summary>The bare table, for benchmarks and physics checks: no managers, no menus.</summary>
+    public const string SandboxScene = "sandbox";
+
+    public static GameAudio Install(GameEngine engine, int? level = null)
     {
-        engine.Scenes.Register("sandbox", static e =>
+        var audio = GameAudio.Install(engine);
+        engine.Scenes.Register("1", e => TableBuilder.Build(e, Level1Table.Layout));
+        engine.Scenes.Register("2", e => TableBuilder.Build(e, Level2Table.Layout));
+        engine.Scenes.Register(SandboxScene, e => TableBuilder.Build(e, Level1Table.Layout));
+        engine.Scenes.Register(BootScene, e => BuildBoot(e, level));
+        engine.Scenes.Load(BootScene);
+        return audio;
+    }
+
+    private static void BuildBoot(GameEngine engine, int? level)
+    {
+        var managers = engine.CreateObject("GameManager");
+        var gm = managers.AddComponent<GameManager>();
+        ProfileDefaults.Apply(gm);
+        engine.CreateObject("GameState").AddComponent<GameState>();
+        engine.CreateObject("AudioManager").AddComponent<AudioManager>();
+        engine.CreateObject("GooglePlayManager").AddComponent<GooglePlayManager>();
+        if (level is { } chosen)
         {
-            var camera = e.CreateObject("Main Camera");
-            camera.AddComponent<Camera2D>().OrthographicSize = 8f;
-            var table = e.CreateObject("Table");
-            var sprite = table.AddComponent<SpriteRenderer>();
-            sprite.Shape = Shape.Circle(4f);
-            sprite.Color = new Color(0.1f, 0.35f, 0.6f);
-            var hole = e.CreateObject("Hole");
-            var holeSprite = hole.AddComponent<SpriteRenderer>();
-            holeSprite.Shape = Shape.Circle(0.8f);
-            holeSprite.Color = Color.black;
-            holeSprite.SortingOrder = 1;
-            hole.Transform.LocalPosition = Vector2.Zero;
-        });
-        engine.Scenes.Load("sandbox");
+            engine.CreateObject("LevelChoice").AddComponent(new StartLevelOverride(chosen));
+        }
     }
 }

@@ -1,1 +1,0 @@
-namespace Gyre.Game; internal static class Placeholder { }

@@ -1,0 +1,60 @@
+using Gyre.Engine;
+using System.Numerics;
+using Gyre.Engine.Maths;
+using Gyre.Engine.Physics;
+using Gyre.Engine.Rendering;
+using Gyre.Engine.Scene;
+using Gyre.Game.table;
+
+namespace Gyre.Game.content;
+
+/// <summary>The table's first ball, the extra-ball and multiball templates, and the light that rides the ball.</summary>
+internal static class BallBuilder
+{
+    public static ballManager BuildFirstBall(GameEngine engine, TableLayout layout)
+    {
+        var go = engine.CreateObject("Ball");
+        go.Transform.Position = layout.LaunchPosition;
+        return Configure(go, layout, isMultiball: false);
+    }
+
+    public static Template Template(string name, TableLayout layout, bool isMultiball) =>
+        new(name, go => Configure(go, layout, isMultiball));
+
+    /// <summary>The glow that follows the ball in play (the boss finds the ball through it).</summary>
+    public static GameObject BuildBallLight(GameEngine engine, TableLayout layout)
+    {
+        var go = engine.CreateObject("BallLight");
+        var light = go.AddComponent<Light2D>();
+        light.Color = layout.ControllerColor;
+        light.Intensity = 0.9f;
+        light.OuterRadius = 1.6f;
+        light.InnerRadius = 0.2f;
+        return go;
+    }
+
+    private static ballManager Configure(GameObject go, TableLayout layout, bool isMultiball)
+    {
+        go.Tag = "Player";
+        var body = go.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Static;
+        body.Mass = 1f;
+        body.LinearDrag = 0.12f;
+        body.IsBullet = true;
+        body.FreezeRotation = true;
+        var collider = TableParts.Circle(go, layout.BallRadius, material: TableMaterials.Ball);
+        // The collider wakes 0.15 s after the launch, once the ball is clear of the launch lane.
+        collider.Enabled = false;
+        var sprite = TableParts.Draw(go, Shape.Circle(layout.BallRadius), new Color(0.93f, 0.95f, 1f), 10);
+        sprite.MaskInteraction = SpriteMaskInteraction.VisibleOutsideMask;
+        var shine = TableParts.Make(go.Engine, "Shine", go, new Vector2(-0.09f, 0.1f));
+        TableParts.Draw(shine, Shape.Circle(layout.BallRadius * 0.35f), new Color(1f, 1f, 1f, 0.85f), 11);
+        var ball = go.AddComponent<ballManager>();
+        ball.ballSprite = sprite;
+        ball.isMultiball = isMultiball;
+        ball.impulseForce = true;
+        ball.directionForce = layout.DirectionForce;
+        ball.CONDITION_launch = Gyre.Game.lighting.Conditions_Triggers.BallLaunch;
+        return ball;
+    }
+}

@@ -1,0 +1,33 @@
+using Gyre.Engine;
+using System.Numerics;
+using Gyre.Engine.Maths;
+using Gyre.Engine.Physics;
+using Gyre.Engine.Rendering;
+using Gyre.Engine.Scene;
+
+namespace Gyre.Game.content;
+
+/// <summary>The hole in the middle: its look, the trigger that swallows the ball, the ring and the pull.</summary>
+internal static class HoleBuilder
+{
+    public static (GameObject Hole, PointEffector2D Suction) Build(GameEngine engine, GameObject root, TableLayout layout)
+    {
+        var hole = TableParts.Make(engine, "Hole", root, Vector2.Zero, "hole");
+        TableParts.Draw(hole, Shape.Circle(layout.HoleRadius + 0.35f), layout.TableEdgeColor.WithAlpha(0.6f), 3);
+        var pit = TableParts.Make(engine, "HolePit", hole, Vector2.Zero);
+        TableParts.Draw(pit, Shape.Circle(layout.HoleRadius), new Color(0f, 0f, 0f, 1f), 4);
+        TableParts.Circle(hole, layout.HoleTriggerRadius, trigger: true);
+
+        var ring = TableParts.Make(engine, "Ring", root, Vector2.Zero, "ring");
+        TableParts.Circle(ring, layout.RingRadius, trigger: true);
+        TableParts.Draw(ring, Shape.Ring(layout.RingRadius - 0.05f, layout.RingRadius + 0.05f), layout.AccentColor.WithAlpha(0.5f), 3);
+
+        // The pull covers the whole floor, so a ball never comes to rest away from the hole.
+        var suction = TableParts.Make(engine, "SuctionHole", root, Vector2.Zero);
+        TableParts.Circle(suction, layout.Radius + 0.5f, trigger: true);
+        var effector = suction.AddComponent<PointEffector2D>();
+        effector.ForceMagnitude = layout.SuctionSpeed;
+        effector.ForceMode = EffectorForceMode2D.Constant;
+        return (hole, effector);
+    }
+}

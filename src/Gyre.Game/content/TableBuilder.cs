@@ -1,0 +1,97 @@
+using Gyre.Engine;
+using System.Numerics;
+using Gyre.Engine.Maths;
+using Gyre.Engine.Rendering;
+using Gyre.Engine.Scene;
+using Gyre.Engine.UI;
+using Gyre.Game.lighting;
+using Gyre.Game.table;
+
+namespace Gyre.Game.content;
+
+/// <summary>Builds a level scene's table from its layout: every part, and the level manager wired to them.</summary>
+public static class TableBuilder
+{
+    /// <summary>The name of the boss counter text on the HUD, which each table shows its count in.</summary>
+    public const string BossCounterTextName = "BossCounterText";
+
+    public static LevelManager Build(GameEngine engine, TableLayout layout)
+    {
+        var (root, voidLines, rim) = TableShell.Build(engine, layout);
+        var (hole, suction) = HoleBuilder.Build(engine, root, layout);
+        var (variants, targetR, targetL, _) = ControllerBuilder.Build(engine, root, layout);
+        TableFeatures.BuildBouncers(engine, root, layout);
+        TableFeatures.BuildSideLanes(engine, root, layout);
+        TableFeatures.BuildLaunchLane(engine, root, layout);
+        var minions = TableFeatures.BuildMinions(engine, root, layout);
+
+        var launch = TableParts.Make(engine, "LaunchPosition", root, layout.LaunchPosition).Transform;
+        var ballLight = BallBuilder.BuildBallLight(engine, layout);
+        var firstBall = BallBuilder.BuildFirstBall(engine, layout);
+        var groundLights = BuildGroundLights(engine, root, layout);
+
+        var managerObject = engine.CreateObject("LevelManager");
+        var level = managerObject.AddComponent<LevelManager>();
+        level.SuctionHole = suction;
+        level.SuctionSpeed = layout.SuctionSpeed;
+        level.useRingForce = true;
+        level.ringSuctionForce = layout.RingSuctionForce;
+        level.ringDrag = layout.RingDrag;
+        level.Controllers = variants;
+        level.RotatorSpeed = layout.RotatorSpeed;
+        level.RotatorSpeed_mobile = layout.RotatorSpeed;
+        level.ctrlTargetR = targetR;
+        level.ctrlTargetL = targetL;
+        level.holePosition = hole.Transform;
+        level.launchPosition = launch;
+        level.lightToTransfer = ballLight;
+        level.firstBall = firstBall;
+        level.starterBall = BallBuilder.Template("ExtraBall", layout, isMultiball: false);
+        level.multiballTemplate = BallBuilder.Template("Multiball", layout, isMultiball: true);
+        level.groundDemoLights = groundLights;
+        level.minions = minions;
+        level.BallMaxVelocity = layout.BallMaxVelocity;
+        level.BallStartVelocity = layout.BallStartVelocity;
+        level.ExtraForceMultipler = layout.ExtraForceMultipler;
+        level.InitiateBossCount = layout.InitiateBossCount;
+        level.bossPrize = layout.BossPrize;
+        level.MegaBonusAmount = layout.MegaBonusAmount;
+        level.randomVoidColors = layout.VoidColors;
+        level.voidLines = voidLines;
+        level.spriteForColorChange = rim;
+        level.CollectableAmountToChange = 3;
+        level.startobjects = [];
+        level.startAnimations = [groundLights];
+        level.disableAfterLaunch = [];
+        level.BossText = engine.FindObject(BossCounterTextName)?.GetComponent<UIText>();
+        level.capColorForGem = new Color(0.2f, 1f, 0.6f);
+        level.fxColorForGem = new Color(0.6f, 1f, 0.8f);
+        level.capColorForResize = new Color(0.3f, 0.7f, 1f);
+        level.fxColorForResize = new Color(0.6f, 0.85f, 1f);
+        level.capColorForMultiball = new Color(1f, 0.4f, 0.8f);
+        level.fxColorForMultiball = new Color(1f, 0.7f, 0.9f);
+        level.CONDITION_PRE = Conditions_Triggers.StartON;
+        level.CONDITION = Conditions_Triggers.GameOn;
+        level.CONDITION_fiN = Conditions_Triggers.LevelComplete;
+        level.CONDITION_BOSS = Conditions_Triggers.BossBattle;
+        level.CONDITION_BOSS_DEFEAT = Conditions_Triggers.BossDefeated;
+        return level;
+    }
+
+    /// <summary>A calm glow over the floor that shows between games (the attract display).</summary>
+    private static GameObject BuildGroundLights(GameEngine engine, GameObject root, TableLayout layout)
+    {
+        var group = TableParts.Make(engine, "GroundDemoLights", root, Vector2.Zero);
+        for (var i = 0; i < 6; i++)
+        {
+            var a = MathF.Tau * i / 6f;
+            var spot = TableParts.Make(engine, $"DemoLight{i + 1}", group, new Vector2(MathF.Cos(a), MathF.Sin(a)) * (layout.Radius * 0.6f));
+            var light = spot.AddComponent<Light2D>();
+            light.Color = i % 2 == 0 ? layout.AccentColor : layout.ControllerColor;
+            light.Intensity = 0.5f;
+            light.OuterRadius = 2.6f;
+        }
+
+        return group;
+    }
+}

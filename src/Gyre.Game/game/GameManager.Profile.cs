@@ -1,0 +1,190 @@
+namespace Gyre.Game.game;
+
+/// <summary>The profile's life on disk: start-up, reset, save and load.</summary>
+public sealed partial class GameManager
+{
+    private GameData? data;
+    private SaveFile? saveFile;
+    private SaveFileStatus lastLoadStatus = SaveFileStatus.Missing;
+    private bool writesBlocked;
+
+    /// <summary>The record last read from or written to the file; null until a load or a reset.</summary>
+    internal GameData? Data => data;
+
+    /// <summary>Saves that reached the disk this run.</summary>
+    public int SavesWritten { get; private set; }
+
+    public void Save()
+    {
+        if (data is null)
+        {
+            return;
+        }
+
+        data.setIsGameStartedFirstTime(isGameStartedFirstTime);
+        data.setSOUNDOn(isSoundOn);
+        data.setMusicOn(isMusicOn);
+        data.setBestScore(bestScore);
+        data.setBossDefeat(BossIsDefeat);
+        data.setLevelCount(CurrentlevelPlayed);
+        data.setGems(gems);
+        data.SetControllerLevel(controllerLevel);
+        data.SetShrinkTimerLevel(shrinkTimerLevel);
+        data.SetMultiballChanceLevel(multiballChanceLvl);
+        data.SetExtraBalls(extraBall);
+        data.SetSelectedSkinID(selectedSkinID);
+        data.SetSkinBought(skinBought);
+        data.SetNoMoreTutorial(noMoreTutorial);
+
+        var file = SaveFileOrNull();
+        if (file is null || writesBlocked)
+        {
+            return;
+        }
+
+        if (file.Save(data))
+        {
+            SavesWritten++;
+        }
+    }
+
+    public void Load()
+    {
+        var file = SaveFileOrNull();
+        if (file is null)
+        {
+            lastLoadStatus = SaveFileStatus.Missing;
+            return;
+        }
+
+        var result = file.Load();
+        lastLoadStatus = result.Status;
+        if (result.IsLoaded)
+        {
+            data = result.Data;
+        }
+    }
+
+    public void ResetGameManager()
+    {
+        isSoundOn = true;
+        isMusicOn = true;
+        isGameStartedFirstTime = false;
+        Array.Clear(skinBought);
+        gems = 25;
+        controllerLevel = 0;
+        shrinkTimerLevel = 0;
+        multiballChanceLvl = 0;
+        extraBall = 0;
+        CurrentlevelPlayed = 1;
+        BossIsDefeat = new bool[Math.Max(0, NumberOfLevels)];
+        if (BossIsDefeat.Length > 0)
+        {
+            BossIsDefeat[0] = true;
+        }
+
+        if (skinBought.Length > 0)
+        {
+            skinBought[0] = true;
+        }
+
+        bestScore = new int[Math.Max(0, NumberOfLevels)];
+        selectedSkinID = 0;
+        noMoreTutorial = false;
+
+        data = new GameData();
+        data.setLevelNo(CurrentlevelPlayed);
+        Save();
+        Load();
+    }
+
+    private void InitialiseProfile()
+    {
+        Load();
+        if (lastLoadStatus != SaveFileStatus.Loaded)
+        {
+            PrepareForFreshProfile();
+            isGameStartedFirstTime = true;
+            ResetGameManager();
+            return;
+        }
+
+        var stored = data!;
+        isGameStartedFirstTime = stored.getIsGameStartedFirstTime();
+        if (isGameStartedFirstTime)
+        {
+            ResetGameManager();
+            return;
+        }
+
+        isSoundOn = stored.getSoundOn();
+        isMusicOn = stored.getMusicOn();
+        // Stored skins come at their stored length; the skin shop guards indexes beyond it.
+        skinBought = stored.GetSkinBought() ?? [];
+        BossIsDefeat = Merge(stored.getBossDefeat(), NumberOfLevels);
+        if (BossIsDefeat.Length > 0)
+        {
+            // Level 1 is always open, even when a stored list is short or empty.
+            BossIsDefeat[0] = true;
+        }
+
+        bestScore = Merge(stored.getBestScore(), NumberOfLevels);
+        CurrentlevelPlayed = stored.getLevelcount();
+        gems = stored.getGems();
+        controllerLevel = stored.GetControllerLevel();
+        shrinkTimerLevel = stored.GetShrinkTimerLevel();
+        multiballChanceLvl = stored.GetMultiballChanceLevel();
+        extraBall = stored.GetExtraBalls();
+        selectedSkinID = stored.GetSelectedSkinID();
+        noMoreTutorial = stored.GetNoMoreTutorial();
+    }
+
+    /// <summary>Keeps the player's bytes safe before a fresh profile is written over an unreadable file.</summary>
+    private void PrepareForFreshProfile()
+    {
+        var file = SaveFileOrNull();
+        if (file is null)
+        {
+            return;
+        }
+
+        switch (lastLoadStatus)
+        {
+            case SaveFileStatus.Damaged or SaveFileStatus.NotGameData:
+                if (file.SetAside() is null)
+                {
+                    // No copy could be made: leave the file alone and play on in memory.
+                    writesBlocked = true;
+                    Engine.Log.LogError("The save file is unreadable and could not be copied aside; progress is kept in memory only");
+                }
+
+                break;
+            case SaveFileStatus.Failed:
+                // The file may be intact but unreachable (permissions): never overwrite it.
+                writesBlocked = true;
+                Engine.Log.LogError("The save file could not be read; progress is kept in memory only");
+                break;
+        }
+    }
+
+    private SaveFile? SaveFileOrNull()
+    {
+        if (saveFile is null && Engine.App.PersistentDataPath is { } folder)
+        {
+            saveFile = new SaveFile(folder);
+        }
+
+        return saveFile;
+    }
+
+    private static T[] Merge<T>(T[]? stored, int count)
+    {
+        var merged = new T[Math.Max(0, count)];
+        if (stored is not null)
+        {
+            Array.Copy(stored, merged, Math.Min(stored.Length, merged.Length));
+        }
+
+        return merged;
+    }
+}

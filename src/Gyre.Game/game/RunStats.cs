@@ -1,0 +1,22 @@
+namespace Gyre.Game.game;
+
+/// <summary>Counts of what happened in this run, for the headless summary and the soak checks.</summary>
+public sealed class RunStats
+{
+    public int GamesStarted { get; internal set; }
+
+    public int GamesOver { get; internal set; }
+
+    public int BallsLaunched { get; internal set; }
+
+    public int BallsLost { get; internal set; }
+
+    public int Multiballs { get; internal set; }
+
+    public int MaxBallsInPlay { get; internal set; }
+
+    /// <summary>Balls in play and not held that stayed slower than 0.1 units/s for more than 10 s.</summary>
+    public int StuckBalls { get; internal set; }
+
+    public float LastScore { get; internal set; }
+}
