@@ -8,7 +8,7 @@ namespace Gyre.Desktop;
 public static class GameBootstrap
 {
     /// <summary>Prepares the data folder (a warning on <paramref name="error"/> and no folder when it cannot be used), builds the engine and loads the first scene.</summary>
-    public static GameEngine CreateEngine(RunOptions options, IPlatformHost host, ulong defaultSeed, TextWriter error)
+    public static GameSession CreateEngine(RunOptions options, IPlatformHost host, ulong defaultSeed, TextWriter error)
     {
         var engine = new GameEngine(new EngineOptions
         {
@@ -18,15 +18,14 @@ public static class GameBootstrap
         });
         try
         {
-            GameSetup.Install(engine, options.Level);
+            var audio = GameSetup.Install(engine, options.Level);
+            return new GameSession(engine, audio);
         }
         catch
         {
             engine.Dispose();
             throw;
         }
-
-        return engine;
     }
 
     public static string? PrepareDataFolder(string? requested, TextWriter error)

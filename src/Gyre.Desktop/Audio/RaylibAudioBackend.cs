@@ -19,10 +19,14 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private AudioStream stream;
     private bool disposed;
 
+    // A second listener (the --audio-out file) that receives exactly the blocks the device gets.
+    private readonly IAudioBackend? copyTo;
+
     /// <summary>Opens the audio device (unless already open) and a 48 kHz stereo float stream.</summary>
     /// <remarks>Call after the window exists; <paramref name="log"/> receives one line when no device is available.</remarks>
-    public RaylibAudioBackend(AudioMixer mixer, Action<string> log, int bufferFrames = DefaultBufferFrames)
+    public RaylibAudioBackend(AudioMixer mixer, Action<string> log, int bufferFrames = DefaultBufferFrames, IAudioBackend? copyTo = null)
     {
+        this.copyTo = copyTo;
         ArgumentNullException.ThrowIfNull(mixer);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(bufferFrames);
@@ -76,6 +80,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public unsafe void Submit(ReadOnlySpan<float> interleavedStereo)
     {
+        copyTo?.Submit(interleavedStereo);
         if (!IsAvailable || disposed)
         {
             return;

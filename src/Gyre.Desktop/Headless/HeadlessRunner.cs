@@ -1,7 +1,66 @@
+using Gyre.Desktop.Audio;
+using Gyre.Desktop.Autoplay;
+using Gyre.Engine.Audio;
+using Gyre.Engine.Platform;
+using Gyre.Game.game;
+
 namespace Gyre.Desktop.Headless;
 
-/// <summary>Stand-in until the headless runner lands.</summary>
+/// <summary>The game with no window: fixed 1/60 s frames as fast as the machine goes, then one JSON line.</summary>
 public static class HeadlessRunner
 {
-    public static int Run(RunOptions o) => 0;
+    public const double DefaultSeconds = 10.0;
+
+    public const ulong DefaultSeed = 1;
+
+    private const float FrameTime = 1f / 60f;
+
+    public static int Run(RunOptions options) => Run(options, Console.Out, Console.Error);
+
+    public static int Run(RunOptions options, TextWriter output, TextWriter error)
+    {
+        var seconds = options.Seconds ?? DefaultSeconds;
+        var seed = options.Seed ?? DefaultSeed;
+        using var session = GameBootstrap.CreateEngine(options, new RecordingPlatformHost(), DefaultSeed, error);
+        var engine = session.Engine;
+        engine.Log.Sink = line =>
+        {
+            if (line.Level == LogLevel.Error)
+            {
+                error.WriteLine(line.Text);
+            }
+        };
+
+        WavRecorder? recorder = null;
+        AudioOutput? audioOut = null;
+        if (options.AudioOut is { } path)
+        {
+            recorder = new WavRecorder(path);
+            audioOut = new AudioOutput(session.Audio.Mixer, recorder);
+        }
+
+        var pilot = options.Autoplay ? new AutoPilot(engine) : null;
+        var watch = new BallWatch();
+        var frames = (long)Math.Round(seconds * 60.0);
+        try
+        {
+            for (long i = 0; i < frames && !engine.App.QuitRequested; i++)
+            {
+                pilot?.BeforeFrame();
+                engine.RunFrame(FrameTime);
+                audioOut?.Pump(FrameTime);
+                if (GameManager.instance is { } gm)
+                {
+                    watch.Observe(engine, gm.Stats);
+                }
+            }
+        }
+        finally
+        {
+            recorder?.Dispose();
+        }
+
+        output.WriteLine(SummaryWriter.Write(session, options, engine.Clock.FrameCount, engine.Clock.UnscaledTime, seed, recorder?.PeakDbfs));
+        return 0;
+    }
 }

@@ -20,7 +20,8 @@ public static class GameWindow
     public static int Run(RunOptions options)
     {
         var host = new DesktopPlatformHost();
-        using var engine = GameBootstrap.CreateEngine(options, host, (ulong)Random.Shared.NextInt64(), Console.Error);
+        using var session = GameBootstrap.CreateEngine(options, host, (ulong)Random.Shared.NextInt64(), Console.Error);
+        var engine = session.Engine;
         return Run(options, engine, host);
     }
 

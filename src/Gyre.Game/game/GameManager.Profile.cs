@@ -119,8 +119,21 @@ public sealed partial class GameManager
 
         isSoundOn = stored.getSoundOn();
         isMusicOn = stored.getMusicOn();
-        // Stored skins come at their stored length; the skin shop guards indexes beyond it.
-        skinBought = stored.GetSkinBought() ?? [];
+        // Stored skins come at their stored length; the skin shop guards indexes beyond it. A list with no
+        // entries at all (a null list on file) would disown even the free skin, so it starts over instead.
+        var storedSkins = stored.GetSkinBought();
+        if (storedSkins is { Length: > 0 })
+        {
+            skinBought = storedSkins;
+        }
+        else
+        {
+            Array.Clear(skinBought);
+            if (skinBought.Length > 0)
+            {
+                skinBought[0] = true;
+            }
+        }
         BossIsDefeat = Merge(stored.getBossDefeat(), NumberOfLevels);
         if (BossIsDefeat.Length > 0)
         {

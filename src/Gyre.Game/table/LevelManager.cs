@@ -93,9 +93,6 @@ public sealed class LevelManager : Component
     private readonly EventHook onMultiplierChange = new();
     public float CurrH2;
 
-    /// <summary>Multiballs made on this table (for the run summary).</summary>
-    public int MultiballsSpawned { get; private set; }
-
     protected override void Awake() => instance = this;
 
     protected override void Start()
@@ -323,7 +320,10 @@ public sealed class LevelManager : Component
         ball.LaunchOnSpawn();
         ball.ballNo = multiballs.Count;
         ballsInGame++;
-        MultiballsSpawned++;
+        if (GameManager.instance is { } gm)
+        {
+            gm.Stats.Multiballs++;
+        }
     }
 
     public void SpawnExtraBall()

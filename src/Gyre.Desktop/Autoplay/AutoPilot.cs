@@ -1,0 +1,204 @@
+using System.Numerics;
+using Gyre.Engine;
+using Gyre.Engine.Maths;
+using Gyre.Engine.Physics;
+using Gyre.Engine.UI;
+using Gyre.Game.game;
+using Gyre.Game.table;
+using Gyre.Game.ui;
+
+namespace Gyre.Desktop.Autoplay;
+
+/// <summary>
+/// Plays the game through the player's own input: it clicks the menus' buttons and drags to turn the
+/// controllers so that one of them stands between the most threatening ball and the hole.
+/// </summary>
+public sealed class AutoPilot
+{
+    /// <summary>Buttons worth pressing, by label, most urgent first.</summary>
+    private static readonly string[] MenuLabels = ["GOT IT", "SKIP", "RESTART", "PLAY"];
+
+    /// <summary>Pixels per frame the pointer may move, like a quick but human drag.</summary>
+    private const float MaxDragPixels = 90f;
+
+    private readonly GameEngine engine;
+    private readonly UIInput ui;
+    private readonly List<Button> buttons = new(32);
+    private readonly List<ballManager> balls = new(8);
+    private Vector2? clickAt;
+    private bool dragging;
+    private Vector2 pointer;
+    private int idleFrames;
+
+    public AutoPilot(GameEngine engine)
+    {
+        this.engine = engine;
+        ui = UIInput.For(engine);
+    }
+
+    /// <summary>Buttons pressed so far.</summary>
+    public int Clicks { get; private set; }
+
+    /// <summary>Feeds this frame's touch; call before the engine runs the frame.</summary>
+    public void BeforeFrame()
+    {
+        var time = engine.Clock.UnscaledTime;
+        var input = engine.Input;
+        if (clickAt is { } at)
+        {
+            // Second half of a click: release over the same spot.
+            input.Feed(false, at, time);
+            clickAt = null;
+            return;
+        }
+
+        var target = PickButton();
+        if (target is not null)
+        {
+            if (dragging)
+            {
+                input.Feed(false, pointer, time);
+                dragging = false;
+                return;
+            }
+
+            // Menus fade in: wait until the button is fully there before pressing it.
+            if (++idleFrames < 20)
+            {
+                input.Feed(false, pointer, time);
+                return;
+            }
+
+            idleFrames = 0;
+            var centre = UIInput.ScreenCenter(target.RectTransform);
+            input.Feed(true, centre, time);
+            clickAt = centre;
+            Clicks++;
+            return;
+        }
+
+        idleFrames = 0;
+        Steer(time);
+    }
+
+    private Button? PickButton()
+    {
+        var manager = UIManager.instance;
+        if (manager?.launchButton is { } launch && launch.IsInteractable && CanvasGroup.EffectiveAlpha(launch.GameObject) > 0.5f)
+        {
+            return launch;
+        }
+
+        buttons.Clear();
+        engine.FindObjectsOfType(buttons);
+        foreach (var label in MenuLabels)
+        {
+            foreach (var button in buttons)
+            {
+                if (button.IsInteractable && CanvasGroup.EffectiveAlpha(button.GameObject) > 0.95f &&
+                    button.GetComponentInChildren<UIText>() is { } text && string.Equals(text.Text, label, StringComparison.OrdinalIgnoreCase))
+                {
+                    return button;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private void Steer(double time)
+    {
+        var input = engine.Input;
+        var level = LevelManager.instance;
+        var rotatorSpeed = level?.RotatorSpeed_mobile ?? 0f;
+        var rotator = engine.FindObjectOfType<Rotator>();
+        var ball = MostThreateningBall(level);
+        if (level is null || rotator is null || ball is null || rotatorSpeed <= 0f)
+        {
+            if (dragging)
+            {
+                input.Feed(false, pointer, time);
+                dragging = false;
+            }
+
+            return;
+        }
+
+        var width = input.ScreenWidth;
+        if (!dragging || pointer.X < width * 0.15f || pointer.X > width * 0.85f)
+        {
+            if (dragging)
+            {
+                input.Feed(false, pointer, time);
+                dragging = false;
+                return;
+            }
+
+            // Grab the table low in the middle, clear of the HUD's buttons.
+            pointer = new Vector2(width * 0.5f, input.ScreenHeight * 0.3f);
+            input.Feed(true, pointer, time);
+            dragging = true;
+            return;
+        }
+
+        var hole = level.holePosition.Position;
+        var ballPos = ball.Transform.Position;
+        // Lead the ball a little along its path so the controller is there when it arrives.
+        var lead = ball.RB.Velocity * 0.12f;
+        var aimed = ballPos + lead - hole;
+        var aimAngle = MathF.Atan2(aimed.Y, aimed.X) * Mathf.Rad2Deg;
+
+        // The controllers' middles point along the pivot's local x axis, both ways.
+        var pivot = rotator.Transform.Rotation;
+        var toRight = Mathf.WrapAngle(aimAngle - pivot);
+        var toLeft = Mathf.WrapAngle(aimAngle - (pivot + 180f));
+        var turn = MathF.Abs(toRight) < MathF.Abs(toLeft) ? toRight : toLeft;
+
+        // The rotator turns by −h × s / (ppi × width × 1.15) degrees for h pixels to the right.
+        var finalW = input.Dpi * width * 1.15f;
+        var pixels = -turn * finalW / rotatorSpeed;
+        pixels = Mathf.Clamp(pixels, -MaxDragPixels, MaxDragPixels);
+        if (MathF.Abs(pixels) < 0.5f)
+        {
+            input.Feed(true, pointer, time);
+            return;
+        }
+
+        pointer += new Vector2(pixels, 0f);
+        input.Feed(true, pointer, time);
+    }
+
+    /// <summary>The ball in play closest to the hole, weighted by how fast it is heading there.</summary>
+    private ballManager? MostThreateningBall(LevelManager? level)
+    {
+        if (level is null)
+        {
+            return null;
+        }
+
+        balls.Clear();
+        engine.FindObjectsOfType(balls);
+        ballManager? best = null;
+        var bestScore = float.MaxValue;
+        var hole = level.holePosition.Position;
+        foreach (var ball in balls)
+        {
+            if (ball.RB.BodyType != RigidbodyType2D.Dynamic || ball.IsFalling || ball.IsHeld)
+            {
+                continue;
+            }
+
+            var offset = ball.Transform.Position - hole;
+            var distance = offset.Length();
+            var closing = distance > 1e-3f ? -Vector2.Dot(ball.RB.Velocity, offset / distance) : 0f;
+            var score = distance - MathF.Max(0f, closing) * 0.25f;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = ball;
+            }
+        }
+
+        return best;
+    }
+}

@@ -1,0 +1,53 @@
+using Gyre.Engine;
+using Gyre.Engine.Physics;
+using Gyre.Game.table;
+
+namespace Gyre.Desktop.Headless;
+
+/// <summary>One 64-bit FNV-1a hash of every body's position, angle and velocity and of the score state.</summary>
+public static class StateHash
+{
+    private const ulong Offset = 14695981039346656037UL;
+    private const ulong Prime = 1099511628211UL;
+
+    public static string Compute(GameEngine engine)
+    {
+        var bodies = new List<Rigidbody2D>();
+        engine.FindObjectsOfType(bodies, includeInactive: true);
+        var hash = Offset;
+        foreach (var body in bodies)
+        {
+            if (body.IsDestroyed)
+            {
+                continue;
+            }
+
+            Mix(ref hash, body.Position.X);
+            Mix(ref hash, body.Position.Y);
+            Mix(ref hash, body.Rotation);
+            Mix(ref hash, body.Velocity.X);
+            Mix(ref hash, body.Velocity.Y);
+        }
+
+        if (LevelManager.instance is { } level)
+        {
+            Mix(ref hash, level.CurrentScore);
+            Mix(ref hash, level.Global_Multiplier);
+            Mix(ref hash, level.ScoreCount);
+            Mix(ref hash, level.ballsInGame);
+        }
+
+        return hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static void Mix(ref ulong hash, float value) => Mix(ref hash, BitConverter.SingleToInt32Bits(value));
+
+    private static void Mix(ref ulong hash, int value)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            hash ^= (byte)(value >> (i * 8));
+            hash *= Prime;
+        }
+    }
+}

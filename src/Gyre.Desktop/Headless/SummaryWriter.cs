@@ -1,0 +1,106 @@
+using System.Text;
+using System.Text.Json;
+using Gyre.Engine;
+using Gyre.Game.game;
+
+namespace Gyre.Desktop.Headless;
+
+/// <summary>Writes the one-line JSON summary of a headless run. Its keys are a public interface: add, never rename.</summary>
+public static class SummaryWriter
+{
+    public static string Write(GameSession session, RunOptions options, long frames, double seconds, ulong seed, double? peakDbfs)
+    {
+        var engine = session.Engine;
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("frames", frames);
+            json.WriteNumber("seconds", Math.Round(seconds, 3));
+            json.WriteNumber("seed", seed);
+            json.WriteString("scene", engine.Scenes.Active.Name);
+            json.WriteString("stateHash", StateHash.Compute(engine));
+            WriteProfile(json, GameManager.instance);
+            WriteGame(json, GameManager.instance);
+            WriteSounds(json, session, peakDbfs);
+            json.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void WriteProfile(Utf8JsonWriter json, GameManager? gm)
+    {
+        if (gm is null)
+        {
+            return;
+        }
+
+        json.WriteStartObject("profile");
+        json.WriteNumber("NumberOfLevels", gm.NumberOfLevels);
+        json.WriteNumber("CurrentlevelPlayed", gm.CurrentlevelPlayed);
+        json.WriteNumber("gems", gm.gems);
+        json.WriteNumber("controllerLevel", gm.controllerLevel);
+        json.WriteNumber("shrinkTimerLevel", gm.shrinkTimerLevel);
+        json.WriteNumber("multiballChanceLvl", gm.multiballChanceLvl);
+        json.WriteNumber("extraBall", gm.extraBall);
+        json.WriteNumber("selectedSkinID", gm.selectedSkinID);
+        WriteArray(json, "skinBought", gm.skinBought);
+        WriteArray(json, "BossIsDefeat", gm.BossIsDefeat);
+        json.WriteStartArray("bestScore");
+        foreach (var score in gm.bestScore)
+        {
+            json.WriteNumberValue(score);
+        }
+
+        json.WriteEndArray();
+        json.WriteBoolean("isSoundOn", gm.isSoundOn);
+        json.WriteBoolean("isMusicOn", gm.isMusicOn);
+        json.WriteBoolean("noMoreTutorial", gm.noMoreTutorial);
+        json.WriteEndObject();
+    }
+
+    private static void WriteGame(Utf8JsonWriter json, GameManager? gm)
+    {
+        var stats = gm?.Stats ?? new RunStats();
+        json.WriteStartObject("game");
+        json.WriteNumber("gamesStarted", stats.GamesStarted);
+        json.WriteNumber("gamesOver", stats.GamesOver);
+        json.WriteNumber("ballsLaunched", stats.BallsLaunched);
+        json.WriteNumber("ballsLost", stats.BallsLost);
+        json.WriteNumber("score", Math.Truncate(stats.LastScore));
+        var level = gm?.CurrentlevelPlayed ?? 0;
+        var best = gm is not null && level >= 0 && level < gm.bestScore.Length ? gm.bestScore[level] : 0;
+        json.WriteNumber("bestScore", best);
+        json.WriteNumber("multiballs", stats.Multiballs);
+        json.WriteNumber("maxBallsInPlay", stats.MaxBallsInPlay);
+        json.WriteNumber("stuckBalls", stats.StuckBalls);
+        json.WriteEndObject();
+    }
+
+    private static void WriteSounds(Utf8JsonWriter json, GameSession session, double? peakDbfs)
+    {
+        var cues = session.Audio.Cues;
+        json.WriteStartObject("sounds");
+        json.WriteNumber("played", cues.PlayedCount);
+        json.WriteNumber("distinct", cues.DistinctPlayedCount);
+        json.WriteNumber("unknown", cues.UnknownNames.Count);
+        if (peakDbfs is { } peak)
+        {
+            json.WriteNumber("peakDbfs", double.IsFinite(peak) ? Math.Round(peak, 2) : -120.0);
+        }
+
+        json.WriteEndObject();
+    }
+
+    private static void WriteArray(Utf8JsonWriter json, string name, bool[] values)
+    {
+        json.WriteStartArray(name);
+        foreach (var v in values)
+        {
+            json.WriteBooleanValue(v);
+        }
+
+        json.WriteEndArray();
+    }
+}
