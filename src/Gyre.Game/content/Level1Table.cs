@@ -19,12 +19,7 @@ public static class Level1Table
         ],
         SoftPads =
         [
-            (new Vector2(0f, -6.9f), new Vector2(1.6f, 0.32f), 0f),
-        ],
-        Rails =
-        [
-            Arc(6.7f, 118f, 162f, 7),
-            Arc(6.7f, 18f, 62f, 7),
+            (new Vector2(-6.0f, 3.3f), new Vector2(1.3f, 0.3f), 151f),
         ],
     };
 

@@ -29,12 +29,7 @@ public static class Level2Table
         ],
         SoftPads =
         [
-            (new Vector2(0f, 7.0f), new Vector2(1.4f, 0.3f), 0f),
-        ],
-        Rails =
-        [
-            Level1Table.Arc(5.2f, 200f, 240f, 6),
-            Level1Table.Arc(5.2f, 300f, 340f, 6),
+            (new Vector2(6.0f, 3.3f), new Vector2(1.3f, 0.3f), 29f),
         ],
     };
 }

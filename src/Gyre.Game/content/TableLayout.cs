@@ -29,7 +29,7 @@ public sealed record TableLayout
     /// <summary>How long each variant lasts before the table returns to Default; 0 never times out.</summary>
     public float[] ControllerTimes { get; init; } = [12f, 0f, 10f, 8f];
 
-    public float CameraHalfHeight { get; init; } = 15f;
+    public float CameraHalfHeight { get; init; } = 15.6f;
 
     public float BallRadius { get; init; } = 0.32f;
 
@@ -62,10 +62,10 @@ public sealed record TableLayout
     /// <summary>Round bouncers: position and radius.</summary>
     public (Vector2 Position, float Radius)[] Bouncers { get; init; } = [];
 
-    /// <summary>Soft catch pads: position and size.</summary>
+    /// <summary>Soft catch pads: position, size and angle. Lay them along a radius: the hole's pull then slides a caught ball off.</summary>
     public (Vector2 Position, Vector2 Size, float Angle)[] SoftPads { get; init; } = [];
 
-    /// <summary>Inner rails as open poly-lines.</summary>
+    /// <summary>Inner rails as open poly-lines. A rail facing the hole becomes a shelf the pull pins a ball to, so rails run radially.</summary>
     public Vector2[][] Rails { get; init; } = [];
 
     public Color TableColor { get; init; } = new(0.09f, 0.05f, 0.2f);
