@@ -1,1 +1,48 @@
-namespace Gyre.Bench; internal static class Program { private static void Main() { } }
+using System.Globalization;
+using Gyre.Game.content;
+
+namespace Gyre.Bench;
+
+/// <summary>Runs the measurements and prints a table, then one key=value line per figure.</summary>
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        var quick = args.Contains("--quick");
+        var frames = quick ? 1500 : 6000;
+        var warmup = quick ? 300 : 1200;
+        var figures = new List<(string Key, double Value, string Unit, string What)>();
+
+        var sandbox = TableBench.Measure(GameSetup.SandboxScene, warmup, frames);
+        figures.Add(("frame_us_mean", sandbox.MeanUs, "µs", "sandbox table, 3 balls, mean frame"));
+        figures.Add(("frame_us_p99", sandbox.P99Us, "µs", "sandbox table, 3 balls, 99th percentile frame"));
+        figures.Add(("alloc_bytes_per_frame", sandbox.AllocBytesPerFrame, "B", "sandbox table, steady-state allocation per frame"));
+
+        figures.Add(("bridge_vs_aether_ratio", BridgeVsAether.Measure(quick ? 3000 : 12000), "×", "our fixed step ÷ bare Aether step, same bodies"));
+        figures.Add(("physics_alloc_bytes_per_step", PhysicsAllocations.Measure(2000) / 2000.0, "B", "bridge step allocation"));
+        figures.Add(("aether_alloc_bytes_per_step", PhysicsAllocations.MeasureBare(2000) / 2000.0, "B", "bare Aether step allocation (the library's own)"));
+
+        var level1 = TableBench.Measure("1", warmup, frames);
+        figures.Add(("level1_frame_us_mean", level1.MeanUs, "µs", "level 1, 3 balls, mean frame"));
+        figures.Add(("level1_frame_us_p99", level1.P99Us, "µs", "level 1, 3 balls, 99th percentile frame"));
+        figures.Add(("level1_alloc_bytes_per_frame", level1.AllocBytesPerFrame, "B", "level 1, steady-state allocation per frame"));
+
+        var (lightsMean, lightsAlloc) = LightsBench.Measure(frames);
+        figures.Add(("lights_frame_us_mean", lightsMean, "µs", "level 1 lamps all flashing with a show running"));
+        figures.Add(("lights_alloc_bytes_per_frame", lightsAlloc, "B", "lights, steady-state allocation per frame"));
+
+        Console.WriteLine($"{"figure",-32} {"value",12}  unit  what");
+        foreach (var (key, value, unit, what) in figures)
+        {
+            Console.WriteLine($"{key,-32} {value,12:F2}  {unit,-4}  {what}");
+        }
+
+        Console.WriteLine();
+        foreach (var (key, value, _, _) in figures)
+        {
+            Console.WriteLine($"{key}={value.ToString("0.###", CultureInfo.InvariantCulture)}");
+        }
+
+        return 0;
+    }
+}
