@@ -1,0 +1,38 @@
+using Gyre.Engine;
+using Gyre.Engine.UI;
+using Gyre.Game.ui;
+
+namespace Gyre.Game.content;
+
+/// <summary>The menus and the HUD: one portrait canvas that carries the UI manager and every screen it owns.</summary>
+public static class MenuContent
+{
+    public const string CanvasName = "UI";
+
+    /// <summary>Drawn over the table and its lights.</summary>
+    public const int CanvasOrder = 100;
+
+    /// <summary>Builds the canvas in the current scene; the UI manager on it keeps it across level loads.</summary>
+    public static UIManager Build(GameEngine engine)
+    {
+        UIManager ui = null!;
+        // Components wake once every field is wired, so the manager and the fades see a finished tree.
+        engine.Build(() =>
+        {
+            var canvas = UIFactory.CreateCanvas(engine, CanvasName, CanvasOrder);
+            var root = canvas.GameObject;
+            ui = root.AddComponent<UIManager>();
+            var refs = root.AddComponent<MenuHudRefs>();
+
+            // Later screens lie over earlier ones.
+            MenuHud.Build(root, ui, refs);
+            MenuMinionScreen.Build(root, ui);
+            MenuTutorial.Build(root, ui);
+            MenuMainScreen.Build(root, ui);
+            MenuPauseScreen.Build(root, ui);
+            MenuGameOver.Build(root, ui);
+            MenuLevelComplete.Build(root, ui);
+        });
+        return ui;
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Gyre.Engine.Scene;
+using Gyre.Game.game;
+using Gyre.Game.ui;
+using static Gyre.Game.content.MenuStyle;
+
+namespace Gyre.Game.content;
+
+/// <summary>The game-over screen: the score, the one rewarded continue, restart and main menu.</summary>
+internal static class MenuGameOver
+{
+    public static void Build(GameObject canvas, UIManager ui)
+    {
+        var over = Screen(canvas, "GameOverMenu", backdrop: true);
+        Fade(over, 2.5f, delay: 0.2f);
+        var card = Card(over, "Card", At(0.5f, 0.52f), new Vector2(900f, 1120f), Magenta);
+        var go = card.GameObject;
+        Label(go, "Title", "GAME OVER", 120f, Magenta, At(0.5f, 0.88f), new Vector2(860f, 150f), bold: true);
+        Label(go, "ScoreLabel", "SCORE", 40f, Soft, At(0.5f, 0.74f), new Vector2(600f, 60f));
+        ui.EndScoreText = Label(go, "EndScoreText", "0", 120f, White, At(0.5f, 0.64f), new Vector2(840f, 150f), bold: true);
+
+        // The rewarded advert goes in front of this once the ad client lands; for now the continue is free.
+        var respawn = Solid(go, "RespawnButton", "CONTINUE  +1 BALL", Yellow, At(0.5f, 0.46f), new Vector2(700f, 150f), Respawn, 54f);
+        ui.respawnBtn = respawn.GameObject;
+        var none = Label(go, "NoRespawn", "NO CONTINUES LEFT", 44f, Soft, At(0.5f, 0.46f), new Vector2(700f, 150f));
+        ui.noRespawn = none.GameObject;
+        none.GameObject.SetActive(false);
+
+        Solid(go, "RestartButton", "RESTART", Cyan, At(0.5f, 0.27f), new Vector2(620f, 160f), ui.levelRestart, 76f);
+        Outline(go, "MainMenuButton", "MAIN MENU", Magenta, At(0.5f, 0.11f), new Vector2(520f, 120f), ui.MainMenuScreen, 52f);
+        ui.GameOverMenu = over;
+        over.SetActive(false);
+    }
+
+    private static void Respawn() => GameManager.instance?.Respawn();
+}

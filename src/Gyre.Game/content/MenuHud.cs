@@ -1,0 +1,119 @@
+using System.Numerics;
+using Gyre.Engine.Maths;
+using Gyre.Engine.Scene;
+using Gyre.Engine.Tweening;
+using Gyre.Engine.UI;
+using Gyre.Game.ui;
+using static Gyre.Game.content.MenuStyle;
+
+namespace Gyre.Game.content;
+
+/// <summary>The HUD in play: score bar, gems, boss counter, pause, the launch panel and the two bonus lines.</summary>
+internal static class MenuHud
+{
+    public static void Build(GameObject canvas, UIManager ui, MenuHudRefs refs)
+    {
+        var hud = Screen(canvas, "InGameHud", backdrop: false);
+        ui.inGameHud = hud;
+        ScoreBar(hud, ui);
+        Pills(hud, ui, refs);
+        LaunchPanel(hud, ui);
+        Status(hud, ui);
+        Multiball(hud, ui);
+        // Level 1's launch button runs purple to cyan, level 2's gold to magenta; entry 0 belongs to no level.
+        ui.gradientColors =
+        [
+            new Color32(255, 255, 255, 255),
+            new Color32(40, 240, 255, 255), new Color32(200, 80, 255, 255),
+            new Color32(255, 221, 13, 255), new Color32(255, 70, 200, 255),
+        ];
+        hud.SetActive(false);
+    }
+
+    private static void ScoreBar(GameObject hud, UIManager ui)
+    {
+        var bar = UIFactory.CreateImage(hud, "ScoreBar", Glass, ImageShape.RoundedRect);
+        bar.CornerRadius = 48f;
+        TopStrip(bar.RectTransform, 24f, 200f, 24f);
+        var go = bar.GameObject;
+        Label(go, "ScoreLabel", "SCORE", 34f, Soft, At(0f, 1f), new Vector2(420f, 48f), new Vector2(256f, -44f), align: TextAnchor.MiddleLeft);
+        ui.ScoreText = Label(go, "ScoreText", "0", 96f, White, At(0f, 0f), new Vector2(560f, 110f), new Vector2(326f, 74f), bold: true, align: TextAnchor.MiddleLeft);
+        Label(go, "BestLabel", "BEST", 30f, Soft, At(0.7f, 1f), new Vector2(260f, 44f), new Vector2(0f, -46f));
+        ui.HighScoreText = Label(go, "HighScoreText", "0", 54f, Yellow, At(0.7f, 0f), new Vector2(300f, 80f), new Vector2(0f, 76f), bold: true);
+        var pause = Solid(go, "PauseButton", "II", Magenta, At(1f, 0.5f), new Vector2(136f, 136f), ui.IsPaused, 56f);
+        pause.RectTransform.AnchoredPosition = new Vector2(-96f, 0f);
+    }
+
+    private static void Pills(GameObject hud, UIManager ui, MenuHudRefs refs)
+    {
+        var gems = Card(hud, "GemPill", At(0f, 1f), new Vector2(250f, 86f), Cyan, new Vector2(24f + 125f, -290f));
+        gems.CornerRadius = 43f;
+        Gem(gems.GameObject, At(0f, 0.5f), 46f, new Vector2(52f, 0f));
+        ui.uiGemText = Label(gems.GameObject, "GemText", "0", 50f, White, At(0.5f, 0.5f), new Vector2(150f, 70f), new Vector2(30f, 0f), bold: true, align: TextAnchor.MiddleLeft);
+
+        var boss = Card(hud, "BossPill", At(1f, 1f), new Vector2(330f, 86f), Magenta, new Vector2(-24f - 165f, -290f));
+        boss.CornerRadius = 43f;
+        Label(boss.GameObject, "BossLabel", "BOSS", 34f, Magenta, At(0f, 0.5f), new Vector2(140f, 60f), new Vector2(90f, 0f), bold: true);
+        refs.BossText = Label(boss.GameObject, TableBuilder.BossCounterTextName, "0", 50f, White, At(1f, 0.5f), new Vector2(110f, 70f), new Vector2(-120f, 0f), bold: true, align: TextAnchor.MiddleRight);
+        Label(boss.GameObject, "Percent", "%", 40f, Soft, At(1f, 0.5f), new Vector2(50f, 60f), new Vector2(-42f, 0f));
+    }
+
+    private static void LaunchPanel(GameObject hud, UIManager ui)
+    {
+        var panel = UIFactory.CreatePanel(hud, "LaunchBallUI");
+        panel.Place(At(0.5f, 0f), new Vector2(600f, 420f), new Vector2(0f, 226f));
+        ui.launchBallUI = panel.GameObject;
+
+        var glow = UIFactory.CreateImage(panel.GameObject, "Glow", Cyan.WithAlpha(0.18f), ImageShape.Circle);
+        glow.RaycastTarget = false;
+        glow.RectTransform.Place(At(0.5f, 0.5f), new Vector2(380f, 380f));
+
+        var image = UIFactory.CreateImage(panel.GameObject, "LaunchButton", White, ImageShape.Circle);
+        image.RectTransform.Place(At(0.5f, 0.5f), new Vector2(300f, 300f));
+        var gradient = image.GameObject.AddComponent<UIGradient>();
+        gradient.FirstColor = Cyan;
+        gradient.SecondColor = Magenta;
+        ui.gradients = [gradient];
+        var button = image.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.Interactable = false;
+        button.DisabledColor = new Color(0.55f, 0.55f, 0.6f, 0.7f);
+        button.NormalColor = new Color(0.9f, 0.9f, 0.9f);
+        button.HighlightedColor = White;
+        button.SelectedColor = White;
+        Fade(image.GameObject, 3f, delay: 0.3f);
+        ui.launchButton = button;
+
+        ui.LaunchText1 = Label(image.GameObject, "LaunchText1", "tap to", 44f, Ink, At(0.5f, 0.62f), new Vector2(260f, 60f));
+        ui.LaunchText2 = Label(image.GameObject, "LaunchText2", "launch", 66f, Ink, At(0.5f, 0.4f), new Vector2(280f, 84f), bold: true);
+        panel.GameObject.SetActive(false);
+    }
+
+    private static void Status(GameObject hud, UIManager ui)
+    {
+        var status = Label(hud, "StatusText", "", 84f, Yellow, At(0.5f, 0.64f), new Vector2(980f, 130f), bold: true);
+        var fade = Fade(status.GameObject, 5f, hideDelay: 0.9f);
+        fade.AutoHide = true;
+        ui.StatusText = status.GameObject;
+        status.GameObject.SetActive(false);
+    }
+
+    private static void Multiball(GameObject hud, UIManager ui)
+    {
+        var text = Label(hud, "MultiballStatus", "", 92f, Cyan, At(0.5f, 0.7f), new Vector2(1000f, 220f), bold: true);
+        text.LineSpacing = 1.1f;
+        var pulse = text.GameObject.AddComponent<TweenAnimation>();
+        pulse.AnimationType = TweenAnimationType.Scale;
+        pulse.UseStartValue = true;
+        pulse.StartFloat = 1f;
+        pulse.EndFloat = 1.07f;
+        pulse.Duration = 0.45f;
+        pulse.Ease = Ease.InOutSine;
+        pulse.Loops = -1;
+        pulse.LoopType = LoopType.Yoyo;
+        // The counter pauses it when a bonus ends; the next bonus shows the object again.
+        pulse.OnEnableBehaviour = TweenEnableBehaviour.Play;
+        ui.multiballStatus = text.GameObject;
+        text.GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,15 @@
+using Gyre.Engine.Scene;
+using Gyre.Engine.UI;
+using Gyre.Game.ui;
+
+namespace Gyre.Game.content;
+
+/// <summary>HUD texts that a level scene writes but the UI manager has no field for; it sits beside the UI manager.</summary>
+public sealed class MenuHudRefs : Component
+{
+    /// <summary>The boss counter on the HUD, for <c>LevelManager.BossText</c>.</summary>
+    public UIText BossText = null!;
+
+    /// <summary>The running HUD's boss counter text, found even while the HUD is hidden.</summary>
+    public static UIText? BossCounter => UIManager.instance?.GetComponent<MenuHudRefs>()?.BossText;
+}

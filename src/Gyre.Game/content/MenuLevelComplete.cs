@@ -1,0 +1,44 @@
+using System.Numerics;
+using Gyre.Engine.Scene;
+using Gyre.Game.game;
+using Gyre.Game.ui;
+using static Gyre.Game.content.MenuStyle;
+
+namespace Gyre.Game.content;
+
+/// <summary>The level-complete screen: on to the next level, play again, or the main menu.</summary>
+internal static class MenuLevelComplete
+{
+    public static void Build(GameObject canvas, UIManager ui)
+    {
+        var done = Screen(canvas, "LevelCompleteMenu", backdrop: true);
+        var card = Card(done, "Card", At(0.5f, 0.52f), new Vector2(900f, 980f), Yellow);
+        var go = card.GameObject;
+        Label(go, "Title", "LEVEL\nCOMPLETE", 116f, Yellow, At(0.5f, 0.82f), new Vector2(860f, 280f), bold: true);
+        Label(go, "Subtitle", "The void is beaten. The next table is open.", 38f, Soft, At(0.5f, 0.62f), new Vector2(780f, 110f));
+        Solid(go, "NextLevelButton", "NEXT LEVEL", Yellow, At(0.5f, 0.42f), new Vector2(640f, 160f), () => Next(ui, done), 74f);
+        Outline(go, "RestartButton", "RESTART", Cyan, At(0.5f, 0.25f), new Vector2(520f, 120f), () => Leave(done, ui.levelRestart), 52f);
+        Outline(go, "MainMenuButton", "MAIN MENU", Magenta, At(0.5f, 0.1f), new Vector2(520f, 120f), () => Leave(done, ui.MainMenuScreen), 52f);
+        ui.LevelCompleteMenu = done;
+        done.SetActive(false);
+    }
+
+    // The screen's own buttons close it: the screen change only hides the play screens.
+    private static void Leave(GameObject screen, Action then)
+    {
+        screen.SetActive(false);
+        then();
+    }
+
+    private static void Next(UIManager ui, GameObject screen)
+    {
+        var gm = GameManager.instance;
+        if (gm is not null && gm.CurrentlevelPlayed < gm.NumberOfLevels)
+        {
+            gm.CurrentlevelPlayed++;
+            gm.SetSelectedLevel(gm.CurrentlevelPlayed);
+        }
+
+        Leave(screen, ui.NextLevel);
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Gyre.Engine.Scene;
+using Gyre.Engine.UI;
+using Gyre.Game.game;
+using Gyre.Game.ui;
+using static Gyre.Game.content.MenuStyle;
+
+namespace Gyre.Game.content;
+
+/// <summary>The main menu: title, best score, gems, play, quit, the terms link and the version.</summary>
+internal static class MenuMainScreen
+{
+    public static void Build(GameObject canvas, UIManager ui)
+    {
+        var menu = Screen(canvas, "MainMenu", backdrop: true);
+        Fade(menu, 3f);
+        ui.mainMenu = menu;
+
+        var halo = UIFactory.CreateImage(menu, "Halo", Magenta.WithAlpha(0.55f), ImageShape.Circle);
+        halo.OutlineWidth = 10f;
+        halo.RaycastTarget = false;
+        halo.RectTransform.Place(At(0.5f, 0.79f), new Vector2(620f, 620f));
+        var inner = UIFactory.CreateImage(menu, "HaloInner", Cyan.WithAlpha(0.35f), ImageShape.Circle);
+        inner.OutlineWidth = 6f;
+        inner.RaycastTarget = false;
+        inner.RectTransform.Place(At(0.5f, 0.79f), new Vector2(500f, 500f));
+        Label(menu, "Title", "GYRE", 240f, Cyan, At(0.5f, 0.8f), new Vector2(1000f, 280f), bold: true);
+        Label(menu, "Tagline", "PINBALL  AROUND  THE  VOID", 40f, Magenta, At(0.5f, 0.705f), new Vector2(1000f, 60f), bold: true);
+
+        var best = Card(menu, "BestCard", At(0.5f, 0.58f), new Vector2(640f, 190f), Yellow);
+        Label(best.GameObject, "BestLabel", "BEST SCORE", 38f, Soft, At(0.5f, 0.74f), new Vector2(560f, 56f));
+        ui.MenuHighScoreText = Label(best.GameObject, "MenuHighScoreText", "0", 88f, Yellow, At(0.5f, 0.34f), new Vector2(580f, 110f), bold: true);
+
+        Solid(menu, "PlayButton", "PLAY", Cyan, At(0.5f, 0.445f), new Vector2(640f, 190f), ui.StartGameFromMain, 100f);
+
+        // Options: the audio options screen's button goes in this row.
+        // Level select, ball skins and upgrades: their menu buttons go in a row here, above QUIT.
+
+        Outline(menu, "QuitButton", "QUIT", Magenta, At(0.5f, 0.25f), new Vector2(440f, 130f), Quit, 58f);
+
+        var gems = Card(menu, "GemCard", At(1f, 1f), new Vector2(260f, 96f), Cyan, new Vector2(-40f - 130f, -40f - 48f));
+        gems.CornerRadius = 48f;
+        Gem(gems.GameObject, At(0f, 0.5f), 50f, new Vector2(54f, 0f));
+        ui.Coins_Text = Label(gems.GameObject, "CoinsText", "0", 54f, White, At(0.5f, 0.5f), new Vector2(150f, 80f), new Vector2(32f, 0f), bold: true, align: TextAnchor.MiddleLeft);
+
+        Link(menu, "TermsLink", "TERMS & PRIVACY", At(0f, 0f), new Vector2(400f, 80f), new Vector2(40f + 200f, 40f + 40f), Terms);
+        ui.versionText = Label(menu, "VersionText", "V", 32f, Soft, At(1f, 0f), new Vector2(300f, 80f), new Vector2(-40f - 150f, 40f + 40f), align: TextAnchor.MiddleRight);
+
+        // Inactive, so that showing it at start-up runs its fade-in.
+        menu.SetActive(false);
+    }
+
+    private static void Quit() => GameManager.instance?.QuitGame();
+
+    private static void Terms() => GameManager.instance?.onClickPrivacyPolicy();
+}

@@ -1,0 +1,100 @@
+using Gyre.Engine;
+using Gyre.Engine.Tweening;
+using Gyre.Engine.UI;
+using Gyre.Game.content;
+using Gyre.Game.game;
+using Gyre.Game.Tests.game;
+using Gyre.Game.ui;
+
+namespace Gyre.Game.Tests.ui;
+
+[Collection("Singletons")]
+public sealed class MenuContentTests
+{
+    [Fact]
+    public void Every_screen_and_text_the_ui_manager_needs_is_wired()
+    {
+        using var engine = ProfileHarness.Boot(null);
+        var ui = MenuContent.Build(engine);
+        engine.RunFrame(1f / 60f);
+
+        Assert.Same(ui, UIManager.instance);
+        Assert.NotNull(ui.mainMenu.GetComponent<SCENEfade>());
+        Assert.NotNull(ui.minionsMenu.GetComponent<SCENEfade>());
+        Assert.NotNull(ui.minionsMenu.GetComponent<CanvasGroup>());
+        Assert.NotNull(ui.minionsMenu.GetComponent<TweenAnimation>());
+        Assert.NotNull(ui.minionMenuText?.GetComponent<TweenAnimation>());
+        Assert.NotNull(ui.launchButton.GetComponent<SCENEfade>());
+        Assert.False(ui.launchButton.Interactable);
+        Assert.NotNull(ui.multiballStatus.GetComponent<UIText>());
+        Assert.NotNull(ui.multiballStatus.GetComponent<TweenAnimation>());
+        Assert.NotNull(ui.StatusText?.GetComponent<UIText>());
+        Assert.True(ui.StatusText!.GetComponent<SCENEfade>()!.AutoHide);
+        Assert.NotNull(ui.GameOverMenu?.GetComponent<SCENEfade>());
+        Assert.All(
+            new object?[]
+            {
+                ui.inGameHud, ui.launchBallUI, ui.LaunchText1, ui.LaunchText2, ui.ScoreText, ui.EndScoreText, ui.HighScoreText,
+                ui.MenuHighScoreText, ui.uiGemText, ui.Coins_Text, ui.versionText, ui.pauseScreen, ui.TutorialMenu,
+                ui.LevelCompleteMenu, ui.respawnBtn, ui.noRespawn, MenuHudRefs.BossCounter,
+            },
+            Assert.NotNull);
+        Assert.Equal("V 1.0.0", ui.versionText!.Text);
+        Assert.Single(ui.gradients);
+        Assert.Equal(5, ui.gradientColors.Length);
+
+        // Only the manager's own start-up may show a screen.
+        Assert.All(
+            new[] { ui.mainMenu, ui.inGameHud!, ui.minionsMenu, ui.launchBallUI, ui.multiballStatus, ui.StatusText, ui.pauseScreen!, ui.GameOverMenu!, ui.LevelCompleteMenu!, ui.TutorialMenu!, ui.noRespawn! },
+            go => Assert.False(go.ActiveSelf, go.Name));
+    }
+
+    [Fact]
+    public void Play_from_the_menu_then_skip_the_shop_arms_the_launch_and_the_shop_takes_input_again_next_game()
+    {
+        using var engine = ProfileHarness.Boot(null);
+        var ui = MenuContent.Build(engine);
+        engine.RunFrame(1f / 60f);
+        ui.MainMenuScreen();
+        engine.RunSeconds(1f);
+        Assert.Equal(1f, ui.mainMenu.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.Same(ui, UIManager.instance);
+
+        Click(engine, "PlayButton");
+        engine.RunSeconds(0.45f);
+        Assert.False(ui.mainMenu.ActiveSelf);
+        Assert.True(ui.inGameHud!.ActiveSelf);
+        var shop = ui.minionsMenu.GetComponent<CanvasGroup>()!;
+        Assert.Equal(1f, shop.Alpha);
+
+        Click(engine, "SkipButton");
+        engine.RunSeconds(3f);
+        Assert.False(ui.minionsMenu.ActiveSelf);
+        Assert.True(shop.Interactable);
+        Assert.True(ui.launchBallUI.ActiveSelf);
+        Assert.True(ui.TutorialMenu!.ActiveSelf);
+        Assert.True(ui.launchButton.IsInteractable);
+        Assert.Equal(1f, ui.launchButton.GetComponent<CanvasGroup>()!.Alpha);
+
+        Click(engine, "GotItButton");
+        Assert.False(ui.TutorialMenu.ActiveSelf);
+        Click(engine, "PauseButton");
+        Assert.True(ui.isPaused);
+        Click(engine, "ResumeButton");
+        Assert.False(ui.isPaused);
+        Assert.Equal(1f, engine.Clock.TimeScale);
+    }
+
+    /// <summary>Presses and releases the first touch on a named button, as the mouse does.</summary>
+    private static void Click(GameEngine engine, string button)
+    {
+        var input = UIInput.For(engine);
+        Assert.True(input.TryGetButtonCenter(button, out var at), button);
+        var time = engine.Clock.UnscaledTime;
+        engine.Input.Feed(true, at, time);
+        engine.RunFrame(1f / 60f);
+        engine.Input.Feed(false, at, time + 1f / 60f);
+        engine.RunFrame(1f / 60f);
+        engine.Input.Feed(false, at, time + 2f / 60f);
+    }
+}
