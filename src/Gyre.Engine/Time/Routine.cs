@@ -57,7 +57,12 @@ public sealed class Routine
             var top = stack.Peek();
             if (!top.MoveNext())
             {
-                stack.Pop();
+                // The last step may have stopped the routine (its object deactivated), which empties the stack.
+                if (!IsDone)
+                {
+                    stack.Pop();
+                }
+
                 continue;
             }
 
