@@ -434,7 +434,15 @@ public sealed partial class UIManager : Component
     {
         startedForScene = true;
         DisableMenus();
-        mainMenu.SetActive(true);
+        // A menu that MainMenuScreen showed just before this load is fading out now: bring it back.
+        if (mainMenu.ActiveSelf && mainMenu.GetComponent<SCENEfade>() is { } fade)
+        {
+            fade.Show();
+        }
+        else
+        {
+            mainMenu.SetActive(true);
+        }
         UpdateScoreTexts();
         if (Coins_Text is not null)
         {
