@@ -61,6 +61,7 @@ public static class GameWindow
         var world = new WorldRenderer();
         var pointer = new PointerInput();
         var keyboard = new KeyboardState();
+        var keys = new KeyboardControls();
         var dpi = PointerInput.MonitorDpi();
 
         // Audio hook: the audio backend over Raylib's device is created here (after the window),
@@ -85,7 +86,7 @@ public static class GameWindow
                 Raylib.ToggleBorderlessWindowed();
             }
 
-            pointer.Update(engine.Input, viewport, dpi, Raylib.GetTime());
+            keys.Update(engine, keyboard, pointer, viewport, dpi, Raylib.GetTime(), dt);
             engine.RunFrame(dt);
             elapsed += dt;
             var last = elapsed >= seconds - 1e-6;
