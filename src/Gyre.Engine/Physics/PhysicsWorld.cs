@@ -799,6 +799,15 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
 
+        if (!pair.IsTrigger && pair.PendingExitStep < 0)
+        {
+            // A fast ball's time-of-impact pass touches, lets go and touches again across two steps: one hit,
+            // not two. The end waits a step and is dropped if the pair touches again by then.
+            pair.PendingExitStep = stepIndex + 1;
+            pendingExits.Add(pair);
+            return;
+        }
+
         QueueExit(pair);
     }
 
@@ -851,6 +860,28 @@ public sealed class PhysicsWorld : IDisposable
             events.Clear();
         }
     }
+
+    /// <summary>
+    /// Delivers a begun contact between two colliders as if the solver had found it at <paramref name="point"/>:
+    /// for tests and tools that need an exact contact without steering bodies into one.
+    /// </summary>
+    public void SimulateCollisionEnter(Collider2D self, Collider2D other, Vector2 point)
+    {
+        var e = new ContactEvent
+        {
+            Kind = ContactEventKind.CollisionEnter,
+            A = self,
+            B = other,
+            Normal = SafeNormal(other.Transform.Position - self.Transform.Position),
+            RelativeVelocity = (self.AttachedRigidbody?.Velocity ?? Vector2.Zero) - (other.AttachedRigidbody?.Velocity ?? Vector2.Zero),
+            PointCount = 1,
+            Point0 = point,
+            Point1 = point,
+        };
+        DeliverCollision(self, other, in e, selfIsA: true);
+    }
+
+    private static Vector2 SafeNormal(Vector2 v) => v.LengthSquared() > 1e-12f ? Vector2.Normalize(v) : Vector2.UnitY;
 
     private void DeliverCollision(Collider2D self, Collider2D other, in ContactEvent e, bool selfIsA)
     {

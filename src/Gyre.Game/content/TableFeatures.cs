@@ -25,8 +25,9 @@ internal static class TableFeatures
             TableParts.Draw(bouncer, Shape.Circle(radius), layout.AccentColor, 6);
             var cap = TableParts.Make(engine, "Cap", bouncer, Vector2.Zero);
             TableParts.Draw(cap, Shape.Circle(radius * 0.6f), new Color(1f, 0.85f, 0.95f), 7);
-            // A quick pulse of the bouncer on every hit.
+            // A quick pulse of the cap on every hit; the solid part keeps its size so its shape is not rebuilt.
             var pulse = bouncer.AddComponent<TweenAnimation>();
+            pulse.Target = cap;
             pulse.AnimationType = TweenAnimationType.Scale;
             pulse.UseStartValue = true;
             pulse.StartFloat = 1.25f;

@@ -1,16 +1,19 @@
 using Gyre.Engine;
+using Gyre.Engine.Scene;
+using Gyre.Engine.UI;
 using Gyre.Game.content;
 using Gyre.Game.game;
 using Gyre.Game.table;
+using Gyre.Game.ui;
 
 namespace Gyre.Game.Tests.table;
 
 /// <summary>A level table with the run-wide managers but no menus, for table tests.</summary>
 internal static class TableHarness
 {
-    public static GameEngine Boot(string scene = "1", ulong seed = 3)
+    public static GameEngine Boot(string scene = "1", ulong seed = 3, string? dataFolder = null)
     {
-        var engine = new GameEngine(new EngineOptions { Seed = seed });
+        var engine = new GameEngine(new EngineOptions { Seed = seed, DataFolder = dataFolder });
         engine.Scenes.Register("1", e => TableBuilder.Build(e, Level1Table.Layout));
         engine.Scenes.Register("2", e => TableBuilder.Build(e, Level2Table.Layout));
         engine.Scenes.Register("boot", e =>
@@ -34,5 +37,32 @@ internal static class TableHarness
         engine.RunFrames(1);
         Level.firstBall.LaunchOnSpawn();
         Level.LevelStarted = true;
+    }
+
+    /// <summary>A UI manager with just the screens its code needs, for table tests that read its texts.</summary>
+    public static UIManager AttachUi(GameEngine engine, GameObject? statusText = null)
+    {
+        UIManager? ui = null;
+        engine.Build(() =>
+        {
+            var root = engine.CreateObject("UI");
+            ui = root.AddComponent<UIManager>();
+            ui.mainMenu = Child(root, "mainMenu", active: false);
+            ui.minionsMenu = Child(root, "minionsMenu", active: false);
+            ui.launchBallUI = Child(root, "launchBallUI", active: false);
+            ui.multiballStatus = Child(root, "multiballStatus", active: false);
+            ui.multiballStatus.AddComponent<UIText>();
+            ui.launchButton = Child(root, "launchButton", active: true).AddComponent<Button>();
+            ui.launchButton.Interactable = false;
+            ui.StatusText = statusText;
+        });
+        return ui!;
+    }
+
+    private static GameObject Child(GameObject parent, string name, bool active)
+    {
+        var go = parent.CreateChild(name);
+        go.SetActive(active);
+        return go;
     }
 }

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Gyre.Game.table;
+
+namespace Gyre.Game.Tests.table;
+
+[Collection("Singletons")]
+public sealed class RotatorTests
+{
+    public static TheoryData<float, float, bool> Moves => new()
+    {
+        // movement in pixels, and whether the horizontal rule applies (ties go vertical)
+        { 30f, 10f, true },
+        { 10f, 10f, false },
+        { -5f, 40f, false },
+        { -60f, 20f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void A_moved_touch_turns_by_the_horizontal_or_vertical_rule(float dx, float dy, bool horizontal)
+    {
+        using var engine = TableHarness.Boot();
+        var rotator = engine.FindObjectOfType<Rotator>()!;
+        var s = TableHarness.Level.RotatorSpeed_mobile;
+        var input = engine.Input;
+        var start = new Vector2(500f, 500f);
+        input.Feed(true, start, engine.Clock.UnscaledTime);
+        engine.RunFrame(1f / 60f);
+        var before = rotator.Transform.LocalRotation;
+
+        input.Feed(true, start + new Vector2(dx, dy), engine.Clock.UnscaledTime);
+        engine.RunFrame(1f / 60f);
+
+        var finalW = input.Dpi * (int)input.ScreenWidth * 1.15f;
+        var finalH = input.Dpi * (int)input.ScreenHeight * 1.15f;
+        // The touch's own step is the previous frame, the game's the current one: both 1/60 s here.
+        var expected = horizontal ? -dx * s / finalW : dy * s / finalH;
+        Assert.Equal(expected, rotator.Transform.LocalRotation - before, 3);
+    }
+
+    [Fact]
+    public void No_touch_a_new_touch_a_resting_touch_and_a_lifted_touch_do_not_turn()
+    {
+        using var engine = TableHarness.Boot();
+        var rotator = engine.FindObjectOfType<Rotator>()!;
+        var input = engine.Input;
+        var before = rotator.Transform.LocalRotation;
+        var at = new Vector2(300f, 300f);
+
+        engine.RunFrame(1f / 60f);
+        input.Feed(true, at, engine.Clock.UnscaledTime);
+        engine.RunFrame(1f / 60f);
+        input.Feed(true, at, engine.Clock.UnscaledTime);
+        engine.RunFrame(1f / 60f);
+        input.Feed(false, at + new Vector2(80f, 0f), engine.Clock.UnscaledTime);
+        engine.RunFrame(1f / 60f);
+
+        Assert.Equal(before, rotator.Transform.LocalRotation);
+    }
+}
