@@ -36,6 +36,7 @@ public static class GameSetup
         engine.CreateObject("GameState").AddComponent<GameState>();
         engine.CreateObject("AudioManager").AddComponent<AudioManager>();
         engine.CreateObject("GooglePlayManager").AddComponent<GooglePlayManager>();
+        MenuContent.Build(engine);
         if (level is { } chosen)
         {
             engine.CreateObject("LevelChoice").AddComponent(new StartLevelOverride(chosen));

@@ -91,7 +91,8 @@ internal static class MenuHud
 
     private static void Status(GameObject hud, UIManager ui)
     {
-        var status = Label(hud, "StatusText", "", 84f, Yellow, At(0.5f, 0.64f), new Vector2(980f, 130f), bold: true);
+        // Below the hole, clear of the multiball counter above it.
+        var status = Label(hud, "StatusText", "", 84f, Yellow, At(0.5f, 0.36f), new Vector2(980f, 130f), bold: true);
         var fade = Fade(status.GameObject, 5f, hideDelay: 0.9f);
         fade.AutoHide = true;
         ui.StatusText = status.GameObject;

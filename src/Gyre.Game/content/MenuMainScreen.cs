@@ -19,13 +19,14 @@ internal static class MenuMainScreen
         var halo = UIFactory.CreateImage(menu, "Halo", Magenta.WithAlpha(0.55f), ImageShape.Circle);
         halo.OutlineWidth = 10f;
         halo.RaycastTarget = false;
-        halo.RectTransform.Place(At(0.5f, 0.79f), new Vector2(620f, 620f));
+        // Flat orbits round the title, clear of the best-score card below.
+        halo.RectTransform.Place(At(0.5f, 0.785f), new Vector2(960f, 540f));
         var inner = UIFactory.CreateImage(menu, "HaloInner", Cyan.WithAlpha(0.35f), ImageShape.Circle);
         inner.OutlineWidth = 6f;
         inner.RaycastTarget = false;
-        inner.RectTransform.Place(At(0.5f, 0.79f), new Vector2(500f, 500f));
+        inner.RectTransform.Place(At(0.5f, 0.785f), new Vector2(820f, 480f));
         Label(menu, "Title", "GYRE", 240f, Cyan, At(0.5f, 0.8f), new Vector2(1000f, 280f), bold: true);
-        Label(menu, "Tagline", "PINBALL  AROUND  THE  VOID", 40f, Magenta, At(0.5f, 0.705f), new Vector2(1000f, 60f), bold: true);
+        Label(menu, "Tagline", "PINBALL AROUND THE VOID", 40f, Magenta, At(0.5f, 0.72f), new Vector2(1000f, 60f), bold: true);
 
         var best = Card(menu, "BestCard", At(0.5f, 0.58f), new Vector2(640f, 190f), Yellow);
         Label(best.GameObject, "BestLabel", "BEST SCORE", 38f, Soft, At(0.5f, 0.74f), new Vector2(560f, 56f));
