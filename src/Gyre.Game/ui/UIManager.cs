@@ -198,13 +198,17 @@ public sealed partial class UIManager : Component
             GameManager.instance.hasGameStarted = false;
         }
 
-        LoadCurrentLevelScene();
+        var loaded = LoadCurrentLevelScene();
         if (GameState.instance is not null)
         {
             GameState.instance.State = 1;
         }
 
-        StartGame();
+        // Inside a frame the load lands at the frame's end, and the new scene's start-up (state 1) starts the game.
+        if (!(loaded && Engine.InFrame && GameState.instance is not null))
+        {
+            StartGame();
+        }
     }
 
     public void LoadNewLevel(int number) => GameManager.instance?.LoadnewLevel(number);
@@ -455,14 +459,17 @@ public sealed partial class UIManager : Component
         }
     }
 
-    private void LoadCurrentLevelScene()
+    private bool LoadCurrentLevelScene()
     {
         var level = GameManager.instance?.CurrentlevelPlayed ?? 1;
         var name = level.ToString(CultureInfo.InvariantCulture);
-        if (Engine.Scenes.IsRegistered(name))
+        if (!Engine.Scenes.IsRegistered(name))
         {
-            Engine.Scenes.Load(name);
+            return false;
         }
+
+        Engine.Scenes.Load(name);
+        return true;
     }
 
     private IEnumerator GameStarted()

@@ -1,3 +1,4 @@
+using Gyre.Game.Tests.game;
 using Gyre.Game.ui;
 
 namespace Gyre.Game.Tests.ui;
@@ -46,6 +47,23 @@ public sealed class UIManagerTests
         Assert.Equal(paused, rig.Ui.isPaused);
         Assert.Equal(paused, rig.Ui.pauseScreen!.ActiveSelf);
         Assert.Equal(timeScale, rig.Engine.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Restart_pressed_in_play_starts_the_reloaded_level_once()
+    {
+        using var rig = UiRig.Boot();
+        rig.Ui.StartGame();
+        rig.Engine.RunSeconds(3f);
+        var started = UiRig.Gm.Stats.GamesStarted;
+        var loads = rig.Engine.Scenes.LoadCount;
+
+        EngineFrames.InFrame(rig.Engine, rig.Ui.levelRestart);
+        rig.Engine.RunSeconds(3f);
+
+        Assert.Equal(loads + 1, rig.Engine.Scenes.LoadCount);
+        Assert.Equal(started + 1, UiRig.Gm.Stats.GamesStarted);
+        Assert.True(rig.Ui.launchButton.Interactable);
     }
 
     [Theory]
