@@ -21,8 +21,17 @@ public sealed class AutoPilot
     /// <summary>Pixels per frame the pointer may move, like a quick but human drag.</summary>
     private const float MaxDragPixels = 90f;
 
+    /// <summary>How often a second the pilot looks away, and for how long: a player who never misses never loses.</summary>
+    private const float LapsesPerSecond = 0.09f;
+
+    private const float MinLapseSeconds = 0.8f;
+
+    private const float MaxLapseSeconds = 2.6f;
+
     private readonly GameEngine engine;
     private readonly UIInput ui;
+    private readonly GameRandom random;
+    private float lapseLeft;
     private readonly List<Button> buttons = new(32);
     private readonly List<ballManager> balls = new(8);
     private Vector2? clickAt;
@@ -34,6 +43,8 @@ public sealed class AutoPilot
     {
         this.engine = engine;
         ui = UIInput.For(engine);
+        // Its own generator, seeded from the run's, so the pilot's habits never shift the game's own draws.
+        random = new GameRandom(engine.Random.Seed * 2654435761UL + 17UL);
     }
 
     /// <summary>Buttons pressed so far.</summary>
@@ -78,8 +89,42 @@ public sealed class AutoPilot
         }
 
         idleFrames = 0;
+        if (Distracted())
+        {
+            if (dragging)
+            {
+                input.Feed(false, pointer, time);
+                dragging = false;
+            }
+
+            return;
+        }
+
         Steer(time);
     }
+
+    /// <summary>Whether the pilot is looking away this frame.</summary>
+    private bool Distracted()
+    {
+        var dt = engine.Clock.UnscaledDeltaTime > 0f ? engine.Clock.UnscaledDeltaTime : 1f / 60f;
+        if (lapseLeft > 0f)
+        {
+            lapseLeft -= dt;
+            return true;
+        }
+
+        if (random.Value() < LapsesPerSecond * dt)
+        {
+            lapseLeft = random.Range(MinLapseSeconds, MaxLapseSeconds);
+            Lapses++;
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Times the pilot looked away.</summary>
+    public int Lapses { get; private set; }
 
     private Button? PickButton()
     {

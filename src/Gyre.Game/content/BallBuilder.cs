@@ -4,6 +4,7 @@ using Gyre.Engine.Maths;
 using Gyre.Engine.Physics;
 using Gyre.Engine.Rendering;
 using Gyre.Engine.Scene;
+using Gyre.Game.lighting;
 using Gyre.Game.table;
 
 namespace Gyre.Game.content;
@@ -11,15 +12,15 @@ namespace Gyre.Game.content;
 /// <summary>The table's first ball, the extra-ball and multiball templates, and the light that rides the ball.</summary>
 internal static class BallBuilder
 {
-    public static ballManager BuildFirstBall(GameEngine engine, TableLayout layout)
+    public static ballManager BuildFirstBall(GameEngine engine, TableLayout layout, LightRig rig)
     {
         var go = engine.CreateObject("Ball");
         go.Transform.Position = layout.LaunchPosition;
-        return Configure(go, layout, isMultiball: false);
+        return Configure(go, layout, isMultiball: false, rig);
     }
 
-    public static Template Template(string name, TableLayout layout, bool isMultiball) =>
-        new(name, go => Configure(go, layout, isMultiball));
+    public static Template Template(string name, TableLayout layout, bool isMultiball, LightRig rig) =>
+        new(name, go => Configure(go, layout, isMultiball, rig));
 
     /// <summary>The glow that follows the ball in play (the boss finds the ball through it).</summary>
     public static GameObject BuildBallLight(GameEngine engine, TableLayout layout)
@@ -33,7 +34,7 @@ internal static class BallBuilder
         return go;
     }
 
-    private static ballManager Configure(GameObject go, TableLayout layout, bool isMultiball)
+    private static ballManager Configure(GameObject go, TableLayout layout, bool isMultiball, LightRig rig)
     {
         go.Tag = "Player";
         var body = go.AddComponent<Rigidbody2D>();
@@ -54,7 +55,8 @@ internal static class BallBuilder
         ball.isMultiball = isMultiball;
         ball.impulseForce = true;
         ball.directionForce = layout.DirectionForce;
-        ball.CONDITION_launch = Gyre.Game.lighting.Conditions_Triggers.BallLaunch;
+        ball.CONDITION_launch = Conditions_Triggers.BallLaunch;
+        ball.BALL_IN_HOLE.Add(() => rig.Chases.startLightSequence(Level1Lights.HoleSpin));
         return ball;
     }
 }

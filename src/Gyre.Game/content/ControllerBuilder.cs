@@ -1,5 +1,6 @@
 using Gyre.Engine;
 using System.Numerics;
+using Gyre.Engine.Maths;
 using Gyre.Engine.Physics;
 using Gyre.Engine.Rendering;
 using Gyre.Engine.Scene;
@@ -19,9 +20,12 @@ internal static class ControllerBuilder
         var pivot = TableParts.Make(engine, "Controllers", root, Vector2.Zero);
         var rotator = pivot.AddComponent<Rotator>();
 
-        // Kicks aim outwards through the middle of each controller, so they turn with it.
-        var targetR = TableParts.Make(engine, "ctrlTargetR", pivot, new Vector2(layout.Radius - 1f, 0f)).Transform;
-        var targetL = TableParts.Make(engine, "ctrlTargetL", pivot, new Vector2(-(layout.Radius - 1f), 0f)).Transform;
+        // Kicks aim outwards and to one side of each controller (they turn with it), so a kicked ball sweeps
+        // round the table instead of bouncing straight back onto the same spot.
+        var aim = layout.KickAimDegrees * Mathf.Deg2Rad;
+        var reach = layout.Radius - 1f;
+        var targetR = TableParts.Make(engine, "ctrlTargetR", pivot, new Vector2(MathF.Cos(aim), MathF.Sin(aim)) * reach).Transform;
+        var targetL = TableParts.Make(engine, "ctrlTargetL", pivot, -new Vector2(MathF.Cos(aim), MathF.Sin(aim)) * reach).Transform;
 
         var variants = new HoleControllers[VariantNames.Length];
         for (var v = 0; v < variants.Length; v++)

@@ -35,7 +35,7 @@ public static class Level1Lights
     public const string Cascade = "Cascade";
 
     /// <summary>Sorting order of lamp sockets; glows draw one above.</summary>
-    public const int LampSortingOrder = 20;
+    public const int LampSortingOrder = 5;
 
     private const float TableRadius = 10f;
 

@@ -26,9 +26,13 @@ public static class TableBuilder
         var minions = TableFeatures.BuildMinions(engine, root, layout);
 
         var launch = TableParts.Make(engine, "LaunchPosition", root, layout.LaunchPosition).Transform;
+        // The lamp layout is drawn for a table of radius 10; it is scaled to this table's rim.
+        var lightsRoot = TableParts.Make(engine, "Lights", root, Vector2.Zero);
+        lightsRoot.Transform.LocalScale = new Vector2(layout.Radius / 10f);
+        var rig = Level1Lights.Build(engine, lightsRoot);
         var ballLight = BallBuilder.BuildBallLight(engine, layout);
-        var firstBall = BallBuilder.BuildFirstBall(engine, layout);
-        var groundLights = BuildGroundLights(engine, root, layout);
+        var firstBall = BallBuilder.BuildFirstBall(engine, layout, rig);
+        var groundLights = rig.GroundDemoLights;
 
         var managerObject = engine.CreateObject("LevelManager");
         var level = managerObject.AddComponent<LevelManager>();
@@ -46,8 +50,14 @@ public static class TableBuilder
         level.launchPosition = launch;
         level.lightToTransfer = ballLight;
         level.firstBall = firstBall;
-        level.starterBall = BallBuilder.Template("ExtraBall", layout, isMultiball: false);
-        level.multiballTemplate = BallBuilder.Template("Multiball", layout, isMultiball: true);
+        level.starterBall = BallBuilder.Template("ExtraBall", layout, isMultiball: false, rig);
+        level.multiballTemplate = BallBuilder.Template("Multiball", layout, isMultiball: true, rig);
+        level.GlobalMultiplierLightflash = rig.Multiplier;
+        level.MegaBonuslIGHT = rig.MegaBonus;
+        level.leftTableLightFlash = rig.LeftTable;
+        level.RightTableLightFlash = rig.RightTable;
+        level.gameStart.Add(() => rig.Chases.startLightSequence(Level1Lights.RingSweep));
+        level.gameOver.Add(() => rig.Chases.startLightSequence(Level1Lights.Cascade));
         level.groundDemoLights = groundLights;
         level.minions = minions;
         level.BallMaxVelocity = layout.BallMaxVelocity;
@@ -63,7 +73,7 @@ public static class TableBuilder
         level.startobjects = [];
         level.startAnimations = [groundLights];
         level.disableAfterLaunch = [];
-        level.BossText = engine.FindObject(BossCounterTextName)?.GetComponent<UIText>();
+        level.BossText = MenuHudRefs.BossCounter;
         level.capColorForGem = new Color(0.2f, 1f, 0.6f);
         level.fxColorForGem = new Color(0.6f, 1f, 0.8f);
         level.capColorForResize = new Color(0.3f, 0.7f, 1f);
@@ -76,22 +86,5 @@ public static class TableBuilder
         level.CONDITION_BOSS = Conditions_Triggers.BossBattle;
         level.CONDITION_BOSS_DEFEAT = Conditions_Triggers.BossDefeated;
         return level;
-    }
-
-    /// <summary>A calm glow over the floor that shows between games (the attract display).</summary>
-    private static GameObject BuildGroundLights(GameEngine engine, GameObject root, TableLayout layout)
-    {
-        var group = TableParts.Make(engine, "GroundDemoLights", root, Vector2.Zero);
-        for (var i = 0; i < 6; i++)
-        {
-            var a = MathF.Tau * i / 6f;
-            var spot = TableParts.Make(engine, $"DemoLight{i + 1}", group, new Vector2(MathF.Cos(a), MathF.Sin(a)) * (layout.Radius * 0.6f));
-            var light = spot.AddComponent<Light2D>();
-            light.Color = i % 2 == 0 ? layout.AccentColor : layout.ControllerColor;
-            light.Intensity = 0.5f;
-            light.OuterRadius = 2.6f;
-        }
-
-        return group;
     }
 }

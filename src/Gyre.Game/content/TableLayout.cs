@@ -53,6 +53,9 @@ public sealed record TableLayout
 
     public float RotatorSpeed { get; init; } = 30000f;
 
+    /// <summary>How far round from a controller's middle its kick aims, in degrees.</summary>
+    public float KickAimDegrees { get; init; } = 40f;
+
     public int InitiateBossCount { get; init; } = 20;
 
     public int BossPrize { get; init; } = 25000;
