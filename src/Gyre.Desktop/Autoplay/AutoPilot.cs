@@ -22,11 +22,11 @@ public sealed class AutoPilot
     private const float MaxDragPixels = 90f;
 
     /// <summary>How often a second the pilot looks away, and for how long: a player who never misses never loses.</summary>
-    private const float LapsesPerSecond = 0.09f;
+    private const float LapsesPerSecond = 0.16f;
 
-    private const float MinLapseSeconds = 0.8f;
+    private const float MinLapseSeconds = 1.2f;
 
-    private const float MaxLapseSeconds = 2.6f;
+    private const float MaxLapseSeconds = 4.5f;
 
     private readonly GameEngine engine;
     private readonly UIInput ui;
