@@ -67,7 +67,8 @@ public static class GameWindow
         // Audio hook: the audio backend over Raylib's device is created here (after the window),
         // handed options.AudioOut, attached to the engine, and disposed at the end of the loop.
 
-        // UI hook: var ui = new UiRenderer(fonts); drawn after the world below.
+        // Its own fonts: the menus need glyphs (© and ™) beyond the world's label set.
+        using var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
 
         var screenshot = options.Screenshot;
         var seconds = options.Seconds ?? (screenshot is not null ? DefaultScreenshotSeconds : double.PositiveInfinity);
@@ -94,7 +95,7 @@ public static class GameWindow
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             world.Draw(engine, viewport);
-            // UI hook: ui.Draw(engine, viewport);
+            ui.Draw(engine, viewport);
             if (last && screenshot is not null)
             {
                 var saved = SaveScreenshot(screenshot);
