@@ -1,6 +1,9 @@
+using Gyre.Desktop.Audio;
+using Gyre.Desktop.Autoplay;
 using Gyre.Desktop.Input;
 using Gyre.Desktop.Rendering;
 using Gyre.Engine;
+using Gyre.Game.audio;
 using Raylib_cs;
 
 namespace Gyre.Desktop.Windowing;
@@ -52,20 +55,18 @@ public static class GameWindow
         Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
         // Escape belongs to the game (menus), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
+        var fullscreen = new FullscreenSwitch(engine.Settings, options.Fullscreen);
 
         using var fonts = FontSet.Load(Raylib.GetWindowScaleDPI().Y);
         var world = new WorldRenderer();
         var pointer = new PointerInput();
         var keyboard = new KeyboardState();
         var keys = new KeyboardControls();
+        // The pilot plays through the same touch the mouse would give, so it replaces the pointer.
+        var pilot = options.Autoplay ? new AutoPilot(engine) : null;
         var dpi = PointerInput.MonitorDpi();
 
-        // Audio hook: the audio backend over Raylib's device is created here (after the window),
-        // handed options.AudioOut, attached to the engine, and disposed at the end of the loop.
+        using var audio = new WindowAudio(GameAudio.Find(engine)?.Mixer, options.AudioOut, line => Console.Error.WriteLine("gyre: " + line));
 
         // Its own fonts: the menus need glyphs (© and ™) beyond the world's label set.
         using var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
@@ -84,11 +85,22 @@ public static class GameWindow
             keyboard.Capture();
             if (keyboard.WasPressed(KeyboardKey.F11))
             {
-                Raylib.ToggleBorderlessWindowed();
+                fullscreen.Flip(engine.Settings);
             }
 
-            keys.Update(engine, keyboard, pointer, viewport, dpi, Raylib.GetTime(), dt);
+            fullscreen.Update(engine.Settings);
+
+            if (pilot is not null)
+            {
+                engine.Input.SetScreen(viewport.Width, viewport.Height, dpi);
+                pilot.BeforeFrame();
+            }
+            else
+            {
+                keys.Update(engine, keyboard, pointer, viewport, dpi, Raylib.GetTime(), dt);
+            }
             engine.RunFrame(dt);
+            audio.Pump(engine.Clock.UnscaledDeltaTime);
             elapsed += dt;
             var last = elapsed >= seconds - 1e-6;
 

@@ -86,7 +86,8 @@ public static class Synthesizer
                     break;
                 case Waveform.Square:
                     float duty = Math.Clamp(layer.Duty, 0.05f, 0.95f);
-                    x = (p < duty ? 1f : -1f) + PolyBlep(p, dt) - PolyBlep((p + 1f - duty) % 1f, dt);
+                    // A narrow pulse averages 2 × duty − 1; taking that off keeps clips free of offset and their ends free of clicks.
+                    x = (p < duty ? 1f : -1f) + PolyBlep(p, dt) - PolyBlep((p + 1f - duty) % 1f, dt) - ((2f * duty) - 1f);
                     break;
                 case Waveform.Saw:
                     x = (2f * p) - 1f - PolyBlep(p, dt);

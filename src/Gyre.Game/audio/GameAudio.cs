@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Gyre.Engine;
 using Gyre.Engine.Audio;
 using Gyre.Engine.Maths;
@@ -9,15 +10,21 @@ namespace Gyre.Game.audio;
 /// <summary>The game's mixer and sound-cue player, advanced once a frame in game time.</summary>
 public sealed class GameAudio : IFrameSystem
 {
-    private GameAudio(AudioMixer mixer, SoundCuePlayer cues)
+    private static readonly ConditionalWeakTable<GameEngine, GameAudio> Installed = new();
+
+    private GameAudio(AudioMixer mixer, SoundCuePlayer cues, IReadOnlyList<SoundGroup> bank)
     {
         Mixer = mixer;
         Cues = cues;
+        Bank = bank;
     }
 
     public AudioMixer Mixer { get; }
 
     public SoundCuePlayer Cues { get; }
+
+    /// <summary>The rendered sound groups, also the source of the audio manager's clips.</summary>
+    public IReadOnlyList<SoundGroup> Bank { get; }
 
     /// <summary>Makes the bank and installs the cue player in the engine.</summary>
     public static GameAudio Install(GameEngine engine)
@@ -25,11 +32,30 @@ public sealed class GameAudio : IFrameSystem
         var mixer = new AudioMixer();
         // Sound picks its variations from a generator of its own, so sound never shifts the game's draws.
         var random = new GameRandom(engine.Random.Seed ^ 0x5EED_A0D1UL);
-        var cues = new SoundCuePlayer(mixer, SoundBank.Build(), n => random.Range(0, n), engine.Log.Log);
-        var audio = new GameAudio(mixer, cues);
+        var bank = SoundBank.Build();
+        var cues = new SoundCuePlayer(mixer, bank, n => random.Range(0, n), engine.Log.Log);
+        var audio = new GameAudio(mixer, cues, bank);
         engine.Cues = cues;
         engine.AddFrameSystem(audio);
+        Installed.AddOrUpdate(engine, audio);
         return audio;
+    }
+
+    /// <summary>The audio installed in an engine, or null when it runs without.</summary>
+    public static GameAudio? Find(GameEngine engine) => Installed.TryGetValue(engine, out var audio) ? audio : null;
+
+    /// <summary>The first group of a name in the bank.</summary>
+    public SoundGroup? FindGroup(string name)
+    {
+        foreach (var group in Bank)
+        {
+            if (string.Equals(group.Name, name, StringComparison.Ordinal))
+            {
+                return group;
+            }
+        }
+
+        return null;
     }
 
     public void Update(GameClock clock) => Cues.Update(clock.FrameDelta, clock.UnscaledDeltaTime);

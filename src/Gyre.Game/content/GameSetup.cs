@@ -34,7 +34,7 @@ public static class GameSetup
         var gm = managers.AddComponent<GameManager>();
         ProfileDefaults.Apply(gm);
         engine.CreateObject("GameState").AddComponent<GameState>();
-        engine.CreateObject("AudioManager").AddComponent<AudioManager>();
+        AudioContent.Build(engine);
         engine.CreateObject("GooglePlayManager").AddComponent<GooglePlayManager>();
         MenuContent.Build(engine);
         if (level is { } chosen)

@@ -30,6 +30,7 @@ public static class MenuContent
             MenuTutorial.Build(root, ui);
             MenuMainScreen.Build(root, ui);
             MenuPauseScreen.Build(root, ui);
+            MenuOptions.Build(root, ui);
             MenuGameOver.Build(root, ui);
             MenuLevelComplete.Build(root, ui);
         });

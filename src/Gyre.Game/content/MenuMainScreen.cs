@@ -34,7 +34,7 @@ internal static class MenuMainScreen
 
         Solid(menu, "PlayButton", "PLAY", Cyan, At(0.5f, 0.445f), new Vector2(640f, 190f), ui.StartGameFromMain, 100f);
 
-        // Options: the audio options screen's button goes in this row.
+        MenuOptions.OpenButton(menu, ui, At(0.5f, 0.345f), new Vector2(520f, 130f));
         // Level select, ball skins and upgrades: their menu buttons go in a row here, above QUIT.
 
         Outline(menu, "QuitButton", "QUIT", Magenta, At(0.5f, 0.25f), new Vector2(440f, 130f), Quit, 58f);

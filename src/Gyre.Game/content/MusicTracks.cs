@@ -38,6 +38,9 @@ public static class MusicTracks
         new SynthLayer { Wave = Waveform.Square, Frequency = 0.5f, Envelope = new Envelope(0.003f, 0.1f, 0.2f, 0.08f), Filter = FilterKind.LowPass, Cutoff = 1500f, Gain = 0.5f })
     { Gain = 0.3f };
 
+    /// <summary>Music plays all the time, so it sits well under the cues' peaks of −3 dB.</summary>
+    public const float MusicPeakDecibels = -10f;
+
     /// <summary>Eight bars at 112 beats a minute over A minor, F, C and G.</summary>
     public static Song Background() => new(112f, 128,
         new Pattern(Kick, 16, Hits(0, 6, 8)),
@@ -53,7 +56,8 @@ public static class MusicTracks
             N(64, 81, 2), N(66, 79, 2), N(68, 76, 2), N(70, 74, 2), N(72, 76, 6), N(78, 72, 2),
             N(80, 69, 2), N(82, 72, 2), N(84, 77, 4), N(88, 76, 2), N(90, 72, 6),
             N(96, 79, 2), N(98, 76, 2), N(100, 72, 2), N(102, 76, 2), N(104, 79, 4), N(108, 84, 4),
-            N(112, 83, 3), N(115, 79, 3), N(118, 74, 2), N(120, 71, 4), N(124, 74, 4)));
+            N(112, 83, 3), N(115, 79, 3), N(118, 74, 2), N(120, 71, 4), N(124, 74, 4)))
+    { PeakDecibels = MusicPeakDecibels };
 
     /// <summary>Four bars at 140 beats a minute over D minor, B flat, G minor and A.</summary>
     public static Song Boss() => new(140f, 64,
@@ -66,7 +70,7 @@ public static class MusicTracks
             N(16, 58, 1), N(19, 62, 1), N(22, 65, 1), N(24, 58, 1), N(27, 62, 1), N(30, 69, 2),
             N(32, 55, 1), N(35, 58, 1), N(38, 62, 1), N(40, 55, 1), N(43, 58, 1), N(46, 67, 2),
             N(48, 57, 1), N(51, 61, 1), N(54, 64, 1), N(56, 57, 1), N(59, 61, 1), N(62, 73, 2)))
-    { PeakDecibels = -3f };
+    { PeakDecibels = MusicPeakDecibels };
 
     private static NoteEvent N(int step, int midi, float steps) => new(step, midi, steps * 0.9f);
 

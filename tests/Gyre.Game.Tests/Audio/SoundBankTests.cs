@@ -49,8 +49,19 @@ public class SoundBankTests
         {
             float[] s = variation.Clip.Samples;
             Assert.All(s, x => Assert.True(float.IsFinite(x)));
-            Assert.InRange(variation.Clip.Peak, 0.5f, Decibels.ToLinear(-3f) + 1e-4f);
+            if (bus == MixerBus.Music)
+            {
+                Assert.InRange(variation.Clip.Peak, Decibels.ToLinear(MusicTracks.MusicPeakDecibels) - 1e-3f, Decibels.ToLinear(MusicTracks.MusicPeakDecibels) + 1e-3f);
+            }
+            else
+            {
+                Assert.InRange(variation.Clip.Peak, 0.5f, Decibels.ToLinear(-3f) + 1e-4f);
+            }
+
             Assert.True(Rms(s) > 0.03f, $"{name}/{variation.Name} is nearly silent");
+
+            // An offset would thump at every start and stop of the clip.
+            Assert.True(MathF.Abs(s.Average()) < 0.01f, $"{name}/{variation.Name} carries an offset");
 
             // One-shots end in silence; loops run on from their last sample into their first.
             Assert.True(group.Loop ? MathF.Abs(s[0] - s[^1]) <= LargestStep(s) : s[^1] == 0f, $"{name} ends with a click");

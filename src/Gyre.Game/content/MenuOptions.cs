@@ -1,0 +1,133 @@
+using System.Numerics;
+using Gyre.Engine;
+using Gyre.Engine.Scene;
+using Gyre.Engine.UI;
+using Gyre.Game.audio;
+using Gyre.Game.lighting;
+using Gyre.Game.ui;
+using static Gyre.Game.content.MenuStyle;
+
+namespace Gyre.Game.content;
+
+/// <summary>The options screen: volume sliders, the sound and music switches, reduced flashing and full screen.</summary>
+public static class MenuOptions
+{
+    public const string ScreenName = "OptionsScreen";
+
+    /// <summary>Settings key the desktop window follows every frame (1 full screen, 0 windowed).</summary>
+    public const string FullscreenKey = "Fullscreen";
+
+    public const string ReduceFlashingOn = "REDUCE FLASHING: ON";
+    public const string ReduceFlashingOff = "REDUCE FLASHING: OFF";
+    public const string FullscreenOn = "FULL SCREEN: ON";
+    public const string FullscreenOff = "FULL SCREEN: OFF";
+
+    private static readonly Vector2 RowSize = new(720f, 120f);
+
+    public static bool GetFullscreen(GameEngine engine) => engine.Settings.GetFloat(FullscreenKey, 0f) >= 0.5f;
+
+    public static void SetFullscreen(GameEngine engine, bool on) => engine.Settings.SetFloat(FullscreenKey, on ? 1f : 0f);
+
+    /// <summary>Builds the screen over the ones before it; the volume component sits on the canvas so stored levels apply at start.</summary>
+    public static OptionsPanel Build(GameObject canvas, UIManager ui)
+    {
+        var engine = canvas.Engine;
+        var screen = Screen(canvas, ScreenName, backdrop: true);
+        var panel = canvas.AddComponent<OptionsPanel>();
+        panel.ui = ui;
+        panel.screen = screen;
+        Label(screen, "Title", "OPTIONS", 130f, Cyan, At(0.5f, 0.84f), new Vector2(1000f, 180f), bold: true);
+
+        Label(screen, "MusicLabel", "MUSIC VOLUME", 44f, Soft, At(0.5f, 0.745f), new Vector2(800f, 60f));
+        var music = VolumeSlider(screen, "MusicSlider", At(0.5f, 0.705f));
+        Label(screen, "EffectsLabel", "EFFECTS VOLUME", 44f, Soft, At(0.5f, 0.645f), new Vector2(800f, 60f));
+        var effects = VolumeSlider(screen, "SFXSlider", At(0.5f, 0.605f));
+        panel.firstControl = music;
+
+        var audio = GameAudio.Find(engine);
+        var volume = canvas.AddComponent<SetVolume>();
+        volume.mixerMusic = audio?.Mixer.Music;
+        volume.mixerNormal = audio?.Mixer.Normal;
+        volume.mixerHigh = audio?.Mixer.High;
+        volume.MusicSlider = music;
+        volume.SFXSlider = effects;
+        music.onValueChanged.Add(volume.SetLevelMusic);
+        effects.onValueChanged.Add(volume.SetLevelSFX);
+
+        var soundOn = Outline(screen, "SoundOnButton", "SOUND: ON", Cyan, At(0.5f, 0.5f), RowSize, Nothing, 52f);
+        var soundOff = Outline(screen, "SoundOffButton", "SOUND: OFF", Magenta, At(0.5f, 0.5f), RowSize, Nothing, 52f);
+        Pair(engine, soundOn, soundOff, static am => am.SoundToggle());
+        var musicOn = Outline(screen, "MusicOnButton", "MUSIC: ON", Cyan, At(0.5f, 0.42f), RowSize, Nothing, 52f);
+        var musicOff = Outline(screen, "MusicOffButton", "MUSIC: OFF", Magenta, At(0.5f, 0.42f), RowSize, Nothing, 52f);
+        Pair(engine, musicOn, musicOff, static am => am.MusicToggle());
+        panel.soundOn = soundOn.GameObject;
+        panel.soundOff = soundOff.GameObject;
+        panel.musicOn = musicOn.GameObject;
+        panel.musicOff = musicOff.GameObject;
+
+        var flashing = Outline(screen, "ReduceFlashingButton", ReduceFlashingOff, Yellow, At(0.5f, 0.34f), RowSize, () =>
+        {
+            AudioManager.instance?.Play("click");
+            LightingOptions.SetReduceFlashing(engine, !LightingOptions.GetReduceFlashing(engine));
+            panel.Refresh();
+        }, 46f);
+        panel.reduceFlashingLabel = flashing.GetComponentInChildren<UIText>();
+
+        var fullscreen = Outline(screen, "FullscreenButton", FullscreenOff, Yellow, At(0.5f, 0.26f), RowSize, () =>
+        {
+            AudioManager.instance?.Play("click");
+            SetFullscreen(engine, !GetFullscreen(engine));
+            panel.Refresh();
+        }, 46f);
+        panel.fullscreenLabel = fullscreen.GetComponentInChildren<UIText>();
+
+        Solid(screen, "BackButton", "BACK", Cyan, At(0.5f, 0.14f), new Vector2(520f, 150f), panel.Back, 72f);
+        screen.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>An "OPTIONS" button on another screen that opens this one over it.</summary>
+    public static Button OpenButton(GameObject from, UIManager ui, Vector2 anchor, Vector2 size)
+    {
+        Button button = null!;
+        button = Outline(from, "OptionsButton", "OPTIONS", Cyan, anchor, size, () => Find(ui)?.Open(from, button), 56f);
+        return button;
+    }
+
+    private static OptionsPanel? Find(UIManager ui) => ui.GetComponent<OptionsPanel>();
+
+    private static Slider VolumeSlider(GameObject parent, string name, Vector2 anchor)
+    {
+        var slider = UIFactory.CreateSlider(parent, name, SetVolume.MinimumLevel, 1f, SetVolume.DefaultLevel);
+        slider.RectTransform.Place(anchor, new Vector2(800f, 70f));
+        slider.FillColor = Cyan;
+        slider.BackgroundColor = Glass;
+        return slider;
+    }
+
+    // The on and off looks sit on one spot; the audio manager shows one. The keyboard's selection follows the switch.
+    private static void Pair(GameEngine engine, Button on, Button off, Action<AudioManager> toggle)
+    {
+        void Flip(Button from, Button to)
+        {
+            var nav = UIInput.For(engine);
+            var selected = ReferenceEquals(nav.Selected, from);
+            if (AudioManager.instance is { } am)
+            {
+                toggle(am);
+            }
+
+            if (selected && to.IsInteractable)
+            {
+                nav.Select(to);
+            }
+        }
+
+        on.onClick.Add(() => Flip(on, off));
+        off.onClick.Add(() => Flip(off, on));
+    }
+
+    private static void Nothing()
+    {
+    }
+}

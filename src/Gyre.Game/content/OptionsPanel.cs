@@ -1,0 +1,103 @@
+using Gyre.Engine.Scene;
+using Gyre.Engine.UI;
+using Gyre.Game.audio;
+using Gyre.Game.game;
+using Gyre.Game.lighting;
+using Gyre.Game.ui;
+
+namespace Gyre.Game.content;
+
+/// <summary>The options screen's state: the screen it returns to, the switch buttons it hands the audio manager, its labels.</summary>
+/// <remarks>Lives on the always-active canvas, so it meets the audio manager at start even while the screen is hidden.</remarks>
+public sealed class OptionsPanel : Component
+{
+    public UIManager? ui;
+    public GameObject screen = null!;
+
+    /// <summary>The screen that opened the panel and that BACK shows again.</summary>
+    public GameObject? returnTo;
+
+    public Button? openedBy;
+    public Selectable? firstControl;
+    public GameObject? soundOn;
+    public GameObject? soundOff;
+    public GameObject? musicOn;
+    public GameObject? musicOff;
+    public UIText? reduceFlashingLabel;
+    public UIText? fullscreenLabel;
+
+    public bool IsOpen => screen.ActiveSelf;
+
+    /// <summary>Hides <paramref name="from"/> and shows the screen; a keyboard user lands on its first control.</summary>
+    public void Open(GameObject from, Button? button)
+    {
+        returnTo = from;
+        openedBy = button;
+        var nav = UIInput.For(Engine);
+        var byKeyboard = button is not null && ReferenceEquals(nav.Selected, button);
+        ui?.hideMenu(from);
+        Refresh();
+        screen.SetActive(true);
+        if (byKeyboard)
+        {
+            nav.Select(firstControl);
+        }
+    }
+
+    public void Back()
+    {
+        var nav = UIInput.For(Engine);
+        var byKeyboard = nav.Selected is { } s && s.Transform.IsChildOf(screen.Transform);
+        ui?.hideMenu(screen);
+        returnTo?.SetActive(true);
+        if (byKeyboard && openedBy is not null)
+        {
+            nav.Select(openedBy);
+        }
+    }
+
+    public void Refresh()
+    {
+        if (reduceFlashingLabel is not null)
+        {
+            reduceFlashingLabel.Text = LightingOptions.GetReduceFlashing(Engine) ? MenuOptions.ReduceFlashingOn : MenuOptions.ReduceFlashingOff;
+        }
+
+        if (fullscreenLabel is not null)
+        {
+            fullscreenLabel.Text = MenuOptions.GetFullscreen(Engine) ? MenuOptions.FullscreenOn : MenuOptions.FullscreenOff;
+        }
+    }
+
+    protected override void Start()
+    {
+        if (AudioManager.instance is { } am)
+        {
+            am.soundONButton = Add(am.soundONButton, soundOn);
+            am.soundOFFButton = Add(am.soundOFFButton, soundOff);
+            am.MusicONButton = Add(am.MusicONButton, musicOn);
+            am.MusicOFFButton = Add(am.MusicOFFButton, musicOff);
+        }
+
+        // The manager may have applied the switches before these buttons were its own.
+        var gm = GameManager.instance;
+        var sound = gm?.isSoundOn ?? true;
+        var music = gm?.isMusicOn ?? true;
+        soundOn?.SetActive(sound);
+        soundOff?.SetActive(!sound);
+        musicOn?.SetActive(music);
+        musicOff?.SetActive(!music);
+    }
+
+    protected override void Update()
+    {
+        // Unpausing with the pause key leaves no pause screen to return to.
+        if (IsOpen && ui is not null && returnTo is not null && ReferenceEquals(returnTo, ui.pauseScreen) && !ui.isPaused)
+        {
+            screen.SetActive(false);
+        }
+    }
+
+    private static GameObject[] Add(GameObject[] list, GameObject? go) =>
+        go is null || Array.IndexOf(list, go) >= 0 ? list : [.. list, go];
+}
