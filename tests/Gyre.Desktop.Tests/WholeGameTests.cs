@@ -1,0 +1,94 @@
+using System.Text.Json;
+using Gyre.Desktop.Autoplay;
+using Gyre.Desktop.Headless;
+using Gyre.Engine.Platform;
+using Gyre.Engine.UI;
+using Gyre.Game.game;
+using Gyre.Game.ui;
+
+namespace Gyre.Desktop.Tests;
+
+[Collection("Singletons")]
+public sealed class WholeGameTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("gyre-game-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void A_whole_game_through_the_menus_and_the_touch_from_main_menu_to_game_over_and_a_restart()
+    {
+        var options = new RunOptions { DataDir = folder, Seed = 1, Autoplay = true };
+        using var session = GameBootstrap.CreateEngine(options, new RecordingPlatformHost(), 1, TextWriter.Null);
+        var engine = session.Engine;
+        var pilot = new AutoPilot(engine);
+        var sawMainMenu = false;
+        var sawHud = false;
+        var sawGameOver = false;
+
+        for (var frame = 0; frame < 60 * 240; frame++)
+        {
+            pilot.BeforeFrame();
+            engine.RunFrame(1f / 60f);
+            var ui = UIManager.instance!;
+            sawMainMenu |= ui.mainMenu.ActiveInHierarchy && !sawHud;
+            sawHud |= ui.inGameHud is { ActiveInHierarchy: true };
+            sawGameOver |= ui.GameOverMenu is { ActiveInHierarchy: true } over && CanvasGroup.EffectiveAlpha(over) > 0.5f;
+            if (GameManager.instance!.Stats.BallsLaunched >= 2 && sawGameOver)
+            {
+                break;
+            }
+        }
+
+        var stats = GameManager.instance!.Stats;
+        Assert.True(sawMainMenu, "the game opens on the main menu");
+        Assert.True(sawHud, "play shows the HUD");
+        Assert.True(sawGameOver, "a lost last ball shows the game-over screen");
+        Assert.True(stats.GamesOver >= 1);
+        Assert.True(stats.GamesStarted >= 2, "the restart button starts a new game");
+        Assert.True(stats.BallsLaunched >= 2, "every game is launched through the launch button");
+        Assert.True(pilot.Clicks >= 4);
+        Assert.True(File.Exists(Path.Combine(folder, SaveFile.FileName)));
+    }
+
+    [Fact]
+    public void The_same_seed_and_input_give_the_same_state_hash()
+    {
+        static JsonElement Run(string dir) =>
+            JsonDocument.Parse(RunHeadless(new RunOptions { DataDir = dir, Seed = 3, Seconds = 40, Autoplay = true })).RootElement;
+
+        var first = Run(Path.Combine(folder, "a"));
+        var second = Run(Path.Combine(folder, "b"));
+
+        Assert.Equal(2400, first.GetProperty("frames").GetInt64());
+        Assert.Equal(first.GetProperty("stateHash").GetString(), second.GetProperty("stateHash").GetString());
+        Assert.Equal(first.GetProperty("game").ToString(), second.GetProperty("game").ToString());
+        Assert.True(first.GetProperty("game").GetProperty("ballsLaunched").GetInt32() >= 1);
+    }
+
+    [Fact]
+    public void The_summary_line_carries_its_stable_keys()
+    {
+        var line = RunHeadless(new RunOptions { DataDir = folder, Seed = 1, Seconds = 1 });
+        var root = JsonDocument.Parse(line).RootElement;
+        foreach (var key in new[] { "frames", "seconds", "seed", "scene", "stateHash", "profile", "game", "sounds" })
+        {
+            Assert.True(root.TryGetProperty(key, out _), key);
+        }
+
+        foreach (var key in new[] { "gamesStarted", "gamesOver", "ballsLaunched", "ballsLost", "score", "bestScore", "multiballs", "maxBallsInPlay", "stuckBalls" })
+        {
+            Assert.True(root.GetProperty("game").TryGetProperty(key, out _), key);
+        }
+
+        Assert.Equal(60, root.GetProperty("frames").GetInt64());
+        Assert.Equal(25, root.GetProperty("profile").GetProperty("gems").GetInt32());
+    }
+
+    private static string RunHeadless(RunOptions options)
+    {
+        using var output = new StringWriter();
+        Assert.Equal(0, HeadlessRunner.Run(options, output, TextWriter.Null));
+        return output.ToString().Trim();
+    }
+}
