@@ -71,7 +71,7 @@ public sealed class WholeGameTests : IDisposable
     {
         var line = RunHeadless(new RunOptions { DataDir = folder, Seed = 1, Seconds = 1 });
         var root = JsonDocument.Parse(line).RootElement;
-        foreach (var key in new[] { "frames", "seconds", "seed", "scene", "stateHash", "profile", "game", "sounds" })
+        foreach (var key in new[] { "frames", "seconds", "seed", "scene", "stateHash", "profile", "game", "lights", "sounds" })
         {
             Assert.True(root.TryGetProperty(key, out _), key);
         }
@@ -82,6 +82,7 @@ public sealed class WholeGameTests : IDisposable
         }
 
         Assert.Equal(60, root.GetProperty("frames").GetInt64());
+        Assert.True(root.GetProperty("lights").GetProperty("lamps").GetInt32() > 50);
         Assert.Equal(25, root.GetProperty("profile").GetProperty("gems").GetInt32());
     }
 

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Gyre.Engine;
 using Gyre.Game.game;
+using Gyre.Game.lighting;
 
 namespace Gyre.Desktop.Headless;
 
@@ -22,6 +23,7 @@ public static class SummaryWriter
             json.WriteString("stateHash", StateHash.Compute(engine));
             WriteProfile(json, GameManager.instance);
             WriteGame(json, GameManager.instance);
+            WriteLights(json, LightingStats.From(engine));
             WriteSounds(json, session, peakDbfs);
             json.WriteEndObject();
         }
@@ -75,6 +77,16 @@ public static class SummaryWriter
         json.WriteNumber("multiballs", stats.Multiballs);
         json.WriteNumber("maxBallsInPlay", stats.MaxBallsInPlay);
         json.WriteNumber("stuckBalls", stats.StuckBalls);
+        json.WriteEndObject();
+    }
+
+    private static void WriteLights(Utf8JsonWriter json, LightingStats lights)
+    {
+        json.WriteStartObject("lights");
+        json.WriteNumber("lamps", lights.Lamps);
+        json.WriteNumber("lit", lights.Lit);
+        json.WriteNumber("flashes", lights.Flashes);
+        json.WriteNumber("sequencesStarted", lights.SequencesStarted);
         json.WriteEndObject();
     }
 
