@@ -13,6 +13,8 @@ internal static class Program
         var warmup = quick ? 300 : 1200;
         var figures = new List<(string Key, double Value, string Unit, string What)>();
 
+        // A first pass lets the JIT settle the hot paths, so the first figure is not slower for being first.
+        TableBench.Measure(GameSetup.SandboxScene, warmup, frames);
         var sandbox = TableBench.Measure(GameSetup.SandboxScene, warmup, frames);
         figures.Add(("frame_us_mean", sandbox.MeanUs, "µs", "sandbox table, 3 balls, mean frame"));
         figures.Add(("frame_us_p99", sandbox.P99Us, "µs", "sandbox table, 3 balls, 99th percentile frame"));
