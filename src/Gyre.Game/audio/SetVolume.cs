@@ -78,8 +78,11 @@ public sealed class SetVolume : Component
 
         if (SFXSlider is not null)
         {
-            SFXSlider.Value = Sanitise(settings.GetFloat(NormalKey, DefaultLevel), SFXSlider);
-            SFXSlider.Value = Sanitise(settings.GetFloat(HighKey, DefaultLevel), SFXSlider);
+            // Both keys are read first: the first assignment's notification writes them both.
+            var normal = Sanitise(settings.GetFloat(NormalKey, DefaultLevel), SFXSlider);
+            var high = Sanitise(settings.GetFloat(HighKey, DefaultLevel), SFXSlider);
+            SFXSlider.Value = normal;
+            SFXSlider.Value = high;
         }
 
         // A slider already at the stored value raises no notification, which would leave the mixer at 0 dB.

@@ -1,0 +1,141 @@
+using Gyre.Engine;
+using Gyre.Engine.UI;
+using Gyre.Game.audio;
+using Gyre.Game.content;
+using Gyre.Game.game;
+using Gyre.Game.lighting;
+using Gyre.Game.Tests.game;
+using Gyre.Game.ui;
+
+namespace Gyre.Game.Tests.Audio;
+
+[Collection("Singletons")]
+public sealed class OptionsScreenTests
+{
+    [Fact]
+    public void By_mouse_from_the_main_menu_every_option_changes_and_the_settings_survive_a_restart()
+    {
+        using var folder = new TempFolder();
+        using (var engine = AudioHarness.Boot(folder.Path))
+        {
+            var ui = MenuContent.Build(engine);
+            engine.RunFrame(AudioHarness.Frame);
+            ui.MainMenuScreen();
+            engine.RunSeconds(1f);
+
+            Click(engine, "OptionsButton");
+            var screen = ui.GetComponent<OptionsPanel>()!.screen;
+            Assert.True(screen.ActiveSelf);
+            Assert.False(ui.mainMenu.ActiveSelf);
+
+            // A press at the middle of the track sets one half: 6 dB down.
+            var music = UIInput.For(engine).Find<Slider>("MusicSlider")!;
+            Press(engine, UIInput.ScreenCenter(music.RectTransform));
+            Assert.Equal(0.5f, music.Value, 2);
+            Assert.True(AudioHarness.Mixer(engine).GetFloat("MusicVol", out var db));
+            Assert.Equal(-6f, db, 0);
+
+            Click(engine, "SoundOnButton");
+            Assert.False(GameManager.instance!.isSoundOn);
+            Assert.NotNull(UIInput.For(engine).FindButton("SoundOffButton"));
+            Assert.Null(UIInput.For(engine).FindButton("SoundOnButton"));
+            Click(engine, "SoundOffButton");
+            Assert.True(GameManager.instance.isSoundOn);
+
+            Click(engine, "ReduceFlashingButton");
+            Assert.True(LightingOptions.GetReduceFlashing(engine));
+            Assert.Equal(MenuOptions.ReduceFlashingOn, Label(engine, "ReduceFlashingButton"));
+            Click(engine, "FullscreenButton");
+            Assert.True(MenuOptions.GetFullscreen(engine));
+            Assert.Equal(MenuOptions.FullscreenOn, Label(engine, "FullscreenButton"));
+
+            Click(engine, "BackButton");
+            Assert.False(screen.ActiveSelf);
+            Assert.True(ui.mainMenu.ActiveSelf);
+        }
+
+        using var again = AudioHarness.Boot(folder.Path);
+        var restarted = MenuContent.Build(again);
+        again.RunFrame(AudioHarness.Frame);
+        Assert.Equal(0.5f, restarted.GetComponent<SetVolume>()!.MusicSlider!.Value, 2);
+        Assert.True(AudioHarness.Mixer(again).GetFloat("MusicVol", out var restored));
+        Assert.Equal(-6f, restored, 0);
+        Assert.True(LightingOptions.GetReduceFlashing(again));
+        Assert.True(MenuOptions.GetFullscreen(again));
+        restarted.GetComponent<OptionsPanel>()!.Open(restarted.mainMenu, null);
+        Assert.Equal(MenuOptions.ReduceFlashingOn, Label(again, "ReduceFlashingButton"));
+    }
+
+    [Fact]
+    public void By_keyboard_from_the_pause_screen_the_options_open_on_the_music_slider_and_back_returns_to_the_pause()
+    {
+        using var engine = AudioHarness.Boot(null);
+        var ui = MenuContent.Build(engine);
+        engine.RunFrame(AudioHarness.Frame);
+        ui.IsPaused();
+        engine.RunFrame(AudioHarness.Frame);
+        var nav = UIInput.For(engine);
+        var panel = ui.GetComponent<OptionsPanel>()!;
+
+        SelectByTab(nav, "OptionsButton");
+        Assert.True(nav.Submit());
+        engine.RunFrame(AudioHarness.Frame);
+        Assert.True(panel.IsOpen);
+        Assert.False(ui.pauseScreen!.ActiveSelf);
+        var music = Assert.IsType<Slider>(nav.Selected);
+        Assert.Equal("MusicSlider", music.Name);
+        nav.Navigate(NavigationDirection.Left);
+        Assert.Equal(0.65f, music.Value, 3);
+
+        // The sound switch keeps the keyboard's place when its other look takes over.
+        SelectByTab(nav, "SoundOnButton");
+        nav.Submit();
+        Assert.Equal("SoundOffButton", nav.Selected?.Name);
+
+        SelectByTab(nav, "BackButton");
+        nav.Submit();
+        engine.RunFrame(AudioHarness.Frame);
+        Assert.False(panel.IsOpen);
+        Assert.True(ui.pauseScreen.ActiveSelf);
+        Assert.True(ui.isPaused);
+        Assert.Equal("OptionsButton", nav.Selected?.Name);
+
+        // Unpausing while the options show leaves nothing to go back to: the options close with the pause.
+        nav.Submit();
+        engine.RunFrame(AudioHarness.Frame);
+        Assert.True(panel.IsOpen);
+        ui.IsPaused();
+        engine.RunFrame(AudioHarness.Frame);
+        Assert.False(panel.IsOpen);
+        Assert.False(ui.pauseScreen.ActiveSelf);
+    }
+
+    private static void SelectByTab(UIInput nav, string name)
+    {
+        for (var i = 0; i < 64 && nav.Selected?.Name != name; i++)
+        {
+            nav.SelectNext();
+        }
+
+        Assert.Equal(name, nav.Selected?.Name);
+    }
+
+    private static string Label(GameEngine engine, string button) =>
+        UIInput.For(engine).FindButton(button)!.GetComponentInChildren<UIText>()!.Text;
+
+    private static void Click(GameEngine engine, string button)
+    {
+        Assert.True(UIInput.For(engine).TryGetButtonCenter(button, out var at), button);
+        Press(engine, at);
+    }
+
+    private static void Press(GameEngine engine, System.Numerics.Vector2 at)
+    {
+        var time = engine.Clock.UnscaledTime;
+        engine.Input.Feed(true, at, time);
+        engine.RunFrame(AudioHarness.Frame);
+        engine.Input.Feed(false, at, time + AudioHarness.Frame);
+        engine.RunFrame(AudioHarness.Frame);
+        engine.Input.Feed(false, at, time + (2 * AudioHarness.Frame));
+    }
+}
