@@ -33,6 +33,10 @@ internal static class Program
         figures.Add(("lights_frame_us_mean", lightsMean, "µs", "level 1 lamps all flashing with a show running"));
         figures.Add(("lights_alloc_bytes_per_frame", lightsAlloc, "B", "lights, steady-state allocation per frame"));
 
+        var (audioUs, audioAlloc) = AudioBench.Measure();
+        figures.Add(("audio_mix_us_per_block", audioUs, "µs", "mixing 16 voices, 1024-frame block"));
+        figures.Add(("audio_alloc_bytes_per_frame", audioAlloc, "B", "cue player and mixer, steady state"));
+
         Console.WriteLine($"{"figure",-32} {"value",12}  unit  what");
         foreach (var (key, value, unit, what) in figures)
         {
