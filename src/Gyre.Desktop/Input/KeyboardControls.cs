@@ -111,6 +111,14 @@ internal sealed class KeyboardControls
             return;
         }
 
+        // M is the table's test control: one more ball in play, to try a multiball without a power-up.
+        if (keys.WasPressed(KeyboardKey.M) && play && !ui!.isPaused && Gyre.Game.game.GameManager.instance is { hasGameStarted: true } &&
+            Gyre.Game.table.LevelManager.instance is { LevelStarted: true })
+        {
+            ui.SpawnTest();
+            return;
+        }
+
         var enter = keys.WasPressed(KeyboardKey.Enter) || keys.WasPressed(KeyboardKey.KpEnter);
         var space = keys.WasPressed(KeyboardKey.Space);
         // A control picked with Tab takes Enter; otherwise Enter and Space launch.
