@@ -27,51 +27,12 @@ public sealed class FontSet : IDisposable
     {
         var size = (int)MathF.Ceiling(BaseSize * Math.Clamp(dpiScale, 1f, 4f));
         var folder = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
-        var glyphs = Codepoints();
-        return new FontSet(LoadOne(Path.Combine(folder, "DejaVuSans.ttf"), size, glyphs), LoadOne(Path.Combine(folder, "DejaVuSans-Bold.ttf"), size, glyphs), size);
+        return new FontSet(FontFiles.Load(Path.Combine(folder, "DejaVuSans.ttf"), size), FontFiles.Load(Path.Combine(folder, "DejaVuSans-Bold.ttf"), size), size);
     }
 
     public void Dispose()
     {
-        Unload(Regular);
-        Unload(Bold);
-    }
-
-    private static Font LoadOne(string path, int size, int[] glyphs)
-    {
-        if (!File.Exists(path))
-        {
-            return Raylib.GetFontDefault();
-        }
-
-        var font = Raylib.LoadFontEx(path, size, glyphs, glyphs.Length);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return font;
-    }
-
-    private static void Unload(Font font)
-    {
-        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-        {
-            Raylib.UnloadFont(font);
-        }
-    }
-
-    /// <summary>Printable ASCII and Latin-1, plus the few symbols menus tend to use.</summary>
-    private static int[] Codepoints()
-    {
-        var list = new List<int>(256);
-        for (var c = 32; c < 127; c++)
-        {
-            list.Add(c);
-        }
-
-        for (var c = 160; c < 256; c++)
-        {
-            list.Add(c);
-        }
-
-        list.AddRange([0x2013, 0x2014, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2605, 0x2713, 0x00D7, 0x20AC]);
-        return list.ToArray();
+        FontFiles.Unload(Regular);
+        FontFiles.Unload(Bold);
     }
 }

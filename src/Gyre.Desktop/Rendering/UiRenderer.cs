@@ -37,9 +37,8 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Loads DejaVuSans.ttf and DejaVuSans-Bold.ttf from the folder; Raylib's own font stands in for a missing file.</summary>
     public UiRenderer(string fontFolder)
     {
-        var codepoints = Codepoints();
-        regular = LoadFont(Path.Combine(fontFolder, "DejaVuSans.ttf"), codepoints);
-        bold = LoadFont(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"), codepoints);
+        regular = FontFiles.Load(Path.Combine(fontFolder, "DejaVuSans.ttf"), FontPixelSize);
+        bold = FontFiles.Load(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"), FontPixelSize);
         ownsFonts = true;
     }
 
@@ -86,47 +85,9 @@ public sealed class UiRenderer : IDisposable
         disposed = true;
         if (ownsFonts)
         {
-            UnloadFont(regular);
-            UnloadFont(bold);
+            FontFiles.Unload(regular);
+            FontFiles.Unload(bold);
         }
-    }
-
-    private static Font LoadFont(string path, int[] codepoints)
-    {
-        if (!File.Exists(path))
-        {
-            return Raylib.GetFontDefault();
-        }
-
-        var font = Raylib.LoadFontEx(path, FontPixelSize, codepoints, codepoints.Length);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return font;
-    }
-
-    private static void UnloadFont(Font font)
-    {
-        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-        {
-            Raylib.UnloadFont(font);
-        }
-    }
-
-    /// <summary>Printable ASCII, Latin-1 (with © and ®), ™ and a few menu symbols.</summary>
-    private static int[] Codepoints()
-    {
-        var list = new List<int>(256);
-        for (var c = 32; c < 127; c++)
-        {
-            list.Add(c);
-        }
-
-        for (var c = 160; c < 256; c++)
-        {
-            list.Add(c);
-        }
-
-        list.AddRange([0x2122, 0x2013, 0x2014, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2605, 0x2713, 0x20AC]);
-        return list.ToArray();
     }
 
     private static EngineColor Multiply(EngineColor c, EngineColor tint, float alpha) =>

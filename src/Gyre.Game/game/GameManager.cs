@@ -97,54 +97,9 @@ public sealed partial class GameManager : Component
         UIManager.instance?.UpdateSkinsUI();
     }
 
-    public void LoadnewLevel(int i)
-    {
-        if (i == CurrentlevelPlayed)
-        {
-            return;
-        }
+    public void LoadnewLevel(int i) => SwitchLevel(i, leaderboardsFirst: false);
 
-        if (i > NumberOfLevels || !Engine.Scenes.IsRegistered(SceneName(i)))
-        {
-            UIManager.instance?.StartGame();
-            return;
-        }
-
-        if (GameState.instance is not null)
-        {
-            GameState.instance.State = 1;
-        }
-
-        Engine.Scenes.Load(SceneName(i));
-        CurrentlevelPlayed = i;
-        UIManager.instance?.UpdateSkinsUI();
-        GooglePlayManager.instance?.setLeaderboards();
-    }
-
-    public void LoadSelectedLevel()
-    {
-        var i = selectedLevel;
-        if (i == CurrentlevelPlayed)
-        {
-            return;
-        }
-
-        if (i > NumberOfLevels || !Engine.Scenes.IsRegistered(SceneName(i)))
-        {
-            UIManager.instance?.StartGame();
-            return;
-        }
-
-        if (GameState.instance is not null)
-        {
-            GameState.instance.State = 1;
-        }
-
-        Engine.Scenes.Load(SceneName(i));
-        CurrentlevelPlayed = i;
-        GooglePlayManager.instance?.setLeaderboards();
-        UIManager.instance?.UpdateSkinsUI();
-    }
+    public void LoadSelectedLevel() => SwitchLevel(selectedLevel, leaderboardsFirst: true);
 
     public void SetSelectedLevel(int i)
     {
@@ -240,6 +195,39 @@ public sealed partial class GameManager : Component
 
     /// <summary>New best scores recorded this run (for the run summary).</summary>
     public int NewBestScores { get; private set; }
+
+    /// <summary>Switches to a level that starts play at once; a level with no scene starts a game on this table.</summary>
+    private void SwitchLevel(int i, bool leaderboardsFirst)
+    {
+        if (i == CurrentlevelPlayed)
+        {
+            return;
+        }
+
+        if (i > NumberOfLevels || !Engine.Scenes.IsRegistered(SceneName(i)))
+        {
+            UIManager.instance?.StartGame();
+            return;
+        }
+
+        if (GameState.instance is not null)
+        {
+            GameState.instance.State = 1;
+        }
+
+        Engine.Scenes.Load(SceneName(i));
+        CurrentlevelPlayed = i;
+        if (leaderboardsFirst)
+        {
+            GooglePlayManager.instance?.setLeaderboards();
+        }
+
+        UIManager.instance?.UpdateSkinsUI();
+        if (!leaderboardsFirst)
+        {
+            GooglePlayManager.instance?.setLeaderboards();
+        }
+    }
 
     internal static string SceneName(int level) => level.ToString(CultureInfo.InvariantCulture);
 
