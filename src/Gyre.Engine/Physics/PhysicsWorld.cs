@@ -231,9 +231,22 @@ public sealed class PhysicsWorld : IDisposable
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (all || c.ShapeDirty || c.Transform.Version != c.SeenVersion)
+            if (all || c.ShapeDirty)
             {
                 Refresh(c);
+            }
+            else if (c.Transform.Version != c.SeenVersion)
+            {
+                // A collider on its own body's object only needs new shapes when its scale changed; the body
+                // itself follows the transform. Controllers turn every step, so this is the common case.
+                if (c.Link is { } link && ReferenceEquals(link.Transform, c.Transform) && c.Transform.LossyScale == c.BuiltScale)
+                {
+                    c.SeenVersion = c.Transform.Version;
+                }
+                else
+                {
+                    Refresh(c);
+                }
             }
         }
     }

@@ -10,6 +10,8 @@ public sealed class Transform
     private Vector2 localPosition;
     private float localRotation;
     private Vector2 localScale = Vector2.One;
+    private Matrix3x2 world;
+    private int worldVersion = -1;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -93,13 +95,20 @@ public sealed class Transform
     public Transform GetChild(int index) => children[index];
 
     /// <summary>Local-to-world matrix (scale, then rotation, then translation, then the parent's).</summary>
+    /// <remarks>Cached until this transform or one above it changes, since physics and drawing ask every step.</remarks>
     public Matrix3x2 LocalToWorld
     {
         get
         {
-            var local = Matrix3x2.CreateScale(localScale) * Matrix3x2.CreateRotation(localRotation * Mathf.Deg2Rad) *
-                        Matrix3x2.CreateTranslation(localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
+            if (worldVersion != Version)
+            {
+                var local = Matrix3x2.CreateScale(localScale) * Matrix3x2.CreateRotation(localRotation * Mathf.Deg2Rad) *
+                            Matrix3x2.CreateTranslation(localPosition);
+                world = Parent is null ? local : local * Parent.LocalToWorld;
+                worldVersion = Version;
+            }
+
+            return world;
         }
     }
 
@@ -137,6 +146,8 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        // World values change with the parent, so caches below must not outlive this moment.
+        Touch();
         GameObject.OnParentChanged(wasActive);
         if (keepWorldPlacement)
         {
