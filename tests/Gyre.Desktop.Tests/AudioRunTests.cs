@@ -7,6 +7,7 @@ using Gyre.Engine.Platform;
 namespace Gyre.Desktop.Tests;
 
 /// <summary>The mix written to WAV files, with and without a window, and a game with no sound device.</summary>
+[Collection("Singletons")]
 public sealed class AudioRunTests : IDisposable
 {
     private const int WavHeader = 44;
