@@ -16,10 +16,17 @@ namespace Gyre.Desktop.Rendering;
 public sealed class UiRenderer : IDisposable
 {
     private const int FontPixelSize = 96;
+
+    // Titles and scores on a large window are drawn from a second, larger raster so they stay sharp;
+    // layout keeps measuring with the base size, whose metrics scale the same.
+    private const int LargeFontPixelSize = 176;
+    private const float LargeTextFromPixels = 104f;
     private const int PruneInterval = 600;
 
     private readonly Font regular;
     private readonly Font bold;
+    private readonly Font regularLarge;
+    private readonly Font boldLarge;
     private readonly bool ownsFonts;
     private readonly Dictionary<UIText, UiTextLayout> layouts = new(64);
     private readonly Stack<UiTextLayout> spareLayouts = new(8);
@@ -39,6 +46,8 @@ public sealed class UiRenderer : IDisposable
     {
         regular = FontFiles.Load(Path.Combine(fontFolder, "DejaVuSans.ttf"), FontPixelSize);
         bold = FontFiles.Load(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"), FontPixelSize);
+        regularLarge = FontFiles.Load(Path.Combine(fontFolder, "DejaVuSans.ttf"), LargeFontPixelSize);
+        boldLarge = FontFiles.Load(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"), LargeFontPixelSize);
         ownsFonts = true;
     }
 
@@ -46,8 +55,8 @@ public sealed class UiRenderer : IDisposable
     public UiRenderer(FontSet fonts)
     {
         ArgumentNullException.ThrowIfNull(fonts);
-        regular = fonts.Regular;
-        bold = fonts.Bold;
+        regular = regularLarge = fonts.Regular;
+        bold = boldLarge = fonts.Bold;
     }
 
     public void Draw(GameEngine engine, Rectangle viewport)
@@ -87,6 +96,8 @@ public sealed class UiRenderer : IDisposable
         {
             FontFiles.Unload(regular);
             FontFiles.Unload(bold);
+            FontFiles.Unload(regularLarge);
+            FontFiles.Unload(boldLarge);
         }
     }
 
@@ -208,7 +219,9 @@ public sealed class UiRenderer : IDisposable
             }
 
             var position = ToPixels(new Vector2(x, yTop));
-            Raylib.DrawTextCodepoint(glyph.Bold ? bold : regular, glyph.Codepoint, position, glyph.Size * sy * pixelsPerUnit, RayColor.From(color));
+            var pixels = glyph.Size * sy * pixelsPerUnit;
+            var font = pixels > LargeTextFromPixels ? (glyph.Bold ? boldLarge : regularLarge) : (glyph.Bold ? bold : regular);
+            Raylib.DrawTextCodepoint(font, glyph.Codepoint, position, pixels, RayColor.From(color));
         }
     }
 
