@@ -894,6 +894,10 @@ public sealed class PhysicsWorld : IDisposable
         DeliverCollision(self, other, in e, selfIsA: true);
     }
 
+    /// <summary>Delivers a trigger area's enter or exit to one collider's object, as a step would: for tests and tools.</summary>
+    public void SimulateTrigger(Collider2D self, Collider2D other, bool enter) =>
+        DeliverTriggerSide(self, other, enter ? ContactEventKind.TriggerEnter : ContactEventKind.TriggerExit, stay: false);
+
     private static Vector2 SafeNormal(Vector2 v) => v.LengthSquared() > 1e-12f ? Vector2.Normalize(v) : Vector2.UnitY;
 
     private void DeliverCollision(Collider2D self, Collider2D other, in ContactEvent e, bool selfIsA)
