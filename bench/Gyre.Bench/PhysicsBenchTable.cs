@@ -49,6 +49,8 @@ internal static class PhysicsBenchTable
         area.IsTrigger = true;
 
         var rotator = engine.CreateObject("controllers");
+        // One kinematic body carries both bars, as in the bare world, so the two sides step the same bodies.
+        rotator.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
         foreach (var x in new[] { 1.8f, -1.8f })
         {
             var bar = engine.CreateObject("bar", rotator);
