@@ -22,7 +22,7 @@ public sealed class AutoPilot
     private const float MaxDragPixels = 90f;
 
     /// <summary>How often a second the pilot looks away, and for how long: a player who never misses never loses.</summary>
-    private const float LapsesPerSecond = 0.16f;
+    private const float LapsesPerSecond = 0.2f;
 
     private const float MinLapseSeconds = 1.2f;
 

@@ -39,6 +39,8 @@ public static class HeadlessRunner
             audioOut = new AudioOutput(session.Audio.Mixer, recorder);
         }
 
+        // The screen of a default window, so a seeded headless run plays like the same run in the window.
+        engine.Input.SetScreen(Windowing.GameWindow.DefaultWidth, Windowing.GameWindow.DefaultHeight, 96f);
         var pilot = options.Autoplay ? new AutoPilot(engine) : null;
         var watch = new BallWatch();
         var frames = (long)Math.Round(seconds * 60.0);
