@@ -4,6 +4,7 @@ using Gyre.Engine.Maths;
 using Gyre.Engine.Rendering;
 using Gyre.Engine.Scene;
 using Gyre.Engine.Tweening;
+using Gyre.Game.audio;
 using Gyre.Game.table;
 
 namespace Gyre.Game.content;
@@ -15,6 +16,9 @@ namespace Gyre.Game.content;
 /// </summary>
 internal static class TableFeatures
 {
+    /// <summary>Each bouncer has a voice of its own, so a rally across the table plays a little tune.</summary>
+    private static readonly string[] BouncerCues = ["bumperV01", "bumperV02", "bumperV03", "bumperV04", "bumperV05"];
+
     public static void BuildBouncers(GameEngine engine, GameObject root, TableLayout layout)
     {
         for (var i = 0; i < layout.Bouncers.Length; i++)
@@ -22,6 +26,7 @@ internal static class TableFeatures
             var (position, radius) = layout.Bouncers[i];
             var bouncer = TableParts.Make(engine, $"Bouncer{i + 1}", root, position, "Bouncy");
             TableParts.Circle(bouncer, radius, material: TableMaterials.Bouncer);
+            bouncer.AddComponent<ContactSound>().cue = BouncerCues[i % BouncerCues.Length];
             TableParts.Draw(bouncer, Shape.Circle(radius), layout.AccentColor, 6);
             var cap = TableParts.Make(engine, "Cap", bouncer, Vector2.Zero);
             TableParts.Draw(cap, Shape.Circle(radius * 0.6f), new Color(1f, 0.85f, 0.95f), 7);

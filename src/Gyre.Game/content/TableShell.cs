@@ -4,6 +4,7 @@ using Gyre.Engine.Maths;
 using Gyre.Engine.Physics;
 using Gyre.Engine.Rendering;
 using Gyre.Engine.Scene;
+using Gyre.Game.audio;
 
 namespace Gyre.Game.content;
 
@@ -31,6 +32,10 @@ internal static class TableShell
         var wall = TableParts.Make(engine, "OuterWall", root, Vector2.Zero, "sides");
         TableParts.Chain(wall, TableParts.Circle(r, 72), loop: true, TableMaterials.Wall);
         var rim = TableParts.Draw(wall, Shape.Ring(r, r + 0.45f), layout.TableEdgeColor, 2);
+        // A dull knock off the rim; only real hits sound, not a ball rolling along it.
+        var knock = wall.AddComponent<ContactSound>();
+        knock.cue = "LowHit";
+        knock.quietBelowSpeed = 4f;
         var rimGlow = TableParts.Make(engine, "RimGlow", root, Vector2.Zero);
         TableParts.Draw(rimGlow, Shape.Ring(r - 0.12f, r), layout.AccentColor.WithAlpha(0.8f), 2);
 
