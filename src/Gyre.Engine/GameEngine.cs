@@ -36,7 +36,7 @@ public sealed class GameEngine : IDisposable
         Scenes = new SceneManager(this);
         Input = new TouchInput();
         App = new AppServices(options.Host ?? new RecordingPlatformHost(), Log, options.DataFolder, options.Version);
-        Settings = new KeyValueStore(options.DataFolder, Log);
+        Settings = new KeyValueStore(options.DataFolder, Log, lazy: true);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(Clock);
     }
@@ -224,6 +224,8 @@ public sealed class GameEngine : IDisposable
             {
                 system.Update(Clock);
             }
+
+            Settings.FlushIfDue(Clock.UnscaledTime);
         }
         finally
         {
@@ -260,6 +262,7 @@ public sealed class GameEngine : IDisposable
 
         DestroySceneNow(Scenes.Active);
         DestroySceneNow(Scenes.Persistent);
+        Settings.Flush();
         Physics.Dispose();
         IsDisposed = true;
     }

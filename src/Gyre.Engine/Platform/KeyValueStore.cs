@@ -9,16 +9,52 @@ public sealed class KeyValueStore
 {
     public const string FileName = "settings.cfg";
 
+    /// <summary>Least time between two writes of a store that writes lazily, in real seconds.</summary>
+    public const double WriteInterval = 0.25;
+
     private readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
     private readonly string? path;
     private readonly EngineLog? log;
+    private readonly bool lazy;
+    private bool dirty;
+    private double lastWrite = double.NegativeInfinity;
 
     /// <summary>A store backed by a file in the folder; a null folder keeps values in memory only.</summary>
-    public KeyValueStore(string? folder, EngineLog? log = null)
+    /// <param name="folder">The data folder, or null.</param>
+    /// <param name="log">Where write failures are reported.</param>
+    /// <param name="lazy">
+    /// Write from <see cref="FlushIfDue"/> at most every <see cref="WriteInterval"/> instead of on every change, so
+    /// dragging a volume slider does not flush the disk sixty times a second. <see cref="Flush"/> writes at once.
+    /// </param>
+    public KeyValueStore(string? folder, EngineLog? log = null, bool lazy = false)
     {
         this.log = log;
+        this.lazy = lazy;
         path = folder is null ? null : Path.Combine(folder, FileName);
         Load();
+    }
+
+    /// <summary>True while a change waits to be written.</summary>
+    public bool HasPendingWrite => dirty;
+
+    /// <summary>Writes pending changes now.</summary>
+    public void Flush()
+    {
+        if (dirty)
+        {
+            dirty = false;
+            Save();
+        }
+    }
+
+    /// <summary>Writes pending changes when the last write is at least <see cref="WriteInterval"/> old.</summary>
+    public void FlushIfDue(double realTime)
+    {
+        if (dirty && realTime - lastWrite >= WriteInterval)
+        {
+            lastWrite = realTime;
+            Flush();
+        }
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);
@@ -35,14 +71,23 @@ public sealed class KeyValueStore
         }
 
         values[key] = value;
-        Save();
+        Changed();
     }
 
     public void DeleteKey(string key)
     {
         if (values.Remove(key))
         {
-            Save();
+            Changed();
+        }
+    }
+
+    private void Changed()
+    {
+        dirty = true;
+        if (!lazy)
+        {
+            Flush();
         }
     }
 

@@ -37,4 +37,34 @@ public sealed class KeyValueStoreTests : IDisposable
         store.SetFloat("k", 1f);
         Assert.Equal(1f, store.GetFloat("k", 0f));
     }
+
+    [Fact]
+    public void An_engine_writes_settings_at_most_every_quarter_second_and_when_it_ends()
+    {
+        using (var engine = new GameEngine(new EngineOptions { DataFolder = folder }))
+        {
+            engine.RunFrames(20);
+            engine.Settings.SetFloat("MusicVol", 0.2f);
+            engine.RunFrame(1f / 60f);
+            Assert.Equal(0.2f, new KeyValueStore(folder).GetFloat("MusicVol", 0f));
+
+            // A slider drag: a change every frame reaches the disk a few times, not sixty.
+            var writes = 0;
+            for (var i = 0; i < 60; i++)
+            {
+                engine.Settings.SetFloat("MusicVol", i / 100f);
+                var pending = engine.Settings.HasPendingWrite;
+                engine.RunFrame(1f / 60f);
+                if (pending && !engine.Settings.HasPendingWrite)
+                {
+                    writes++;
+                }
+            }
+
+            Assert.InRange(writes, 3, 5);
+            engine.Settings.SetFloat("MusicVol", 0.9f);
+        }
+
+        Assert.Equal(0.9f, new KeyValueStore(folder).GetFloat("MusicVol", 0f));
+    }
 }
