@@ -16,10 +16,7 @@ internal sealed class LightChannel(Light2D target)
     private Color shownColor = target.Color;
     private bool filtered;
     private GlowLimiter li;
-    private GlowLimiter lr;
-    private GlowLimiter lg;
-    private GlowLimiter lb;
-    private GlowLimiter la;
+    private ColorLimiter lc;
 
     internal Light2D Target { get; } = target;
 
@@ -72,7 +69,7 @@ internal sealed class LightChannel(Light2D target)
         if (on)
         {
             li.Snap(shownIntensity);
-            SnapColour(shownColor);
+            lc.Snap(shownColor);
         }
         else
         {
@@ -87,12 +84,9 @@ internal sealed class LightChannel(Light2D target)
     {
         Sync();
         li.Step(intensity, dt);
-        lr.Step(color.r, dt);
-        lg.Step(color.g, dt);
-        lb.Step(color.b, dt);
-        la.Step(color.a, dt);
+        lc.Step(color, dt);
         shownIntensity = li.Value;
-        shownColor = new Color(lr.Value, lg.Value, lb.Value, la.Value);
+        shownColor = lc.Value;
         Target.Intensity = shownIntensity;
         Target.Color = shownColor;
     }
@@ -108,15 +102,7 @@ internal sealed class LightChannel(Light2D target)
         if (Target.Color != shownColor)
         {
             color = shownColor = Target.Color;
-            SnapColour(color);
+            lc.Snap(color);
         }
-    }
-
-    private void SnapColour(Color c)
-    {
-        lr.Snap(c.r);
-        lg.Snap(c.g);
-        lb.Snap(c.b);
-        la.Snap(c.a);
     }
 }

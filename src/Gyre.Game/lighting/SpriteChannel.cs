@@ -9,10 +9,7 @@ internal sealed class SpriteChannel(SpriteRenderer target)
     private Color color = target.Color;
     private Color shownColor = target.Color;
     private bool filtered;
-    private GlowLimiter lr;
-    private GlowLimiter lg;
-    private GlowLimiter lb;
-    private GlowLimiter la;
+    private ColorLimiter lc;
 
     internal SpriteRenderer Target { get; } = target;
 
@@ -44,7 +41,7 @@ internal sealed class SpriteChannel(SpriteRenderer target)
         filtered = on;
         if (on)
         {
-            Snap(shownColor);
+            lc.Snap(shownColor);
         }
         else
         {
@@ -56,11 +53,8 @@ internal sealed class SpriteChannel(SpriteRenderer target)
     internal void Present(float dt)
     {
         Sync();
-        lr.Step(color.r, dt);
-        lg.Step(color.g, dt);
-        lb.Step(color.b, dt);
-        la.Step(color.a, dt);
-        shownColor = new Color(lr.Value, lg.Value, lb.Value, la.Value);
+        lc.Step(color, dt);
+        shownColor = lc.Value;
         Target.Color = shownColor;
     }
 
@@ -69,15 +63,7 @@ internal sealed class SpriteChannel(SpriteRenderer target)
         if (Target.Color != shownColor)
         {
             color = shownColor = Target.Color;
-            Snap(color);
+            lc.Snap(color);
         }
-    }
-
-    private void Snap(Color c)
-    {
-        lr.Snap(c.r);
-        lg.Snap(c.g);
-        lb.Snap(c.b);
-        la.Snap(c.a);
     }
 }
