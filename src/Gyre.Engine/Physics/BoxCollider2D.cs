@@ -12,28 +12,14 @@ public sealed class BoxCollider2D : Collider2D
     public Vector2 Size
     {
         get => size;
-        set
-        {
-            if (size != value)
-            {
-                size = value;
-                MarkShapeDirty();
-            }
-        }
+        set => SetShape(ref size, value);
     }
 
     /// <summary>Turn of the box about its centre, in degrees.</summary>
     public float Angle
     {
         get => angle;
-        set
-        {
-            if (angle != value)
-            {
-                angle = value;
-                MarkShapeDirty();
-            }
-        }
+        set => SetShape(ref angle, value);
     }
 
     private protected override void CreateShapes(ShapeBuilder builder)

@@ -11,27 +11,13 @@ public sealed class CapsuleCollider2D : Collider2D
     public Vector2 Size
     {
         get => size;
-        set
-        {
-            if (size != value)
-            {
-                size = value;
-                MarkShapeDirty();
-            }
-        }
+        set => SetShape(ref size, value);
     }
 
     public CapsuleDirection2D Direction
     {
         get => direction;
-        set
-        {
-            if (direction != value)
-            {
-                direction = value;
-                MarkShapeDirty();
-            }
-        }
+        set => SetShape(ref direction, value);
     }
 
     private protected override void CreateShapes(ShapeBuilder builder)

@@ -10,14 +10,7 @@ public sealed class CircleCollider2D : Collider2D
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius != value)
-            {
-                radius = value;
-                MarkShapeDirty();
-            }
-        }
+        set => SetShape(ref radius, value);
     }
 
     private protected override void CreateShapes(ShapeBuilder builder)

@@ -43,28 +43,14 @@ public abstract class Collider2D : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set
-        {
-            if (isTrigger != value)
-            {
-                isTrigger = value;
-                MarkShapeDirty();
-            }
-        }
+        set => SetShape(ref isTrigger, value);
     }
 
     /// <summary>Shift of the shape from the object's origin, in the object's local units.</summary>
     public Vector2 Offset
     {
         get => offset;
-        set
-        {
-            if (offset != value)
-            {
-                offset = value;
-                MarkShapeDirty();
-            }
-        }
+        set => SetShape(ref offset, value);
     }
 
     /// <summary>Friction and bounciness; null uses friction 0.4 and no bounce.</summary>
@@ -129,6 +115,17 @@ public abstract class Collider2D : Component
 
     /// <summary>Adds the shape's fixtures through the builder, in the collider's local units.</summary>
     private protected abstract void CreateShapes(ShapeBuilder builder);
+
+    /// <summary>Sets a shape parameter and asks for a rebuild when it really changed.</summary>
+    private protected void SetShape<T>(ref T field, T value)
+        where T : struct
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            MarkShapeDirty();
+        }
+    }
 
     /// <summary>Asks for the shapes to be rebuilt at the next step.</summary>
     private protected void MarkShapeDirty()

@@ -23,14 +23,7 @@ public sealed class EdgeCollider2D : Collider2D
     public bool Loop
     {
         get => loop;
-        set
-        {
-            if (loop != value)
-            {
-                loop = value;
-                MarkShapeDirty();
-            }
-        }
+        set => SetShape(ref loop, value);
     }
 
     private protected override void CreateShapes(ShapeBuilder builder)
