@@ -19,4 +19,13 @@ public sealed class RunStats
     public int StuckBalls { get; internal set; }
 
     public float LastScore { get; internal set; }
+
+    /// <summary>The highest global multiplier reached; 1 once a level has started.</summary>
+    public float MaxMultiplier { get; internal set; }
+
+    /// <summary>The highest boss counter reached, the count that starts a boss fight included.</summary>
+    public int BossCounterMax { get; internal set; }
+
+    /// <summary>What the table features did.</summary>
+    public FeatureStats Features { get; } = new();
 }

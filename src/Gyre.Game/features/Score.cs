@@ -1,0 +1,84 @@
+using System.Collections;
+using Gyre.Engine.Physics;
+using Gyre.Engine.Scene;
+using Gyre.Engine.Time;
+using Gyre.Engine.Tweening;
+
+namespace Gyre.Game.features;
+
+/// <summary>A scoring target (stand-up target, letter, lane sensor): every touch of a ball pays its points and fires its hooks.</summary>
+public sealed class Score : Component
+{
+    public int scoreToAdd;
+    public TweenAnimation? anim;
+    public float ResetDelay;
+    public bool ResetWhenHit;
+    public EventHook Hit = new();
+    public EventHook HitAfter = new();
+    public EventHook RESET_EVENT = new();
+    public bool test;
+    public Collider2D? Col;
+    public bool resetCollider;
+
+    // The wait reads its length when a routine yields it, so one object serves every running routine.
+    private readonly WaitForSeconds resetWait = new(0f);
+
+    protected override void Update()
+    {
+        if (!test)
+        {
+            return;
+        }
+
+        Engine.Log.Log("test score");
+        test = false;
+        Hit.Invoke();
+    }
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (collision.OtherGameObject.CompareTag("Player"))
+        {
+            HasBeenHit();
+        }
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.GameObject.CompareTag("Player"))
+        {
+            HasBeenHit();
+        }
+    }
+
+    public void HasBeenHit()
+    {
+        FeatureCalls.Stats?.TargetHits += 1;
+        Hit.Invoke();
+        if (ResetWhenHit)
+        {
+            resetWhenHit();
+        }
+
+        anim?.DOPlay();
+        FeatureCalls.Pay(scoreToAdd);
+    }
+
+    public void resetWhenHit() => StartRoutine(Reset());
+
+    public void CallReset()
+    {
+        RESET_EVENT.Invoke();
+        if (Col is not null && resetCollider)
+        {
+            Col.Enabled = true;
+        }
+    }
+
+    private IEnumerator Reset()
+    {
+        resetWait.Seconds = ResetDelay;
+        yield return resetWait;
+        HitAfter.Invoke();
+    }
+}
