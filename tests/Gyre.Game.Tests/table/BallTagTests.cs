@@ -64,11 +64,15 @@ public sealed class BallTagTests
         using var engine = TableHarness.Boot();
         var (ball, part) = BallAgainst(engine, "pillar", 3f);
         var pillar = engine.CreateObject("Pillar").AddComponent<Pillar>();
+        pillar.lights = [.. Enumerable.Range(0, 4).Select(i => engine.CreateObject($"PillarLight{i}").AddComponent<Gyre.Game.lighting.LightFlash>())];
+        pillar.scoreAmounts = [10, 20, 30, 40];
         part.Transform.SetParent(pillar.Transform);
+        var before = TableHarness.Level.CurrentScore;
 
         engine.Physics.SimulateCollisionEnter(ball.GetComponent<Collider2D>()!, part, part.Transform.Position);
 
-        Assert.Equal(1, pillar.Hits);
+        Assert.Equal(1, pillar.HitCount);
+        Assert.Equal(10f, TableHarness.Level.CurrentScore - before);
     }
 
     [Theory]
