@@ -105,6 +105,7 @@ public sealed class LevelManager : Component
         CurrentController_Selected = 1;
         Global_Multiplier = 1f;
         Global_MultiplierCounter = 0;
+        NoteMultiplier();
         LevelStarted = false;
         SuctionHole.ForceMagnitude = SuctionSpeed;
         StartLights(CONDITION_PRE);
@@ -192,6 +193,8 @@ public sealed class LevelManager : Component
             Global_Multiplier = MultiplierSteps[Global_MultiplierCounter];
         }
 
+        GameManager.instance?.Stats.Features.MultiplierRaises += 1;
+        NoteMultiplier();
         onMultiplierChange.Invoke();
     }
 
@@ -201,6 +204,7 @@ public sealed class LevelManager : Component
 
     public void MegaBonus()
     {
+        GameManager.instance?.Stats.Features.MegaBonuses += 1;
         MegaBonuslIGHT?.TurnOn();
         AddToScore(MegaBonusAmount);
     }
@@ -215,6 +219,11 @@ public sealed class LevelManager : Component
         else
         {
             SetText(BossText, "100");
+        }
+
+        if (GameManager.instance is { } gm && ScoreCount > gm.Stats.BossCounterMax)
+        {
+            gm.Stats.BossCounterMax = ScoreCount;
         }
 
         if (ScoreCount >= InitiateBossCount)
@@ -440,6 +449,14 @@ public sealed class LevelManager : Component
 
     internal void StartLights(Conditions_Triggers condition) =>
         GlobalLightActions.instance?.startLightSequence(condition.ToString());
+
+    private void NoteMultiplier()
+    {
+        if (GameManager.instance is { } gm && Global_Multiplier > gm.Stats.MaxMultiplier)
+        {
+            gm.Stats.MaxMultiplier = Global_Multiplier;
+        }
+    }
 
     private static void SetAll(GameObject[] objects, bool active)
     {

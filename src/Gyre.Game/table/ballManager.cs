@@ -283,6 +283,7 @@ public sealed class ballManager : Component
                 if (RampCount > 1 && level.levelRamp is { } ramp)
                 {
                     level.AddToScore(ramp.rampScore);
+                    GameManager.instance?.Stats.Features.RampRuns += 1;
                     ramp.RampComplete.Invoke();
                     if (!level.BossIsActive)
                     {
