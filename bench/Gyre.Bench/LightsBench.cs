@@ -16,7 +16,7 @@ public static class LightsBench
     {
         using var engine = new GameEngine(new EngineOptions { Seed = 1 });
         var root = engine.CreateObject("Table");
-        var rig = Level1Lights.Build(engine, root);
+        var rig = TableLights.Build(engine, root);
         var lamps = rig.Groups.Values.SelectMany(g => g).Distinct().ToArray();
         var names = ConditionNames.All.Select(ConditionNames.Of).ToArray();
         var frame = 0;
@@ -36,7 +36,7 @@ public static class LightsBench
 
             if (frame % 240 == 0)
             {
-                rig.Chases.startLightSequence(Level1Lights.RingSweep);
+                rig.Chases.startLightSequence(TableLights.RingSweep);
             }
 
             // The bench keeps the developer log from growing; the chases write a line per action.

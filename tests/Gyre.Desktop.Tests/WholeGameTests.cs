@@ -26,7 +26,7 @@ public sealed class WholeGameTests : IDisposable
         var sawHud = false;
         var sawGameOver = false;
 
-        for (var frame = 0; frame < 60 * 240; frame++)
+        for (var frame = 0; frame < 60 * 600; frame++)
         {
             pilot.BeforeFrame();
             engine.RunFrame(1f / 60f);
@@ -71,14 +71,24 @@ public sealed class WholeGameTests : IDisposable
     {
         var line = RunHeadless(new RunOptions { DataDir = folder, Seed = 1, Seconds = 1 });
         var root = JsonDocument.Parse(line).RootElement;
-        foreach (var key in new[] { "frames", "seconds", "seed", "scene", "stateHash", "profile", "game", "lights", "sounds" })
+        foreach (var key in new[] { "frames", "seconds", "seed", "scene", "stateHash", "profile", "game", "features", "lights", "sounds" })
         {
             Assert.True(root.TryGetProperty(key, out _), key);
         }
 
-        foreach (var key in new[] { "gamesStarted", "gamesOver", "ballsLaunched", "ballsLost", "score", "bestScore", "multiballs", "maxBallsInPlay", "stuckBalls" })
+        foreach (var key in new[] { "gamesStarted", "gamesOver", "ballsLaunched", "ballsLost", "score", "bestScore", "multiballs", "maxBallsInPlay", "stuckBalls", "maxMultiplier", "bossCounterMax" })
         {
             Assert.True(root.GetProperty("game").TryGetProperty(key, out _), key);
+        }
+
+        string[] features =
+        [
+            "targetHits", "wordsCompleted", "resetCounts", "multiplierRaises", "triangleLevelsUnlocked", "trianglesCompleted",
+            "pillarsCompleted", "bigBumperStages", "topBumperSteps", "megaBonuses", "rampRuns", "locksClosed", "locksOpened",
+        ];
+        foreach (var key in features)
+        {
+            Assert.True(root.GetProperty("features").TryGetProperty(key, out _), key);
         }
 
         Assert.Equal(60, root.GetProperty("frames").GetInt64());

@@ -28,6 +28,12 @@ public sealed class AutoPilot
 
     private const float MaxLapseSeconds = 4.5f;
 
+    /// <summary>How often an incoming ball is played at a feature rather than just sent back out.</summary>
+    private const float AimChance = 0.7f;
+
+    /// <summary>A ball closer to the hole than this is coming in to the controllers: time to choose a shot.</summary>
+    private const float ShotRadius = 4.6f;
+
     private readonly GameEngine engine;
     private readonly UIInput ui;
     private readonly GameRandom random;
@@ -38,6 +44,9 @@ public sealed class AutoPilot
     private bool dragging;
     private Vector2 pointer;
     private int idleFrames;
+    private readonly FeatureAims aims = new();
+    private float? shotAngle;
+    private bool shotChosen;
 
     public AutoPilot(GameEngine engine)
     {
@@ -192,6 +201,7 @@ public sealed class AutoPilot
         var lead = ball.RB.Velocity * 0.12f;
         var aimed = ballPos + lead - hole;
         var aimAngle = MathF.Atan2(aimed.Y, aimed.X) * Mathf.Rad2Deg;
+        aimAngle = ShotMiddle(level, aimAngle, (ballPos - hole).Length());
 
         // The controllers' middles point along the pivot's local x axis, both ways.
         var pivot = rotator.Transform.Rotation;
@@ -211,6 +221,44 @@ public sealed class AutoPilot
 
         pointer += new Vector2(pixels, 0f);
         input.Feed(true, pointer, time);
+    }
+
+    /// <summary>
+    /// Where the meeting controller's middle should stand. Kicks fly to an aiming point a fixed angle round from the
+    /// controller's middle, so to play a feature the middle stands that far short of it, while still under the ball.
+    /// </summary>
+    private float ShotMiddle(LevelManager level, float ballAngle, float distance)
+    {
+        if (distance > ShotRadius)
+        {
+            shotChosen = false;
+            shotAngle = null;
+            return ballAngle;
+        }
+
+        var kick = KickOffset(level);
+        if (!shotChosen)
+        {
+            shotChosen = true;
+            shotAngle = random.Value() < AimChance ? aims.Pick(engine, level, ballAngle, kick, random) : null;
+        }
+
+        if (shotAngle is not { } feature)
+        {
+            return ballAngle;
+        }
+
+        var middle = feature - kick;
+        // The ball must still meet the controller well inside its arc, or the shot costs the ball.
+        return MathF.Abs(Mathf.WrapAngle(middle - ballAngle)) < FeatureAims.MaxOffset ? middle : ballAngle;
+    }
+
+    /// <summary>How far round from a controller's middle its kicks aim, read from the table's aiming point.</summary>
+    private static float KickOffset(LevelManager level)
+    {
+        var target = level.ctrlTargetR;
+        var local = target.LocalPosition;
+        return MathF.Atan2(local.Y, local.X) * Mathf.Rad2Deg;
     }
 
     /// <summary>The ball in play closest to the hole, weighted by how fast it is heading there.</summary>

@@ -23,6 +23,7 @@ public static class SummaryWriter
             json.WriteString("stateHash", StateHash.Compute(engine));
             WriteProfile(json, GameManager.instance);
             WriteGame(json, GameManager.instance);
+            WriteFeatures(json, GameManager.instance?.Stats.Features ?? new FeatureStats());
             WriteLights(json, LightingStats.From(engine));
             WriteSounds(json, session, peakDbfs);
             json.WriteEndObject();
@@ -77,6 +78,27 @@ public static class SummaryWriter
         json.WriteNumber("multiballs", stats.Multiballs);
         json.WriteNumber("maxBallsInPlay", stats.MaxBallsInPlay);
         json.WriteNumber("stuckBalls", stats.StuckBalls);
+        json.WriteNumber("maxMultiplier", stats.MaxMultiplier);
+        json.WriteNumber("bossCounterMax", stats.BossCounterMax);
+        json.WriteEndObject();
+    }
+
+    private static void WriteFeatures(Utf8JsonWriter json, FeatureStats features)
+    {
+        json.WriteStartObject("features");
+        json.WriteNumber("targetHits", features.TargetHits);
+        json.WriteNumber("wordsCompleted", features.WordsCompleted);
+        json.WriteNumber("resetCounts", features.ResetCounts);
+        json.WriteNumber("multiplierRaises", features.MultiplierRaises);
+        json.WriteNumber("triangleLevelsUnlocked", features.TriangleLevelsUnlocked);
+        json.WriteNumber("trianglesCompleted", features.TrianglesCompleted);
+        json.WriteNumber("pillarsCompleted", features.PillarsCompleted);
+        json.WriteNumber("bigBumperStages", features.BigBumperStages);
+        json.WriteNumber("topBumperSteps", features.TopBumperSteps);
+        json.WriteNumber("megaBonuses", features.MegaBonuses);
+        json.WriteNumber("rampRuns", features.RampRuns);
+        json.WriteNumber("locksClosed", features.LocksClosed);
+        json.WriteNumber("locksOpened", features.LocksOpened);
         json.WriteEndObject();
     }
 

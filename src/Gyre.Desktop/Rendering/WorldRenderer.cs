@@ -17,10 +17,13 @@ internal sealed class WorldRenderer
     private readonly RenderList list = new();
     private readonly ShapeDrawer shapes = new();
     private readonly StencilBuffer? stencil;
+    private readonly FontSet? fonts;
     private ulong stencilMasks = Unknown;
 
-    public WorldRenderer(TextWriter? warnings = null)
+    /// <param name="fonts">Draws text shapes (the table's letters); without it they are skipped.</param>
+    public WorldRenderer(FontSet? fonts = null, TextWriter? warnings = null)
     {
+        this.fonts = fonts;
         stencil = StencilBuffer.TryLoad();
         if (stencil is null)
         {
@@ -123,13 +126,69 @@ internal sealed class WorldRenderer
             DrawHalo(shape, material, sprite.Color, pixels);
         }
 
-        shapes.Draw(shape, RayColor.From(sprite.Color), pixels);
+        if (shape.Kind == ShapeKind.Text)
+        {
+            DrawText(shape, RayColor.From(sprite.Color));
+        }
+        else
+        {
+            shapes.Draw(shape, RayColor.From(sprite.Color), pixels);
+        }
+
         if (material is not null)
         {
             DrawPattern(shape, material, sprite.Color, pixels);
         }
 
         Rlgl.PopMatrix();
+    }
+
+    /// <summary>Text in the world: glyph by glyph, so no string is marshalled per frame; the world's y is up, so each glyph is flipped back.</summary>
+    private void DrawText(Shape shape, Color color)
+    {
+        if (fonts is null)
+        {
+            return;
+        }
+
+        var font = fonts.Bold;
+        var text = shape.Characters;
+        var height = shape.Size.Y;
+        // The font's em is about 1.37 of a capital's height.
+        var size = height * 1.37f;
+        var scale = size / font.BaseSize;
+        var width = 0f;
+        foreach (var c in text)
+        {
+            width += Advance(font, c) * scale;
+        }
+
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(1f, -1f, 1f);
+        var x = -width / 2f;
+        var top = -size * 0.5f - height * 0.06f;
+        foreach (var c in text)
+        {
+            Raylib.DrawTextCodepoint(font, c, new Vector2(x, top), size, color);
+            x += Advance(font, c) * scale;
+        }
+
+        Rlgl.PopMatrix();
+    }
+
+    private static float Advance(Font font, int codepoint)
+    {
+        var glyph = Raylib.GetGlyphInfo(font, codepoint);
+        if (glyph.AdvanceX > 0)
+        {
+            return glyph.AdvanceX;
+        }
+
+        var index = Raylib.GetGlyphIndex(font, codepoint);
+        unsafe
+        {
+            return font.Recs[index].Width;
+        }
     }
 
     /// <summary>Makes the stencil hold exactly the masks that act on this sorting order; returns which ones (a bit per mask).</summary>

@@ -58,7 +58,7 @@ public static class GameWindow
         var fullscreen = new FullscreenSwitch(engine.Settings, options.Fullscreen);
 
         using var fonts = FontSet.Load(Raylib.GetWindowScaleDPI().Y);
-        var world = new WorldRenderer();
+        var world = new WorldRenderer(fonts);
         var pointer = new PointerInput();
         var keyboard = new KeyboardState();
         var keys = new KeyboardControls();

@@ -40,6 +40,9 @@ public sealed class Shape
     /// <summary>A line that returns from its last point to its first.</summary>
     public bool Closed { get; private init; }
 
+    /// <summary>A text shape's characters.</summary>
+    public string Characters { get; private init; } = "";
+
     /// <summary>A polygon's outline or a line's points.</summary>
     public ReadOnlySpan<Vector2> Points => points;
 
@@ -129,6 +132,20 @@ public sealed class Shape
         return new Shape(ShapeKind.Line, path.ToArray())
         {
             Width = width, Closed = closed, BoundingRadius = FarthestPoint(path) + width / 2f,
+        };
+    }
+
+    /// <summary>A line of text whose capital letters stand <paramref name="height"/> units tall, centred on the origin.</summary>
+    public static Shape Text(string text, float height)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        NonNegative(height, nameof(height));
+        // Glyphs run about 0.7 of the height wide: a generous bound for culling and masks.
+        var halfWidth = text.Length * height * 0.4f;
+        return new Shape(ShapeKind.Text)
+        {
+            Characters = text, Size = new Vector2(text.Length * height * 0.8f, height),
+            BoundingRadius = MathF.Sqrt(halfWidth * halfWidth + height * height),
         };
     }
 

@@ -10,4 +10,7 @@ public enum ShapeKind
     Capsule,
     RoundedBox,
     Line,
+
+    /// <summary>A line of text, centred on the origin, drawn upright in the object's frame.</summary>
+    Text,
 }

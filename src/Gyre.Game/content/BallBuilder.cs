@@ -46,17 +46,17 @@ internal static class BallBuilder
         var collider = TableParts.Circle(go, layout.BallRadius, material: TableMaterials.Ball);
         // The collider wakes 0.15 s after the launch, once the ball is clear of the launch lane.
         collider.Enabled = false;
-        var sprite = TableParts.Draw(go, Shape.Circle(layout.BallRadius), new Color(0.93f, 0.95f, 1f), 10);
+        var sprite = TableParts.Draw(go, Shape.Circle(layout.BallRadius), new Color(0.93f, 0.95f, 1f), RampBuilder.BallSortingOrder);
         sprite.MaskInteraction = SpriteMaskInteraction.VisibleOutsideMask;
         var shine = TableParts.Make(go.Engine, "Shine", go, new Vector2(-0.09f, 0.1f));
-        TableParts.Draw(shine, Shape.Circle(layout.BallRadius * 0.35f), new Color(1f, 1f, 1f, 0.85f), 11);
+        TableParts.Draw(shine, Shape.Circle(layout.BallRadius * 0.35f), new Color(1f, 1f, 1f, 0.85f), RampBuilder.BallSortingOrder);
         var ball = go.AddComponent<ballManager>();
         ball.ballSprite = sprite;
         ball.isMultiball = isMultiball;
         ball.impulseForce = true;
         ball.directionForce = layout.DirectionForce;
         ball.CONDITION_launch = Conditions_Triggers.BallLaunch;
-        ball.BALL_IN_HOLE.Add(() => rig.Chases.startLightSequence(Level1Lights.HoleSpin));
+        ball.BALL_IN_HOLE.Add(() => rig.Chases.startLightSequence(TableLights.HoleSpin));
         return ball;
     }
 }

@@ -1,38 +1,51 @@
 using System.Numerics;
-using Gyre.Engine.Maths;
 
 namespace Gyre.Game.content;
 
-/// <summary>Level 1, "the triangle": the first table's layout and tuning.</summary>
+/// <summary>Level 1, "the triangle": two triangle groups on the flanks, two words over them, the ramp low on the left.</summary>
 public static class Level1Table
 {
     public static readonly TableLayout Layout = new()
     {
         Name = "1",
+        InitiateBossCount = 30,
         Bouncers =
         [
-            (new Vector2(-4.3f, 4.4f), 0.62f),
-            (new Vector2(4.3f, 4.4f), 0.62f),
-            (new Vector2(0f, 5.9f), 0.55f),
-            (new Vector2(-5.6f, -2.6f), 0.5f),
-            (new Vector2(5.6f, -2.6f), 0.5f),
+            (TableParts.Polar(6.3f, 322f), 0.5f),
         ],
-        SoftPads =
-        [
-            (new Vector2(-6.0f, 3.3f), new Vector2(1.3f, 0.3f), 151f),
-        ],
-    };
-
-    /// <summary>Points on a circle about the hole, from one angle to another in degrees.</summary>
-    internal static Vector2[] Arc(float radius, float fromDegrees, float toDegrees, int points)
-    {
-        var result = new Vector2[points];
-        for (var i = 0; i < points; i++)
+        LeftLane = TableParts.Polar(7.3f, 200f),
+        RightLane = TableParts.Polar(7.3f, 340f),
+        Features = new FeatureLayout
         {
-            var a = Mathf.Lerp(fromDegrees, toDegrees, i / (float)(points - 1)) * Mathf.Deg2Rad;
-            result[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
-        }
-
-        return result;
-    }
+            Targets =
+            [
+                (TableParts.Polar(6.75f, 57f), 57f - 90f),
+                (TableParts.Polar(6.75f, 123f), 123f - 90f),
+            ],
+            Words =
+            [
+                new WordLayout("GYRE", [TableParts.Polar(5.6f, 157f), TableParts.Polar(5.6f, 148f), TableParts.Polar(5.6f, 139f), TableParts.Polar(5.6f, 130f)]),
+                new WordLayout("SPIN", [TableParts.Polar(5.6f, 50f), TableParts.Polar(5.6f, 41f), TableParts.Polar(5.6f, 32f), TableParts.Polar(5.6f, 23f)]),
+            ],
+            Triangles =
+            [
+                new TriangleLayout("TriangleLeft", TableParts.Polar(5.2f, 178f)),
+                new TriangleLayout("TriangleRight", TableParts.Polar(5.2f, 2f), Combined: true, UseResetManager: false),
+            ],
+            Pillars = [TableParts.Polar(4.5f, 117f), TableParts.Polar(4.5f, 63f)],
+            BigBumper = (TableParts.Polar(5.3f, 300f), 0.8f),
+            TopBumpers =
+            [
+                (TableParts.Polar(6.6f, 108f), new Vector2(-1f, -0.25f)),
+                (TableParts.Polar(6.95f, 90f), new Vector2(0.45f, -1f)),
+                (TableParts.Polar(6.6f, 72f), new Vector2(1f, -0.25f)),
+            ],
+            MegaBonusLamp = new Vector2(0f, 5.55f),
+            Ramp = new RampLayout(TableParts.Polar(3.75f, 236f), TableParts.Polar(7.7f, 214f)),
+            MultiplierStart = new Vector2(-1.6f, -3.75f),
+            LocksStart = new Vector2(-0.8f, -4.7f),
+            ResetCounterStart = new Vector2(-1.1f, -5.75f),
+            LockKeys = [LockKey.Ramp, LockKey.Pillar0, LockKey.Pillar1],
+        },
+    };
 }

@@ -3,7 +3,10 @@ using Gyre.Engine.Maths;
 
 namespace Gyre.Game.content;
 
-/// <summary>Level 2, "the chamber": a tighter, faster table with a harder boss counter.</summary>
+/// <summary>
+/// Level 2, "the chamber": a tighter, faster table. A turning triangle crowns it, one long word runs along the
+/// bottom, three pillars stand on the right, the big bumper on the left and the ramp climbs to the right rim.
+/// </summary>
 public static class Level2Table
 {
     public static readonly TableLayout Layout = new()
@@ -12,7 +15,7 @@ public static class Level2Table
         ControllerArcs = [140f, 96f, 70f, 46f],
         SuctionSpeed = -3.1f,
         BallMaxVelocity = 23f,
-        InitiateBossCount = 30,
+        InitiateBossCount = 36,
         BossPrize = 50000,
         TableColor = new Color(0.03f, 0.1f, 0.12f),
         TableEdgeColor = new Color(0.1f, 0.75f, 0.55f),
@@ -20,16 +23,44 @@ public static class Level2Table
         AccentColor = new Color(1f, 0.85f, 0.2f),
         Bouncers =
         [
-            (new Vector2(-3.2f, 5.6f), 0.55f),
-            (new Vector2(3.2f, 5.6f), 0.55f),
-            (new Vector2(-6.1f, 1.2f), 0.5f),
-            (new Vector2(6.1f, 1.2f), 0.5f),
-            (new Vector2(-4.2f, -5.2f), 0.5f),
-            (new Vector2(4.2f, -5.2f), 0.5f),
+            (TableParts.Polar(6.3f, 222f), 0.5f),
+            (TableParts.Polar(6.3f, 318f), 0.5f),
         ],
         SoftPads =
         [
             (new Vector2(6.0f, 3.3f), new Vector2(1.3f, 0.3f), 29f),
         ],
+        LeftLane = TableParts.Polar(7.3f, 195f),
+        RightLane = TableParts.Polar(7.3f, 14f),
+        Features = new FeatureLayout
+        {
+            Targets =
+            [
+                (TableParts.Polar(6.75f, 106f), 106f - 90f),
+                (TableParts.Polar(6.75f, 74f), 74f - 90f),
+                (TableParts.Polar(6.75f, 160f), 160f - 90f),
+                (TableParts.Polar(6.75f, 205f), 205f - 90f),
+            ],
+            TargetScore = 750,
+            Words =
+            [
+                new WordLayout("ORBIT", [TableParts.Polar(5.6f, 236f), TableParts.Polar(5.6f, 253f), TableParts.Polar(5.6f, 270f), TableParts.Polar(5.6f, 287f), TableParts.Polar(5.6f, 304f)], Reward: 8000),
+            ],
+            Triangles =
+            [
+                // A turning triangle: its faces take turns at the three ladders.
+                new TriangleLayout("TriangleTop", new Vector2(0f, 5.35f), Radius: 1f, Rotation: 0f, Spin: 24f),
+                new TriangleLayout("TriangleLeft", TableParts.Polar(5.1f, 172f), Rotation: 30f, Combined: true, UseResetManager: false),
+            ],
+            Pillars = [TableParts.Polar(4.3f, 42f), TableParts.Polar(5.6f, 52f), TableParts.Polar(4.3f, 64f)],
+            PillarScores = [300, 600, 900, 2000],
+            BigBumper = (TableParts.Polar(5.7f, 134f), 0.85f),
+            MegaBonusLamp = TableParts.Polar(3.75f, 112f),
+            Ramp = new RampLayout(TableParts.Polar(3.75f, 328f), TableParts.Polar(7.7f, 343f), Score: 5000),
+            MultiplierStart = new Vector2(-1.6f, -3.6f),
+            LocksStart = new Vector2(-0.8f, -4.45f),
+            ResetCounterStart = new Vector2(-1.1f, 3.55f),
+            LockKeys = [LockKey.Ramp, LockKey.Pillar0, LockKey.Triangle1],
+        },
     };
 }

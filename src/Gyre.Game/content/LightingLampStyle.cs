@@ -14,4 +14,5 @@ public sealed record LightingLampStyle(
     float MaxIntensity = 1.3f,
     float MinIntensity = 0f,
     float GlowRadius = 1.1f,
-    bool LeaveOn = false);
+    bool LeaveOn = false,
+    int Order = TableLights.LampSortingOrder);

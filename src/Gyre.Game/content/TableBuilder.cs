@@ -3,7 +3,9 @@ using System.Numerics;
 using Gyre.Engine.Maths;
 using Gyre.Engine.Rendering;
 using Gyre.Engine.Scene;
+using Gyre.Engine.Physics;
 using Gyre.Engine.UI;
+using Gyre.Game.features;
 using Gyre.Game.lighting;
 using Gyre.Game.table;
 
@@ -21,15 +23,13 @@ public static class TableBuilder
         var (hole, suction) = HoleBuilder.Build(engine, root, layout);
         var (variants, targetR, targetL, _) = ControllerBuilder.Build(engine, root, layout);
         TableFeatures.BuildBouncers(engine, root, layout);
-        TableFeatures.BuildSideLanes(engine, root, layout);
+        var (leftLane, rightLane) = TableFeatures.BuildSideLanes(engine, root, layout);
         TableFeatures.BuildLaunchLane(engine, root, layout);
         var minions = TableFeatures.BuildMinions(engine, root, layout);
 
         var launch = TableParts.Make(engine, "LaunchPosition", root, layout.LaunchPosition).Transform;
-        // The lamp layout is drawn for a table of radius 10; it is scaled to this table's rim.
-        var lightsRoot = TableParts.Make(engine, "Lights", root, Vector2.Zero);
-        lightsRoot.Transform.LocalScale = new Vector2(layout.Radius / 10f);
-        var rig = Level1Lights.Build(engine, lightsRoot);
+        var rig = TableLights.Build(engine, root, layout);
+        var (locks, triangles, pillars, topBumpers, ramp) = BuildFeatures(engine, root, layout, rig, leftLane, rightLane);
         var ballLight = BallBuilder.BuildBallLight(engine, layout);
         var firstBall = BallBuilder.BuildFirstBall(engine, layout, rig);
         var groundLights = rig.GroundDemoLights;
@@ -56,8 +56,8 @@ public static class TableBuilder
         level.MegaBonuslIGHT = rig.MegaBonus;
         level.leftTableLightFlash = rig.LeftTable;
         level.RightTableLightFlash = rig.RightTable;
-        level.gameStart.Add(() => rig.Chases.startLightSequence(Level1Lights.RingSweep));
-        level.gameOver.Add(() => rig.Chases.startLightSequence(Level1Lights.Cascade));
+        level.gameStart.Add(() => rig.Chases.startLightSequence(TableLights.RingSweep));
+        level.gameOver.Add(() => rig.Chases.startLightSequence(TableLights.Cascade));
         level.groundDemoLights = groundLights;
         level.minions = minions;
         level.BallMaxVelocity = layout.BallMaxVelocity;
@@ -85,6 +85,23 @@ public static class TableBuilder
         level.CONDITION_fiN = Conditions_Triggers.LevelComplete;
         level.CONDITION_BOSS = Conditions_Triggers.BossBattle;
         level.CONDITION_BOSS_DEFEAT = Conditions_Triggers.BossDefeated;
+        FeatureWiring.Wire(level, layout, locks, triangles, pillars, topBumpers, ramp);
         return level;
+    }
+
+    private static (UnlockerBumpers, TriangleChekcer[], Pillar[], BumperTop?, (Ramp, Collider2D[])?) BuildFeatures(
+        GameEngine engine, GameObject root, TableLayout layout, LightRig rig, GameObject leftLane, GameObject rightLane)
+    {
+        var counter = TargetBuilder.BuildResetCounter(engine, root, rig);
+        var locks = LockBuilder.Build(engine, root, layout, rig);
+        TargetBuilder.BuildTargets(engine, root, layout, rig);
+        TargetBuilder.BuildLaneSensors(leftLane, rightLane, layout);
+        TargetBuilder.BuildWords(engine, root, layout, rig, locks, counter);
+        var triangles = TriangleBuilder.Build(engine, layout, rig, counter);
+        var pillars = BumperBuilder.BuildPillars(engine, root, layout, rig);
+        BumperBuilder.BuildBigBumper(engine, root, layout, rig);
+        var topBumpers = BumperBuilder.BuildTopBumpers(engine, root, layout, rig);
+        var ramp = RampBuilder.Build(engine, root, layout);
+        return (locks, triangles, pillars, topBumpers, ramp);
     }
 }

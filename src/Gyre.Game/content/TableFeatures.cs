@@ -3,7 +3,6 @@ using System.Numerics;
 using Gyre.Engine.Maths;
 using Gyre.Engine.Rendering;
 using Gyre.Engine.Scene;
-using Gyre.Engine.Tweening;
 using Gyre.Game.audio;
 using Gyre.Game.table;
 
@@ -30,16 +29,7 @@ internal static class TableFeatures
             TableParts.Draw(bouncer, Shape.Circle(radius), layout.AccentColor, 6);
             var cap = TableParts.Make(engine, "Cap", bouncer, Vector2.Zero);
             TableParts.Draw(cap, Shape.Circle(radius * 0.6f), new Color(1f, 0.85f, 0.95f), 7);
-            // A quick pulse of the cap on every hit; the solid part keeps its size so its shape is not rebuilt.
-            var pulse = bouncer.AddComponent<TweenAnimation>();
-            pulse.Target = cap;
-            pulse.AnimationType = TweenAnimationType.Scale;
-            pulse.UseStartValue = true;
-            pulse.StartFloat = 1.25f;
-            pulse.EndFloat = 1f;
-            pulse.Duration = 0.2f;
-            pulse.Ease = Ease.OutBack;
-            pulse.AutoPlay = false;
+            TableParts.Pulse(bouncer, cap);
         }
 
         for (var i = 0; i < layout.SoftPads.Length; i++)
@@ -53,13 +43,13 @@ internal static class TableFeatures
     }
 
     /// <summary>The two side lanes whose triggers swap the side lights.</summary>
-    public static void BuildSideLanes(GameEngine engine, GameObject root, TableLayout layout)
+    public static (GameObject Left, GameObject Right) BuildSideLanes(GameEngine engine, GameObject root, TableLayout layout)
     {
-        var x = layout.Radius - 1.1f;
-        var right = TableParts.Make(engine, "RightLightLane", root, new Vector2(x, 0.8f), "RtableLight");
+        var right = TableParts.Make(engine, "RightLightLane", root, layout.RightLane, "RtableLight");
         TableParts.Box(right, new Vector2(1.2f, 1.6f), trigger: true);
-        var left = TableParts.Make(engine, "LeftLightLane", root, new Vector2(-x, 0.8f), "LtableLight");
+        var left = TableParts.Make(engine, "LeftLightLane", root, layout.LeftLane, "LtableLight");
         TableParts.Box(left, new Vector2(1.2f, 1.6f), trigger: true);
+        return (left, right);
     }
 
     /// <summary>The launch lane's cover: the waiting ball peeks out from under it.</summary>

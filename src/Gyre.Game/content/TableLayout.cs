@@ -71,6 +71,14 @@ public sealed record TableLayout
     /// <summary>Inner rails as open poly-lines. A rail facing the hole becomes a shelf the pull pins a ball to, so rails run radially.</summary>
     public Vector2[][] Rails { get; init; } = [];
 
+    /// <summary>The side lanes' triggers that swap the side lights.</summary>
+    public Vector2 LeftLane { get; init; } = new(-6.95f, -1.85f);
+
+    public Vector2 RightLane { get; init; } = new(6.95f, -1.85f);
+
+    /// <summary>The scoring features: where they stand and how they pay.</summary>
+    public FeatureLayout Features { get; init; } = new();
+
     public Color TableColor { get; init; } = new(0.09f, 0.05f, 0.2f);
 
     public Color TableEdgeColor { get; init; } = new(0.35f, 0.2f, 0.75f);

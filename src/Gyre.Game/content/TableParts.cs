@@ -4,6 +4,7 @@ using Gyre.Engine.Maths;
 using Gyre.Engine.Physics;
 using Gyre.Engine.Rendering;
 using Gyre.Engine.Scene;
+using Gyre.Engine.Tweening;
 
 namespace Gyre.Game.content;
 
@@ -71,6 +72,30 @@ internal static class TableParts
             piece.Points = [d0 * inner, d1 * inner, d1 * outer, d0 * outer];
             piece.SharedMaterial = material;
         }
+    }
+
+    /// <summary>A quick swell-and-settle of <paramref name="target"/> for a hit, played on demand (the solid part keeps its size).</summary>
+    public static TweenAnimation Pulse(GameObject owner, GameObject target, float swell = 1.25f, float seconds = 0.2f)
+    {
+        var pulse = owner.AddComponent<TweenAnimation>();
+        pulse.Target = target;
+        pulse.AnimationType = TweenAnimationType.Scale;
+        pulse.UseStartValue = true;
+        pulse.StartFloat = swell;
+        pulse.EndFloat = 1f;
+        pulse.Duration = seconds;
+        pulse.Ease = Ease.OutBack;
+        pulse.AutoPlay = false;
+        return pulse;
+    }
+
+    /// <summary>The direction from the hole to a point on the table, in degrees.</summary>
+    public static float AngleOf(Vector2 p) => MathF.Atan2(p.Y, p.X) * Mathf.Rad2Deg;
+
+    public static Vector2 Polar(float radius, float degrees)
+    {
+        var a = degrees * Mathf.Deg2Rad;
+        return new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
     }
 
     public static Rigidbody2D Body(GameObject go, RigidbodyType2D type)

@@ -11,18 +11,19 @@ public sealed record LightRig
     /// <summary>Stand-up score targets across the upper half, left to right.</summary>
     public required LightFlash[] Targets { get; init; }
 
-    /// <summary>Letter lamps of the left and the right word, one per letter, in reading order.</summary>
+    /// <summary>Letter lamps of each word, one per letter, in reading order.</summary>
     public required LightFlash[][] Words { get; init; }
 
     /// <summary>The reset counter's row of five.</summary>
     public required LightFlash[] ResetCounter { get; init; }
 
-    /// <summary>Left triangle: one entry per group (bumper 0, 1, 2), one lamp per ladder level.</summary>
-    public required LightFlash[][] TriangleLeft { get; init; }
+    /// <summary>Triangle bumper groups: per triangle, one entry per ladder group (face 0, 1, 2), one lamp per level.</summary>
+    public required LightFlash[][][] Triangles { get; init; }
 
-    public required LightFlash[][] TriangleRight { get; init; }
+    /// <summary>Each triangle's own object: its lamps are its children, so the feature builder puts the bumpers there too.</summary>
+    public required GameObject[] TriangleAnchors { get; init; }
 
-    /// <summary>Pillars, left then right, four lamps each.</summary>
+    /// <summary>Pillars, four lamps each.</summary>
     public required LightFlash[][] Pillars { get; init; }
 
     /// <summary>The big bumper's stage lamps (its <c>LightsFlasher</c>).</summary>
@@ -31,13 +32,13 @@ public sealed record LightRig
     /// <summary>The big bumper's stage markers (its <c>LOCKEDLights</c>).</summary>
     public required LightFlash[] BigBumperLocked { get; init; }
 
-    /// <summary>Top bumpers, left to right, three lamps each (each bumper's <c>LightActions</c>).</summary>
+    /// <summary>Top bumpers, three lamps each (each bumper's <c>LightActions</c>).</summary>
     public required LightFlash[][] TopBumpers { get; init; }
 
-    /// <summary>Ramp arrows on the right, bottom to top.</summary>
+    /// <summary>Ramp arrows, from the mouth up; empty on a table without a ramp.</summary>
     public required LightFlash[] Ramp { get; init; }
 
-    /// <summary>One lamp per lock near the hole (the lock's <c>lightFlash</c>).</summary>
+    /// <summary>One lamp per lock (the lock's <c>lightFlash</c>).</summary>
     public required LightFlash[] Locks { get; init; }
 
     /// <summary>One alert lamp per lock (the lock's <c>unlockAlertFlash</c>).</summary>

@@ -110,7 +110,7 @@ public sealed class BallTests
         var level = TableHarness.Level;
         level.SuctionHole.ForceMagnitude = 0f;
         level.ExtraForceMultipler = extra;
-        var bouncer = engine.FindObject("Bouncer3")!;
+        var bouncer = engine.FindObject("Bouncer1")!;
         // A perfectly elastic bouncer: the ball leaves at the speed it came, which is the speed the push reads.
         bouncer.GetComponent<Collider2D>()!.SharedMaterial = new PhysicsMaterial2D(0f, 1f);
         var ball = level.multiballTemplate.Instantiate(engine, bouncer.Transform.Position + new Vector2(0f, -1.2f)).GetComponent<ballManager>()!;

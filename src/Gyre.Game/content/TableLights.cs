@@ -9,21 +9,20 @@ using Gyre.Game.lighting;
 namespace Gyre.Game.content;
 
 /// <summary>
-/// Level 1's lights as level data: a lamp on every feature's place, the multiplier row, the mega bonus,
-/// the side lights, the ring and the hole, mood lights with their pulses, a show for every condition
-/// and the named chases.
+/// A table's lights as level data: a lamp beside every feature (placed from the table's
+/// <see cref="FeatureLayout"/>), the multiplier row, the mega bonus, the side lights, the rim and the hole,
+/// mood lights with their pulses, a show for every condition and the named chases.
 /// </summary>
 /// <remarks>
-/// The table is round (radius 10, hole radius 1.6, centred at the origin, y up). Lamp groups by feature
-/// (also in <see cref="LightRig.Groups"/>): "Targets" 6, "WordLeft" 4, "WordRight" 4, "ResetCounter" 5,
-/// "TriangleLeft" / "TriangleRight" 3 groups × 3 levels, "PillarLeft" / "PillarRight" 4, "BigBumperStages" 4,
-/// "BigBumperLocked" 4, "TopBumper0..2" 3 each, "Ramp" 5, "Locks" 3, "LockAlerts" 3, "Ring" 24, "Hole" 12,
-/// "Multiplier" 5, "MegaBonus", "LeftTable", "RightTable", "GroundDemo" 8.
+/// Lamp groups by feature (also in <see cref="LightRig.Groups"/>): "Targets", "Word0", "Word1" …,
+/// "ResetCounter" 5, "Triangle0_0" … (triangle, then ladder group; one lamp per level), "Pillar0" … 4 each,
+/// "BigBumperStages" 4, "BigBumperLocked" 4, "TopBumper0" … 3 each, "Ramp" 5, "Locks" 3, "LockAlerts" 3,
+/// "Ring" 24, "Hole" 12, "Multiplier" 5, "MegaBonus", "LeftTable", "RightTable", "GroundDemo" 8.
 /// Suggested level-manager conditions: <c>CONDITION_PRE</c> StartON, <c>CONDITION</c> GameOn,
 /// <c>CONDITION_fiN</c> LevelComplete, <c>CONDITION_BOSS</c> BossBattle, <c>CONDITION_BOSS_DEFEAT</c>
 /// BossDefeated; the ball's <c>CONDITION_launch</c> BallLaunch.
 /// </remarks>
-public static class Level1Lights
+public static class TableLights
 {
     /// <summary>A sweep around the rim, three times.</summary>
     public const string RingSweep = "RingSweep";
@@ -35,38 +34,46 @@ public static class Level1Lights
     public const string Cascade = "Cascade";
 
     /// <summary>Sorting order of lamp sockets; glows draw one above.</summary>
-    public const int LampSortingOrder = 5;
+    public const int LampSortingOrder = 3;
 
-    private const float TableRadius = 10f;
+    /// <summary>Lamps that ride on the ramp draw over its floor, whichever way the floor is sorted.</summary>
+    public const int RampLampSortingOrder = 8;
 
-    private static readonly LightingLampStyle TargetStyle = new(new Color32(255, 214, 40));
-    private static readonly LightingLampStyle WordStyle = new(new Color32(255, 60, 200), LeaveOn: true);
-    private static readonly LightingLampStyle ResetStyle = new(new Color32(170, 90, 255), Size: 0.2f, LeaveOn: true);
-    private static readonly LightingLampStyle TriangleStyle = new(new Color32(255, 140, 30), Size: 0.18f);
-    private static readonly LightingLampStyle PillarStyle = new(new Color32(40, 230, 255), Size: 0.16f, LeaveOn: true);
-    private static readonly LightingLampStyle BigBumperStyle = new(new Color32(255, 50, 50), Size: 0.2f);
-    private static readonly LightingLampStyle MarkerStyle = new(new Color32(255, 255, 255), Size: 0.12f, GlowRadius: 0.6f);
-    private static readonly LightingLampStyle TopBumperStyle = new(new Color32(80, 255, 110), Size: 0.16f, LeaveOn: true);
-    private static readonly LightingLampStyle RampStyle = new(new Color32(190, 255, 40), Size: 0.2f, Flashes: 4);
-    private static readonly LightingLampStyle LockStyle = new(new Color32(255, 30, 30), Size: 0.24f, LeaveOn: true);
-    private static readonly LightingLampStyle AlertStyle = new(new Color32(255, 170, 0), Size: 0.14f, Flashes: 6, GlowRadius: 0.7f);
-    private static readonly LightingLampStyle RingStyle = new(new Color32(90, 170, 255), Size: 0.2f, Flashes: 2, GlowRadius: 1.3f);
-    private static readonly LightingLampStyle HoleStyle = new(new Color32(255, 120, 40), Size: 0.16f, Flashes: 2, GlowRadius: 0.9f);
-    private static readonly LightingLampStyle MultiplierStyle = new(new Color32(255, 190, 60), Size: 0.3f, LeaveOn: true, GlowRadius: 1.4f);
-    private static readonly LightingLampStyle MegaStyle = new(new Color32(255, 250, 210), Size: 0.42f, Flashes: 6, LeaveOn: true, MaxIntensity: 1.8f, GlowRadius: 2f);
-    private static readonly LightingLampStyle SideStyle = new(new Color32(40, 255, 200), Size: 0.34f, Flashes: 2, LeaveOn: true, GlowRadius: 2.2f);
-    private static readonly LightingLampStyle DemoStyle = new(new Color32(255, 255, 255), Size: 0.18f, Flashes: 10000, OnTime: 0.3f, AfterOffDelay: 0.3f);
+    /// <summary>The mood lights' places are drawn for a table of this radius and scaled to the rim.</summary>
+    private const float MoodTableRadius = 10f;
 
-    /// <summary>Makes level 1's lights under <paramref name="tableRoot"/>; call once per level scene.</summary>
-    public static LightRig Build(GameEngine engine, GameObject tableRoot)
+    private static readonly LightingLampStyle TargetStyle = new(new Color32(255, 214, 40), Size: 0.16f);
+    private static readonly LightingLampStyle WordStyle = new(new Color32(255, 60, 200), Size: 0.36f, LeaveOn: true, GlowRadius: 0.9f);
+    private static readonly LightingLampStyle ResetStyle = new(new Color32(170, 90, 255), Size: 0.17f, LeaveOn: true);
+    private static readonly LightingLampStyle TriangleStyle = new(new Color32(255, 140, 30), Size: 0.11f, GlowRadius: 0.6f);
+    private static readonly LightingLampStyle PillarStyle = new(new Color32(40, 230, 255), Size: 0.12f, LeaveOn: true, GlowRadius: 0.7f);
+    private static readonly LightingLampStyle BigBumperStyle = new(new Color32(255, 50, 50), Size: 0.16f);
+    private static readonly LightingLampStyle MarkerStyle = new(new Color32(255, 255, 255), Size: 0.09f, GlowRadius: 0.5f);
+    private static readonly LightingLampStyle TopBumperStyle = new(new Color32(80, 255, 110), Size: 0.12f, LeaveOn: true, GlowRadius: 0.7f);
+    private static readonly LightingLampStyle RampStyle = new(new Color32(190, 255, 40), Size: 0.15f, Flashes: 4, Order: RampLampSortingOrder);
+    private static readonly LightingLampStyle LockStyle = new(new Color32(255, 30, 30), Size: 0.2f, LeaveOn: true);
+    private static readonly LightingLampStyle AlertStyle = new(new Color32(255, 170, 0), Size: 0.1f, Flashes: 6, GlowRadius: 0.6f);
+    private static readonly LightingLampStyle RingStyle = new(new Color32(90, 170, 255), Size: 0.16f, Flashes: 2, GlowRadius: 1.1f);
+    private static readonly LightingLampStyle HoleStyle = new(new Color32(255, 120, 40), Size: 0.13f, Flashes: 2, GlowRadius: 0.75f);
+    private static readonly LightingLampStyle MultiplierStyle = new(new Color32(255, 190, 60), Size: 0.24f, LeaveOn: true, GlowRadius: 1.1f);
+    private static readonly LightingLampStyle MegaStyle = new(new Color32(255, 250, 210), Size: 0.34f, Flashes: 6, LeaveOn: true, MaxIntensity: 1.8f, GlowRadius: 1.6f);
+    private static readonly LightingLampStyle SideStyle = new(new Color32(40, 255, 200), Size: 0.27f, Flashes: 2, LeaveOn: true, GlowRadius: 1.8f);
+    private static readonly LightingLampStyle DemoStyle = new(new Color32(255, 255, 255), Size: 0.15f, Flashes: 10000, OnTime: 0.3f, AfterOffDelay: 0.3f);
+
+    /// <summary>Makes level 1's lights under <paramref name="tableRoot"/>.</summary>
+    public static LightRig Build(GameEngine engine, GameObject tableRoot) => Build(engine, tableRoot, Level1Table.Layout);
+
+    /// <summary>Makes a table's lights under <paramref name="tableRoot"/>; call once per level scene.</summary>
+    public static LightRig Build(GameEngine engine, GameObject tableRoot, TableLayout layout)
     {
         LightRig? rig = null;
-        engine.Build(() => rig = BuildAll(engine, tableRoot));
+        engine.Build(() => rig = BuildAll(engine, tableRoot, layout));
         return rig!;
     }
 
-    private static LightRig BuildAll(GameEngine engine, GameObject tableRoot)
+    private static LightRig BuildAll(GameEngine engine, GameObject tableRoot, TableLayout layout)
     {
+        var features = layout.Features;
         var root = engine.CreateObject("Lights", tableRoot);
         var groups = new Dictionary<string, LightFlash[]>(StringComparer.Ordinal);
 
@@ -76,58 +83,71 @@ public static class Level1Lights
             return lamps;
         }
 
-        var targets = Group("Targets", Arc(engine, root, "Target", TargetStyle, 7.6f, 145f, 35f, 6));
-        var wordLeft = Group("WordLeft", Arc(engine, root, "WordLeft", WordStyle, 6.2f, 160f, 124f, 4));
-        var wordRight = Group("WordRight", Arc(engine, root, "WordRight", WordStyle, 6.2f, 56f, 20f, 4));
-        var reset = Group("ResetCounter", Row(engine, root, "Reset", ResetStyle, new Vector2(-1.6f, -3.1f), new Vector2(0.8f, 0f), 5));
+        // A target's lamp sits just inside its blade, towards the hole.
+        var targets = Group("Targets", features.Targets
+            .Select((t, i) => Lamp(engine, root, "Target" + i, TargetStyle, t.Position - Vector2.Normalize(t.Position) * 0.55f))
+            .ToArray());
+        var words = features.Words
+            .Select((w, wi) => Group("Word" + wi, w.Letters.Select((p, i) => Lamp(engine, root, $"Word{wi}_{i}", WordStyle, p)).ToArray()))
+            .ToArray();
+        var reset = Group("ResetCounter", Row(engine, root, "Reset", ResetStyle, features.ResetCounterStart, features.ResetCounterStep, 5));
 
-        var triangleLeft = Triangle(engine, root, "TriangleLeft", new Vector2(-5.4f, 1.4f));
-        var triangleRight = Triangle(engine, root, "TriangleRight", new Vector2(5.4f, 1.4f));
-        groups["TriangleLeft"] = triangleLeft.SelectMany(g => g).ToArray();
-        groups["TriangleRight"] = triangleRight.SelectMany(g => g).ToArray();
-
-        var pillars = new[]
+        var triangleAnchors = new GameObject[features.Triangles.Length];
+        var triangles = new LightFlash[features.Triangles.Length][][];
+        for (var t = 0; t < features.Triangles.Length; t++)
         {
-            Group("PillarLeft", Circle(engine, root, "PillarLeft", PillarStyle, new Vector2(-3.1f, 4.4f), 0.55f, 4, 90f)),
-            Group("PillarRight", Circle(engine, root, "PillarRight", PillarStyle, new Vector2(3.1f, 4.4f), 0.55f, 4, 90f)),
-        };
-
-        var bigBumperCentre = new Vector2(-4.6f, -5.2f);
-        var bigStages = Group("BigBumperStages", Circle(engine, root, "BigBumperStage", BigBumperStyle, bigBumperCentre, 1.05f, 4, 135f));
-        var bigLocked = Group("BigBumperLocked", Circle(engine, root, "BigBumperLocked", MarkerStyle, bigBumperCentre, 1.45f, 4, 135f));
-
-        var topCentres = new[] { new Vector2(-1.7f, 7.2f), new Vector2(0f, 8.1f), new Vector2(1.7f, 7.2f) };
-        var topBumpers = new LightFlash[topCentres.Length][];
-        for (var i = 0; i < topCentres.Length; i++)
-        {
-            topBumpers[i] = Group("TopBumper" + i, Circle(engine, root, "TopBumper" + i, TopBumperStyle, topCentres[i], 0.6f, 3, 90f));
+            var spec = features.Triangles[t];
+            // Lamps ride on the triangle, so a turning triangle carries its ladders round with it.
+            var anchor = engine.CreateObject(spec.Name, tableRoot);
+            anchor.Transform.LocalPosition = spec.Centre;
+            anchor.Transform.LocalRotation = spec.Rotation;
+            triangleAnchors[t] = anchor;
+            triangles[t] = TriangleLadders(engine, anchor, spec.Name, spec.Radius);
+            for (var g = 0; g < 3; g++)
+            {
+                Group($"Triangle{t}_{g}", triangles[t][g]);
+            }
         }
 
-        var ramp = Group("Ramp", Row(engine, root, "Ramp", RampStyle, new Vector2(6.4f, -4.2f), new Vector2(0.22f, 0.9f), 5));
-        var lockAngles = new[] { 215f, 270f, 325f };
-        var locks = new LightFlash[lockAngles.Length];
-        var alerts = new LightFlash[lockAngles.Length];
-        for (var i = 0; i < lockAngles.Length; i++)
+        var pillars = features.Pillars
+            .Select((p, i) => Group("Pillar" + i, Circle(engine, root, "Pillar" + i, PillarStyle, p, features.PillarRadius + 0.3f, 4, 45f)))
+            .ToArray();
+
+        LightFlash[] bigStages = [];
+        LightFlash[] bigLocked = [];
+        if (features.BigBumper is { } big)
         {
-            locks[i] = Lamp(engine, root, "Lock" + i, LockStyle, Polar(2.75f, lockAngles[i]));
-            alerts[i] = Lamp(engine, root, "LockAlert" + i, AlertStyle, Polar(3.3f, lockAngles[i]));
+            bigStages = Group("BigBumperStages", Circle(engine, root, "BigBumperStage", BigBumperStyle, big.Position, big.Radius + 0.32f, 4, 135f));
+            bigLocked = Group("BigBumperLocked", Circle(engine, root, "BigBumperLocked", MarkerStyle, big.Position, big.Radius + 0.62f, 4, 135f));
         }
 
-        Group("Locks", locks);
-        Group("LockAlerts", alerts);
+        var topBumpers = features.TopBumpers
+            .Select((b, i) => Group("TopBumper" + i, Circle(engine, root, "TopBumper" + i, TopBumperStyle, b.Position, features.TopBumperRadius + 0.28f, 3, 90f)))
+            .ToArray();
 
-        var ring = Group("Ring", Circle(engine, root, "Ring", RingStyle, Vector2.Zero, TableRadius - 0.65f, 24, 0f));
-        var hole = Group("Hole", Circle(engine, root, "Hole", HoleStyle, Vector2.Zero, 2.1f, 12, 0f));
-        var multiplier = Group("Multiplier", Row(engine, root, "Multiplier", MultiplierStyle, new Vector2(-2.2f, -4.4f), new Vector2(1.1f, 0f), 5));
-        var mega = Lamp(engine, root, "MegaBonus", MegaStyle, new Vector2(0f, 5.4f));
-        var left = Lamp(engine, root, "LeftTable", SideStyle, new Vector2(-8.1f, -3.6f));
-        var right = Lamp(engine, root, "RightTable", SideStyle, new Vector2(8.1f, -3.6f));
+        LightFlash[] ramp = [];
+        if (features.Ramp is { } lane)
+        {
+            var along = (lane.Top - lane.Mouth) / 6f;
+            ramp = Group("Ramp", Row(engine, root, "Ramp", RampStyle, lane.Mouth + along, along, 5));
+        }
+
+        var locks = Group("Locks", Row(engine, root, "Lock", LockStyle, features.LocksStart, features.LocksStep, 3));
+        var alerts = Group("LockAlerts", Row(engine, root, "LockAlert", AlertStyle, features.LocksStart - new Vector2(0f, 0.38f), features.LocksStep, 3));
+
+        var r = layout.Radius;
+        var ring = Group("Ring", Circle(engine, root, "Ring", RingStyle, Vector2.Zero, r - 0.5f, 24, 0f));
+        var hole = Group("Hole", Circle(engine, root, "Hole", HoleStyle, Vector2.Zero, layout.HoleRadius + 0.6f, 12, 0f));
+        var multiplier = Group("Multiplier", Row(engine, root, "Multiplier", MultiplierStyle, features.MultiplierStart, features.MultiplierStep, 5));
+        var mega = Lamp(engine, root, "MegaBonus", MegaStyle, features.MegaBonusLamp);
+        var left = Lamp(engine, root, "LeftTable", SideStyle, layout.LeftLane * 0.86f);
+        var right = Lamp(engine, root, "RightTable", SideStyle, layout.RightLane * 0.86f);
         Group("MegaBonus", [mega]);
         Group("LeftTable", [left]);
         Group("RightTable", [right]);
 
         var demo = engine.CreateObject("GroundDemoLights", root);
-        var demoLamps = Group("GroundDemo", Circle(engine, demo, "Demo", DemoStyle, Vector2.Zero, 5f, 8, 22.5f));
+        var demoLamps = Group("GroundDemo", Circle(engine, demo, "Demo", DemoStyle, Vector2.Zero, r * 0.62f, 8, 22.5f));
         foreach (var lamp in demoLamps)
         {
             lamp.isOnEnable = true;
@@ -136,17 +156,17 @@ public static class Level1Lights
 
         demo.SetActive(false);
 
-        var mood = MoodLights(engine, root);
+        var mood = MoodLights(engine, root, r / MoodTableRadius);
         var shows = ConditionShows(root, mood);
-        var (chases, actions) = Chases(root, ring, hole, targets, wordLeft, wordRight);
+        var (chases, actions) = Chases(root, ring, hole, targets, words.SelectMany(w => w).ToArray());
 
         return new LightRig
         {
             Targets = targets,
-            Words = [wordLeft, wordRight],
+            Words = words,
             ResetCounter = reset,
-            TriangleLeft = triangleLeft,
-            TriangleRight = triangleRight,
+            Triangles = triangles,
+            TriangleAnchors = triangleAnchors,
             Pillars = pillars,
             BigBumperStages = bigStages,
             BigBumperLocked = bigLocked,
@@ -175,18 +195,6 @@ public static class Level1Lights
         return new Vector2(radius * MathF.Cos(a), radius * MathF.Sin(a));
     }
 
-    private static LightFlash[] Arc(GameEngine engine, GameObject parent, string name, LightingLampStyle style, float radius, float from, float to, int count)
-    {
-        var lamps = new LightFlash[count];
-        for (var i = 0; i < count; i++)
-        {
-            var a = count == 1 ? from : from + (to - from) * i / (count - 1);
-            lamps[i] = Lamp(engine, parent, name + i, style, Polar(radius, a));
-        }
-
-        return lamps;
-    }
-
     private static LightFlash[] Circle(GameEngine engine, GameObject parent, string name, LightingLampStyle style, Vector2 centre, float radius, int count, float startAngle)
     {
         var lamps = new LightFlash[count];
@@ -209,16 +217,19 @@ public static class Level1Lights
         return lamps;
     }
 
-    /// <summary>Three bumper groups at a triangle's corners, three ladder lamps beside each.</summary>
-    private static LightFlash[][] Triangle(GameEngine engine, GameObject parent, string name, Vector2 centre)
+    /// <summary>
+    /// One ladder per face of a triangle whose corners stand at <paramref name="radius"/> from its centre: the
+    /// face's levels as a row of lamps just outside it, in the triangle's own frame.
+    /// </summary>
+    private static LightFlash[][] TriangleLadders(GameEngine engine, GameObject anchor, string name, float radius)
     {
         var groups = new LightFlash[3][];
         for (var g = 0; g < 3; g++)
         {
-            var corner = centre + Polar(1.1f, 90f + 120f * g);
-            var outward = Vector2.Normalize(corner - centre);
-            var across = new Vector2(-outward.Y, outward.X);
-            groups[g] = Row(engine, parent, name + g + "_", TriangleStyle, corner + outward * 0.7f - across * 0.35f, across * 0.35f, 3);
+            var (a, b) = TriangleGeometry.Face(radius, g);
+            var outward = Vector2.Normalize((a + b) * 0.5f);
+            var along = (b - a) * 0.25f;
+            groups[g] = Row(engine, anchor, name + g + "_", TriangleStyle, a + along + outward * 0.3f, along, 3);
         }
 
         return groups;
@@ -234,13 +245,13 @@ public static class Level1Lights
         var socket = go.AddComponent<SpriteRenderer>();
         socket.Shape = Shape.Circle(style.Size);
         socket.Color = new Color(colour.r * 0.32f, colour.g * 0.32f, colour.b * 0.32f, 1f);
-        socket.SortingOrder = LampSortingOrder;
+        socket.SortingOrder = style.Order;
 
         var glowObject = engine.CreateObject(name + "Glow", go);
         var glow = glowObject.AddComponent<SpriteRenderer>();
         glow.Shape = Shape.Circle(style.Size * 1.15f);
         glow.Color = colour.WithAlpha(0f);
-        glow.SortingOrder = LampSortingOrder + 1;
+        glow.SortingOrder = style.Order + 1;
 
         var light = go.AddComponent<Light2D>();
         light.Color = colour;
@@ -269,7 +280,7 @@ public static class Level1Lights
 
     private readonly record struct Mood(string Name, Vector2 Position, float Radius, Color32 A, Color32 B, float Low, float High, float Period, Vector2 Drift);
 
-    private static lightDefault[] MoodLights(GameEngine engine, GameObject root)
+    private static lightDefault[] MoodLights(GameEngine engine, GameObject root, float scale)
     {
         Mood[] moods =
         [
@@ -289,12 +300,12 @@ public static class Level1Lights
         {
             var m = moods[i];
             var go = engine.CreateObject(m.Name, root);
-            go.Transform.LocalPosition = m.Position;
+            go.Transform.LocalPosition = m.Position * scale;
             var light = go.AddComponent<Light2D>();
             light.Color = m.A.ToColor();
             light.Intensity = m.Low;
-            light.InnerRadius = m.Radius * 0.2f;
-            light.OuterRadius = m.Radius;
+            light.InnerRadius = m.Radius * scale * 0.2f;
+            light.OuterRadius = m.Radius * scale;
             light.FalloffIntensity = 0.7f;
 
             // The light's lookup of its 2D light needs the light first.
@@ -314,7 +325,7 @@ public static class Level1Lights
             {
                 var drift = go.AddComponent<TweenAnimation>();
                 drift.AnimationType = TweenAnimationType.LocalMove;
-                drift.EndVector = m.Position + m.Drift;
+                drift.EndVector = (m.Position + m.Drift) * scale;
                 drift.Duration = m.Period * 2f;
                 drift.Loops = -1;
                 drift.LoopType = LoopType.Yoyo;
@@ -385,7 +396,7 @@ public static class Level1Lights
         return shows;
     }
 
-    private static (GlobalLights, LightsActions) Chases(GameObject root, LightFlash[] ring, LightFlash[] hole, LightFlash[] targets, LightFlash[] wordLeft, LightFlash[] wordRight)
+    private static (GlobalLights, LightsActions) Chases(GameObject root, LightFlash[] ring, LightFlash[] hole, LightFlash[] targets, LightFlash[] letters)
     {
         var go = root.CreateChild("Chases");
         var actions = go.AddComponent<LightsActions>();
@@ -417,7 +428,7 @@ public static class Level1Lights
         }
 
         Action("Targets", targets, new Color32(255, 240, 160), new Color32(255, 180, 0), 0.12f);
-        Action("Words", [.. wordLeft, .. wordRight], new Color32(255, 180, 240), new Color32(255, 40, 180), 0.12f);
+        Action("Words", letters, new Color32(255, 180, 240), new Color32(255, 40, 180), 0.12f);
         Action("RingTop", ring.Skip(2).Take(9).ToArray(), white, blue, 0.14f);
         actions.AllLightActions = [.. list];
 

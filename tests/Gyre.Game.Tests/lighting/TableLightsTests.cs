@@ -5,13 +5,13 @@ using Gyre.Game.lighting;
 namespace Gyre.Game.Tests.lighting;
 
 [Collection("Singletons")]
-public sealed class Level1LightsTests
+public sealed class TableLightsTests
 {
     [Fact]
     public void Every_condition_has_its_own_show_and_every_listed_light_has_a_default()
     {
         using var scene = new LightScene();
-        var rig = Level1Lights.Build(scene.Engine, scene.Engine.CreateObject("Table"));
+        var rig = TableLights.Build(scene.Engine, scene.Engine.CreateObject("Table"));
 
         var conditions = rig.ConditionShows.LightSequences.Select(s => s.CONDITIONS).ToArray();
         Assert.Equal(ConditionNames.All.Order(), conditions.Order());
@@ -25,13 +25,13 @@ public sealed class Level1LightsTests
     }
 
     [Theory]
-    [InlineData(Level1Lights.RingSweep)]
-    [InlineData(Level1Lights.HoleSpin)]
-    [InlineData(Level1Lights.Cascade)]
+    [InlineData(TableLights.RingSweep)]
+    [InlineData(TableLights.HoleSpin)]
+    [InlineData(TableLights.Cascade)]
     public void Each_chase_names_only_actions_that_exist(string chase)
     {
         using var scene = new LightScene();
-        var rig = Level1Lights.Build(scene.Engine, scene.Engine.CreateObject("Table"));
+        var rig = TableLights.Build(scene.Engine, scene.Engine.CreateObject("Table"));
         var actions = rig.ChaseActions.AllLightActions.Select(a => a!.name).ToHashSet();
 
         var sequence = Assert.Single(rig.Chases.LightSequences, s => s.name == chase);
@@ -43,7 +43,7 @@ public sealed class Level1LightsTests
     public void The_rig_gives_the_level_manager_its_lamps_and_the_table_glows_at_rest()
     {
         using var scene = new LightScene();
-        var rig = Level1Lights.Build(scene.Engine, scene.Engine.CreateObject("Table"));
+        var rig = TableLights.Build(scene.Engine, scene.Engine.CreateObject("Table"));
         Assert.Equal(5, rig.Multiplier.Length);
         Assert.Equal(5, rig.ResetCounter.Length);
         Assert.All(rig.Pillars, p => Assert.Equal(4, p.Length));
@@ -52,7 +52,7 @@ public sealed class Level1LightsTests
         Assert.Equal(rig.Groups.Where(g => g.Key != "GroundDemo").Sum(g => g.Value.Length), LightingStats.From(scene.Engine).Lamps);
 
         rig.ConditionShows.startLightSequence(nameof(Conditions_Triggers.StartON));
-        rig.Chases.startLightSequence(Level1Lights.RingSweep);
+        rig.Chases.startLightSequence(TableLights.RingSweep);
         rig.Multiplier[0].TurnOn();
         scene.Run(80);
         var top = rig.MoodLights[0].GetComponent<Light2D>()!;

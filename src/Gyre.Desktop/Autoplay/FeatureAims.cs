@@ -1,0 +1,73 @@
+using System.Numerics;
+using Gyre.Engine;
+using Gyre.Engine.Maths;
+using Gyre.Game.features;
+using Gyre.Game.table;
+
+namespace Gyre.Desktop.Autoplay;
+
+/// <summary>The table's scoring features as directions from the hole, for the pilot to play shots at.</summary>
+internal sealed class FeatureAims
+{
+    /// <summary>Largest angle between the ball and the controller's middle that still meets the ball safely.</summary>
+    public const float MaxOffset = 38f;
+
+    private readonly List<float> angles = new(64);
+    private readonly List<float> candidates = new(64);
+    private readonly List<Score> scores = new(32);
+    private readonly List<TriangleChekcer> triangles = new(4);
+    private readonly List<Pillar> pillars = new(4);
+    private readonly List<Bumprtcontrol> bumpers = new(4);
+    private readonly List<BigBumper> bigBumpers = new(2);
+    private LevelManager? table;
+
+    /// <summary>A feature the ball can be kicked at from where it is coming in, or null when none is in reach.</summary>
+    public float? Pick(GameEngine engine, LevelManager level, float ballAngle, float kickOffset, GameRandom random)
+    {
+        if (!ReferenceEquals(table, level))
+        {
+            Gather(engine, level);
+        }
+
+        candidates.Clear();
+        foreach (var angle in angles)
+        {
+            // The controller's middle must stand within reach of the ball for this feature.
+            if (MathF.Abs(Mathf.WrapAngle(angle - kickOffset - ballAngle)) < MaxOffset)
+            {
+                candidates.Add(angle);
+            }
+        }
+
+        return candidates.Count == 0 ? null : candidates[random.Range(0, candidates.Count)];
+    }
+
+    private void Gather(GameEngine engine, LevelManager level)
+    {
+        table = level;
+        angles.Clear();
+        var hole = level.holePosition.Position;
+        void Add(Vector2 p) => angles.Add(MathF.Atan2(p.Y - hole.Y, p.X - hole.X) * Mathf.Rad2Deg);
+
+        scores.Clear();
+        engine.FindObjectsOfType(scores);
+        scores.ForEach(s => Add(s.Transform.Position));
+        triangles.Clear();
+        engine.FindObjectsOfType(triangles);
+        triangles.ForEach(t => Add(t.Transform.Position));
+        pillars.Clear();
+        engine.FindObjectsOfType(pillars);
+        pillars.ForEach(p => Add(p.Transform.Position));
+        bumpers.Clear();
+        engine.FindObjectsOfType(bumpers);
+        bumpers.ForEach(b => Add(b.Transform.Position));
+        bigBumpers.Clear();
+        engine.FindObjectsOfType(bigBumpers);
+        bigBumpers.ForEach(b => Add(b.Transform.Position));
+        if (level.levelRamp is { } ramp)
+        {
+            // A ramp is played up its lane: aim along it, past the mouth.
+            Add(ramp.Transform.Position);
+        }
+    }
+}

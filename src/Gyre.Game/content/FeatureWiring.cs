@@ -1,0 +1,62 @@
+using Gyre.Engine.Physics;
+using Gyre.Game.features;
+using Gyre.Game.table;
+
+namespace Gyre.Game.content;
+
+/// <summary>The hooks between a table's features and its level manager: what opens the locks, what a boss fight clears.</summary>
+internal static class FeatureWiring
+{
+    public static void Wire(
+        LevelManager level,
+        TableLayout layout,
+        UnlockerBumpers locks,
+        TriangleChekcer[] triangles,
+        Pillar[] pillars,
+        BumperTop? topBumpers,
+        (Ramp Ramp, Collider2D[] Checks)? ramp)
+    {
+        var keys = layout.Features.LockKeys;
+        for (var i = 0; i < keys.Length && i < locks.unlockers.Length; i++)
+        {
+            var opener = locks.unlockers[i];
+            switch (keys[i])
+            {
+                case LockKey.Ramp when ramp is { } r:
+                    r.Ramp.RampComplete.Add(opener.DeactivateLock);
+                    break;
+                case LockKey.TopBumpers when topBumpers is not null:
+                    topBumpers.Resets.Add(opener.DeactivateLock);
+                    break;
+                case LockKey.Pillar0 or LockKey.Pillar1 or LockKey.Pillar2 when keys[i] - LockKey.Pillar0 < pillars.Length:
+                    pillars[keys[i] - LockKey.Pillar0].Resets.Add(opener.DeactivateLock);
+                    break;
+                case LockKey.Triangle0 or LockKey.Triangle1 when keys[i] - LockKey.Triangle0 < triangles.Length:
+                    triangles[keys[i] - LockKey.Triangle0].Resets.Add(opener.DeactivateLock);
+                    break;
+                default:
+                    throw new InvalidOperationException($"Table {layout.Name}: lock {i + 1} is opened by {keys[i]}, which the table does not have.");
+            }
+        }
+
+        // A boss fight starts from clean ladders, and a later defeat may close every lock again.
+        foreach (var triangle in triangles)
+        {
+            level.BOSS_START.Add(triangle.ResetForBoss);
+        }
+
+        level.BOSS_START.Add(locks.LockAllResetter);
+
+        if (ramp is { } lane)
+        {
+            level.levelRamp = lane.Ramp;
+            level.RampChecks = lane.Checks;
+            level.gameStart.Add(lane.Ramp.ResetRamp);
+            if (triangles.Length > 0)
+            {
+                // A ramp run lifts every ladder of the first triangle one level.
+                lane.Ramp.RampComplete.Add(triangles[0].AllLevelsUnlocked);
+            }
+        }
+    }
+}
