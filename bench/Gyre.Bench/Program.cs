@@ -29,6 +29,11 @@ internal static class Program
         figures.Add(("level1_frame_us_p99", level1.P99Us, "µs", "level 1, 3 balls, 99th percentile frame"));
         figures.Add(("level1_alloc_bytes_per_frame", level1.AllocBytesPerFrame, "B", "level 1, steady-state allocation per frame"));
 
+        var features = TableBench.Measure("1", warmup, frames, keepMoving: true);
+        figures.Add(("features_frame_us_mean", features.MeanUs, "µs", "level 1, 3 balls kept at speed striking the features, mean frame"));
+        figures.Add(("features_events_per_s", features.FeatureEventsPerSecond, "/s", "feature hits, unlocks and completions a second in that run"));
+        figures.Add(("features_alloc_bytes_per_frame", features.AllocBytesPerFrame, "B", "that run, allocation per frame (routines started by hits)"));
+
         var (lightsMean, lightsAlloc) = LightsBench.Measure(frames);
         figures.Add(("lights_frame_us_mean", lightsMean, "µs", "level 1 lamps all flashing with a show running"));
         figures.Add(("lights_alloc_bytes_per_frame", lightsAlloc, "B", "lights, steady-state allocation per frame"));

@@ -21,12 +21,13 @@ public sealed class WholeGameTests : IDisposable
         var options = new RunOptions { DataDir = folder, Seed = 1, Autoplay = true };
         using var session = GameBootstrap.CreateEngine(options, new RecordingPlatformHost(), 1, TextWriter.Null);
         var engine = session.Engine;
-        var pilot = new AutoPilot(engine);
+        // The pilot works the menus and the launch button but lets every ball drain, so games end quickly.
+        var pilot = new AutoPilot(engine) { Steers = false };
         var sawMainMenu = false;
         var sawHud = false;
         var sawGameOver = false;
 
-        for (var frame = 0; frame < 60 * 600; frame++)
+        for (var frame = 0; frame < 60 * 240; frame++)
         {
             pilot.BeforeFrame();
             engine.RunFrame(1f / 60f);

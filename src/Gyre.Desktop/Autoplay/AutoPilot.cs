@@ -56,6 +56,9 @@ public sealed class AutoPilot
         random = new GameRandom(engine.Random.Seed * 2654435761UL + 17UL);
     }
 
+    /// <summary>Whether the pilot steers at all; without it, it only works the menus and the launch button (for quick game overs).</summary>
+    public bool Steers { get; set; } = true;
+
     /// <summary>Buttons pressed so far.</summary>
     public int Clicks { get; private set; }
 
@@ -98,7 +101,7 @@ public sealed class AutoPilot
         }
 
         idleFrames = 0;
-        if (Distracted())
+        if (!Steers || Distracted())
         {
             if (dragging)
             {

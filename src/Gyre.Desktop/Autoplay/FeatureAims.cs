@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gyre.Engine;
 using Gyre.Engine.Maths;
+using Gyre.Engine.Physics;
 using Gyre.Game.features;
 using Gyre.Game.table;
 
@@ -16,6 +17,7 @@ internal sealed class FeatureAims
     private readonly List<float> candidates = new(64);
     private readonly List<Score> scores = new(32);
     private readonly List<TriangleChekcer> triangles = new(4);
+    private readonly List<TriangleBumper> faces = new(3);
     private readonly List<Pillar> pillars = new(4);
     private readonly List<Bumprtcontrol> bumpers = new(4);
     private readonly List<BigBumper> bigBumpers = new(2);
@@ -54,7 +56,16 @@ internal sealed class FeatureAims
         scores.ForEach(s => Add(s.Transform.Position));
         triangles.Clear();
         engine.FindObjectsOfType(triangles);
-        triangles.ForEach(t => Add(t.Transform.Position));
+        // Each corner of a triangle: a shot past a corner meets the face beside it, so every ladder gets played.
+        foreach (var triangle in triangles)
+        {
+            faces.Clear();
+            triangle.GameObject.GetComponentsInChildren(faces);
+            foreach (var face in faces)
+            {
+                Add(face.Transform.TransformPoint(face.GetComponent<PolygonCollider2D>()!.Points[1]));
+            }
+        }
         pillars.Clear();
         engine.FindObjectsOfType(pillars);
         pillars.ForEach(p => Add(p.Transform.Position));

@@ -79,8 +79,8 @@ public sealed record TriangleLayout(
     int[]? Scores = null,
     int ResetReward = 2000)
 {
-    /// <summary>Points per ladder level; entries past the ladder pay beyond its top and the last is the completion bonus.</summary>
-    public int[] LevelScores => Scores ?? [500, 1000, 2000, 2000, 2000, 6000];
+    /// <summary>Points per ladder level; the last is also the completion bonus (and what a locked, complete table pays per hit).</summary>
+    public int[] LevelScores => Scores ?? [500, 1000, 2500];
 }
 
 /// <summary>

@@ -52,11 +52,6 @@ internal static class FeatureWiring
             level.levelRamp = lane.Ramp;
             level.RampChecks = lane.Checks;
             level.gameStart.Add(lane.Ramp.ResetRamp);
-            if (triangles.Length > 0)
-            {
-                // A ramp run lifts every ladder of the first triangle one level.
-                lane.Ramp.RampComplete.Add(triangles[0].AllLevelsUnlocked);
-            }
         }
     }
 }

@@ -8,7 +8,7 @@ public static class Level1Table
     public static readonly TableLayout Layout = new()
     {
         Name = "1",
-        InitiateBossCount = 30,
+        InitiateBossCount = 24,
         Bouncers =
         [
             (TableParts.Polar(6.3f, 322f), 0.5f),
@@ -29,7 +29,7 @@ public static class Level1Table
             ],
             Triangles =
             [
-                new TriangleLayout("TriangleLeft", TableParts.Polar(5.2f, 178f)),
+                new TriangleLayout("TriangleLeft", TableParts.Polar(5.2f, 178f), Rotation: 270f),
                 new TriangleLayout("TriangleRight", TableParts.Polar(5.2f, 2f), Combined: true, UseResetManager: false),
             ],
             Pillars = [TableParts.Polar(4.5f, 117f), TableParts.Polar(4.5f, 63f)],
@@ -41,7 +41,8 @@ public static class Level1Table
                 (TableParts.Polar(6.6f, 72f), new Vector2(1f, -0.25f)),
             ],
             MegaBonusLamp = new Vector2(0f, 5.55f),
-            Ramp = new RampLayout(TableParts.Polar(3.75f, 236f), TableParts.Polar(7.7f, 214f)),
+            // The lane leans the way the controllers kick (round to the left), so a kicked ball can run up it.
+            Ramp = new RampLayout(TableParts.Polar(3.75f, 203f), TableParts.Polar(7.7f, 225f)),
             MultiplierStart = new Vector2(-1.6f, -3.75f),
             LocksStart = new Vector2(-0.8f, -4.7f),
             ResetCounterStart = new Vector2(-1.1f, -5.75f),

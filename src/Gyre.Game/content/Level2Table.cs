@@ -15,7 +15,7 @@ public static class Level2Table
         ControllerArcs = [140f, 96f, 70f, 46f],
         SuctionSpeed = -3.1f,
         BallMaxVelocity = 23f,
-        InitiateBossCount = 36,
+        InitiateBossCount = 30,
         BossPrize = 50000,
         TableColor = new Color(0.03f, 0.1f, 0.12f),
         TableEdgeColor = new Color(0.1f, 0.75f, 0.55f),

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gyre.Engine;
 using Gyre.Engine.Maths;
+using Gyre.Engine.Physics;
 using Gyre.Engine.Rendering;
 using Gyre.Engine.Scene;
 using Gyre.Game.audio;
@@ -13,7 +14,8 @@ namespace Gyre.Game.content;
 /// <summary>Stand-up targets, the side lanes' sensors, the letter words and the reset counter they feed.</summary>
 internal static class TargetBuilder
 {
-    private static readonly Vector2 BladeSize = new(0.16f, 0.8f);
+    private static Vector2[] BladeOutline() =>
+        [new(0f, -0.42f), new(0.09f, -0.26f), new(0.09f, 0.26f), new(0f, 0.42f), new(-0.09f, 0.26f), new(-0.09f, -0.26f)];
 
     public static void BuildTargets(GameEngine engine, GameObject root, TableLayout layout, LightRig rig)
     {
@@ -22,10 +24,14 @@ internal static class TargetBuilder
         {
             var (position, angle) = features.Targets[i];
             var blade = TableParts.Make(engine, $"Target{i + 1}", root, position, "target");
-            // A blade along the radius: the hole's pull slides a ball off it instead of resting it there.
+            // A blade along the radius, pointed at both ends and without grip: the hole's pull slides a ball off
+            // it instead of resting it on a flat end.
             blade.Transform.LocalRotation = angle;
-            TableParts.Box(blade, BladeSize, material: TableMaterials.Wall);
-            TableParts.Draw(blade, Shape.RoundedBox(BladeSize, 0.06f), new Color(1f, 0.84f, 0.16f), 5);
+            var outline = BladeOutline();
+            var solid = blade.AddComponent<PolygonCollider2D>();
+            solid.Points = outline;
+            solid.SharedMaterial = TableMaterials.Post;
+            TableParts.Draw(blade, Shape.Polygon(outline), new Color(1f, 0.84f, 0.16f), 5);
             var score = blade.AddComponent<Score>();
             score.scoreToAdd = features.TargetScore;
             var lamp = rig.Targets[i];

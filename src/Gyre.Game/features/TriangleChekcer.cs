@@ -258,13 +258,15 @@ public sealed class TriangleChekcer : Component
 
         var scores = TraingleActions[no].Scores;
         FeatureCalls.Pay(scores[^1]);
-        FeatureCalls.Stats?.TrianglesCompleted += 1;
         if (useLockSystem)
         {
+            // A locked table pays for every hit past completion but holds the completion itself back.
             if (unlockerBumpers.isLocked)
             {
                 return;
             }
+
+            FeatureCalls.Stats?.TrianglesCompleted += 1;
 
             if (useResetManager)
             {
@@ -272,6 +274,10 @@ public sealed class TriangleChekcer : Component
                 Reset();
                 return;
             }
+        }
+        else
+        {
+            FeatureCalls.Stats?.TrianglesCompleted += 1;
         }
 
         FeatureCalls.RaiseMultiplier();

@@ -18,7 +18,7 @@ public sealed class FeatureStats
     /// <summary>Triangle ladder levels unlocked (unlock hits in <c>TriangleChekcer.CheckScored</c>).</summary>
     public int TriangleLevelsUnlocked { get; internal set; }
 
-    /// <summary>Triangle completions that paid their bonus, in <c>CheckLevelsUnlocked</c> or <c>AllLevelsUnlocked</c>.</summary>
+    /// <summary>Triangle tables completed: a completion that went on to its reward (not held back by a closed lock), or an <c>AllLevelsUnlocked</c> payout.</summary>
     public int TrianglesCompleted { get; internal set; }
 
     /// <summary>Pillars completed (fourth hits of a pillar).</summary>

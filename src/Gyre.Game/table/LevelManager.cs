@@ -448,7 +448,7 @@ public sealed class LevelManager : Component
     public void PlayCustomSFX(string sfxName) => Engine.Cues.Play(sfxName, 1f);
 
     internal void StartLights(Conditions_Triggers condition) =>
-        GlobalLightActions.instance?.startLightSequence(condition.ToString());
+        GlobalLightActions.instance?.startLightSequence(condition);
 
     private void NoteMultiplier()
     {

@@ -132,7 +132,7 @@ public sealed class ballManager : Component
             ui.launchButton.Interactable = false;
         }
 
-        GlobalLightActions.instance?.startLightSequence(CONDITION_launch.ToString());
+        GlobalLightActions.instance?.startLightSequence(CONDITION_launch);
         ui?.launchBallUI?.SetActive(false);
         level.DisableAfterLaunch();
         Launch(level.BallStartVelocity);
@@ -287,7 +287,7 @@ public sealed class ballManager : Component
                     ramp.RampComplete.Invoke();
                     if (!level.BossIsActive)
                     {
-                        GlobalLightActions.instance?.startLightSequence(ramp.RampCondition.ToString());
+                        GlobalLightActions.instance?.startLightSequence(ramp.RampCondition);
                     }
                 }
 

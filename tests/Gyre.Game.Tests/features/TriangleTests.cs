@@ -162,7 +162,7 @@ public sealed class TriangleTests
         Assert.Equal(fed ? 1 : 0, counter.resetCounter);
         Assert.Equal(reset, checker.onDelay);
         Assert.Equal(locked ? 0 : 9, rig.Level.ScoreCount);
-        Assert.Equal(1, rig.Stats.TrianglesCompleted);
+        Assert.Equal(locked ? 0 : 1, rig.Stats.TrianglesCompleted);
     }
 
     // Columns: world rotation of the checker (through a turned parent when given), bumper -> group worked (-1: none).
