@@ -204,7 +204,7 @@ public sealed partial class GameManager : Component
             return;
         }
 
-        if (i > NumberOfLevels || !Engine.Scenes.IsRegistered(SceneName(i)))
+        if (!HasLevel(i))
         {
             UIManager.instance?.StartGame();
             return;
@@ -228,6 +228,9 @@ public sealed partial class GameManager : Component
             GooglePlayManager.instance?.setLeaderboards();
         }
     }
+
+    /// <summary>Whether <see cref="LoadnewLevel"/> would load a table for this level number.</summary>
+    public bool HasLevel(int level) => level >= 1 && level <= NumberOfLevels && Engine.Scenes.IsRegistered(SceneName(level));
 
     internal static string SceneName(int level) => level.ToString(CultureInfo.InvariantCulture);
 
