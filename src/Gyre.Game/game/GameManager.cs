@@ -245,7 +245,12 @@ public sealed partial class GameManager : Component
 
     private IEnumerator GameOverDelay()
     {
+        // "Next level" or "restart" inside the delay has begun a new game that this must not end.
+        var game = Stats.GamesStarted;
         yield return GameOverWait;
-        hasGameStarted = false;
+        if (Stats.GamesStarted == game)
+        {
+            hasGameStarted = false;
+        }
     }
 }

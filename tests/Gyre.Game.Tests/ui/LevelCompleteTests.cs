@@ -29,7 +29,7 @@ public sealed class LevelCompleteTests : IDisposable
             var gm = GameManager.instance!;
             Assert.Equal(level, gm.CurrentlevelPlayed);
             EngineFrames.InFrame(engine, () => LevelManager.instance!.lEVELcomplete());
-            engine.RunSeconds(3.5f);
+            engine.RunSeconds(1f);
             Assert.True(UIManager.instance!.LevelCompleteMenu!.ActiveSelf);
 
             MenuClicks.Click(engine, "NextLevelButton");
