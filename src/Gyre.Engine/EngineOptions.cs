@@ -12,5 +12,8 @@ public sealed record EngineOptions
     /// <summary>A prepared, writable data folder; null keeps everything in memory.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>The file system under the data folder; the real disk unless a test plays a faulty one.</summary>
+    public IFileSystem FileSystem { get; init; } = DiskFileSystem.Instance;
+
     public string Version { get; init; } = "1.0.0";
 }

@@ -14,6 +14,7 @@ public sealed class KeyValueStore
 
     private readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
     private readonly string? path;
+    private readonly IFileSystem files;
     private readonly EngineLog? log;
     private readonly bool lazy;
     private bool dirty;
@@ -26,8 +27,10 @@ public sealed class KeyValueStore
     /// Write from <see cref="FlushIfDue"/> at most every <see cref="WriteInterval"/> instead of on every change, so
     /// dragging a volume slider does not flush the disk sixty times a second. <see cref="Flush"/> writes at once.
     /// </param>
-    public KeyValueStore(string? folder, EngineLog? log = null, bool lazy = false)
+    /// <param name="files">The file system; the real disk unless a test plays a faulty one.</param>
+    public KeyValueStore(string? folder, EngineLog? log = null, bool lazy = false, IFileSystem? files = null)
     {
+        this.files = files ?? DiskFileSystem.Instance;
         this.log = log;
         this.lazy = lazy;
         path = folder is null ? null : Path.Combine(folder, FileName);
@@ -93,17 +96,25 @@ public sealed class KeyValueStore
 
     private void Load()
     {
-        if (path is null || !File.Exists(path))
+        if (path is null)
         {
             return;
         }
 
-        string[] lines;
+        List<string> lines = [];
         try
         {
-            lines = File.ReadAllLines(path);
+            using var reader = new StreamReader(files.OpenRead(path), Encoding.UTF8);
+            while (reader.ReadLine() is { } line)
+            {
+                lines.Add(line);
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (Exception e) when (IoFailure.Is(e))
         {
             log?.LogError($"Settings could not be read: {e.Message}");
             return;
@@ -138,7 +149,7 @@ public sealed class KeyValueStore
             text.Append(key).Append('=').Append(value.ToString("R", CultureInfo.InvariantCulture)).Append('\n');
         }
 
-        if (!AtomicFile.TryWrite(path, Encoding.UTF8.GetBytes(text.ToString()), out var problem))
+        if (!AtomicFile.TryWrite(files, path, Encoding.UTF8.GetBytes(text.ToString()), out var problem))
         {
             log?.LogError($"Settings could not be saved: {problem}");
         }

@@ -184,7 +184,7 @@ public sealed partial class GameManager
     {
         if (saveFile is null && Engine.App.PersistentDataPath is { } folder)
         {
-            saveFile = new SaveFile(folder);
+            saveFile = new SaveFile(folder, Engine.App.FileSystem);
         }
 
         return saveFile;

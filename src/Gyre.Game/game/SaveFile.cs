@@ -1,4 +1,4 @@
-using System.Security;
+using Gyre.Engine.Platform;
 
 namespace Gyre.Game.game;
 
@@ -17,20 +17,20 @@ public sealed class SaveFile
     /// <summary>How many damaged files are kept before further ones are simply replaced.</summary>
     public const int MaxDamagedCopies = 100;
 
-    private readonly ISaveFileSystem _fileSystem;
+    private readonly IFileSystem _fileSystem;
 
     public SaveFile(string folder)
-        : this(folder, DiskSaveFileSystem.Instance)
+        : this(folder, DiskFileSystem.Instance)
     {
     }
 
-    public SaveFile(string folder, ISaveFileSystem fileSystem)
+    public SaveFile(string folder, IFileSystem fileSystem)
     {
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(fileSystem);
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
-        TempPath = FilePath + ".tmp";
+        TempPath = AtomicFile.TempPath(FilePath);
         _fileSystem = fileSystem;
     }
 
@@ -38,10 +38,7 @@ public sealed class SaveFile
 
     public string FilePath { get; }
 
-    /// <summary>
-    /// One fixed name, so a save abandoned by a crash leaves one stray file that the next save reuses,
-    /// and it sits in the same folder because a rename is only atomic within one file system.
-    /// </summary>
+    /// <summary>Where a save is written before it is renamed over the file.</summary>
     public string TempPath { get; }
 
     /// <summary>Writes the record over the save file. False when it could not; the previous file is then untouched.</summary>
@@ -52,20 +49,13 @@ public sealed class SaveFile
         try
         {
             _fileSystem.CreateDirectory(Folder);
-            using (Stream stream = _fileSystem.Create(TempPath))
-            {
-                stream.Write(bytes);
-                _fileSystem.FlushToDisk(stream);
-            }
-
-            _fileSystem.Replace(TempPath, FilePath);
-            return true;
         }
-        catch (Exception e) when (IsIoFailure(e))
+        catch (Exception e) when (IoFailure.Is(e))
         {
-            TryDelete(TempPath);
             return false;
         }
+
+        return AtomicFile.TryWrite(_fileSystem, FilePath, bytes, out _);
     }
 
     public SaveFileLoadResult Load()
@@ -80,7 +70,7 @@ public sealed class SaveFile
         {
             return new SaveFileLoadResult(SaveFileStatus.Missing, null);
         }
-        catch (Exception e) when (IsIoFailure(e))
+        catch (Exception e) when (IoFailure.Is(e))
         {
             return new SaveFileLoadResult(SaveFileStatus.Failed, null);
         }
@@ -112,14 +102,14 @@ public sealed class SaveFile
             string target = n == 0 ? first : first + "." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
             try
             {
-                _fileSystem.CopyNew(FilePath, target);
+                CopyNew(FilePath, target);
                 return target;
             }
             catch (IOException) when (TryExists(target))
             {
                 // Taken by an earlier copy: try the next number.
             }
-            catch (Exception e) when (IsIoFailure(e))
+            catch (Exception e) when (IoFailure.Is(e))
             {
                 return null;
             }
@@ -176,16 +166,12 @@ public sealed class SaveFile
         return total > MaxFileBytes ? null : buffer.AsSpan(0, total).ToArray();
     }
 
-    private void TryDelete(string path)
+    private void CopyNew(string source, string destination)
     {
-        try
-        {
-            _fileSystem.Delete(path);
-        }
-        catch (Exception e) when (IsIoFailure(e))
-        {
-            // A stray temporary file is harmless: the next save reuses it.
-        }
+        using Stream from = _fileSystem.OpenRead(source);
+        using Stream to = _fileSystem.CreateNew(destination);
+        from.CopyTo(to);
+        _fileSystem.FlushToDisk(to);
     }
 
     private bool TryExists(string path)
@@ -194,12 +180,9 @@ public sealed class SaveFile
         {
             return _fileSystem.Exists(path);
         }
-        catch (Exception e) when (IsIoFailure(e))
+        catch (Exception e) when (IoFailure.Is(e))
         {
             return false;
         }
     }
-
-    private static bool IsIoFailure(Exception e) =>
-        e is IOException or UnauthorizedAccessException or SecurityException or NotSupportedException or ArgumentException;
 }
