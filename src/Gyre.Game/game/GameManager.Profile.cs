@@ -164,13 +164,11 @@ public sealed partial class GameManager
         switch (lastLoadStatus)
         {
             case SaveFileStatus.Damaged or SaveFileStatus.NotGameData:
-                if (file.SetAside() is null)
-                {
-                    // No copy could be made: leave the file alone and play on in memory.
-                    writesBlocked = true;
-                    Engine.Log.LogError("The save file is unreadable and could not be copied aside; progress is kept in memory only");
-                }
-
+                // The fresh profile is saved either way: a damaged file must never stop progress reaching the
+                // disk. Losing it is accepted only when not even a rename could keep it.
+                Engine.Log.LogError(file.SetAside() is { } kept
+                    ? $"The save file could not be read; it is kept as {Path.GetFileName(kept)} and a fresh profile starts"
+                    : "The save file could not be read and could not be kept aside; a fresh profile replaces it");
                 break;
             case SaveFileStatus.Failed:
                 // The file may be intact but unreachable (permissions): never overwrite it.

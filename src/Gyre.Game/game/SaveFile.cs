@@ -14,9 +14,6 @@ public sealed class SaveFile
     /// <summary>A profile is a few hundred bytes; anything far larger is not one, and is not read into memory.</summary>
     public const int MaxFileBytes = 1 << 20;
 
-    /// <summary>How many damaged files are kept before further ones are simply replaced.</summary>
-    public const int MaxDamagedCopies = 100;
-
     private readonly IFileSystem _fileSystem;
 
     public SaveFile(string folder)
@@ -90,33 +87,11 @@ public sealed class SaveFile
     }
 
     /// <summary>
-    /// Copies the current file aside as <c>GameData.dat.damaged</c>, or <c>GameData.dat.damaged.1</c>,
-    /// <c>.2</c> and so on when those exist, so an older copy is never overwritten. Returns the copy's
-    /// path, or null when no copy could be made.
+    /// Keeps the current file aside (<see cref="AsideCopies"/>): its first <see cref="MaxFileBytes"/>, which hold
+    /// all a profile could be, or the whole file renamed when no copy can be written. Returns the kept path, or
+    /// null when nothing could be kept.
     /// </summary>
-    public string? SetAside()
-    {
-        string first = FilePath + ".damaged";
-        for (int n = 0; n < MaxDamagedCopies; n++)
-        {
-            string target = n == 0 ? first : first + "." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            try
-            {
-                CopyNew(FilePath, target);
-                return target;
-            }
-            catch (IOException) when (TryExists(target))
-            {
-                // Taken by an earlier copy: try the next number.
-            }
-            catch (Exception e) when (IoFailure.Is(e))
-            {
-                return null;
-            }
-        }
-
-        return null;
-    }
+    public string? SetAside() => AsideCopies.Keep(_fileSystem, FilePath, MaxFileBytes);
 
     /// <summary>
     /// Keeps the unreadable file aside, best effort, then saves <paramref name="fresh"/> in its place.
@@ -164,25 +139,5 @@ public sealed class SaveFile
         }
 
         return total > MaxFileBytes ? null : buffer.AsSpan(0, total).ToArray();
-    }
-
-    private void CopyNew(string source, string destination)
-    {
-        using Stream from = _fileSystem.OpenRead(source);
-        using Stream to = _fileSystem.CreateNew(destination);
-        from.CopyTo(to);
-        _fileSystem.FlushToDisk(to);
-    }
-
-    private bool TryExists(string path)
-    {
-        try
-        {
-            return _fileSystem.Exists(path);
-        }
-        catch (Exception e) when (IoFailure.Is(e))
-        {
-            return false;
-        }
     }
 }

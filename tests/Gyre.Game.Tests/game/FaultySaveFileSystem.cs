@@ -33,7 +33,7 @@ internal sealed class FaultySaveFileSystem(SaveFault fault) : IFileSystem
 
     public void Replace(string source, string destination)
     {
-        if (fault == SaveFault.Replace)
+        if (fault == SaveFault.Replace || (fault == SaveFault.KeepAside && IsAside(destination)))
         {
             throw new IOException("rename failed");
         }
@@ -41,13 +41,20 @@ internal sealed class FaultySaveFileSystem(SaveFault fault) : IFileSystem
         _disk.Replace(source, destination);
     }
 
-    public Stream CreateNew(string path) => _disk.CreateNew(path);
+    public Stream CreateNew(string path) => (fault, IsAside(path)) switch
+    {
+        (SaveFault.CopyAside, true) => new HalfwayStream(_disk.CreateNew(path)),
+        (SaveFault.KeepAside, true) => throw new UnauthorizedAccessException("denied"),
+        _ => _disk.CreateNew(path),
+    };
 
     public bool Exists(string path) => _disk.Exists(path);
 
     public void Delete(string path) => _disk.Delete(path);
 
     public void CreateDirectory(string path) => _disk.CreateDirectory(path);
+
+    private static bool IsAside(string path) => Path.GetFileName(path).Contains(".damaged", StringComparison.Ordinal);
 
     public IReadOnlyList<string> FindFiles(string folder, string pattern) => _disk.FindFiles(folder, pattern);
 }

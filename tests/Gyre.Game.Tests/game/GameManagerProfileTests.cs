@@ -1,4 +1,5 @@
 using System.Formats.Nrbf;
+using Gyre.Engine.Platform;
 using Gyre.Game.game;
 
 namespace Gyre.Game.Tests.game;
@@ -89,6 +90,34 @@ public sealed class GameManagerProfileTests : IDisposable
         Assert.Equal(bytes, File.ReadAllBytes(SavePath + ".damaged"));
         Assert.Equal(SaveFileStatus.Loaded, new SaveFile(folder.Path).Load().Status);
         _ = why;
+    }
+
+    [Theory]
+    [InlineData("100 copies kept", SaveFault.None)]
+    [InlineData("copy cut short by a full disk", SaveFault.CopyAside)]
+    [InlineData("nothing can be kept", SaveFault.KeepAside)]
+    public void A_damaged_profile_that_cannot_be_copied_aside_still_lets_every_save_through(string why, SaveFault fault)
+    {
+        if (fault == SaveFault.None)
+        {
+            for (int n = 0; n < AsideCopies.MaxCopies; n++)
+            {
+                File.WriteAllText(n == 0 ? SavePath + ".damaged" : $"{SavePath}.damaged.{n}", why);
+            }
+        }
+
+        File.WriteAllBytes(SavePath, [0x00, 0x01, 0xFF]);
+        using (var engine = ProfileHarness.Boot(folder.Path, files: new FaultySaveFileSystem(fault)))
+        {
+            var gm = ProfileHarness.Manager;
+            Assert.True(gm.SavesWritten > 0, "the fresh profile reaches the disk");
+            Assert.True(engine.Log.Lines.Any(l => l.Level == LogLevel.Error), "the damage is reported");
+            gm.gems = 77;
+            gm.Save();
+        }
+
+        Assert.Equal(77, new SaveFile(folder.Path).Load().Data!.getGems());
+        Assert.InRange(folder.Names().Count(n => n.Contains("damaged", StringComparison.Ordinal)), fault == SaveFault.KeepAside ? 0 : 1, AsideCopies.MaxCopies);
     }
 
     [Theory]
