@@ -8,13 +8,16 @@ namespace Gyre.Desktop;
 public static class GameBootstrap
 {
     /// <summary>Prepares the data folder (a warning on <paramref name="error"/> and no folder when it cannot be used), builds the engine and loads the first scene.</summary>
-    public static GameSession CreateEngine(RunOptions options, IPlatformHost host, ulong defaultSeed, TextWriter error)
+    /// <param name="files">The file system under the data folder; the real disk unless a test plays a faulty one.</param>
+    public static GameSession CreateEngine(RunOptions options, IPlatformHost host, ulong defaultSeed, TextWriter error, IFileSystem? files = null)
     {
+        files ??= DiskFileSystem.Instance;
         var engine = new GameEngine(new EngineOptions
         {
             Seed = options.Seed ?? defaultSeed,
             Host = host,
-            DataFolder = PrepareDataFolder(options.DataDir, error),
+            DataFolder = PrepareDataFolder(options.DataDir, error, files),
+            FileSystem = files,
         });
         try
         {
@@ -28,9 +31,9 @@ public static class GameBootstrap
         }
     }
 
-    public static string? PrepareDataFolder(string? requested, TextWriter error)
+    public static string? PrepareDataFolder(string? requested, TextWriter error, IFileSystem? files = null)
     {
-        var folder = DataFolder.Prepare(requested ?? DataFolder.DefaultPath(), out var problem);
+        var folder = DataFolder.Prepare(requested ?? DataFolder.DefaultPath(), out var problem, files);
         if (folder is null)
         {
             error.WriteLine(problem);

@@ -24,19 +24,28 @@ public static class DataFolder
     }
 
     /// <summary>Creates the folder and checks that it can be written; null with a reason when it cannot.</summary>
-    public static string? Prepare(string path, out string? problem)
+    /// <param name="path">The folder.</param>
+    /// <param name="problem">Why the folder cannot be used, or null.</param>
+    /// <param name="files">The file system; the real disk unless a test plays a faulty one.</param>
+    public static string? Prepare(string path, out string? problem, IFileSystem? files = null)
     {
+        files ??= DiskFileSystem.Instance;
         problem = null;
         try
         {
             var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(full);
+            files.CreateDirectory(full);
             var probe = Path.Combine(full, $".write-test-{Environment.ProcessId}");
-            File.WriteAllBytes(probe, [1]);
-            File.Delete(probe);
+            using (var stream = files.Create(probe))
+            {
+                stream.WriteByte(1);
+                files.FlushToDisk(stream);
+            }
+
+            files.Delete(probe);
             return full;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (IoFailure.Is(e))
         {
             problem = $"gyre: cannot use the data folder '{path}' ({e.Message}); progress will not be saved this run";
             return null;
