@@ -7,16 +7,18 @@ namespace Gyre.Desktop;
 /// <summary>Makes the engine the same way for the window and the headless runner, and installs the game.</summary>
 public static class GameBootstrap
 {
-    /// <summary>Prepares the data folder (a warning on <paramref name="error"/> and no folder when it cannot be used), builds the engine and loads the first scene.</summary>
+    /// <summary>Prepares the data folder (a warning on <paramref name="error"/> when it cannot be written or used), builds the engine and loads the first scene.</summary>
     /// <param name="files">The file system under the data folder; the real disk unless a test plays a faulty one.</param>
     public static GameSession CreateEngine(RunOptions options, IPlatformHost host, ulong defaultSeed, TextWriter error, IFileSystem? files = null)
     {
         files ??= DiskFileSystem.Instance;
+        var folder = PrepareDataFolder(options.DataDir, error, out var writable, files);
         var engine = new GameEngine(new EngineOptions
         {
             Seed = options.Seed ?? defaultSeed,
             Host = host,
-            DataFolder = PrepareDataFolder(options.DataDir, error, files),
+            DataFolder = folder,
+            DataFolderWritable = writable,
             FileSystem = files,
         });
         try
@@ -31,10 +33,11 @@ public static class GameBootstrap
         }
     }
 
-    public static string? PrepareDataFolder(string? requested, TextWriter error, IFileSystem? files = null)
+    /// <summary>The data folder to read, or null; a folder that cannot be written says so in one line on <paramref name="error"/>.</summary>
+    public static string? PrepareDataFolder(string? requested, TextWriter error, out bool writable, IFileSystem? files = null)
     {
-        var folder = DataFolder.Prepare(requested ?? DataFolder.DefaultPath(), out var problem, files);
-        if (folder is null)
+        var folder = DataFolder.Prepare(requested ?? DataFolder.DefaultPath(), out writable, out var problem, files);
+        if (problem is not null)
         {
             error.WriteLine(problem);
         }

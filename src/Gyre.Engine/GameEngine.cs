@@ -35,8 +35,8 @@ public sealed class GameEngine : IDisposable
         Routines = new RoutineScheduler(Clock);
         Scenes = new SceneManager(this);
         Input = new TouchInput();
-        App = new AppServices(options.Host ?? new RecordingPlatformHost(), Log, options.DataFolder, options.FileSystem, options.Version);
-        Settings = new KeyValueStore(options.DataFolder, Log, lazy: true, options.FileSystem);
+        App = new AppServices(options.Host ?? new RecordingPlatformHost(), Log, options.DataFolder, options.DataFolderWritable, options.FileSystem, options.Version);
+        Settings = new KeyValueStore(options.DataFolder, Log, lazy: true, options.FileSystem, App.PersistentDataWritable);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(Clock);
     }

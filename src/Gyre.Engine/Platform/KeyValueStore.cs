@@ -17,6 +17,7 @@ public sealed class KeyValueStore
     private readonly IFileSystem files;
     private readonly EngineLog? log;
     private readonly bool lazy;
+    private readonly bool writable;
     private bool dirty;
     private double lastWrite = double.NegativeInfinity;
 
@@ -28,8 +29,10 @@ public sealed class KeyValueStore
     /// dragging a volume slider does not flush the disk sixty times a second. <see cref="Flush"/> writes at once.
     /// </param>
     /// <param name="files">The file system; the real disk unless a test plays a faulty one.</param>
-    public KeyValueStore(string? folder, EngineLog? log = null, bool lazy = false, IFileSystem? files = null)
+    /// <param name="writable">False for a folder that can only be read: values change in memory only.</param>
+    public KeyValueStore(string? folder, EngineLog? log = null, bool lazy = false, IFileSystem? files = null, bool writable = true)
     {
+        this.writable = writable;
         this.files = files ?? DiskFileSystem.Instance;
         this.log = log;
         this.lazy = lazy;
@@ -138,7 +141,7 @@ public sealed class KeyValueStore
 
     private void Save()
     {
-        if (path is null)
+        if (path is null || !writable)
         {
             return;
         }

@@ -37,7 +37,7 @@ public sealed partial class GameManager
         data.SetNoMoreTutorial(noMoreTutorial);
 
         var file = SaveFileOrNull();
-        if (file is null || writesBlocked)
+        if (file is null || writesBlocked || !Engine.App.PersistentDataWritable)
         {
             return;
         }
@@ -158,6 +158,17 @@ public sealed partial class GameManager
         var file = SaveFileOrNull();
         if (file is null)
         {
+            return;
+        }
+
+        if (!Engine.App.PersistentDataWritable)
+        {
+            // Nothing can be kept aside or written here; the file stays exactly as it is.
+            if (lastLoadStatus is not SaveFileStatus.Missing)
+            {
+                Engine.Log.LogError("The save file could not be read; a fresh profile plays in memory and the file is left as it is");
+            }
+
             return;
         }
 
