@@ -81,6 +81,7 @@ public sealed class SaveFile
         return read.Status switch
         {
             NrbfReadStatus.Read => new SaveFileLoadResult(SaveFileStatus.Loaded, read.Data),
+            NrbfReadStatus.Incomplete => new SaveFileLoadResult(SaveFileStatus.Incomplete, read.Data) { Missing = read.Missing },
             NrbfReadStatus.NotGameData => new SaveFileLoadResult(SaveFileStatus.NotGameData, null),
             _ => new SaveFileLoadResult(SaveFileStatus.Damaged, null),
         };

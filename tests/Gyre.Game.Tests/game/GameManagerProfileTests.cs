@@ -92,6 +92,28 @@ public sealed class GameManagerProfileTests : IDisposable
         _ = why;
     }
 
+    [Fact]
+    public void A_member_name_damaged_on_file_is_damage_kept_aside_and_only_that_value_starts_fresh()
+    {
+        byte[] bytes = Fixtures.Bytes("progress.dat");
+        bytes[bytes.AsSpan().IndexOf("_gems"u8) + 4] = (byte)'z';
+        File.WriteAllBytes(SavePath, bytes);
+
+        using (var engine = ProfileHarness.Boot(folder.Path))
+        {
+            var gm = ProfileHarness.Manager;
+            Assert.Equal(25, gm.gems);
+            Assert.Equal(2, gm.CurrentlevelPlayed);
+            Assert.Equal([0, 123456, 7890], gm.bestScore);
+            Assert.Equal(3, gm.controllerLevel);
+            Assert.Contains(engine.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("_gems", StringComparison.Ordinal));
+            gm.Save();
+        }
+
+        Assert.Equal(bytes, File.ReadAllBytes(SavePath + ".damaged"));
+        Assert.Equal(25, new SaveFile(folder.Path).Load().Data!.getGems());
+    }
+
     [Theory]
     [InlineData("100 copies kept", SaveFault.None)]
     [InlineData("copy cut short by a full disk", SaveFault.CopyAside)]
