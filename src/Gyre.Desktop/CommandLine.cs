@@ -25,8 +25,8 @@ internal static class CommandLine
         level.CustomParser = r => Number<int>(r, static v => v >= 1, "--level must be a whole number, 1 or more.");
         seed.CustomParser = r => Number<ulong>(r, static _ => true, "--seed must be a whole number, 0 or more.");
         seconds.CustomParser = r => Number<double>(r, static v => double.IsFinite(v) && v > 0, "--seconds must be a number above 0.");
-        screenshot.Validators.Add(r => Check(r, IsFilePath(r.GetValueOrDefault<string>()), "--screenshot needs a file name."));
-        audioOut.Validators.Add(r => Check(r, IsFilePath(r.GetValueOrDefault<string>()), "--audio-out needs a file name."));
+        screenshot.Validators.Add(r => CheckOutputFile(r, "--screenshot"));
+        audioOut.Validators.Add(r => CheckOutputFile(r, "--audio-out"));
         dataDir.Validators.Add(r => Check(r, !string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()), "--data-dir needs a folder."));
 
         var root = new RootCommand("Gyre, a pinball game with a hole in the middle of its round table.")
@@ -101,6 +101,20 @@ internal static class CommandLine
         if (!ok)
         {
             result.AddError(message);
+        }
+    }
+
+    // Checked here, before anything runs, so a path the run could not write is a bad value like any other.
+    private static void CheckOutputFile(OptionResult result, string option)
+    {
+        var path = result.GetValueOrDefault<string>();
+        if (!IsFilePath(path))
+        {
+            result.AddError($"{option} needs a file name.");
+        }
+        else if (path is not null && OutputFile.Problem(option, path) is { } problem)
+        {
+            result.AddError(problem);
         }
     }
 
