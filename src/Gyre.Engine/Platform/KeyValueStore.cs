@@ -9,6 +9,9 @@ public sealed class KeyValueStore
 {
     public const string FileName = "settings.cfg";
 
+    /// <summary>A few lines of settings; a file past this is not settings, and is never read into memory.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     /// <summary>Least time between two writes of a store that writes lazily, in real seconds.</summary>
     public const double WriteInterval = 0.25;
 
@@ -104,14 +107,11 @@ public sealed class KeyValueStore
             return;
         }
 
-        List<string> lines = [];
+        byte[]? bytes;
         try
         {
-            using var reader = new StreamReader(files.OpenRead(path), Encoding.UTF8);
-            while (reader.ReadLine() is { } line)
-            {
-                lines.Add(line);
-            }
+            using var stream = files.OpenRead(path);
+            bytes = BoundedRead.ReadAll(stream, MaxFileBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -123,7 +123,15 @@ public sealed class KeyValueStore
             return;
         }
 
-        foreach (var line in lines)
+        if (bytes is null)
+        {
+            SetDamagedAside();
+            return;
+        }
+
+        // A byte-order mark some editors add is not part of the first key.
+        var text = Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
+        foreach (var line in text.Split('\n'))
         {
             var eq = line.IndexOf('=');
             if (eq <= 0)
@@ -137,6 +145,22 @@ public sealed class KeyValueStore
                 values[key] = v;
             }
         }
+    }
+
+    /// <summary>Defaults play; the file goes aside (as the profile's do) so the next start does not meet it again.</summary>
+    private void SetDamagedAside()
+    {
+        var name = Path.GetFileName(path);
+        var kept = writable ? AsideCopies.Keep(files, path!, MaxFileBytes) : null;
+        if (kept is not null && files.Exists(path!))
+        {
+            // Only the head was copied; the rest of an oversized file is not worth its disk.
+            AtomicFile.TryDelete(files, path!);
+        }
+
+        log?.LogError(kept is not null
+            ? $"{name} is larger than {MaxFileBytes / 1024} KiB, so it is not settings; defaults are used and it is kept as {Path.GetFileName(kept)}"
+            : $"{name} is larger than {MaxFileBytes / 1024} KiB, so it is not settings; defaults are used");
     }
 
     private void Save()

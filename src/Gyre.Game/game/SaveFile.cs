@@ -61,7 +61,7 @@ public sealed class SaveFile
         try
         {
             using Stream stream = _fileSystem.OpenRead(FilePath);
-            bytes = ReadBounded(stream);
+            bytes = BoundedRead.ReadAll(stream, MaxFileBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -104,41 +104,5 @@ public sealed class SaveFile
         ArgumentNullException.ThrowIfNull(fresh);
         SetAside();
         return Save(fresh);
-    }
-
-    private static byte[]? ReadBounded(Stream stream)
-    {
-        // The length is only a hint for the buffer; the bytes actually read decide.
-        int capacity = MaxFileBytes + 1;
-        if (stream.CanSeek)
-        {
-            capacity = (int)Math.Min(stream.Length - stream.Position + 1, capacity);
-            capacity = Math.Max(capacity, 1);
-        }
-
-        var buffer = new byte[capacity];
-        int total = 0;
-        while (true)
-        {
-            if (total == buffer.Length)
-            {
-                if (buffer.Length > MaxFileBytes)
-                {
-                    return null;
-                }
-
-                Array.Resize(ref buffer, Math.Min(buffer.Length * 2, MaxFileBytes + 1));
-            }
-
-            int read = stream.Read(buffer, total, buffer.Length - total);
-            if (read == 0)
-            {
-                break;
-            }
-
-            total += read;
-        }
-
-        return total > MaxFileBytes ? null : buffer.AsSpan(0, total).ToArray();
     }
 }
