@@ -20,6 +20,8 @@ public static class GameBootstrap
             DataFolder = folder,
             DataFolderWritable = writable,
             FileSystem = files,
+            LogSink = StderrSink(options.Verbose, error),
+            DeveloperDiagnostics = options.Verbose,
         });
         try
         {
@@ -32,6 +34,15 @@ public static class GameBootstrap
             throw;
         }
     }
+
+    /// <summary>Error lines always reach <paramref name="error"/>; plain lines (a bumper hit, a light action's index) only when asked for.</summary>
+    public static Action<LogLine> StderrSink(bool verbose, TextWriter error) => line =>
+    {
+        if (verbose || line.Level == LogLevel.Error)
+        {
+            error.WriteLine(line.Text);
+        }
+    };
 
     /// <summary>The data folder to read, or null; a folder that cannot be written says so in one line on <paramref name="error"/>.</summary>
     public static string? PrepareDataFolder(string? requested, TextWriter error, out bool writable, IFileSystem? files = null)

@@ -18,5 +18,11 @@ public sealed record EngineOptions
     /// <summary>The file system under the data folder; the real disk unless a test plays a faulty one.</summary>
     public IFileSystem FileSystem { get; init; } = DiskFileSystem.Instance;
 
+    /// <summary>Where the developer log's lines go from the engine's first moment, so none written while the first scene loads is lost.</summary>
+    public Action<LogLine>? LogSink { get; init; }
+
+    /// <summary>Developer diagnostics asked for: the game then writes its debugging lines to the developer log too.</summary>
+    public bool DeveloperDiagnostics { get; init; }
+
     public string Version { get; init; } = "1.0.0";
 }

@@ -31,7 +31,7 @@ public sealed class GameEngine : IDisposable
         options ??= new EngineOptions();
         Clock = new GameClock();
         Random = new GameRandom(options.Seed);
-        Log = new EngineLog();
+        Log = new EngineLog { Sink = options.LogSink, Diagnostics = options.DeveloperDiagnostics };
         Routines = new RoutineScheduler(Clock);
         Scenes = new SceneManager(this);
         Input = new TouchInput();

@@ -10,6 +10,7 @@ public sealed class CommandLineTests
         { "--seed 18446744073709551615", new RunOptions { Seed = ulong.MaxValue } },
         { "--data-dir=/tmp/gyre-data", new RunOptions { DataDir = "/tmp/gyre-data" } },
         { "--headless --audio-out /tmp/out.wav", new RunOptions { Headless = true, AudioOut = "/tmp/out.wav" } },
+        { "--headless --verbose", new RunOptions { Headless = true, Verbose = true } },
     };
 
     [Theory]
@@ -37,6 +38,8 @@ public sealed class CommandLineTests
     [InlineData("--level two")]
     [InlineData("--level 0")]
     [InlineData("--level -3")]
+    [InlineData("--level 3")]
+    [InlineData("--level 99")]
     [InlineData("--seed -1")]
     [InlineData("--seed 1.5")]
     [InlineData("--seconds 0")]

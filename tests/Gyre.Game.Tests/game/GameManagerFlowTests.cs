@@ -117,6 +117,18 @@ public sealed class GameManagerFlowTests : IDisposable
         Assert.Equal(running, gm.hasGameStarted);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_multiball_chance_line_is_written_only_for_developer_diagnostics(bool diagnostics)
+    {
+        using var engine = ProfileHarness.Boot(folder.Path, diagnostics: diagnostics);
+
+        ProfileHarness.Manager.ApplyUpgrades();
+
+        Assert.Equal(diagnostics, engine.Log.Lines.Any(l => l.Level == Gyre.Engine.Platform.LogLevel.Error && l.Text.StartsWith("mb chance: 25 basechance: 25", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void The_terms_link_opens_only_the_configured_https_address()
     {

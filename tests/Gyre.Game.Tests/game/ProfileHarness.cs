@@ -8,9 +8,12 @@ namespace Gyre.Game.Tests.game;
 /// <summary>Starts a game manager on a data folder, the way the boot scene does, over empty level scenes.</summary>
 internal static class ProfileHarness
 {
-    public static GameEngine Boot(string? folder, int numberOfLevels = 3, Action<GameManager>? configure = null, IFileSystem? files = null)
+    public static GameEngine Boot(string? folder, int numberOfLevels = 3, Action<GameManager>? configure = null, IFileSystem? files = null, bool diagnostics = false)
     {
-        var engine = new GameEngine(new EngineOptions { DataFolder = folder, Seed = 7, FileSystem = files ?? DiskFileSystem.Instance });
+        var engine = new GameEngine(new EngineOptions
+        {
+            DataFolder = folder, Seed = 7, FileSystem = files ?? DiskFileSystem.Instance, DeveloperDiagnostics = diagnostics,
+        });
         engine.Scenes.Register("1", static _ => { });
         engine.Scenes.Register("2", static _ => { });
         engine.Build(() =>
