@@ -39,7 +39,7 @@ public sealed class DataFolderTests : IDisposable
             gm.gems++;
             gm.Save();
             engine.RunSeconds(1f);
-            Assert.DoesNotContain(engine.Log.Lines, l => l.Text.Contains("could not", StringComparison.Ordinal));
+            Assert.DoesNotContain(engine.Log.Lines, l => l.Level == LogLevel.Error);
         }
 
         // One line says writing is given up; nothing was written and no probe is left behind.
