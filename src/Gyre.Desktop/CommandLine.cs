@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Gyre.Game.content;
 
 namespace Gyre.Desktop;
 
@@ -21,17 +22,19 @@ internal static class CommandLine
         var screenshot = new Option<string>("--screenshot") { Description = "Draw for --seconds (default 2), save a PNG and exit", HelpName = "FILE" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in a borderless full-screen window" };
         var audioOut = new Option<string>("--audio-out") { Description = "Also write the game's sound to a WAV file", HelpName = "FILE.wav" };
+        var verbose = new Option<bool>("--verbose") { Description = "Print every developer log line and diagnostic, not only errors" };
 
-        level.CustomParser = r => Number<int>(r, static v => v >= 1, "--level must be a whole number, 1 or more.");
+        level.CustomParser = r => Number<int>(r, static v => v is >= 1 and <= GameSetup.ShippedLevels,
+            $"--level must be a level of this game, 1 to {GameSetup.ShippedLevels}.");
         seed.CustomParser = r => Number<ulong>(r, static _ => true, "--seed must be a whole number, 0 or more.");
         seconds.CustomParser = r => Number<double>(r, static v => double.IsFinite(v) && v > 0, "--seconds must be a number above 0.");
-        screenshot.Validators.Add(r => Check(r, IsFilePath(r.GetValueOrDefault<string>()), "--screenshot needs a file name."));
-        audioOut.Validators.Add(r => Check(r, IsFilePath(r.GetValueOrDefault<string>()), "--audio-out needs a file name."));
+        screenshot.Validators.Add(r => CheckOutputFile(r, "--screenshot"));
+        audioOut.Validators.Add(r => CheckOutputFile(r, "--audio-out"));
         dataDir.Validators.Add(r => Check(r, !string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()), "--data-dir needs a folder."));
 
         var root = new RootCommand("Gyre, a pinball game with a hole in the middle of its round table.")
         {
-            dataDir, level, seed, headless, seconds, autoplay, screenshot, fullscreen, audioOut,
+            dataDir, level, seed, headless, seconds, autoplay, screenshot, fullscreen, audioOut, verbose,
         };
         root.Validators.Add(r =>
         {
@@ -75,6 +78,7 @@ internal static class CommandLine
             Screenshot = Absolute(result.GetValue(screenshot)),
             Fullscreen = result.GetValue(fullscreen),
             AudioOut = Absolute(result.GetValue(audioOut)),
+            Verbose = result.GetValue(verbose),
         };
     }
 
@@ -101,6 +105,20 @@ internal static class CommandLine
         if (!ok)
         {
             result.AddError(message);
+        }
+    }
+
+    // Checked here, before anything runs, so a path the run could not write is a bad value like any other.
+    private static void CheckOutputFile(OptionResult result, string option)
+    {
+        var path = result.GetValueOrDefault<string>();
+        if (!IsFilePath(path))
+        {
+            result.AddError($"{option} needs a file name.");
+        }
+        else if (path is not null && OutputFile.Problem(option, path) is { } problem)
+        {
+            result.AddError(problem);
         }
     }
 

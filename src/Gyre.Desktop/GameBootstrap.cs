@@ -7,14 +7,21 @@ namespace Gyre.Desktop;
 /// <summary>Makes the engine the same way for the window and the headless runner, and installs the game.</summary>
 public static class GameBootstrap
 {
-    /// <summary>Prepares the data folder (a warning on <paramref name="error"/> and no folder when it cannot be used), builds the engine and loads the first scene.</summary>
-    public static GameSession CreateEngine(RunOptions options, IPlatformHost host, ulong defaultSeed, TextWriter error)
+    /// <summary>Prepares the data folder (a warning on <paramref name="error"/> when it cannot be written or used), builds the engine and loads the first scene.</summary>
+    /// <param name="files">The file system under the data folder; the real disk unless a test plays a faulty one.</param>
+    public static GameSession CreateEngine(RunOptions options, IPlatformHost host, ulong defaultSeed, TextWriter error, IFileSystem? files = null)
     {
+        files ??= DiskFileSystem.Instance;
+        var folder = PrepareDataFolder(options.DataDir, error, out var writable, files);
         var engine = new GameEngine(new EngineOptions
         {
             Seed = options.Seed ?? defaultSeed,
             Host = host,
-            DataFolder = PrepareDataFolder(options.DataDir, error),
+            DataFolder = folder,
+            DataFolderWritable = writable,
+            FileSystem = files,
+            LogSink = StderrSink(options.Verbose, error),
+            DeveloperDiagnostics = options.Verbose,
         });
         try
         {
@@ -28,10 +35,20 @@ public static class GameBootstrap
         }
     }
 
-    public static string? PrepareDataFolder(string? requested, TextWriter error)
+    /// <summary>Error lines always reach <paramref name="error"/>; plain lines (a bumper hit, a light action's index) only when asked for.</summary>
+    public static Action<LogLine> StderrSink(bool verbose, TextWriter error) => line =>
     {
-        var folder = DataFolder.Prepare(requested ?? DataFolder.DefaultPath(), out var problem);
-        if (folder is null)
+        if (verbose || line.Level == LogLevel.Error)
+        {
+            error.WriteLine(line.Text);
+        }
+    };
+
+    /// <summary>The data folder to read, or null; a folder that cannot be written says so in one line on <paramref name="error"/>.</summary>
+    public static string? PrepareDataFolder(string? requested, TextWriter error, out bool writable, IFileSystem? files = null)
+    {
+        var folder = DataFolder.Prepare(requested ?? DataFolder.DefaultPath(), out writable, out var problem, files);
+        if (problem is not null)
         {
             error.WriteLine(problem);
         }

@@ -21,6 +21,9 @@ public sealed record RunOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Plain developer log lines and the game's diagnostics on stderr too, not only error lines.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Absolute path of a WAV file that receives the game's sound; null for none.</summary>
     public string? AudioOut { get; init; }
 }

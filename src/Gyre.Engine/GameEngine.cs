@@ -31,12 +31,12 @@ public sealed class GameEngine : IDisposable
         options ??= new EngineOptions();
         Clock = new GameClock();
         Random = new GameRandom(options.Seed);
-        Log = new EngineLog();
+        Log = new EngineLog { Sink = options.LogSink, Diagnostics = options.DeveloperDiagnostics };
         Routines = new RoutineScheduler(Clock);
         Scenes = new SceneManager(this);
         Input = new TouchInput();
-        App = new AppServices(options.Host ?? new RecordingPlatformHost(), Log, options.DataFolder, options.Version);
-        Settings = new KeyValueStore(options.DataFolder, Log, lazy: true);
+        App = new AppServices(options.Host ?? new RecordingPlatformHost(), Log, options.DataFolder, options.DataFolderWritable, options.FileSystem, options.Version);
+        Settings = new KeyValueStore(options.DataFolder, Log, lazy: true, options.FileSystem, App.PersistentDataWritable);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(Clock);
     }

@@ -10,6 +10,7 @@ public sealed class CommandLineTests
         { "--seed 18446744073709551615", new RunOptions { Seed = ulong.MaxValue } },
         { "--data-dir=/tmp/gyre-data", new RunOptions { DataDir = "/tmp/gyre-data" } },
         { "--headless --audio-out /tmp/out.wav", new RunOptions { Headless = true, AudioOut = "/tmp/out.wav" } },
+        { "--headless --verbose", new RunOptions { Headless = true, Verbose = true } },
     };
 
     [Theory]
@@ -37,6 +38,8 @@ public sealed class CommandLineTests
     [InlineData("--level two")]
     [InlineData("--level 0")]
     [InlineData("--level -3")]
+    [InlineData("--level 3")]
+    [InlineData("--level 99")]
     [InlineData("--seed -1")]
     [InlineData("--seed 1.5")]
     [InlineData("--seconds 0")]
@@ -57,6 +60,53 @@ public sealed class CommandLineTests
         Assert.Contains("Usage:", error);
         Assert.Contains("--screenshot", error);
         Assert.Equal("", output);
+    }
+
+    public static TheoryData<string, string, string> BadOutputFiles
+    {
+        get
+        {
+            var rows = new TheoryData<string, string, string>();
+            var temp = Path.TrimEndingDirectorySeparator(Path.GetTempPath());
+            var aFile = typeof(CommandLineTests).Assembly.Location;
+            foreach (var option in new[] { "--audio-out", "--screenshot" })
+            {
+                rows.Add(option, temp, "is a folder");
+                rows.Add(option, Path.Combine(temp, "gyre-no-such-folder", "out.file"), "no folder");
+                rows.Add(option, Path.Combine(aFile, "out.file"), "no folder");
+                if (OperatingSystem.IsLinux())
+                {
+                    // Not even root may make a file here.
+                    rows.Add(option, "/proc/gyre-out.file", "cannot be written");
+                }
+            }
+
+            return rows;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(BadOutputFiles))]
+    public void An_output_file_that_cannot_be_written_is_a_bad_value_told_before_the_run(string option, string path, string why)
+    {
+        using var error = new StringWriter();
+        var options = CommandLine.Parse([option, path], TextWriter.Null, error, out var code);
+
+        Assert.Null(options);
+        Assert.Equal(2, code);
+        var first = error.ToString().Split('\n')[0];
+        Assert.Contains(option, first);
+        Assert.Contains(why, first);
+        Assert.DoesNotContain("   at ", error.ToString());
+    }
+
+    [Fact]
+    public void Checking_an_output_file_leaves_nothing_behind()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"gyre-check-{Guid.NewGuid():N}.wav");
+
+        Assert.NotNull(CommandLine.Parse(["--headless", "--audio-out", path], TextWriter.Null, TextWriter.Null, out _));
+        Assert.False(File.Exists(path));
     }
 
     [Theory]

@@ -23,14 +23,6 @@ public static class HeadlessRunner
         var seed = options.Seed ?? DefaultSeed;
         using var session = GameBootstrap.CreateEngine(options, new RecordingPlatformHost(), DefaultSeed, error);
         var engine = session.Engine;
-        engine.Log.Sink = line =>
-        {
-            if (line.Level == LogLevel.Error)
-            {
-                error.WriteLine(line.Text);
-            }
-        };
-
         WavRecorder? recorder = null;
         AudioOutput? audioOut = null;
         if (options.AudioOut is { } path)

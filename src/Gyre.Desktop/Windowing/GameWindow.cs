@@ -22,6 +22,13 @@ public static class GameWindow
     /// <summary>Builds the game and runs it in a window until it is closed, quit, or the run's time is up.</summary>
     public static int Run(RunOptions options)
     {
+        // Before the engine too: a run that cannot show a window should not touch the profile.
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return CommandLine.UsageError;
+        }
+
         var host = new DesktopPlatformHost();
         using var session = GameBootstrap.CreateEngine(options, host, (ulong)Random.Shared.NextInt64(), Console.Error);
         var engine = session.Engine;
@@ -31,6 +38,12 @@ public static class GameWindow
     /// <summary>Runs an engine that is already set up; the caller keeps ownership of it.</summary>
     public static int Run(RunOptions options, GameEngine engine, DesktopPlatformHost host)
     {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return CommandLine.UsageError;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Gyre");

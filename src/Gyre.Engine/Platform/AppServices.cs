@@ -6,16 +6,24 @@ public sealed class AppServices
     private readonly IPlatformHost host;
     private readonly EngineLog log;
 
-    internal AppServices(IPlatformHost host, EngineLog log, string? dataFolder, string version)
+    internal AppServices(IPlatformHost host, EngineLog log, string? dataFolder, bool writable, IFileSystem files, string version)
     {
         this.host = host;
         this.log = log;
         PersistentDataPath = dataFolder;
+        PersistentDataWritable = dataFolder is not null && writable;
+        FileSystem = files;
         Version = version;
     }
 
     /// <summary>The folder for the profile and settings; null when none could be had (the game runs in memory).</summary>
     public string? PersistentDataPath { get; }
+
+    /// <summary>False when the data folder can only be read: the stored profile and settings play, nothing is written.</summary>
+    public bool PersistentDataWritable { get; }
+
+    /// <summary>The file system the data folder lives on.</summary>
+    public IFileSystem FileSystem { get; }
 
     public string Version { get; }
 

@@ -3,39 +3,48 @@ namespace Gyre.Engine.Platform;
 /// <summary>Writes a file through a temporary file in the same folder, flushed and renamed over the target.</summary>
 public static class AtomicFile
 {
+    /// <summary>The temporary file beside <paramref name="path"/>: one fixed name, so a write abandoned by a crash leaves one stray file that the next write reuses.</summary>
+    public static string TempPath(string path) => path + ".tmp";
+
     /// <summary>True when the new contents are in place; on failure the old file is left as it was.</summary>
-    public static bool TryWrite(string path, ReadOnlySpan<byte> contents, out string? problem)
+    public static bool TryWrite(string path, ReadOnlySpan<byte> contents, out string? problem) =>
+        TryWrite(DiskFileSystem.Instance, path, contents, out problem);
+
+    /// <inheritdoc cref="TryWrite(string, ReadOnlySpan{byte}, out string?)"/>
+    public static bool TryWrite(IFileSystem files, string path, ReadOnlySpan<byte> contents, out string? problem)
     {
         problem = null;
-        var temp = path + ".tmp";
+        // The temporary file sits in the same folder because a rename is only atomic within one file system.
+        var temp = TempPath(path);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = files.Create(temp))
             {
                 stream.Write(contents);
-                stream.Flush(flushToDisk: true);
+                files.FlushToDisk(stream);
             }
 
-            File.Move(temp, path, overwrite: true);
+            files.Replace(temp, path);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (IoFailure.Is(e))
         {
             problem = e.Message;
-            TryDelete(temp);
+            TryDelete(files, temp);
             return false;
         }
     }
 
-    private static void TryDelete(string path)
+    /// <summary>Deletes a file if it can; a file that stays is left for the next write to reuse or replace.</summary>
+    public static void TryDelete(IFileSystem files, string path)
     {
         try
         {
-            File.Delete(path);
+            files.Delete(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (IoFailure.Is(e))
         {
-            // A stale temporary file is harmless; the next write replaces it.
+            // A stale file is harmless here.
         }
     }
 }

@@ -23,23 +23,61 @@ public static class DataFolder
         return Path.Combine(root, "gyre");
     }
 
-    /// <summary>Creates the folder and checks that it can be written; null with a reason when it cannot.</summary>
-    public static string? Prepare(string path, out string? problem)
+    /// <summary>
+    /// Creates the folder and checks that it can be written. Whatever is already in a folder that cannot be
+    /// written (read-only, or a full disk) is still the player's: its path comes back with
+    /// <paramref name="writable"/> false, so the game reads it and gives up only writing. Null only when there
+    /// is no folder to read at all.
+    /// </summary>
+    /// <param name="path">The folder.</param>
+    /// <param name="writable">Whether the check could write and remove a file there.</param>
+    /// <param name="problem">One line for the player when the folder cannot be used whole, or null.</param>
+    /// <param name="files">The file system; the real disk unless a test plays a faulty one.</param>
+    public static string? Prepare(string path, out bool writable, out string? problem, IFileSystem? files = null)
     {
+        files ??= DiskFileSystem.Instance;
+        writable = false;
         problem = null;
+        string full;
         try
         {
-            var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(full);
-            var probe = Path.Combine(full, $".write-test-{Environment.ProcessId}");
-            File.WriteAllBytes(probe, [1]);
-            File.Delete(probe);
-            return full;
+            full = Path.GetFullPath(path);
+            files.CreateDirectory(full);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (IoFailure.Is(e))
         {
             problem = $"gyre: cannot use the data folder '{path}' ({e.Message}); progress will not be saved this run";
             return null;
         }
+
+        var probe = Path.Combine(full, $".write-test-{Environment.ProcessId}");
+        var created = false;
+        try
+        {
+            using (var stream = files.Create(probe))
+            {
+                created = true;
+                stream.WriteByte(1);
+                files.FlushToDisk(stream);
+            }
+
+            files.Delete(probe);
+            created = false;
+            writable = true;
+        }
+        catch (Exception e) when (IoFailure.Is(e))
+        {
+            problem = $"gyre: the data folder '{full}' cannot be written ({e.Message}); the saved progress is read, but nothing is saved this run";
+        }
+        finally
+        {
+            // On a full disk the empty probe is made before its byte fails: it must not stay behind.
+            if (created)
+            {
+                AtomicFile.TryDelete(files, probe);
+            }
+        }
+
+        return full;
     }
 }

@@ -11,6 +11,9 @@ public sealed class EngineLog
     /// <summary>Where the host prints lines (stderr on the desktop); null keeps them in memory only.</summary>
     public Action<LogLine>? Sink { get; set; }
 
+    /// <summary>Whether a developer asked for diagnostics; lines meant only for debugging are written only then.</summary>
+    public bool Diagnostics { get; set; }
+
     public IReadOnlyCollection<LogLine> Lines => lines;
 
     public long TotalLines { get; private set; }

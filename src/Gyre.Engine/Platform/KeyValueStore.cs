@@ -9,13 +9,18 @@ public sealed class KeyValueStore
 {
     public const string FileName = "settings.cfg";
 
+    /// <summary>A few lines of settings; a file past this is not settings, and is never read into memory.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     /// <summary>Least time between two writes of a store that writes lazily, in real seconds.</summary>
     public const double WriteInterval = 0.25;
 
     private readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
     private readonly string? path;
+    private readonly IFileSystem files;
     private readonly EngineLog? log;
     private readonly bool lazy;
+    private readonly bool writable;
     private bool dirty;
     private double lastWrite = double.NegativeInfinity;
 
@@ -26,8 +31,12 @@ public sealed class KeyValueStore
     /// Write from <see cref="FlushIfDue"/> at most every <see cref="WriteInterval"/> instead of on every change, so
     /// dragging a volume slider does not flush the disk sixty times a second. <see cref="Flush"/> writes at once.
     /// </param>
-    public KeyValueStore(string? folder, EngineLog? log = null, bool lazy = false)
+    /// <param name="files">The file system; the real disk unless a test plays a faulty one.</param>
+    /// <param name="writable">False for a folder that can only be read: values change in memory only.</param>
+    public KeyValueStore(string? folder, EngineLog? log = null, bool lazy = false, IFileSystem? files = null, bool writable = true)
     {
+        this.writable = writable;
+        this.files = files ?? DiskFileSystem.Instance;
         this.log = log;
         this.lazy = lazy;
         path = folder is null ? null : Path.Combine(folder, FileName);
@@ -93,23 +102,36 @@ public sealed class KeyValueStore
 
     private void Load()
     {
-        if (path is null || !File.Exists(path))
+        if (path is null)
         {
             return;
         }
 
-        string[] lines;
+        byte[]? bytes;
         try
         {
-            lines = File.ReadAllLines(path);
+            using var stream = files.OpenRead(path);
+            bytes = BoundedRead.ReadAll(stream, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (Exception e) when (IoFailure.Is(e))
         {
             log?.LogError($"Settings could not be read: {e.Message}");
             return;
         }
 
-        foreach (var line in lines)
+        if (bytes is null)
+        {
+            SetDamagedAside();
+            return;
+        }
+
+        // A byte-order mark some editors add is not part of the first key.
+        var text = Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
+        foreach (var line in text.Split('\n'))
         {
             var eq = line.IndexOf('=');
             if (eq <= 0)
@@ -125,9 +147,25 @@ public sealed class KeyValueStore
         }
     }
 
+    /// <summary>Defaults play; the file goes aside (as the profile's do) so the next start does not meet it again.</summary>
+    private void SetDamagedAside()
+    {
+        var name = Path.GetFileName(path);
+        var kept = writable ? AsideCopies.Keep(files, path!, MaxFileBytes) : null;
+        if (kept is not null && files.Exists(path!))
+        {
+            // Only the head was copied; the rest of an oversized file is not worth its disk.
+            AtomicFile.TryDelete(files, path!);
+        }
+
+        log?.LogError(kept is not null
+            ? $"{name} is larger than {MaxFileBytes / 1024} KiB, so it is not settings; defaults are used and it is kept as {Path.GetFileName(kept)}"
+            : $"{name} is larger than {MaxFileBytes / 1024} KiB, so it is not settings; defaults are used");
+    }
+
     private void Save()
     {
-        if (path is null)
+        if (path is null || !writable)
         {
             return;
         }
@@ -138,7 +176,7 @@ public sealed class KeyValueStore
             text.Append(key).Append('=').Append(value.ToString("R", CultureInfo.InvariantCulture)).Append('\n');
         }
 
-        if (!AtomicFile.TryWrite(path, Encoding.UTF8.GetBytes(text.ToString()), out var problem))
+        if (!AtomicFile.TryWrite(files, path, Encoding.UTF8.GetBytes(text.ToString()), out var problem))
         {
             log?.LogError($"Settings could not be saved: {problem}");
         }

@@ -30,15 +30,19 @@ internal static class MenuLevelComplete
         then();
     }
 
+    // The current level changes only by loading one; past the last level "next" plays the last one again.
     private static void Next(UIManager ui, GameObject screen)
     {
         var gm = GameManager.instance;
-        if (gm is not null && gm.CurrentlevelPlayed < gm.NumberOfLevels)
+        var next = (gm?.CurrentlevelPlayed ?? 0) + 1;
+        if (gm is not null && gm.HasLevel(next))
         {
-            gm.CurrentlevelPlayed++;
-            gm.SetSelectedLevel(gm.CurrentlevelPlayed);
+            gm.SetSelectedLevel(next);
+            Leave(screen, () => gm.LoadnewLevel(next));
         }
-
-        Leave(screen, ui.NextLevel);
+        else
+        {
+            Leave(screen, ui.NextLevel);
+        }
     }
 }

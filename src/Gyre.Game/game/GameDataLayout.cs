@@ -41,6 +41,12 @@ internal static class GameDataLayout
 
     public static int Count => Names.Length;
 
+    /// <summary>
+    /// Whether the profile reads this member back at start-up. The others (never written by the game) are
+    /// only carried, so a file without them loses nothing.
+    /// </summary>
+    public static bool IsNeeded(int member) => member is not (ismUSICOn or LastLevelPlayed or adCount or currentlevel);
+
     /// <summary>Index of the member named by these UTF-8 bytes, or -1; compares bytes so reading names allocates nothing.</summary>
     public static int IndexOf(ReadOnlySpan<byte> utf8Name)
     {

@@ -5,7 +5,11 @@ public sealed partial class GameManager
 {
     private GameData? data;
     private SaveFile? saveFile;
+    private const int FreshGems = 25;
+    private const int FreshLevel = 1;
+
     private SaveFileStatus lastLoadStatus = SaveFileStatus.Missing;
+    private IReadOnlyList<string> lastLoadMissing = [];
     private bool writesBlocked;
 
     /// <summary>The record last read from or written to the file; null until a load or a reset.</summary>
@@ -37,7 +41,7 @@ public sealed partial class GameManager
         data.SetNoMoreTutorial(noMoreTutorial);
 
         var file = SaveFileOrNull();
-        if (file is null || writesBlocked)
+        if (file is null || writesBlocked || !Engine.App.PersistentDataWritable)
         {
             return;
         }
@@ -59,7 +63,8 @@ public sealed partial class GameManager
 
         var result = file.Load();
         lastLoadStatus = result.Status;
-        if (result.IsLoaded)
+        lastLoadMissing = result.Missing;
+        if (result.Data is not null)
         {
             data = result.Data;
         }
@@ -71,12 +76,12 @@ public sealed partial class GameManager
         isMusicOn = true;
         isGameStartedFirstTime = false;
         Array.Clear(skinBought);
-        gems = 25;
+        gems = FreshGems;
         controllerLevel = 0;
         shrinkTimerLevel = 0;
         multiballChanceLvl = 0;
         extraBall = 0;
-        CurrentlevelPlayed = 1;
+        CurrentlevelPlayed = FreshLevel;
         BossIsDefeat = new bool[Math.Max(0, NumberOfLevels)];
         if (BossIsDefeat.Length > 0)
         {
@@ -101,7 +106,7 @@ public sealed partial class GameManager
     private void InitialiseProfile()
     {
         Load();
-        if (lastLoadStatus != SaveFileStatus.Loaded)
+        if (lastLoadStatus is not (SaveFileStatus.Loaded or SaveFileStatus.Incomplete))
         {
             PrepareForFreshProfile();
             isGameStartedFirstTime = true;
@@ -110,6 +115,11 @@ public sealed partial class GameManager
         }
 
         var stored = data!;
+        if (lastLoadStatus == SaveFileStatus.Incomplete)
+        {
+            KeepIncompleteAside(stored);
+        }
+
         isGameStartedFirstTime = stored.getIsGameStartedFirstTime();
         if (isGameStartedFirstTime)
         {
@@ -152,6 +162,29 @@ public sealed partial class GameManager
         noMoreTutorial = stored.GetNoMoreTutorial();
     }
 
+    /// <summary>
+    /// A record that lacks members the profile needs is damage, not a smaller profile: the file is kept aside
+    /// before the next save rewrites it, what it holds is played, and the lacking values start fresh.
+    /// </summary>
+    private void KeepIncompleteAside(GameData stored)
+    {
+        var names = string.Join(", ", lastLoadMissing);
+        var kept = Engine.App.PersistentDataWritable ? SaveFileOrNull()?.SetAside() : null;
+        Engine.Log.LogError(kept is not null
+            ? $"The save file lacks {names}; it is kept as {Path.GetFileName(kept)} and those values start fresh"
+            : $"The save file lacks {names}; those values start fresh");
+        foreach (var name in lastLoadMissing)
+        {
+            // The other members' fresh values are those a new record already holds.
+            switch (name)
+            {
+                case "isSoundOn": stored.setSOUNDOn(true); break;
+                case "levelcount": stored.setLevelCount(FreshLevel); break;
+                case "_gems": stored.setGems(FreshGems); break;
+            }
+        }
+    }
+
     /// <summary>Keeps the player's bytes safe before a fresh profile is written over an unreadable file.</summary>
     private void PrepareForFreshProfile()
     {
@@ -161,16 +194,25 @@ public sealed partial class GameManager
             return;
         }
 
+        if (!Engine.App.PersistentDataWritable)
+        {
+            // Nothing can be kept aside or written here; the file stays exactly as it is.
+            if (lastLoadStatus is not SaveFileStatus.Missing)
+            {
+                Engine.Log.LogError("The save file could not be read; a fresh profile plays in memory and the file is left as it is");
+            }
+
+            return;
+        }
+
         switch (lastLoadStatus)
         {
             case SaveFileStatus.Damaged or SaveFileStatus.NotGameData:
-                if (file.SetAside() is null)
-                {
-                    // No copy could be made: leave the file alone and play on in memory.
-                    writesBlocked = true;
-                    Engine.Log.LogError("The save file is unreadable and could not be copied aside; progress is kept in memory only");
-                }
-
+                // The fresh profile is saved either way: a damaged file must never stop progress reaching the
+                // disk. Losing it is accepted only when not even a rename could keep it.
+                Engine.Log.LogError(file.SetAside() is { } kept
+                    ? $"The save file could not be read; it is kept as {Path.GetFileName(kept)} and a fresh profile starts"
+                    : "The save file could not be read and could not be kept aside; a fresh profile replaces it");
                 break;
             case SaveFileStatus.Failed:
                 // The file may be intact but unreachable (permissions): never overwrite it.
@@ -184,7 +226,7 @@ public sealed partial class GameManager
     {
         if (saveFile is null && Engine.App.PersistentDataPath is { } folder)
         {
-            saveFile = new SaveFile(folder);
+            saveFile = new SaveFile(folder, Engine.App.FileSystem);
         }
 
         return saveFile;

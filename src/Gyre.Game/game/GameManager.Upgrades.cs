@@ -65,8 +65,12 @@ public sealed partial class GameManager
         }
 
         RecomputeMultiballChance();
-        Engine.Log.LogError("mb chance: " + multiballChance.ToString(CultureInfo.InvariantCulture) +
-                            " basechance: " + baseMultiballChance.ToString(CultureInfo.InvariantCulture));
+        // A debugging line written at every level start: a player's stderr has no use for it.
+        if (Engine.Log.Diagnostics)
+        {
+            Engine.Log.LogError("mb chance: " + multiballChance.ToString(CultureInfo.InvariantCulture) +
+                                " basechance: " + baseMultiballChance.ToString(CultureInfo.InvariantCulture));
+        }
     }
 
     public void LevelUpRotation()

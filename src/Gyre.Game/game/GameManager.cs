@@ -204,7 +204,7 @@ public sealed partial class GameManager : Component
             return;
         }
 
-        if (i > NumberOfLevels || !Engine.Scenes.IsRegistered(SceneName(i)))
+        if (!HasLevel(i))
         {
             UIManager.instance?.StartGame();
             return;
@@ -229,6 +229,9 @@ public sealed partial class GameManager : Component
         }
     }
 
+    /// <summary>Whether <see cref="LoadnewLevel"/> would load a table for this level number.</summary>
+    public bool HasLevel(int level) => level >= 1 && level <= NumberOfLevels && Engine.Scenes.IsRegistered(SceneName(level));
+
     internal static string SceneName(int level) => level.ToString(CultureInfo.InvariantCulture);
 
     private void SetSelectedLevelText(int level)
@@ -242,7 +245,12 @@ public sealed partial class GameManager : Component
 
     private IEnumerator GameOverDelay()
     {
+        // "Next level" or "restart" inside the delay has begun a new game that this must not end.
+        var game = Stats.GamesStarted;
         yield return GameOverWait;
-        hasGameStarted = false;
+        if (Stats.GamesStarted == game)
+        {
+            hasGameStarted = false;
+        }
     }
 }

@@ -43,7 +43,22 @@ internal ref struct NrbfParser
         }
 
         GameData? data = BuildRecord();
-        return data is null ? NrbfReadResult.Malformed : new NrbfReadResult(NrbfReadStatus.Read, data);
+        return data is null ? NrbfReadResult.Malformed : NrbfReadResult.Of(data, MissingNeeded());
+    }
+
+    /// <summary>Names of needed members the root lacks; allocates only for a damaged record.</summary>
+    private readonly IReadOnlyList<string> MissingNeeded()
+    {
+        List<string>? missing = null;
+        for (int i = 0; i < GameDataLayout.Count; i++)
+        {
+            if (!_rootHas[i] && GameDataLayout.IsNeeded(i))
+            {
+                (missing ??= []).Add(GameDataLayout.Names[i]);
+            }
+        }
+
+        return missing is null ? [] : missing;
     }
 
     private bool ReadHeader()

@@ -6,6 +6,12 @@ public enum NrbfReadStatus
     /// <summary>A whole <see cref="GameData"/> record was read.</summary>
     Read,
 
+    /// <summary>
+    /// A <see cref="GameData"/> record that lacks members the profile needs (a damaged member name reads as
+    /// one missing): the data holds what the record has, with a new record's values in the gaps.
+    /// </summary>
+    Incomplete,
+
     /// <summary>A well-formed stream whose root object is not a <see cref="GameData"/> record.</summary>
     NotGameData,
 

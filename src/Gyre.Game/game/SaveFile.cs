@@ -1,4 +1,4 @@
-using System.Security;
+using Gyre.Engine.Platform;
 
 namespace Gyre.Game.game;
 
@@ -14,23 +14,20 @@ public sealed class SaveFile
     /// <summary>A profile is a few hundred bytes; anything far larger is not one, and is not read into memory.</summary>
     public const int MaxFileBytes = 1 << 20;
 
-    /// <summary>How many damaged files are kept before further ones are simply replaced.</summary>
-    public const int MaxDamagedCopies = 100;
-
-    private readonly ISaveFileSystem _fileSystem;
+    private readonly IFileSystem _fileSystem;
 
     public SaveFile(string folder)
-        : this(folder, DiskSaveFileSystem.Instance)
+        : this(folder, DiskFileSystem.Instance)
     {
     }
 
-    public SaveFile(string folder, ISaveFileSystem fileSystem)
+    public SaveFile(string folder, IFileSystem fileSystem)
     {
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(fileSystem);
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
-        TempPath = FilePath + ".tmp";
+        TempPath = AtomicFile.TempPath(FilePath);
         _fileSystem = fileSystem;
     }
 
@@ -38,10 +35,7 @@ public sealed class SaveFile
 
     public string FilePath { get; }
 
-    /// <summary>
-    /// One fixed name, so a save abandoned by a crash leaves one stray file that the next save reuses,
-    /// and it sits in the same folder because a rename is only atomic within one file system.
-    /// </summary>
+    /// <summary>Where a save is written before it is renamed over the file.</summary>
     public string TempPath { get; }
 
     /// <summary>Writes the record over the save file. False when it could not; the previous file is then untouched.</summary>
@@ -52,20 +46,13 @@ public sealed class SaveFile
         try
         {
             _fileSystem.CreateDirectory(Folder);
-            using (Stream stream = _fileSystem.Create(TempPath))
-            {
-                stream.Write(bytes);
-                _fileSystem.FlushToDisk(stream);
-            }
-
-            _fileSystem.Replace(TempPath, FilePath);
-            return true;
         }
-        catch (Exception e) when (IsIoFailure(e))
+        catch (Exception e) when (IoFailure.Is(e))
         {
-            TryDelete(TempPath);
             return false;
         }
+
+        return AtomicFile.TryWrite(_fileSystem, FilePath, bytes, out _);
     }
 
     public SaveFileLoadResult Load()
@@ -74,13 +61,13 @@ public sealed class SaveFile
         try
         {
             using Stream stream = _fileSystem.OpenRead(FilePath);
-            bytes = ReadBounded(stream);
+            bytes = BoundedRead.ReadAll(stream, MaxFileBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return new SaveFileLoadResult(SaveFileStatus.Missing, null);
         }
-        catch (Exception e) when (IsIoFailure(e))
+        catch (Exception e) when (IoFailure.Is(e))
         {
             return new SaveFileLoadResult(SaveFileStatus.Failed, null);
         }
@@ -94,39 +81,18 @@ public sealed class SaveFile
         return read.Status switch
         {
             NrbfReadStatus.Read => new SaveFileLoadResult(SaveFileStatus.Loaded, read.Data),
+            NrbfReadStatus.Incomplete => new SaveFileLoadResult(SaveFileStatus.Incomplete, read.Data) { Missing = read.Missing },
             NrbfReadStatus.NotGameData => new SaveFileLoadResult(SaveFileStatus.NotGameData, null),
             _ => new SaveFileLoadResult(SaveFileStatus.Damaged, null),
         };
     }
 
     /// <summary>
-    /// Copies the current file aside as <c>GameData.dat.damaged</c>, or <c>GameData.dat.damaged.1</c>,
-    /// <c>.2</c> and so on when those exist, so an older copy is never overwritten. Returns the copy's
-    /// path, or null when no copy could be made.
+    /// Keeps the current file aside (<see cref="AsideCopies"/>): its first <see cref="MaxFileBytes"/>, which hold
+    /// all a profile could be, or the whole file renamed when no copy can be written. Returns the kept path, or
+    /// null when nothing could be kept.
     /// </summary>
-    public string? SetAside()
-    {
-        string first = FilePath + ".damaged";
-        for (int n = 0; n < MaxDamagedCopies; n++)
-        {
-            string target = n == 0 ? first : first + "." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            try
-            {
-                _fileSystem.CopyNew(FilePath, target);
-                return target;
-            }
-            catch (IOException) when (TryExists(target))
-            {
-                // Taken by an earlier copy: try the next number.
-            }
-            catch (Exception e) when (IsIoFailure(e))
-            {
-                return null;
-            }
-        }
-
-        return null;
-    }
+    public string? SetAside() => AsideCopies.Keep(_fileSystem, FilePath, MaxFileBytes);
 
     /// <summary>
     /// Keeps the unreadable file aside, best effort, then saves <paramref name="fresh"/> in its place.
@@ -139,67 +105,4 @@ public sealed class SaveFile
         SetAside();
         return Save(fresh);
     }
-
-    private static byte[]? ReadBounded(Stream stream)
-    {
-        // The length is only a hint for the buffer; the bytes actually read decide.
-        int capacity = MaxFileBytes + 1;
-        if (stream.CanSeek)
-        {
-            capacity = (int)Math.Min(stream.Length - stream.Position + 1, capacity);
-            capacity = Math.Max(capacity, 1);
-        }
-
-        var buffer = new byte[capacity];
-        int total = 0;
-        while (true)
-        {
-            if (total == buffer.Length)
-            {
-                if (buffer.Length > MaxFileBytes)
-                {
-                    return null;
-                }
-
-                Array.Resize(ref buffer, Math.Min(buffer.Length * 2, MaxFileBytes + 1));
-            }
-
-            int read = stream.Read(buffer, total, buffer.Length - total);
-            if (read == 0)
-            {
-                break;
-            }
-
-            total += read;
-        }
-
-        return total > MaxFileBytes ? null : buffer.AsSpan(0, total).ToArray();
-    }
-
-    private void TryDelete(string path)
-    {
-        try
-        {
-            _fileSystem.Delete(path);
-        }
-        catch (Exception e) when (IsIoFailure(e))
-        {
-            // A stray temporary file is harmless: the next save reuses it.
-        }
-    }
-
-    private bool TryExists(string path)
-    {
-        try
-        {
-            return _fileSystem.Exists(path);
-        }
-        catch (Exception e) when (IsIoFailure(e))
-        {
-            return false;
-        }
-    }
-
-    private static bool IsIoFailure(Exception e) =>
-        e is IOException or UnauthorizedAccessException or SecurityException or NotSupportedException or ArgumentException;
 }

@@ -6,6 +6,9 @@ public enum SaveFileStatus
     /// <summary>The record was read whole.</summary>
     Loaded,
 
+    /// <summary>The record was read but lacks members the profile needs: damage, though most of it is there.</summary>
+    Incomplete,
+
     /// <summary>There is no save file (or no folder) yet: a first run.</summary>
     Missing,
 

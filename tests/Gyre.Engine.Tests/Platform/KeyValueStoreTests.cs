@@ -31,6 +31,30 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_settings_file_past_the_size_bound_is_damage_defaults_play_and_its_head_is_kept_aside()
+    {
+        var path = Path.Combine(folder, KeyValueStore.FileName);
+        using (var huge = File.Create(path))
+        {
+            huge.Write("MusicVol=0.2\n"u8);
+            huge.SetLength(64L << 20); // sparse: the size costs no disk
+        }
+
+        var log = new EngineLog();
+        var store = new KeyValueStore(folder, log);
+
+        Assert.False(store.HasKey("MusicVol"));
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains(KeyValueStore.FileName, line.Text);
+        Assert.False(File.Exists(path), "the damaged file is out of the way of the next start");
+        Assert.Equal(KeyValueStore.MaxFileBytes, new FileInfo(path + ".damaged").Length);
+
+        store.SetFloat("MusicVol", 0.4f);
+        Assert.Equal(0.4f, new KeyValueStore(folder).GetFloat("MusicVol", 0f));
+    }
+
+    [Fact]
     public void Store_without_a_folder_works_in_memory()
     {
         var store = new KeyValueStore(null);

@@ -1,11 +1,11 @@
-using Gyre.Game.game;
+using Gyre.Engine.Platform;
 
 namespace Gyre.Game.Tests.game;
 
 /// <summary>The real disk, failing at one chosen step the way a full or broken disk would.</summary>
-internal sealed class FaultySaveFileSystem(SaveFault fault) : ISaveFileSystem
+internal sealed class FaultySaveFileSystem(SaveFault fault) : IFileSystem
 {
-    private readonly DiskSaveFileSystem _disk = DiskSaveFileSystem.Instance;
+    private readonly DiskFileSystem _disk = DiskFileSystem.Instance;
 
     public Stream OpenRead(string path) =>
         fault == SaveFault.OpenRead ? throw new UnauthorizedAccessException("denied") : _disk.OpenRead(path);
@@ -33,7 +33,7 @@ internal sealed class FaultySaveFileSystem(SaveFault fault) : ISaveFileSystem
 
     public void Replace(string source, string destination)
     {
-        if (fault == SaveFault.Replace)
+        if (fault == SaveFault.Replace || (fault == SaveFault.KeepAside && IsAside(destination)))
         {
             throw new IOException("rename failed");
         }
@@ -41,11 +41,20 @@ internal sealed class FaultySaveFileSystem(SaveFault fault) : ISaveFileSystem
         _disk.Replace(source, destination);
     }
 
-    public void CopyNew(string source, string destination) => _disk.CopyNew(source, destination);
+    public Stream CreateNew(string path) => (fault, IsAside(path)) switch
+    {
+        (SaveFault.CopyAside, true) => new HalfwayStream(_disk.CreateNew(path)),
+        (SaveFault.KeepAside, true) => throw new UnauthorizedAccessException("denied"),
+        _ => _disk.CreateNew(path),
+    };
 
     public bool Exists(string path) => _disk.Exists(path);
 
     public void Delete(string path) => _disk.Delete(path);
 
     public void CreateDirectory(string path) => _disk.CreateDirectory(path);
+
+    private static bool IsAside(string path) => Path.GetFileName(path).Contains(".damaged", StringComparison.Ordinal);
+
+    public IReadOnlyList<string> FindFiles(string folder, string pattern) => _disk.FindFiles(folder, pattern);
 }

@@ -33,6 +33,8 @@ internal static class Fixtures
 
     public static byte[] Bytes(string file) => File.ReadAllBytes(Path.Combine(Folder, file));
 
+    public static int SizeBytes(string file) => Entry(file).GetProperty("sizeBytes").GetInt32();
+
     public static string Library(string file) => Entry(file).GetProperty("library").GetString()!;
 
     public static JsonElement Fields(string file) => Entry(file).GetProperty("fields");
@@ -72,18 +74,12 @@ internal static class Fixtures
 
     private static JsonElement Entry(string file) => Entries().Single(e => e.GetProperty("file").GetString() == file);
 
-    // The fixtures live in the shared folder beside the repository, wherever the repository was cloned.
+    // Copied beside the test assembly by the project file, so nothing outside the repository is needed.
     private static string Locate()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "shared", "fixtures", "nrbf");
-            if (File.Exists(Path.Combine(candidate, "manifest.json")))
-            {
-                return candidate;
-            }
-        }
-
-        throw new DirectoryNotFoundException($"No shared/fixtures/nrbf above {AppContext.BaseDirectory}.");
+        string folder = Path.Combine(AppContext.BaseDirectory, "fixtures", "nrbf");
+        return File.Exists(Path.Combine(folder, "manifest.json"))
+            ? folder
+            : throw new DirectoryNotFoundException($"No fixtures/nrbf beside the tests in {AppContext.BaseDirectory}.");
     }
 }

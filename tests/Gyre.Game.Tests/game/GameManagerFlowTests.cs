@@ -96,6 +96,39 @@ public sealed class GameManagerFlowTests : IDisposable
         Assert.Equal(1, stored.getLevelcount());
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_won_game_ends_three_seconds_later_unless_the_next_game_has_begun(bool nextGame, bool running)
+    {
+        using var engine = ProfileHarness.Boot(folder.Path);
+        var gm = ProfileHarness.Manager;
+        gm.StartGame();
+        gm.levelComplete();
+        Assert.True(gm.hasGameStarted);
+
+        engine.RunSeconds(1f);
+        if (nextGame)
+        {
+            gm.StartGame();
+        }
+
+        engine.RunSeconds(2.5f);
+        Assert.Equal(running, gm.hasGameStarted);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_multiball_chance_line_is_written_only_for_developer_diagnostics(bool diagnostics)
+    {
+        using var engine = ProfileHarness.Boot(folder.Path, diagnostics: diagnostics);
+
+        ProfileHarness.Manager.ApplyUpgrades();
+
+        Assert.Equal(diagnostics, engine.Log.Lines.Any(l => l.Level == Gyre.Engine.Platform.LogLevel.Error && l.Text.StartsWith("mb chance: 25 basechance: 25", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void The_terms_link_opens_only_the_configured_https_address()
     {

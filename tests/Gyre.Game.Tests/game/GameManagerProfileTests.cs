@@ -1,4 +1,5 @@
 using System.Formats.Nrbf;
+using Gyre.Engine.Platform;
 using Gyre.Game.game;
 
 namespace Gyre.Game.Tests.game;
@@ -89,6 +90,56 @@ public sealed class GameManagerProfileTests : IDisposable
         Assert.Equal(bytes, File.ReadAllBytes(SavePath + ".damaged"));
         Assert.Equal(SaveFileStatus.Loaded, new SaveFile(folder.Path).Load().Status);
         _ = why;
+    }
+
+    [Fact]
+    public void A_member_name_damaged_on_file_is_damage_kept_aside_and_only_that_value_starts_fresh()
+    {
+        byte[] bytes = Fixtures.Bytes("progress.dat");
+        bytes[bytes.AsSpan().IndexOf("_gems"u8) + 4] = (byte)'z';
+        File.WriteAllBytes(SavePath, bytes);
+
+        using (var engine = ProfileHarness.Boot(folder.Path))
+        {
+            var gm = ProfileHarness.Manager;
+            Assert.Equal(25, gm.gems);
+            Assert.Equal(2, gm.CurrentlevelPlayed);
+            Assert.Equal([0, 123456, 7890], gm.bestScore);
+            Assert.Equal(3, gm.controllerLevel);
+            Assert.Contains(engine.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("_gems", StringComparison.Ordinal));
+            gm.Save();
+        }
+
+        Assert.Equal(bytes, File.ReadAllBytes(SavePath + ".damaged"));
+        Assert.Equal(25, new SaveFile(folder.Path).Load().Data!.getGems());
+    }
+
+    [Theory]
+    [InlineData("100 copies kept", SaveFault.None)]
+    [InlineData("copy cut short by a full disk", SaveFault.CopyAside)]
+    [InlineData("nothing can be kept", SaveFault.KeepAside)]
+    public void A_damaged_profile_that_cannot_be_copied_aside_still_lets_every_save_through(string why, SaveFault fault)
+    {
+        if (fault == SaveFault.None)
+        {
+            for (int n = 0; n < AsideCopies.MaxCopies; n++)
+            {
+                File.WriteAllText(n == 0 ? SavePath + ".damaged" : $"{SavePath}.damaged.{n}", why);
+            }
+        }
+
+        File.WriteAllBytes(SavePath, [0x00, 0x01, 0xFF]);
+        using (var engine = ProfileHarness.Boot(folder.Path, files: new FaultySaveFileSystem(fault)))
+        {
+            var gm = ProfileHarness.Manager;
+            Assert.True(gm.SavesWritten > 0, "the fresh profile reaches the disk");
+            Assert.True(engine.Log.Lines.Any(l => l.Level == LogLevel.Error), "the damage is reported");
+            gm.gems = 77;
+            gm.Save();
+        }
+
+        Assert.Equal(77, new SaveFile(folder.Path).Load().Data!.getGems());
+        Assert.InRange(folder.Names().Count(n => n.Contains("damaged", StringComparison.Ordinal)), fault == SaveFault.KeepAside ? 0 : 1, AsideCopies.MaxCopies);
     }
 
     [Theory]

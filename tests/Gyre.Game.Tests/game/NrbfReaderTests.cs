@@ -142,12 +142,33 @@ public class NrbfReaderTests
     {
         List<Member> members = Known().Where(m => m.Name is not ("adCount" or "LastLevelPlayed" or "_skinBought")).ToList();
 
-        GameData data = NrbfReader.Read(Build(members)).Data!;
+        NrbfReadResult result = NrbfReader.Read(Build(members));
 
         Assert.Equal(
             Values.Replace("LastLevelPlayed=1", "LastLevelPlayed=0").Replace("adCount=7", "adCount=0")
                 .Replace("_skinBought=[True,False,True,True,False,False]", "_skinBought=[]"),
-            ProfileText.Of(data));
+            ProfileText.Of(result.Data!));
+        // Members the game never reads back may go; one it needs makes the record incomplete.
+        Assert.Equal(NrbfReadStatus.Incomplete, result.Status);
+        Assert.Equal(["_skinBought"], result.Missing);
+    }
+
+    [Theory]
+    [InlineData("_gems", "_gemz")]
+    [InlineData("levelcount", "levelcounT")]
+    [InlineData("adCount", "adCounu")]
+    public void A_flipped_byte_in_a_member_name_is_missing_member_damage_only_where_the_profile_needs_it(string name, string flipped)
+    {
+        byte[] bytes = Fixtures.Bytes("progress.dat");
+        int at = bytes.AsSpan().IndexOf(System.Text.Encoding.ASCII.GetBytes(name));
+        System.Text.Encoding.ASCII.GetBytes(flipped).CopyTo(bytes, at);
+
+        NrbfReadResult result = NrbfReader.Read(bytes);
+
+        Assert.True(result.IsRead);
+        bool needed = name != "adCount";
+        Assert.Equal(needed ? NrbfReadStatus.Incomplete : NrbfReadStatus.Read, result.Status);
+        Assert.Equal(needed ? [name] : [], result.Missing);
     }
 
     [Fact]

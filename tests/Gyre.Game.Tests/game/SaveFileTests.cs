@@ -1,3 +1,4 @@
+using Gyre.Engine.Platform;
 using Gyre.Game.game;
 
 namespace Gyre.Game.Tests.game;
@@ -134,5 +135,63 @@ public sealed class SaveFileTests : IDisposable
         Assert.Null(save.SetAside());
         Assert.True(save.ReplaceDamaged(Fixtures.Record("fresh.dat")));
         Assert.Equal(["GameData.dat"], _folder.Names());
+    }
+
+    [Fact]
+    public void Kept_copies_rotate_the_oldest_out_at_the_limit()
+    {
+        var save = new SaveFile(_folder.Path);
+        File.WriteAllText(save.FilePath + ".damaged", "copy 0");
+        for (int n = 1; n < AsideCopies.MaxCopies; n++)
+        {
+            File.WriteAllText($"{save.FilePath}.damaged.{n}", $"copy {n}");
+        }
+
+        File.WriteAllBytes(save.FilePath, Fixtures.Bytes("other-class.dat"));
+
+        Assert.Equal(save.FilePath + ".damaged.100", save.SetAside());
+        string[] kept = _folder.Names().Where(n => n.Contains("damaged", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(AsideCopies.MaxCopies, kept.Length);
+        Assert.DoesNotContain("GameData.dat.damaged", kept);
+        Assert.Equal("copy 1", File.ReadAllText(save.FilePath + ".damaged.1"));
+        Assert.Equal(Fixtures.Bytes("other-class.dat"), File.ReadAllBytes(save.FilePath + ".damaged.100"));
+    }
+
+    [Fact]
+    public void Only_the_head_of_a_huge_damaged_file_is_copied()
+    {
+        var save = new SaveFile(_folder.Path);
+        using (var huge = File.Create(save.FilePath))
+        {
+            huge.Write("not a profile"u8);
+            huge.SetLength(64L << 20); // sparse: the size costs no disk
+        }
+
+        string kept = save.SetAside()!;
+
+        Assert.Equal(SaveFile.MaxFileBytes, new FileInfo(kept).Length);
+        Assert.Equal("not a profile"u8.ToArray(), File.ReadAllBytes(kept)[..13]);
+        Assert.Equal(64L << 20, new FileInfo(save.FilePath).Length);
+    }
+
+    [Theory]
+    [InlineData(SaveFault.CopyAside, true)]
+    [InlineData(SaveFault.KeepAside, false)]
+    public void A_copy_that_cannot_be_written_falls_back_to_a_rename_and_the_fresh_profile_is_saved(SaveFault fault, bool kept)
+    {
+        byte[] damaged = Fixtures.Bytes("progress.dat")[..300];
+        File.WriteAllBytes(_folder.File("GameData.dat"), damaged);
+        var save = new SaveFile(_folder.Path, new FaultySaveFileSystem(fault));
+
+        Assert.Equal(kept, save.SetAside() is not null);
+        Assert.True(save.Save(Fixtures.Record("fresh.dat")));
+
+        Assert.Equal(ProfileText.Of(Fixtures.Record("fresh.dat")), ProfileText.Of(save.Load().Data!));
+        Assert.Equal(kept ? ["GameData.dat", "GameData.dat.damaged"] : ["GameData.dat"], _folder.Names());
+        if (kept)
+        {
+            // Renamed whole: the original bytes, not a half-written copy.
+            Assert.Equal(damaged, File.ReadAllBytes(_folder.File("GameData.dat.damaged")));
+        }
     }
 }

@@ -60,14 +60,14 @@ public sealed class MenuContentTests
         Assert.Equal(1f, ui.mainMenu.GetComponent<CanvasGroup>()!.Alpha);
         Assert.Same(ui, UIManager.instance);
 
-        Click(engine, "PlayButton");
+        MenuClicks.Click(engine, "PlayButton");
         engine.RunSeconds(0.45f);
         Assert.False(ui.mainMenu.ActiveSelf);
         Assert.True(ui.inGameHud!.ActiveSelf);
         var shop = ui.minionsMenu.GetComponent<CanvasGroup>()!;
         Assert.Equal(1f, shop.Alpha);
 
-        Click(engine, "SkipButton");
+        MenuClicks.Click(engine, "SkipButton");
         engine.RunSeconds(3f);
         Assert.False(ui.minionsMenu.ActiveSelf);
         Assert.True(shop.Interactable);
@@ -76,25 +76,12 @@ public sealed class MenuContentTests
         Assert.True(ui.launchButton.IsInteractable);
         Assert.Equal(1f, ui.launchButton.GetComponent<CanvasGroup>()!.Alpha);
 
-        Click(engine, "GotItButton");
+        MenuClicks.Click(engine, "GotItButton");
         Assert.False(ui.TutorialMenu.ActiveSelf);
-        Click(engine, "PauseButton");
+        MenuClicks.Click(engine, "PauseButton");
         Assert.True(ui.isPaused);
-        Click(engine, "ResumeButton");
+        MenuClicks.Click(engine, "ResumeButton");
         Assert.False(ui.isPaused);
         Assert.Equal(1f, engine.Clock.TimeScale);
-    }
-
-    /// <summary>Presses and releases the first touch on a named button, as the mouse does.</summary>
-    private static void Click(GameEngine engine, string button)
-    {
-        var input = UIInput.For(engine);
-        Assert.True(input.TryGetButtonCenter(button, out var at), button);
-        var time = engine.Clock.UnscaledTime;
-        engine.Input.Feed(true, at, time);
-        engine.RunFrame(1f / 60f);
-        engine.Input.Feed(false, at, time + 1f / 60f);
-        engine.RunFrame(1f / 60f);
-        engine.Input.Feed(false, at, time + 2f / 60f);
     }
 }

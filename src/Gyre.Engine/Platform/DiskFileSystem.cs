@@ -1,13 +1,15 @@
-namespace Gyre.Game.game;
+namespace Gyre.Engine.Platform;
 
 /// <summary>The real file system.</summary>
-public sealed class DiskSaveFileSystem : ISaveFileSystem
+public sealed class DiskFileSystem : IFileSystem
 {
-    public static DiskSaveFileSystem Instance { get; } = new();
+    public static DiskFileSystem Instance { get; } = new();
 
     public Stream OpenRead(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
 
     public Stream Create(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+
+    public Stream CreateNew(string path) => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
     public void FlushToDisk(Stream stream)
     {
@@ -23,11 +25,12 @@ public sealed class DiskSaveFileSystem : ISaveFileSystem
 
     public void Replace(string source, string destination) => File.Move(source, destination, overwrite: true);
 
-    public void CopyNew(string source, string destination) => File.Copy(source, destination, overwrite: false);
-
     public bool Exists(string path) => File.Exists(path);
 
     public void Delete(string path) => File.Delete(path);
 
     public void CreateDirectory(string path) => Directory.CreateDirectory(path);
+
+    public IReadOnlyList<string> FindFiles(string folder, string pattern) =>
+        Directory.Exists(folder) ? Directory.GetFiles(folder, pattern) : [];
 }

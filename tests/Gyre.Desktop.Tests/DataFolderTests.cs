@@ -1,0 +1,54 @@
+using Gyre.Engine.Platform;
+using Gyre.Game.game;
+
+namespace Gyre.Desktop.Tests;
+
+[Collection("Singletons")]
+public sealed class DataFolderTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("gyre-data-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_folder_that_cannot_be_written_still_plays_the_stored_profile_and_settings(bool full)
+    {
+        var stored = new GameData();
+        stored.setGems(95_396);
+        stored.setLevelCount(2);
+        stored.setBossDefeat([true, true, false]);
+        stored.setBestScore([0, 800, 0]);
+        stored.SetSkinBought([true]);
+        Assert.True(new SaveFile(folder).Save(stored));
+        File.WriteAllText(Path.Combine(folder, KeyValueStore.FileName), "MusicVol=0.2\n");
+        var before = Snapshot();
+        var error = new StringWriter();
+
+        using (var session = GameBootstrap.CreateEngine(new RunOptions { DataDir = folder }, new RecordingPlatformHost(), 1, error, new LockedDisk(full)))
+        {
+            var engine = session.Engine;
+            engine.RunSeconds(1f);
+            var gm = GameManager.instance!;
+            Assert.Equal(95_396, gm.gems);
+            Assert.Equal(2, gm.CurrentlevelPlayed);
+            Assert.Equal(0.2f, engine.Settings.GetFloat("MusicVol", 0.75f));
+
+            engine.Settings.SetFloat("MusicVol", 0.5f);
+            gm.gems++;
+            gm.Save();
+            engine.RunSeconds(1f);
+            Assert.DoesNotContain(engine.Log.Lines, l => l.Level == LogLevel.Error);
+        }
+
+        // One line says writing is given up; nothing was written and no probe is left behind.
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(folder, lines[0], StringComparison.Ordinal);
+        Assert.Equal(before, Snapshot());
+    }
+
+    private string Snapshot() => string.Join("\n", Directory.GetFiles(folder).Order(StringComparer.Ordinal)
+        .Select(f => Path.GetFileName(f) + "=" + Convert.ToHexString(File.ReadAllBytes(f))));
+}

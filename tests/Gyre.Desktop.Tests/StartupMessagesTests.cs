@@ -1,0 +1,52 @@
+using Gyre.Desktop.Headless;
+using Gyre.Engine.Platform;
+using Gyre.Game.game;
+
+namespace Gyre.Desktop.Tests;
+
+/// <summary>What reaches stderr, from the first line the boot scene writes on.</summary>
+[Collection("Singletons")]
+public sealed class StartupMessagesTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("gyre-log-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void Lines_written_while_the_boot_scene_loads_reach_stderr()
+    {
+        File.WriteAllBytes(Path.Combine(folder, SaveFile.FileName), [1, 2, 3]);
+
+        var error = RunHeadless(new RunOptions { DataDir = folder, Level = 2, Seconds = 0.1 });
+
+        Assert.Contains("The save file could not be read; it is kept as GameData.dat.damaged and a fresh profile starts", error);
+        Assert.Contains("Level 2 is not open; starting on level 1", error);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Error_lines_always_reach_stderr_plain_lines_and_diagnostics_only_when_verbose(bool verbose)
+    {
+        var error = new StringWriter();
+        using (var session = GameBootstrap.CreateEngine(new RunOptions { DataDir = folder, Verbose = verbose }, new RecordingPlatformHost(), 1, error))
+        {
+            session.Engine.RunSeconds(0.5f);
+            session.Engine.Log.Log("a plain line");
+            session.Engine.Log.LogError("an error line");
+        }
+
+        var text = error.ToString();
+        Assert.Contains("an error line", text);
+        Assert.Equal(verbose, text.Contains("a plain line", StringComparison.Ordinal));
+        // The level's start writes the multiball chance only for a developer who asked.
+        Assert.Equal(verbose, text.Contains("mb chance: ", StringComparison.Ordinal));
+    }
+
+    private static string RunHeadless(RunOptions options)
+    {
+        var error = new StringWriter();
+        Assert.Equal(0, HeadlessRunner.Run(options with { Headless = true }, TextWriter.Null, error));
+        return error.ToString();
+    }
+}
