@@ -50,7 +50,7 @@ public static class Level2Table
             [
                 // A turning triangle: its faces take turns at the three ladders.
                 new TriangleLayout("TriangleTop", new Vector2(0f, 5.35f), Radius: 1f, Rotation: 0f, Spin: 24f),
-                new TriangleLayout("TriangleLeft", TableParts.Polar(5.1f, 172f), Rotation: 30f, Combined: true, UseResetManager: false),
+                new TriangleLayout("TriangleLeft", TableParts.Polar(5.1f, 172f), Rotation: 107f, Combined: true, UseResetManager: false),
             ],
             Pillars = [TableParts.Polar(4.3f, 42f), TableParts.Polar(5.6f, 52f), TableParts.Polar(4.3f, 64f)],
             PillarScores = [300, 600, 900, 2000],
@@ -60,7 +60,7 @@ public static class Level2Table
             MultiplierStart = new Vector2(-1.6f, -3.6f),
             LocksStart = new Vector2(-0.8f, -4.45f),
             ResetCounterStart = new Vector2(-1.1f, 3.55f),
-            LockKeys = [LockKey.Ramp, LockKey.Pillar0, LockKey.Triangle1],
+            LockKeys = [LockKey.Pillar1, LockKey.Pillar2, LockKey.Ramp],
         },
     };
 }
