@@ -15,8 +15,8 @@ namespace Gyre.Desktop.Autoplay;
 /// </summary>
 public sealed class AutoPilot
 {
-    /// <summary>Buttons worth pressing, by label, most urgent first.</summary>
-    private static readonly string[] MenuLabels = ["GOT IT", "SKIP", "RESTART", "PLAY"];
+    /// <summary>Buttons worth pressing, by label, most urgent first; a won level goes on to the next table.</summary>
+    private static readonly string[] MenuLabels = ["GOT IT", "SKIP", "NEXT LEVEL", "RESTART", "PLAY"];
 
     /// <summary>Pixels per frame the pointer may move, like a quick but human drag.</summary>
     private const float MaxDragPixels = 90f;
@@ -24,12 +24,18 @@ public sealed class AutoPilot
     /// <summary>How often a second the pilot looks away, and for how long: a player who never misses never loses.</summary>
     private const float LapsesPerSecond = 0.2f;
 
+    /// <summary>A boss fight holds a player's attention: they look away half as often while it runs.</summary>
+    private const float FightLapseFactor = 0.5f;
+
     private const float MinLapseSeconds = 1.2f;
 
     private const float MaxLapseSeconds = 4.5f;
 
     /// <summary>How often an incoming ball is played at a feature rather than just sent back out.</summary>
     private const float AimChance = 0.7f;
+
+    /// <summary>The same while a boss fight runs: every shot that can reach the boss is worth playing.</summary>
+    private const float FightAimChance = 0.95f;
 
     /// <summary>A ball closer to the hole than this is coming in to the controllers: time to choose a shot.</summary>
     private const float ShotRadius = 4.6f;
@@ -125,7 +131,8 @@ public sealed class AutoPilot
             return true;
         }
 
-        if (random.Value() < LapsesPerSecond * dt)
+        var rate = LevelManager.instance is { BossIsActive: true } ? LapsesPerSecond * FightLapseFactor : LapsesPerSecond;
+        if (random.Value() < rate * dt)
         {
             lapseLeft = random.Range(MinLapseSeconds, MaxLapseSeconds);
             Lapses++;
@@ -243,7 +250,8 @@ public sealed class AutoPilot
         if (!shotChosen)
         {
             shotChosen = true;
-            shotAngle = random.Value() < AimChance ? aims.Pick(engine, level, ballAngle, kick, random) : null;
+            var chance = level.BossIsActive ? FightAimChance : AimChance;
+            shotAngle = random.Value() < chance ? aims.Pick(engine, level, ballAngle, kick, random) : null;
         }
 
         if (shotAngle is not { } feature)
@@ -253,7 +261,7 @@ public sealed class AutoPilot
 
         var middle = feature - kick;
         // The ball must still meet the controller well inside its arc, or the shot costs the ball.
-        return MathF.Abs(Mathf.WrapAngle(middle - ballAngle)) < FeatureAims.MaxOffset ? middle : ballAngle;
+        return MathF.Abs(Mathf.WrapAngle(middle - ballAngle)) < FeatureAims.SafeOffset(level) ? middle : ballAngle;
     }
 
     /// <summary>How far round from a controller's middle its kicks aim, read from the table's aiming point.</summary>

@@ -2,6 +2,8 @@ using System.Numerics;
 using Gyre.Engine;
 using Gyre.Engine.Maths;
 using Gyre.Engine.Physics;
+using Gyre.Engine.Rendering;
+using Gyre.Game.boss;
 using Gyre.Game.features;
 using Gyre.Game.table;
 
@@ -13,7 +15,24 @@ internal sealed class FeatureAims
     /// <summary>Largest angle between the ball and the controller's middle that still meets the ball safely.</summary>
     public const float MaxOffset = 38f;
 
+    /// <summary>Each triangle corner's weight while the locks are open: triangle hits fill the boss counter, the way to the boss.</summary>
+    private const int TriangleWeight = 4;
+
+    /// <summary>How much more the lock openers (pillars, the ramp) are played while a lock holds the counter back.</summary>
+    private const int OpenerBoost = 4;
+
+    /// <summary>How far inside a controller's tip the ball must still meet it.</summary>
+    private const float TipMargin = 10f;
+
+    /// <summary>How many features' worth the boss counts for while it can be struck: beating it is the shot that matters.</summary>
+    private const int BossWeight = 24;
+
+    /// <summary>Distance from the hole of a ball meeting a controller (the controllers' arc, half their thickness and a ball).</summary>
+    private const float ContactRadius = 3.2f;
+
     private readonly List<float> angles = new(64);
+    private readonly List<float> corners = new(12);
+    private readonly List<(float Angle, int Weight)> openers = new(8);
     private readonly List<float> candidates = new(64);
     private readonly List<Score> scores = new(32);
     private readonly List<TriangleChekcer> triangles = new(4);
@@ -22,6 +41,7 @@ internal sealed class FeatureAims
     private readonly List<Bumprtcontrol> bumpers = new(4);
     private readonly List<BigBumper> bigBumpers = new(2);
     private LevelManager? table;
+    private UnlockerBumpers? locks;
 
     /// <summary>A feature the ball can be kicked at from where it is coming in, or null when none is in reach.</summary>
     public float? Pick(GameEngine engine, LevelManager level, float ballAngle, float kickOffset, GameRandom random)
@@ -32,27 +52,112 @@ internal sealed class FeatureAims
         }
 
         candidates.Clear();
+        var reach = SafeOffset(level);
         foreach (var angle in angles)
         {
-            // The controller's middle must stand within reach of the ball for this feature.
-            if (MathF.Abs(Mathf.WrapAngle(angle - kickOffset - ballAngle)) < MaxOffset)
+            Consider(angle, 1, ballAngle, kickOffset, reach);
+        }
+
+        // While a lock is closed triangle hits count for nothing: open it first.
+        var locked = locks is { isLocked: true };
+        foreach (var angle in corners)
+        {
+            Consider(angle, locked ? 1 : TriangleWeight, ballAngle, kickOffset, reach);
+        }
+
+        foreach (var (angle, weight) in openers)
+        {
+            Consider(angle, locked ? weight * OpenerBoost : weight, ballAngle, kickOffset, reach);
+        }
+
+        if (BossAim(level, ballAngle, kickOffset, reach) is { } boss)
+        {
+            for (var i = 0; i < BossWeight; i++)
             {
-                candidates.Add(angle);
+                candidates.Add(boss);
             }
         }
 
         return candidates.Count == 0 ? null : candidates[random.Range(0, candidates.Count)];
     }
 
+    /// <summary>Adds a feature <paramref name="weight"/> times when the controller's middle can stand within reach of the ball for it.</summary>
+    private void Consider(float angle, int weight, float ballAngle, float kickOffset, float reach)
+    {
+        if (MathF.Abs(Mathf.WrapAngle(angle - kickOffset - ballAngle)) < reach)
+        {
+            for (var i = 0; i < weight; i++)
+            {
+                candidates.Add(angle);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The aim that sends a ball met at <paramref name="ballAngle"/> into the boss, or null when no boss can be struck
+    /// or it is out of reach. The boss is close to the controllers, so the kick's line from the meeting point through
+    /// the boss is followed out to the aiming circle, rather than taking the boss's bare direction from the hole.
+    /// </summary>
+    private static float? BossAim(LevelManager level, float ballAngle, float kickOffset, float safeOffset)
+    {
+        if (!level.BossIsActive || level.boss is not { ActiveInHierarchy: true } go || go.GetComponent<Boss>() is not { } boss ||
+            boss.IsDefeated || boss.IsTeleporting || !boss.Col.Enabled)
+        {
+            return null;
+        }
+
+        var hole = level.holePosition.Position;
+        var target = go.Transform.Position - hole;
+        var a = ballAngle * Mathf.Deg2Rad;
+        var meet = new Vector2(MathF.Cos(a), MathF.Sin(a)) * ContactRadius;
+        var along = target - meet;
+        var length = along.Length();
+        if (length < 1e-3f)
+        {
+            return null;
+        }
+
+        var d = along / length;
+        var reach = level.ctrlTargetR.LocalPosition.Length();
+        var b = Vector2.Dot(meet, d);
+        var c = meet.LengthSquared() - reach * reach;
+        var t = -b + MathF.Sqrt(MathF.Max(0f, b * b - c));
+        var aim = meet + d * t;
+        var angle = MathF.Atan2(aim.Y, aim.X) * Mathf.Rad2Deg;
+        return MathF.Abs(Mathf.WrapAngle(angle - kickOffset - ballAngle)) < safeOffset ? angle : null;
+    }
+
+
+    /// <summary>
+    /// The safe angle between ball and middle for the controllers in use: shrunken ones (the boss shrinks them) leave
+    /// less room before the tip.
+    /// </summary>
+    public static float SafeOffset(LevelManager level)
+    {
+        var variants = level.Controllers;
+        var index = level.CurrentController_Selected;
+        if (index < 0 || index >= variants.Length ||
+            variants[index].ControllerObject.GetComponentInChildren<SpriteRenderer>() is not { Shape: { Kind: ShapeKind.Arc } arc })
+        {
+            return MaxOffset;
+        }
+
+        return MathF.Min(MaxOffset, (arc.EndAngle - arc.StartAngle) * 0.5f - TipMargin);
+    }
+
     private void Gather(GameEngine engine, LevelManager level)
     {
         table = level;
         angles.Clear();
+        corners.Clear();
+        openers.Clear();
+        locks = engine.FindObjectOfType<UnlockerBumpers>();
         var hole = level.holePosition.Position;
+        float AngleOf(Vector2 p) => MathF.Atan2(p.Y - hole.Y, p.X - hole.X) * Mathf.Rad2Deg;
         // Features that lift the multiplier or open locks are played more often than plain targets.
         void Add(Vector2 p, int weight = 1)
         {
-            var angle = MathF.Atan2(p.Y - hole.Y, p.X - hole.X) * Mathf.Rad2Deg;
+            var angle = AngleOf(p);
             for (var i = 0; i < weight; i++)
             {
                 angles.Add(angle);
@@ -71,12 +176,12 @@ internal sealed class FeatureAims
             triangle.GameObject.GetComponentsInChildren(faces);
             foreach (var face in faces)
             {
-                Add(face.Transform.TransformPoint(face.GetComponent<PolygonCollider2D>()!.Points[1]), 3);
+                corners.Add(AngleOf(face.Transform.TransformPoint(face.GetComponent<PolygonCollider2D>()!.Points[1])));
             }
         }
         pillars.Clear();
         engine.FindObjectsOfType(pillars);
-        pillars.ForEach(p => Add(p.Transform.Position, 2));
+        pillars.ForEach(p => openers.Add((AngleOf(p.Transform.Position), 2)));
         bumpers.Clear();
         engine.FindObjectsOfType(bumpers);
         bumpers.ForEach(b => Add(b.Transform.Position, 2));
@@ -86,7 +191,7 @@ internal sealed class FeatureAims
         if (level.levelRamp is { } ramp)
         {
             // A ramp is played up its lane: aim along it, past the mouth.
-            Add(ramp.Transform.Position, 3);
+            openers.Add((AngleOf(ramp.Transform.Position), 3));
         }
     }
 }

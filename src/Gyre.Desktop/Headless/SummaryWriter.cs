@@ -24,6 +24,7 @@ public static class SummaryWriter
             WriteProfile(json, GameManager.instance);
             WriteGame(json, GameManager.instance);
             WriteFeatures(json, GameManager.instance?.Stats.Features ?? new FeatureStats());
+            WriteBoss(json, GameManager.instance?.Stats.Boss ?? new BossStats());
             WriteLights(json, LightingStats.From(engine));
             WriteSounds(json, session, peakDbfs);
             json.WriteEndObject();
@@ -80,6 +81,7 @@ public static class SummaryWriter
         json.WriteNumber("stuckBalls", stats.StuckBalls);
         json.WriteNumber("maxMultiplier", stats.MaxMultiplier);
         json.WriteNumber("bossCounterMax", stats.BossCounterMax);
+        json.WriteNumber("levelsCompleted", stats.LevelsCompleted);
         json.WriteEndObject();
     }
 
@@ -99,6 +101,18 @@ public static class SummaryWriter
         json.WriteNumber("rampRuns", features.RampRuns);
         json.WriteNumber("locksClosed", features.LocksClosed);
         json.WriteNumber("locksOpened", features.LocksOpened);
+        json.WriteEndObject();
+    }
+
+    private static void WriteBoss(Utf8JsonWriter json, BossStats boss)
+    {
+        json.WriteStartObject("boss");
+        json.WriteNumber("fightsStarted", boss.FightsStarted);
+        json.WriteNumber("strikes", boss.Strikes);
+        json.WriteNumber("grabs", boss.Grabs);
+        json.WriteNumber("teleports", boss.Teleports);
+        json.WriteNumber("throws", boss.Throws);
+        json.WriteNumber("defeats", boss.Defeats);
         json.WriteEndObject();
     }
 

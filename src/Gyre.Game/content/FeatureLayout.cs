@@ -59,6 +59,9 @@ public sealed record FeatureLayout
 
     /// <summary>What opens each of the three locks.</summary>
     public LockKey[] LockKeys { get; init; } = [LockKey.Pillar0, LockKey.TopBumpers, LockKey.Ramp];
+
+    /// <summary>The table's boss, summoned when the boss counter fills.</summary>
+    public BossLayout? Boss { get; init; }
 }
 
 /// <summary>A word of letter targets on the table: each letter a rollover the ball lights by passing over it.</summary>

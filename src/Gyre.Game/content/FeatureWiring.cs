@@ -1,4 +1,5 @@
 using Gyre.Engine.Physics;
+using Gyre.Game.boss;
 using Gyre.Game.features;
 using Gyre.Game.table;
 
@@ -50,5 +51,31 @@ internal static class FeatureWiring
             level.RampChecks = lane.Checks;
             level.gameStart.Add(lane.Ramp.ResetRamp);
         }
+    }
+
+    /// <summary>The boss comes out when the fight starts (its portal opening, its music playing) and the level reacts to its defeat.</summary>
+    public static void WireBoss(LevelManager level, BossParts? parts)
+    {
+        if (parts is null)
+        {
+            return;
+        }
+
+        var boss = parts.Boss;
+        level.boss = boss.GameObject;
+        parts.Arena.level = level;
+        level.BOSS_START.Add(() =>
+        {
+            // The boss's object must be out before it can fade in.
+            parts.Root.SetActive(true);
+            boss.BossRespawn(parts.Layout.AppearDelay);
+        });
+        level.BOSS_START.Add(parts.Arena.FightStarted);
+        level.BOSS_START.Add(parts.Door.DOPlayForward);
+        level.BOSS_START.Add(() => boss.Engine.Cues.Play("BossFX", 1f, null, 0f, "Growl"));
+        level.BOSS_DEFEAT.Add(parts.Arena.FightWon);
+        level.BOSS_DEFEAT.Add(parts.Door.DOPlayBackwards);
+        level.BOSS_DEFEAT.Add(() => boss.Engine.Cues.Play("BossFX", 1f, 0.6f, 0f, "Growl"));
+        level.gameOver.Add(parts.Arena.GameEnded);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gyre.Game.table;
 
 namespace Gyre.Game.content;
 
@@ -50,6 +51,19 @@ public static class Level1Table
             ResetCounterStart = new Vector2(-1.1f, -5.75f),
             // The first lock to close (at 35 %) is the third; a ramp run opens it.
             LockKeys = [LockKey.Pillar0, LockKey.Pillar1, LockKey.Ramp],
+            // The void eye patrols the open right side, between the controllers and the right triangle's face.
+            Boss = new BossLayout
+            {
+                Name = "VoidEye",
+                Path = [TableParts.Polar(3.8f, 320f), TableParts.Polar(4f, 340f), TableParts.Polar(3.8f, 2f), TableParts.Polar(3.95f, 25f), TableParts.Polar(3.8f, 45f)],
+                PathSeconds = 8f,
+                TeleportTargets = [TableParts.Polar(4.4f, 338f), TableParts.Polar(4.45f, 22f), TableParts.Polar(5.3f, 330f)],
+                Radius = 0.65f,
+                DefeatAmount = 12,
+                StrikesPerGrab = 4,
+                Health = [(5, ControllerTypes.medium), (10, ControllerTypes.Small), (0, ControllerTypes.Default)],
+                Door = new Vector2(-1f, 6.7f),
+            },
         },
     };
 }

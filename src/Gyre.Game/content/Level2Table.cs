@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gyre.Engine.Maths;
+using Gyre.Game.table;
 
 namespace Gyre.Game.content;
 
@@ -61,6 +62,26 @@ public static class Level2Table
             LocksStart = new Vector2(-0.8f, -4.45f),
             ResetCounterStart = new Vector2(-1.1f, 3.55f),
             LockKeys = [LockKey.Pillar1, LockKey.Pillar2, LockKey.Ramp],
+            // The warden keeps to the open right side, between the ramp and the pillars: kicked balls fly that way most.
+            Boss = new BossLayout
+            {
+                Name = "Warden",
+                Path = [TableParts.Polar(3.8f, 350f), TableParts.Polar(4.3f, 2f), TableParts.Polar(3.85f, 14f), TableParts.Polar(4.05f, 26f)],
+                PathSeconds = 6f,
+                TeleportTargets = [TableParts.Polar(4.7f, 358f), TableParts.Polar(4.8f, 18f), TableParts.Polar(5.3f, 8f)],
+                Radius = 0.68f,
+                DefeatAmount = 14,
+                StrikesPerGrab = 4,
+                Health = [(5, ControllerTypes.medium), (9, ControllerTypes.Small), (12, ControllerTypes.medium), (0, ControllerTypes.Default)],
+                Door = new Vector2(1f, 6.7f),
+                BodyColor = new Color(0.03f, 0.2f, 0.18f),
+                RimColor = new Color(0.55f, 1f, 0.3f),
+                SpikeColor = new Color(0.95f, 0.72f, 0.12f),
+                EyeColor = new Color(1f, 0.85f, 0.3f),
+                GlowColor = new Color(0.55f, 1f, 0.3f),
+                Spikes = 6,
+                Eyes = 3,
+            },
         },
     };
 }

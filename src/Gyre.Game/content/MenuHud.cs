@@ -17,6 +17,7 @@ internal static class MenuHud
         ui.inGameHud = hud;
         ScoreBar(hud, ui);
         Pills(hud, ui, refs);
+        MenuBossBar.Build(hud, refs);
         LaunchPanel(hud, ui);
         Status(hud, ui);
         Multiball(hud, ui);

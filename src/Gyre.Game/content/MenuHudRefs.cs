@@ -10,6 +10,12 @@ public sealed class MenuHudRefs : Component
     /// <summary>The boss counter on the HUD, for <c>LevelManager.BossText</c>.</summary>
     public UIText BossText = null!;
 
+    /// <summary>The boss's health bar on the HUD, for <c>Boss.BossHealthSlider</c>.</summary>
+    public Slider? BossHealth;
+
     /// <summary>The running HUD's boss counter text, found even while the HUD is hidden.</summary>
     public static UIText? BossCounter => UIManager.instance?.GetComponent<MenuHudRefs>()?.BossText;
+
+    /// <summary>The running HUD's boss health bar, or null without menus.</summary>
+    public static Slider? BossHealthBar => UIManager.instance?.GetComponent<MenuHudRefs>()?.BossHealth;
 }

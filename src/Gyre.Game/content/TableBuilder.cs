@@ -33,6 +33,7 @@ public static class TableBuilder
         var ballLight = BallBuilder.BuildBallLight(engine, layout);
         var firstBall = BallBuilder.BuildFirstBall(engine, layout, rig);
         var groundLights = rig.GroundDemoLights;
+        var boss = BossBuilder.Build(engine, root, layout);
 
         var managerObject = engine.CreateObject("LevelManager");
         var level = managerObject.AddComponent<LevelManager>();
@@ -86,6 +87,7 @@ public static class TableBuilder
         level.CONDITION_BOSS = Conditions_Triggers.BossBattle;
         level.CONDITION_BOSS_DEFEAT = Conditions_Triggers.BossDefeated;
         FeatureWiring.Wire(level, layout, locks, triangles, pillars, topBumpers, ramp);
+        FeatureWiring.WireBoss(level, boss);
         return level;
     }
 

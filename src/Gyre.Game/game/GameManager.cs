@@ -134,6 +134,7 @@ public sealed partial class GameManager : Component
 
     public void levelComplete()
     {
+        Stats.LevelsCompleted++;
         AudioManager.instance?.Play("levelComplete");
         unlockNextLevel();
         CheckBestScore();
@@ -180,7 +181,8 @@ public sealed partial class GameManager : Component
         LevelManager.instance?.SpawnExtraBall();
         ui?.respawnBtn?.SetActive(false);
         ui?.noRespawn?.SetActive(true);
-        if (LevelManager.instance is { BossIsActive: true })
+        // With the music switched off the fight's music stays off too.
+        if (LevelManager.instance is { BossIsActive: true } && isMusicOn)
         {
             Engine.Cues.Play("BossMusic", 1f);
         }

@@ -26,6 +26,12 @@ public sealed class RunStats
     /// <summary>The highest boss counter reached, the count that starts a boss fight included.</summary>
     public int BossCounterMax { get; internal set; }
 
+    /// <summary>Levels won through the level-complete flow (calls of <c>GameManager.levelComplete</c>).</summary>
+    public int LevelsCompleted { get; internal set; }
+
     /// <summary>What the table features did.</summary>
     public FeatureStats Features { get; } = new();
+
+    /// <summary>What the boss fights did.</summary>
+    public BossStats Boss { get; } = new();
 }

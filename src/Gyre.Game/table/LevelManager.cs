@@ -241,6 +241,11 @@ public sealed class LevelManager : Component
 
     public void BossFight()
     {
+        if (GameManager.instance is { } gm)
+        {
+            gm.Stats.Boss.FightsStarted++;
+        }
+
         StartLights(CONDITION_BOSS);
         BOSS_START.Invoke();
         BossIsActive = true;
@@ -248,6 +253,11 @@ public sealed class LevelManager : Component
 
     public void BossFightDefeated()
     {
+        if (GameManager.instance is { } stats)
+        {
+            stats.Stats.Boss.Defeats++;
+        }
+
         StartLights(CONDITION_BOSS_DEFEAT);
         BOSS_DEFEAT.Invoke();
         BossIsActive = false;

@@ -1,0 +1,265 @@
+using System.Numerics;
+using Gyre.Engine;
+using Gyre.Engine.Maths;
+using Gyre.Engine.Rendering;
+using Gyre.Engine.Scene;
+using Gyre.Engine.Tweening;
+using Gyre.Engine.UI;
+using Gyre.Game.audio;
+using Gyre.Game.boss;
+using Gyre.Game.lighting;
+
+namespace Gyre.Game.content;
+
+/// <summary>The parts of a table's boss that the level's hooks reach.</summary>
+internal sealed record BossParts(Boss Boss, GameObject Root, BossArena Arena, TweenAnimation Door, BossDoorControl DoorControl, BossLayout Layout);
+
+/// <summary>
+/// A table's boss: its body, crown and eyes, its light, health pips and warning ring, its path and teleport spots,
+/// the flashes and the throw arrow of its teleport, the portal at the top of the table, and the fight's arena.
+/// </summary>
+/// <remarks>The boss waits hidden (its root inactive) until the level's boss-start hook brings it out.</remarks>
+internal static class BossBuilder
+{
+    /// <summary>Over the table's features and lamps, under the ball (a held ball shows on top of the boss).</summary>
+    private const int BodyOrder = 5;
+
+    private const int WarningOrder = 4;
+
+    /// <summary>Over everything on the table.</summary>
+    private const int FlashOrder = 10;
+
+    private const int MaxPips = 40;
+
+    private static readonly Color Alert = new(1f, 0.16f, 0.1f);
+
+    private static readonly Color PupilColor = new(0.08f, 0.01f, 0.12f);
+
+    public static BossParts? Build(GameEngine engine, GameObject table, TableLayout layout)
+    {
+        if (layout.Features.Boss is not { } spec)
+        {
+            return null;
+        }
+
+        BossParts? parts = null;
+        // Every field is wired before the parts wake, so the boss's look sees a finished boss.
+        engine.Build(() => parts = BuildAll(engine, table, spec));
+        return parts;
+    }
+
+    private static BossParts BuildAll(GameEngine engine, GameObject table, BossLayout spec)
+    {
+        var r = spec.Radius;
+        var root = TableParts.Make(engine, "BossRoot", table, Vector2.Zero);
+        var go = TableParts.Make(engine, spec.Name, root, spec.Path[0], "BOSS");
+        var col = TableParts.Circle(go, r, material: TableMaterials.Bouncer);
+        go.AddComponent<ContactSound>().cue = "bumperV04";
+
+        var path = go.AddComponent<PathTween>();
+        path.Waypoints.AddRange(spec.Path.Skip(1));
+        path.PathType = PathType.CatmullRom;
+        path.Duration = spec.PathSeconds;
+        path.Ease = Ease.InOutSine;
+        path.Loops = -1;
+        path.LoopType = LoopType.Yoyo;
+        path.AutoPlay = false;
+        path.OnDisableBehaviour = TweenDisableBehaviour.Pause;
+
+        var (bodyObject, sprites, skin, eyes, pupils, crown, hitFlash) = Body(engine, go, spec);
+        var breathe = bodyObject.AddComponent<TweenAnimation>();
+        breathe.AnimationType = TweenAnimationType.Scale;
+        breathe.UseStartValue = true;
+        breathe.StartFloat = 1f;
+        breathe.EndFloat = 1.06f;
+        breathe.Duration = 0.9f;
+        breathe.Ease = Ease.InOutSine;
+        breathe.Loops = -1;
+        breathe.LoopType = LoopType.Yoyo;
+        breathe.AutoPlay = false;
+
+        var boss = go.AddComponent<Boss>();
+        boss.Boss_Defeat_Amount = spec.DefeatAmount;
+        boss.ConsumePlayerCount = spec.StrikesPerGrab;
+        boss.teleportSfx = "Teleport";
+        boss.throwBallSfx = "BossThrow";
+        boss.bossLight = Light(engine, go, spec);
+        boss.tweenToPause = breathe;
+        boss.teleportTargets = spec.TeleportTargets;
+        boss.BossHealthSlider = MenuHudRefs.BossHealthBar ?? SpareBar(root);
+        boss.BossHealthAndController = [.. spec.Health.Select(h => new BossControllersHealth { Health = h.Hits, Controller = h.Controller })];
+        boss.BossSprite = sprites;
+        boss.pathBoss = path;
+        boss.hideForRelease = [crown];
+        boss.Col = col;
+
+        var look = go.AddComponent<BossLook>();
+        look.boss = boss;
+        look.body = skin;
+        look.eyes = eyes;
+        look.eyeColor = spec.EyeColor;
+        look.alertColor = Alert;
+        look.pupils = pupils;
+        look.pupilReach = r * (spec.Eyes == 1 ? 0.2f : 0.1f);
+        look.hitFlash = hitFlash;
+        look.pipRadius = r * 1.45f;
+        look.pipLit = spec.RimColor;
+        look.pips = Pips(engine, go);
+        look.warning = TableParts.Draw(TableParts.Make(engine, "Warning", go, Vector2.Zero), Shape.Ring(r * 1.58f, r * 1.74f), Alert, WarningOrder);
+        look.beam = TableParts.Draw(TableParts.Make(engine, "Beam", go, Vector2.Zero), Shape.RoundedBox(new Vector2(1f, 0.16f), 0.08f), spec.RimColor, BodyOrder);
+        look.vanishFlash = Flash(engine, root, "VanishFlash", spec.GlowColor);
+        look.appearFlash = Flash(engine, root, "AppearFlash", Color.white);
+        look.arrow = Arrow(engine, root);
+        look.arrowDistance = r + 0.55f;
+
+        var arena = TableParts.Make(engine, "BossArena", table, Vector2.Zero).AddComponent<BossArena>();
+        arena.healthBar = MenuHudRefs.BossHealthBar;
+        var (door, doorControl) = Door(engine, table, spec);
+
+        root.SetActive(false);
+        return new BossParts(boss, root, arena, door, doorControl, spec);
+    }
+
+    private static (GameObject Body, SpriteRenderer[] Sprites, SpriteRenderer Skin, SpriteRenderer[] Eyes, Transform[] Pupils, GameObject Crown, SpriteRenderer HitFlash)
+        Body(GameEngine engine, GameObject boss, BossLayout spec)
+    {
+        var r = spec.Radius;
+        var body = TableParts.Make(engine, "Body", boss, Vector2.Zero);
+        var sprites = new List<SpriteRenderer>();
+        SpriteRenderer Part(string name, Vector2 at, Shape shape, Color colour, GameObject? parent = null)
+        {
+            // Every part starts see-through: the boss fades in when it comes out.
+            var sprite = TableParts.Draw(TableParts.Make(engine, name, parent ?? body, at), shape, colour.WithAlpha(0f), BodyOrder);
+            sprites.Add(sprite);
+            return sprite;
+        }
+
+        var crown = Part("Crown", Vector2.Zero, Star(spec.Spikes, r * 1.3f, r * 0.92f), spec.SpikeColor);
+        var skin = Part("Skin", Vector2.Zero, Shape.Circle(r), spec.BodyColor);
+        Part("Rim", Vector2.Zero, Shape.Ring(r * 0.8f, r), spec.RimColor);
+
+        var eyes = new SpriteRenderer[spec.Eyes];
+        var irises = new Transform[spec.Eyes];
+        for (var i = 0; i < spec.Eyes; i++)
+        {
+            // One big eye in the middle, or three round it; the iris turns to the ball.
+            var at = spec.Eyes == 1 ? Vector2.Zero : TableParts.Polar(r * 0.42f, 90f + 120f * i);
+            var size = spec.Eyes == 1 ? r * 0.55f : r * 0.3f;
+            eyes[i] = Part($"Eye{i + 1}", at, Shape.Circle(size), spec.EyeColor);
+            var iris = Part("Iris", Vector2.Zero, Shape.Circle(size * 0.58f), spec.RimColor, eyes[i].GameObject);
+            Part("Pupil", Vector2.Zero, Shape.Circle(size * 0.3f), PupilColor, iris.GameObject);
+            irises[i] = iris.Transform;
+        }
+
+        var flash = TableParts.Draw(TableParts.Make(engine, "HitFlash", body, Vector2.Zero), Shape.Circle(r * 1.02f), Color.white.WithAlpha(0f), BodyOrder);
+        return (body, [.. sprites], skin, eyes, irises, crown.GameObject, flash);
+    }
+
+    private static LightFlash Light(GameEngine engine, GameObject boss, BossLayout spec)
+    {
+        var go = TableParts.Make(engine, "BossGlow", boss, Vector2.Zero);
+        var light = go.AddComponent<Light2D>();
+        light.Color = spec.GlowColor;
+        light.Intensity = 0f;
+        light.InnerRadius = spec.Radius;
+        light.OuterRadius = spec.Radius * 3f;
+        var flash = go.AddComponent<LightFlash>();
+        flash.Light = light;
+        flash.minlightIntensity = 0.35f;
+        flash.maxlightIntensity = 1.3f;
+        flash.onSpeed = 0.1f;
+        flash.offSpeed = 0.3f;
+        flash.OnTime = 0.15f;
+        flash.AfterOffDelay = 0.1f;
+        flash.NumberOfFlashes = 3;
+        flash.to = 1f;
+        flash.final = 0.35f;
+        flash.toLightColour = spec.GlowColor;
+        flash.returnLightColour = spec.GlowColor;
+        flash.colorFadeTime = 0.1f;
+        return flash;
+    }
+
+    private static SpriteRenderer[] Pips(GameEngine engine, GameObject boss)
+    {
+        var holder = TableParts.Make(engine, "Pips", boss, Vector2.Zero);
+        var pips = new SpriteRenderer[MaxPips];
+        for (var i = 0; i < pips.Length; i++)
+        {
+            pips[i] = TableParts.Draw(TableParts.Make(engine, $"Pip{i + 1}", holder, Vector2.Zero), Shape.Circle(0.07f), Color.white.WithAlpha(0f), BodyOrder);
+            pips[i].Visible = false;
+        }
+
+        return pips;
+    }
+
+    private static SpriteRenderer Flash(GameEngine engine, GameObject root, string name, Color colour)
+    {
+        var go = TableParts.Make(engine, name, root, Vector2.Zero);
+        var ring = TableParts.Draw(go, Shape.Ring(0.75f, 1f), colour.WithAlpha(0f), FlashOrder);
+        ring.Visible = false;
+        return ring;
+    }
+
+    private static SpriteRenderer Arrow(GameEngine engine, GameObject root)
+    {
+        var go = TableParts.Make(engine, "ThrowArrow", root, Vector2.Zero);
+        Vector2[] chevron = [new(0.34f, 0f), new(-0.16f, 0.3f), new(-0.04f, 0f), new(-0.16f, -0.3f)];
+        var arrow = TableParts.Draw(go, Shape.Polygon(chevron), new Color(1f, 0.9f, 0.2f, 0f), FlashOrder);
+        arrow.Visible = false;
+        return arrow;
+    }
+
+    /// <summary>The portal high on the table: its door rises while the boss is out, and past y 7 the void shows behind it.</summary>
+    private static (TweenAnimation Door, BossDoorControl Control) Door(GameEngine engine, GameObject table, BossLayout spec)
+    {
+        var open = spec.Door + new Vector2(0f, 0.8f);
+        var portal = TableParts.Make(engine, "BossPortal", table, open);
+        TableParts.Draw(portal, Shape.Circle(0.42f), new Color(0.02f, 0f, 0.04f, 0.95f), WarningOrder);
+        var swirl = TableParts.Make(engine, "Swirl", portal, Vector2.Zero);
+        TableParts.Draw(swirl, Shape.Arc(0.32f, 0.07f, 0f, 250f), spec.GlowColor, WarningOrder);
+        var spin = swirl.AddComponent<TweenAnimation>();
+        spin.AnimationType = TweenAnimationType.Rotate;
+        spin.EndFloat = -360f;
+        spin.IsRelative = true;
+        spin.Duration = 1.4f;
+        spin.Ease = Ease.Linear;
+        spin.Loops = -1;
+        portal.SetActive(false);
+
+        var doorObject = TableParts.Make(engine, "BossDoor", table, spec.Door);
+        TableParts.Draw(doorObject, Shape.Capsule(new Vector2(0.9f, 0.2f)), spec.RimColor, BodyOrder);
+        var door = doorObject.AddComponent<TweenAnimation>();
+        door.AnimationType = TweenAnimationType.LocalMoveY;
+        door.EndFloat = 0.8f;
+        door.IsRelative = true;
+        door.Duration = 0.8f;
+        door.Ease = Ease.InOutSine;
+        door.AutoPlay = false;
+        var control = doorObject.AddComponent<BossDoorControl>();
+        control.voidEffect = portal;
+        door.onComplete.Add(control.DoorCheck);
+        door.onRewind.Add(control.DoorCheck);
+        return (door, control);
+    }
+
+    /// <summary>A bar for a table without menus: the boss keeps its health on it, and nothing draws it.</summary>
+    private static Slider SpareBar(GameObject root)
+    {
+        var bar = UIFactory.CreateSlider(root, "BossHealthBar", 0f, 1f, 1f);
+        bar.Interactable = false;
+        bar.GameObject.SetActive(false);
+        return bar;
+    }
+
+    private static Shape Star(int points, float outer, float inner)
+    {
+        var outline = new Vector2[points * 2];
+        for (var i = 0; i < outline.Length; i++)
+        {
+            outline[i] = TableParts.Polar(i % 2 == 0 ? outer : inner, 90f + 180f * i / points);
+        }
+
+        return Shape.Polygon(outline);
+    }
+}
