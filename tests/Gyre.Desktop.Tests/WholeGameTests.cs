@@ -72,12 +72,12 @@ public sealed class WholeGameTests : IDisposable
     {
         var line = RunHeadless(new RunOptions { DataDir = folder, Seed = 1, Seconds = 1 });
         var root = JsonDocument.Parse(line).RootElement;
-        foreach (var key in new[] { "frames", "seconds", "seed", "scene", "stateHash", "profile", "game", "features", "lights", "sounds" })
+        foreach (var key in new[] { "frames", "seconds", "seed", "scene", "stateHash", "profile", "game", "features", "boss", "lights", "sounds" })
         {
             Assert.True(root.TryGetProperty(key, out _), key);
         }
 
-        foreach (var key in new[] { "gamesStarted", "gamesOver", "ballsLaunched", "ballsLost", "score", "bestScore", "multiballs", "maxBallsInPlay", "stuckBalls", "maxMultiplier", "bossCounterMax" })
+        foreach (var key in new[] { "gamesStarted", "gamesOver", "ballsLaunched", "ballsLost", "score", "bestScore", "multiballs", "maxBallsInPlay", "stuckBalls", "maxMultiplier", "bossCounterMax", "levelsCompleted" })
         {
             Assert.True(root.GetProperty("game").TryGetProperty(key, out _), key);
         }
@@ -90,6 +90,11 @@ public sealed class WholeGameTests : IDisposable
         foreach (var key in features)
         {
             Assert.True(root.GetProperty("features").TryGetProperty(key, out _), key);
+        }
+
+        foreach (var key in new[] { "fightsStarted", "strikes", "grabs", "teleports", "throws", "defeats" })
+        {
+            Assert.True(root.GetProperty("boss").TryGetProperty(key, out _), key);
         }
 
         Assert.Equal(60, root.GetProperty("frames").GetInt64());

@@ -58,11 +58,13 @@ public sealed class BossLook : Component
 
     public SpriteRenderer appearFlash = null!;
 
-    /// <summary>The arrow pointing where the ball will be thrown; drawn pointing along x.</summary>
-    public SpriteRenderer arrow = null!;
+    /// <summary>Chevrons marching the way the ball will be thrown, nearest first; each drawn pointing along x.</summary>
+    public SpriteRenderer[] arrows = [];
 
-    /// <summary>How far from the boss's middle the arrow stands.</summary>
+    /// <summary>How far from the boss's middle the first chevron stands, and the step to the next.</summary>
     public float arrowDistance = 1f;
+
+    public float arrowStep = 0.45f;
 
     /// <summary>Cue and variation of the boss's warning growl.</summary>
     public string warningCue = "BossFX";
@@ -278,7 +280,11 @@ public sealed class BossLook : Component
         }
 
         var visible = showArrow && LevelManager.instance is not null;
-        arrow.Visible = visible;
+        foreach (var chevron in arrows)
+        {
+            chevron.Visible = visible;
+        }
+
         if (!visible)
         {
             return;
@@ -287,12 +293,18 @@ public sealed class BossLook : Component
         var to = LevelManager.instance!.holePosition.Position - Transform.Position;
         var length = to.Length();
         var direction = length > 1e-4f ? to / length : Vector2.UnitX;
-        var t = arrow.Transform;
-        t.Position = Transform.Position + direction * arrowDistance;
-        t.LocalRotation = MathF.Atan2(direction.Y, direction.X) * Mathf.Rad2Deg;
-        var pulse = 0.5f + 0.5f * MathF.Sin((float)(Time.Time * 14.0));
-        var fade = boss.IsHolding ? alpha : arrowLeft / ArrowAfterThrowSeconds;
-        arrow.Color = arrow.Color.WithAlpha(fade * (0.6f + 0.4f * pulse));
+        var angle = MathF.Atan2(direction.Y, direction.X) * Mathf.Rad2Deg;
+        // The chevrons creep towards the hole, each fainter than the one before, and fade out after the throw.
+        var march = (float)(Time.Time * 1.6 % 1.0);
+        var fade = boss.IsHolding ? MathF.Max(alpha, 0.85f) : arrowLeft / ArrowAfterThrowSeconds;
+        for (var i = 0; i < arrows.Length; i++)
+        {
+            var t = arrows[i].Transform;
+            t.Position = Transform.Position + direction * (arrowDistance + arrowStep * (i + march));
+            t.LocalRotation = angle;
+            var own = 1f - (i + march) / (arrows.Length + 0.5f);
+            arrows[i].Color = arrows[i].Color.WithAlpha(fade * own);
+        }
     }
 
     private void Pupils()

@@ -109,8 +109,8 @@ internal static class BossBuilder
         look.beam = TableParts.Draw(TableParts.Make(engine, "Beam", go, Vector2.Zero), Shape.RoundedBox(new Vector2(1f, 0.16f), 0.08f), spec.RimColor, BodyOrder);
         look.vanishFlash = Flash(engine, root, "VanishFlash", spec.GlowColor);
         look.appearFlash = Flash(engine, root, "AppearFlash", Color.white);
-        look.arrow = Arrow(engine, root);
-        look.arrowDistance = r + 0.55f;
+        look.arrows = [Arrow(engine, root, 1), Arrow(engine, root, 2), Arrow(engine, root, 3)];
+        look.arrowDistance = r + 0.35f;
 
         var arena = TableParts.Make(engine, "BossArena", table, Vector2.Zero).AddComponent<BossArena>();
         arena.healthBar = MenuHudRefs.BossHealthBar;
@@ -201,11 +201,11 @@ internal static class BossBuilder
         return ring;
     }
 
-    private static SpriteRenderer Arrow(GameEngine engine, GameObject root)
+    private static SpriteRenderer Arrow(GameEngine engine, GameObject root, int number)
     {
-        var go = TableParts.Make(engine, "ThrowArrow", root, Vector2.Zero);
-        Vector2[] chevron = [new(0.34f, 0f), new(-0.16f, 0.3f), new(-0.04f, 0f), new(-0.16f, -0.3f)];
-        var arrow = TableParts.Draw(go, Shape.Polygon(chevron), new Color(1f, 0.9f, 0.2f, 0f), FlashOrder);
+        var go = TableParts.Make(engine, $"ThrowArrow{number}", root, Vector2.Zero);
+        Vector2[] chevron = [new(0.3f, 0f), new(-0.08f, 0.36f), new(-0.3f, 0.36f), new(0.04f, 0f), new(-0.3f, -0.36f), new(-0.08f, -0.36f)];
+        var arrow = TableParts.Draw(go, Shape.Polygon(chevron), new Color(1f, 0.92f, 0.25f, 0f), FlashOrder);
         arrow.Visible = false;
         return arrow;
     }
