@@ -51,13 +51,13 @@ public static class Level1Table
             ResetCounterStart = new Vector2(-1.1f, -5.75f),
             // The first lock to close (at 35 %) is the third; a ramp run opens it.
             LockKeys = [LockKey.Pillar0, LockKey.Pillar1, LockKey.Ramp],
-            // The void eye patrols the open right side, between the controllers and the right triangle's face.
+            // The void eye patrols the upper left, inside the pillar, the word and the left triangle: kicked balls fly that way most.
             Boss = new BossLayout
             {
                 Name = "VoidEye",
-                Path = [TableParts.Polar(3.8f, 320f), TableParts.Polar(4f, 340f), TableParts.Polar(3.8f, 2f), TableParts.Polar(3.95f, 25f), TableParts.Polar(3.8f, 45f)],
-                PathSeconds = 8f,
-                TeleportTargets = [TableParts.Polar(4.4f, 338f), TableParts.Polar(4.45f, 22f), TableParts.Polar(5.3f, 330f)],
+                Path = [TableParts.Polar(3.8f, 129f), TableParts.Polar(3.95f, 141f), TableParts.Polar(3.65f, 154f), TableParts.Polar(3.6f, 166f)],
+                PathSeconds = 6f,
+                TeleportTargets = [TableParts.Polar(4.25f, 140f), TableParts.Polar(4.3f, 158f)],
                 Radius = 0.65f,
                 DefeatAmount = 12,
                 StrikesPerGrab = 4,
