@@ -321,6 +321,12 @@ public sealed class Boss : Component
             yield return null;
         }
 
+        // A ball that slipped out before its overlap was ever seen leaves no exit to turn the trigger solid.
+        if (Col.IsTrigger && !BallInside())
+        {
+            Col.IsTrigger = false;
+        }
+
         isteleporting = false;
         pathBoss.DOPlay();
     }
