@@ -37,36 +37,36 @@ internal static class BossBuilder
 
     public static BossParts? Build(GameEngine engine, GameObject table, TableLayout layout)
     {
-        if (layout.Features.Boss is not { } spec)
+        if (layout.Features.Boss is not { } data)
         {
             return null;
         }
 
         BossParts? parts = null;
         // Every field is wired before the parts wake, so the boss's look sees a finished boss.
-        engine.Build(() => parts = BuildAll(engine, table, spec));
+        engine.Build(() => parts = BuildAll(engine, table, data));
         return parts;
     }
 
-    private static BossParts BuildAll(GameEngine engine, GameObject table, BossLayout spec)
+    private static BossParts BuildAll(GameEngine engine, GameObject table, BossLayout data)
     {
-        var r = spec.Radius;
+        var r = data.Radius;
         var root = TableParts.Make(engine, "BossRoot", table, Vector2.Zero);
-        var go = TableParts.Make(engine, spec.Name, root, spec.Path[0], "BOSS");
+        var go = TableParts.Make(engine, data.Name, root, data.Path[0], "BOSS");
         var col = TableParts.Circle(go, r, material: TableMaterials.Bouncer);
         go.AddComponent<ContactSound>().cue = "bumperV04";
 
         var path = go.AddComponent<PathTween>();
-        path.Waypoints.AddRange(spec.Path.Skip(1));
+        path.Waypoints.AddRange(data.Path.Skip(1));
         path.PathType = PathType.CatmullRom;
-        path.Duration = spec.PathSeconds;
+        path.Duration = data.PathSeconds;
         path.Ease = Ease.InOutSine;
         path.Loops = -1;
         path.LoopType = LoopType.Yoyo;
         path.AutoPlay = false;
         path.OnDisableBehaviour = TweenDisableBehaviour.Pause;
 
-        var (bodyObject, sprites, skin, eyes, pupils, crown, hitFlash) = Body(engine, go, spec);
+        var (bodyObject, sprites, skin, eyes, pupils, crown, hitFlash) = Body(engine, go, data);
         var breathe = bodyObject.AddComponent<TweenAnimation>();
         breathe.AnimationType = TweenAnimationType.Scale;
         breathe.UseStartValue = true;
@@ -79,15 +79,15 @@ internal static class BossBuilder
         breathe.AutoPlay = false;
 
         var boss = go.AddComponent<Boss>();
-        boss.Boss_Defeat_Amount = spec.DefeatAmount;
-        boss.ConsumePlayerCount = spec.StrikesPerGrab;
+        boss.Boss_Defeat_Amount = data.DefeatAmount;
+        boss.ConsumePlayerCount = data.StrikesPerGrab;
         boss.teleportSfx = "Teleport";
         boss.throwBallSfx = "BossThrow";
-        boss.bossLight = Light(engine, go, spec);
+        boss.bossLight = Light(engine, go, data);
         boss.tweenToPause = breathe;
-        boss.teleportTargets = spec.TeleportTargets;
+        boss.teleportTargets = data.TeleportTargets;
         boss.BossHealthSlider = MenuHudRefs.BossHealthBar ?? SpareBar(root);
-        boss.BossHealthAndController = [.. spec.Health.Select(h => new BossControllersHealth { Health = h.Hits, Controller = h.Controller })];
+        boss.BossHealthAndController = [.. data.Health.Select(h => new BossControllersHealth { Health = h.Hits, Controller = h.Controller })];
         boss.BossSprite = sprites;
         boss.pathBoss = path;
         boss.hideForRelease = [crown];
@@ -97,33 +97,33 @@ internal static class BossBuilder
         look.boss = boss;
         look.body = skin;
         look.eyes = eyes;
-        look.eyeColor = spec.EyeColor;
+        look.eyeColor = data.EyeColor;
         look.alertColor = Alert;
         look.pupils = pupils;
-        look.pupilReach = r * (spec.Eyes == 1 ? 0.2f : 0.1f);
+        look.pupilReach = r * (data.Eyes == 1 ? 0.2f : 0.1f);
         look.hitFlash = hitFlash;
         look.pipRadius = r * 1.45f;
-        look.pipLit = spec.RimColor;
+        look.pipLit = data.RimColor;
         look.pips = Pips(engine, go);
         look.warning = TableParts.Draw(TableParts.Make(engine, "Warning", go, Vector2.Zero), Shape.Ring(r * 1.58f, r * 1.74f), Alert, WarningOrder);
-        look.beam = TableParts.Draw(TableParts.Make(engine, "Beam", go, Vector2.Zero), Shape.RoundedBox(new Vector2(1f, 0.16f), 0.08f), spec.RimColor, BodyOrder);
-        look.vanishFlash = Flash(engine, root, "VanishFlash", spec.GlowColor);
+        look.beam = TableParts.Draw(TableParts.Make(engine, "Beam", go, Vector2.Zero), Shape.RoundedBox(new Vector2(1f, 0.16f), 0.08f), data.RimColor, BodyOrder);
+        look.vanishFlash = Flash(engine, root, "VanishFlash", data.GlowColor);
         look.appearFlash = Flash(engine, root, "AppearFlash", Color.white);
         look.arrows = [Arrow(engine, root, 1), Arrow(engine, root, 2), Arrow(engine, root, 3)];
         look.arrowDistance = r + 0.35f;
 
         var arena = TableParts.Make(engine, "BossArena", table, Vector2.Zero).AddComponent<BossArena>();
         arena.healthBar = MenuHudRefs.BossHealthBar;
-        var (door, doorControl) = Door(engine, table, spec);
+        var (door, doorControl) = Door(engine, table, data);
 
         root.SetActive(false);
-        return new BossParts(boss, root, arena, door, doorControl, spec);
+        return new BossParts(boss, root, arena, door, doorControl, data);
     }
 
     private static (GameObject Body, SpriteRenderer[] Sprites, SpriteRenderer Skin, SpriteRenderer[] Eyes, Transform[] Pupils, GameObject Crown, SpriteRenderer HitFlash)
-        Body(GameEngine engine, GameObject boss, BossLayout spec)
+        Body(GameEngine engine, GameObject boss, BossLayout data)
     {
-        var r = spec.Radius;
+        var r = data.Radius;
         var body = TableParts.Make(engine, "Body", boss, Vector2.Zero);
         var sprites = new List<SpriteRenderer>();
         SpriteRenderer Part(string name, Vector2 at, Shape shape, Color colour, GameObject? parent = null)
@@ -134,19 +134,19 @@ internal static class BossBuilder
             return sprite;
         }
 
-        var crown = Part("Crown", Vector2.Zero, Star(spec.Spikes, r * 1.3f, r * 0.92f), spec.SpikeColor);
-        var skin = Part("Skin", Vector2.Zero, Shape.Circle(r), spec.BodyColor);
-        Part("Rim", Vector2.Zero, Shape.Ring(r * 0.8f, r), spec.RimColor);
+        var crown = Part("Crown", Vector2.Zero, Star(data.Spikes, r * 1.3f, r * 0.92f), data.SpikeColor);
+        var skin = Part("Skin", Vector2.Zero, Shape.Circle(r), data.BodyColor);
+        Part("Rim", Vector2.Zero, Shape.Ring(r * 0.8f, r), data.RimColor);
 
-        var eyes = new SpriteRenderer[spec.Eyes];
-        var irises = new Transform[spec.Eyes];
-        for (var i = 0; i < spec.Eyes; i++)
+        var eyes = new SpriteRenderer[data.Eyes];
+        var irises = new Transform[data.Eyes];
+        for (var i = 0; i < data.Eyes; i++)
         {
             // One big eye in the middle, or three round it; the iris turns to the ball.
-            var at = spec.Eyes == 1 ? Vector2.Zero : TableParts.Polar(r * 0.42f, 90f + 120f * i);
-            var size = spec.Eyes == 1 ? r * 0.55f : r * 0.3f;
-            eyes[i] = Part($"Eye{i + 1}", at, Shape.Circle(size), spec.EyeColor);
-            var iris = Part("Iris", Vector2.Zero, Shape.Circle(size * 0.58f), spec.RimColor, eyes[i].GameObject);
+            var at = data.Eyes == 1 ? Vector2.Zero : TableParts.Polar(r * 0.42f, 90f + 120f * i);
+            var size = data.Eyes == 1 ? r * 0.55f : r * 0.3f;
+            eyes[i] = Part($"Eye{i + 1}", at, Shape.Circle(size), data.EyeColor);
+            var iris = Part("Iris", Vector2.Zero, Shape.Circle(size * 0.58f), data.RimColor, eyes[i].GameObject);
             Part("Pupil", Vector2.Zero, Shape.Circle(size * 0.3f), PupilColor, iris.GameObject);
             irises[i] = iris.Transform;
         }
@@ -155,14 +155,14 @@ internal static class BossBuilder
         return (body, [.. sprites], skin, eyes, irises, crown.GameObject, flash);
     }
 
-    private static LightFlash Light(GameEngine engine, GameObject boss, BossLayout spec)
+    private static LightFlash Light(GameEngine engine, GameObject boss, BossLayout data)
     {
         var go = TableParts.Make(engine, "BossGlow", boss, Vector2.Zero);
         var light = go.AddComponent<Light2D>();
-        light.Color = spec.GlowColor;
+        light.Color = data.GlowColor;
         light.Intensity = 0f;
-        light.InnerRadius = spec.Radius;
-        light.OuterRadius = spec.Radius * 3f;
+        light.InnerRadius = data.Radius;
+        light.OuterRadius = data.Radius * 3f;
         var flash = go.AddComponent<LightFlash>();
         flash.Light = light;
         flash.minlightIntensity = 0.35f;
@@ -174,8 +174,8 @@ internal static class BossBuilder
         flash.NumberOfFlashes = 3;
         flash.to = 1f;
         flash.final = 0.35f;
-        flash.toLightColour = spec.GlowColor;
-        flash.returnLightColour = spec.GlowColor;
+        flash.toLightColour = data.GlowColor;
+        flash.returnLightColour = data.GlowColor;
         flash.colorFadeTime = 0.1f;
         return flash;
     }
@@ -211,13 +211,13 @@ internal static class BossBuilder
     }
 
     /// <summary>The portal high on the table: its door rises while the boss is out, and past y 7 the void shows behind it.</summary>
-    private static (TweenAnimation Door, BossDoorControl Control) Door(GameEngine engine, GameObject table, BossLayout spec)
+    private static (TweenAnimation Door, BossDoorControl Control) Door(GameEngine engine, GameObject table, BossLayout data)
     {
-        var open = spec.Door + new Vector2(0f, 0.8f);
+        var open = data.Door + new Vector2(0f, 0.8f);
         var portal = TableParts.Make(engine, "BossPortal", table, open);
         TableParts.Draw(portal, Shape.Circle(0.42f), new Color(0.02f, 0f, 0.04f, 0.95f), WarningOrder);
         var swirl = TableParts.Make(engine, "Swirl", portal, Vector2.Zero);
-        TableParts.Draw(swirl, Shape.Arc(0.32f, 0.07f, 0f, 250f), spec.GlowColor, WarningOrder);
+        TableParts.Draw(swirl, Shape.Arc(0.32f, 0.07f, 0f, 250f), data.GlowColor, WarningOrder);
         var spin = swirl.AddComponent<TweenAnimation>();
         spin.AnimationType = TweenAnimationType.Rotate;
         spin.EndFloat = -360f;
@@ -227,8 +227,8 @@ internal static class BossBuilder
         spin.Loops = -1;
         portal.SetActive(false);
 
-        var doorObject = TableParts.Make(engine, "BossDoor", table, spec.Door);
-        TableParts.Draw(doorObject, Shape.Capsule(new Vector2(0.9f, 0.2f)), spec.RimColor, BodyOrder);
+        var doorObject = TableParts.Make(engine, "BossDoor", table, data.Door);
+        TableParts.Draw(doorObject, Shape.Capsule(new Vector2(0.9f, 0.2f)), data.RimColor, BodyOrder);
         var door = doorObject.AddComponent<TweenAnimation>();
         door.AnimationType = TweenAnimationType.LocalMoveY;
         door.EndFloat = 0.8f;
