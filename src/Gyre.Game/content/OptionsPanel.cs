@@ -96,6 +96,12 @@ public sealed class OptionsPanel : Component
         {
             screen.SetActive(false);
         }
+
+        // The window's own key (F11) changes the full-screen setting under the open screen.
+        if (IsOpen)
+        {
+            Refresh();
+        }
     }
 
     private static GameObject[] Add(GameObject[] list, GameObject? go) =>

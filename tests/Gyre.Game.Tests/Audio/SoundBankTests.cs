@@ -68,6 +68,17 @@ public class SoundBankTests
         }
     }
 
+    [Theory]
+    [InlineData("BackgroundMusic")]
+    [InlineData("BossMusic")]
+    public void MusicComesRoundItsLoopWithoutAStep(string name)
+    {
+        float[] s = Assert.Single(Bank.Value, g => g.Name == name).Variations.Single().Clip.Samples;
+
+        // A clean seam is no bigger than the wave's own slope there; a sound ringing across it makes a click.
+        Assert.InRange(MathF.Abs(s[0] - s[^1]), 0f, 0.0003f);
+    }
+
     [Fact]
     public void BossFxLaughsAndMusicLoopsThroughPauses()
     {

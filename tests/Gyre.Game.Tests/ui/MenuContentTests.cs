@@ -1,4 +1,5 @@
 using Gyre.Engine;
+using Gyre.Engine.Platform;
 using Gyre.Engine.Tweening;
 using Gyre.Engine.UI;
 using Gyre.Game.content;
@@ -39,7 +40,9 @@ public sealed class MenuContentTests
                 ui.LevelCompleteMenu, ui.respawnBtn, ui.noRespawn, MenuHudRefs.BossCounter,
             },
             Assert.NotNull);
-        Assert.Equal("V 1.0.0", ui.versionText!.Text);
+        // The build's own version, as the project stamps it on the game.
+        Assert.Equal("V " + BuildVersion.Of(typeof(UIManager).Assembly), ui.versionText!.Text);
+        Assert.Matches(@"^V \d+\.\d+\.\d+", ui.versionText.Text);
         Assert.Single(ui.gradients);
         Assert.Equal(5, ui.gradientColors.Length);
 
