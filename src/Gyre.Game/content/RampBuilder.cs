@@ -46,8 +46,10 @@ internal static class RampBuilder
         var side = TableParts.Draw(sideObject, Shape.Line(walls, 0.12f), SideColor, 7);
         var sidecol = TableParts.Chain(sideObject, walls, loop: false, TableMaterials.Wall);
 
+        // Narrower than the lane by a ball's width: only a ball wholly between the walls is on the ramp. One that
+        // only grazed the lane from outside would make the walls solid against it and sit wedged by a mouth post.
         var on = TableParts.Make(engine, "RampEntry", lane, Vector2.Zero, "Ramp");
-        TableParts.Box(on, new Vector2(spec.Width, length), trigger: true);
+        TableParts.Box(on, new Vector2(MathF.Max(0.1f, spec.Width - 2f * layout.BallRadius), length), trigger: true);
         // Wider than the lane and clear of the mouth: a ball coming in from the side is under the ramp before it could be on it.
         var under = TableParts.Make(engine, "UnderRamp", lane, new Vector2(0f, 0.4f), "underramp");
         TableParts.Box(under, new Vector2(spec.Width + 0.6f, length - 0.8f), trigger: true);

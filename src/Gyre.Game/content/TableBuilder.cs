@@ -36,6 +36,7 @@ public static class TableBuilder
 
         var managerObject = engine.CreateObject("LevelManager");
         var level = managerObject.AddComponent<LevelManager>();
+        managerObject.AddComponent<BallRescue>();
         level.SuctionHole = suction;
         level.SuctionSpeed = layout.SuctionSpeed;
         level.useRingForce = true;

@@ -54,7 +54,7 @@ public sealed record TableLayout
     public float RotatorSpeed { get; init; } = 30000f;
 
     /// <summary>How far round from a controller's middle its kick aims, in degrees.</summary>
-    public float KickAimDegrees { get; init; } = 40f;
+    public float KickAimDegrees { get; init; } = 60f;
 
     public int InitiateBossCount { get; init; } = 20;
 

@@ -55,6 +55,11 @@ public sealed class ballManager : Component
     /// <summary>Held by the boss.</summary>
     public bool IsHeld { get; private set; }
 
+    /// <summary>Kicks from the controllers so far, and where the ball was at the last one (the table's stuck rule reads them).</summary>
+    public int ControllerHits { get; private set; }
+
+    public Vector2 LastControllerHit { get; private set; }
+
     protected override void Awake()
     {
         RB = GetComponent<Rigidbody2D>()!;
@@ -227,6 +232,12 @@ public sealed class ballManager : Component
         }
 
         forcemode = impulseForce ? ForceMode2D.Impulse : ForceMode2D.Force;
+        if (otherObject.CompareTag("ControllerR") || otherObject.CompareTag("ControllerL"))
+        {
+            ControllerHits++;
+            LastControllerHit = position;
+        }
+
         if (otherObject.CompareTag("ControllerR"))
         {
             RB.AddForce((rTarget.Position - position) * directionForce, forcemode);
