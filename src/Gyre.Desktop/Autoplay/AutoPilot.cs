@@ -141,7 +141,9 @@ public sealed class AutoPilot
     private Button? PickButton()
     {
         var manager = UIManager.instance;
-        if (manager?.launchButton is { } launch && launch.IsInteractable && CanvasGroup.EffectiveAlpha(launch.GameObject) > 0.5f)
+        // Only a launch button the pointer can reach: a card over it (the tutorial) is dealt with first.
+        if (manager?.launchButton is { } launch && launch.IsInteractable && CanvasGroup.EffectiveAlpha(launch.GameObject) > 0.5f &&
+            ReferenceEquals(ui.SelectableAt(UIInput.ScreenCenter(launch.RectTransform)), launch))
         {
             return launch;
         }

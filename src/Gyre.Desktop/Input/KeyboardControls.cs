@@ -127,7 +127,7 @@ internal sealed class KeyboardControls
             return;
         }
 
-        if ((enter || space) && play && !ui!.isPaused && CanLaunch(ui.launchButton))
+        if ((enter || space) && play && !ui!.isPaused && CanLaunch(nav, ui.launchButton))
         {
             ui.launchButton.Click();
             return;
@@ -176,6 +176,8 @@ internal sealed class KeyboardControls
         }
     }
 
-    private static bool CanLaunch(Button? button) =>
-        button is not null && !button.IsDestroyed && button.IsInteractable && CanvasGroup.EffectiveAlpha(button.GameObject) > 0f;
+    /// <summary>The launch button is live and shows, and nothing lies over it (the tutorial's card, say).</summary>
+    private static bool CanLaunch(UIInput nav, Button? button) =>
+        button is not null && !button.IsDestroyed && button.IsInteractable && CanvasGroup.EffectiveAlpha(button.GameObject) > 0f &&
+        ReferenceEquals(nav.SelectableAt(UIInput.ScreenCenter(button.RectTransform)), button);
 }

@@ -7,6 +7,10 @@ using static Gyre.Game.content.MenuStyle;
 namespace Gyre.Game.content;
 
 /// <summary>How to play, shown at the first launch until the player turns it off.</summary>
+/// <remarks>
+/// It belongs to the HUD, so it goes when the HUD goes (game over) and lies under every other screen. Its backdrop
+/// covers the launch button: the ball waits until the card is put away.
+/// </remarks>
 internal static class MenuTutorial
 {
     private const string Steer =
@@ -14,9 +18,10 @@ internal static class MenuTutorial
         "Keyboard: Left/Right or A/D to turn, Space to launch, Esc to pause.\n\n" +
         "Keep the ball out of the <color=#FFDD0D>void</color>!";
 
-    public static void Build(GameObject canvas, UIManager ui)
+    public static void Build(GameObject hud, UIManager ui)
     {
-        var tutorial = Screen(canvas, "TutorialMenu", backdrop: false);
+        var tutorial = Screen(hud, "TutorialMenu", backdrop: true);
+        Fade(tutorial, 4f);
         var card = Card(tutorial, "Card", At(0.5f, 0.56f), new Vector2(920f, 960f), Cyan);
         var go = card.GameObject;
         Label(go, "Title", "HOW TO PLAY", 76f, Cyan, At(0.5f, 0.9f), new Vector2(840f, 100f), bold: true);

@@ -475,6 +475,8 @@ public sealed partial class UIManager : Component
     private IEnumerator GameStarted()
     {
         DisableMenus();
+        // The tutorial of the last game would otherwise come back with the HUD, under the minion screen.
+        TutorialMenu?.SetActive(false);
         minionsMenu.SetActive(true);
         minionsMenu.GetComponent<TweenAnimation>()?.DORestart();
         MinionTextDefault();
