@@ -73,8 +73,8 @@ public static class GameWindow
         using var fonts = FontSet.Load(Raylib.GetWindowScaleDPI().Y);
         var world = new WorldRenderer(fonts);
         var pointer = new PointerInput();
-        var keyboard = new KeyboardState();
-        var keys = new KeyboardControls();
+        var devices = new InputFrame();
+        var controls = new DeviceControls();
         // The pilot plays through the same touch the mouse would give, so it replaces the pointer.
         var pilot = options.Autoplay ? new AutoPilot(engine) : null;
         var dpi = PointerInput.MonitorDpi();
@@ -95,8 +95,8 @@ public static class GameWindow
             var dt = screenshot is not null ? ScreenshotStep : Raylib.GetFrameTime();
             var viewport = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-            keyboard.Capture();
-            if (keyboard.WasPressed(KeyboardKey.F11))
+            devices.Capture();
+            if (devices.Keys.WasPressed(KeyboardKey.F11))
             {
                 fullscreen.Flip(engine.Settings);
             }
@@ -110,7 +110,7 @@ public static class GameWindow
             }
             else
             {
-                keys.Update(engine, keyboard, pointer, viewport, dpi, Raylib.GetTime(), dt);
+                controls.Update(engine, devices, pointer, viewport, dpi, Raylib.GetTime(), dt);
             }
             engine.RunFrame(dt);
             audio.Pump(engine.Clock.UnscaledDeltaTime);

@@ -84,6 +84,8 @@ internal static class MenuHud
         Fade(image.GameObject, 3f, delay: 0.3f);
         ui.launchButton = button;
 
+        // The launch button is what Enter, Space or the gamepad's A press while the panel shows.
+        Focus(panel.GameObject, null, button);
         ui.LaunchText1 = Label(image.GameObject, "LaunchText1", "tap to", 44f, Ink, At(0.5f, 0.62f), new Vector2(260f, 60f));
         ui.LaunchText2 = Label(image.GameObject, "LaunchText2", "launch", 66f, Ink, At(0.5f, 0.4f), new Vector2(280f, 84f), bold: true);
         panel.GameObject.SetActive(false);

@@ -61,9 +61,17 @@ internal static class MenuMinionScreen
         slide.Ease = Ease.OutBack;
         slide.AutoPlay = false;
 
-        Outline(menu, "SkipButton", "SKIP", Soft, At(0.5f, 0.22f), new Vector2(440f, 130f), () => ui.BuyMinion(0), 58f);
+        var skip = Outline(menu, "SkipButton", "SKIP", Soft, At(0.5f, 0.22f), new Vector2(440f, 130f), () => ui.BuyMinion(0), 58f);
+        // Skipping is free, so it is what Enter does; going back gives up the game for the main menu.
+        Focus(menu, () => Leave(ui), skip);
         ui.minionsMenu = menu;
         menu.SetActive(false);
+    }
+
+    private static void Leave(UIManager ui)
+    {
+        ui.minionsMenu.SetActive(false);
+        ui.MainMenuScreen();
     }
 
     private static void OfferCard(GameObject row, UIManager ui, (int Number, string Name, string Blurb, int Price, Color Accent) offer, Vector2 position)

@@ -82,6 +82,7 @@ public static class MenuOptions
         panel.fullscreenLabel = fullscreen.GetComponentInChildren<UIText>();
 
         Solid(screen, "BackButton", "BACK", Cyan, At(0.5f, 0.14f), new Vector2(520f, 150f), panel.Back, 72f);
+        Focus(screen, panel.Back, music);
         screen.SetActive(false);
         return panel;
     }

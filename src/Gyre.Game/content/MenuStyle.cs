@@ -90,6 +90,19 @@ internal static class MenuStyle
         core.RectTransform.Place(new Vector2(0.38f, 0.62f), new Vector2(size * 0.32f, size * 0.32f));
     }
 
+    /// <summary>The screen's keyboard and gamepad manners: what it opens with selected, and what going back does.</summary>
+    public static ScreenFocus Focus(GameObject screen, Action? back, params Selectable[] main)
+    {
+        var focus = screen.AddComponent<ScreenFocus>();
+        focus.mainControls = main;
+        if (back is not null)
+        {
+            focus.onBack.Add(back);
+        }
+
+        return focus;
+    }
+
     /// <summary>A fade on the object's own canvas group (added when missing).</summary>
     public static SCENEfade Fade(GameObject go, float speed, float delay = 0f, float hideDelay = 0f)
     {

@@ -28,20 +28,14 @@ public sealed class OptionsPanel : Component
 
     public bool IsOpen => screen.ActiveSelf;
 
-    /// <summary>Hides <paramref name="from"/> and shows the screen; a keyboard user lands on its first control.</summary>
+    /// <summary>Hides <paramref name="from"/> and shows the screen, which opens on its first control (its <see cref="ScreenFocus"/>).</summary>
     public void Open(GameObject from, Button? button)
     {
         returnTo = from;
         openedBy = button;
-        var nav = UIInput.For(Engine);
-        var byKeyboard = button is not null && ReferenceEquals(nav.Selected, button);
         ui?.hideMenu(from);
         Refresh();
         screen.SetActive(true);
-        if (byKeyboard)
-        {
-            nav.Select(firstControl);
-        }
     }
 
     public void Back()

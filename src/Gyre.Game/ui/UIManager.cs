@@ -85,6 +85,7 @@ public sealed partial class UIManager : Component
     private readonly EventHook<int> onMiniDrawer = new();
     private readonly EventHook<int> onStartDrawer = new();
     private Action<string>? sceneLoaded;
+    private Routine? gameStarting;
     private bool ownsInstance;
 
     /// <summary>A drawer notification subscriber: takes one integer.</summary>
@@ -144,6 +145,9 @@ public sealed partial class UIManager : Component
 
         PlayUi("click");
         Engine.Clock.TimeScale = 1f;
+        // A game given up on the way in (from the minion screen) must not carry on starting under the main menu.
+        StopRoutine(gameStarting);
+        gameStarting = null;
         DisableMenus();
         mainMenu.SetActive(true);
         LoadCurrentLevelScene();
@@ -156,7 +160,7 @@ public sealed partial class UIManager : Component
     {
         PlayUi("click");
         PlayUi("startgame");
-        StartRoutine(GameStarted());
+        gameStarting = StartRoutine(GameStarted());
     }
 
     public void TutorialConfirm(bool noMore)
@@ -487,6 +491,7 @@ public sealed partial class UIManager : Component
         UpdateScoreTexts();
         yield return TwoWait;
         launchButton.Interactable = true;
+        gameStarting = null;
     }
 
     private IEnumerator MenuDelay(GameObject menu, string menusound, float delay)

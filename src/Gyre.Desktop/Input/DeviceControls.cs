@@ -8,37 +8,43 @@ using Raylib_cs;
 namespace Gyre.Desktop.Input;
 
 /// <summary>
-/// The keyboard's share of play: Left/Right (A/D) steer as a steady drag, Space/Enter launch, Esc pauses,
-/// Tab/arrows/Enter walk the menus, and losing the window's focus pauses a game in play.
+/// The keyboard's and the gamepad's share of the game. In play Left/Right (A/D), the stick, the D-pad's sides or the
+/// shoulders steer as a steady drag; Enter, Space or A press the selected control (the launch button while it shows);
+/// Esc, B or Start go back from a screen, or pause in play; Tab, the arrows, the D-pad and the stick walk the menus.
+/// Losing the window's focus pauses a game in play.
 /// </summary>
 /// <remarks>
 /// Everything acts before the frame runs, on input captured for that frame, so nothing lags a frame.
 /// Steering goes through the first touch, so the controllers turn by the same rule as a mouse drag.
 /// </remarks>
-internal sealed class KeyboardControls
+internal sealed class DeviceControls
 {
     /// <summary>How fast a held key drags, in widths of the view per second.</summary>
     public const float SteerWidthsPerSecond = 0.6f;
+
+    /// <summary>How far the stick must lean to step through a menu.</summary>
+    private const float StickStep = 0.6f;
 
     private bool steering;
     private Vector2 finger;
     private double lastFeed;
     private bool wasFocused = true;
+    private Vector2 lastStick;
 
-    /// <summary>Feeds this frame's first touch (the keyboard's drag, or else the pointer) and runs the key commands.</summary>
-    public void Update(GameEngine engine, KeyboardState keys, PointerInput pointer, Rectangle viewport, float dpi, double time, float frameSeconds)
+    /// <summary>Feeds this frame's first touch (the keys' or the stick's drag, else the pointer's) and runs the commands.</summary>
+    /// <param name="pointer">The mouse and touch screen; null where there is none (a test).</param>
+    public void Update(GameEngine engine, InputFrame input, PointerInput? pointer, Rectangle viewport, float dpi, double time, float frameSeconds)
     {
         var ui = UIManager.instance;
-        var focused = Raylib.IsWindowFocused();
+        var focused = input.Focused;
         if (wasFocused && !focused && InPlay(ui) && !ui!.isPaused)
         {
             ui.IsPaused();
         }
 
         wasFocused = focused;
-        var direction = focused && CanSteer(ui) ? SteerDirection(keys) : 0;
-        var pointerDown = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetTouchPointCount() > 0;
-        if (direction != 0 && !pointerDown)
+        var direction = focused && CanSteer(ui) ? SteerAmount(input) : 0f;
+        if (direction != 0f && !input.PointerDown)
         {
             engine.Input.SetScreen(viewport.Width, viewport.Height, dpi);
             Steer(engine.Input, direction * SteerWidthsPerSecond * viewport.Width, viewport, time, frameSeconds);
@@ -52,13 +58,15 @@ internal sealed class KeyboardControls
                 steering = false;
             }
 
-            pointer.Update(engine.Input, viewport, dpi, time);
+            pointer?.Update(engine.Input, viewport, dpi, time);
         }
 
         if (focused)
         {
-            Commands(engine, keys, ui);
+            Commands(engine, input, ui);
         }
+
+        lastStick = input.Pad.Stick;
     }
 
     /// <summary>True while a game is on the table: the HUD shows, or the pause screen stands over it.</summary>
@@ -67,11 +75,20 @@ internal sealed class KeyboardControls
     /// <summary>In play, not paused, and not choosing a minion (whose cards the arrows walk).</summary>
     private static bool CanSteer(UIManager? ui) => InPlay(ui) && !ui!.isPaused && !ui.minionsMenu.ActiveInHierarchy;
 
-    private static int SteerDirection(KeyboardState keys)
+    /// <summary>−1 full left to 1 full right: keys and shoulders steer at full speed, the stick as far as it leans.</summary>
+    private static float SteerAmount(InputFrame input)
     {
-        var left = keys.IsDown(KeyboardKey.Left) || keys.IsDown(KeyboardKey.A);
-        var right = keys.IsDown(KeyboardKey.Right) || keys.IsDown(KeyboardKey.D);
-        return left == right ? 0 : left ? -1 : 1;
+        var keys = input.Keys;
+        var pad = input.Pad;
+        var left = keys.IsDown(KeyboardKey.Left) || keys.IsDown(KeyboardKey.A) || pad.IsDown(GamepadButton.LeftTrigger1) || pad.IsDown(GamepadButton.LeftFaceLeft);
+        var right = keys.IsDown(KeyboardKey.Right) || keys.IsDown(KeyboardKey.D) || pad.IsDown(GamepadButton.RightTrigger1) || pad.IsDown(GamepadButton.LeftFaceRight);
+        if (left != right)
+        {
+            return left ? -1f : 1f;
+        }
+
+        var x = pad.Stick.X;
+        return MathF.Abs(x) < GamepadState.DeadZone ? 0f : Math.Clamp(x, -1f, 1f);
     }
 
     private void Steer(TouchInput input, float pixelsPerSecond, Rectangle viewport, double time, float frameSeconds)
@@ -101,13 +118,20 @@ internal sealed class KeyboardControls
         lastFeed = time;
     }
 
-    private static void Commands(GameEngine engine, KeyboardState keys, UIManager? ui)
+    private void Commands(GameEngine engine, InputFrame input, UIManager? ui)
     {
+        var keys = input.Keys;
+        var pad = input.Pad;
         var nav = UIInput.For(engine);
         var play = InPlay(ui);
-        if (keys.WasPressed(KeyboardKey.Escape) && play)
+        if (keys.WasPressed(KeyboardKey.Escape) || pad.WasPressed(GamepadButton.RightFaceRight) || pad.WasPressed(GamepadButton.MiddleRight))
         {
-            ui!.IsPaused();
+            // The screen on top goes back (the pause screen resumes); with none, play pauses.
+            if (!ScreenFocus.Back(engine) && play)
+            {
+                ui!.IsPaused();
+            }
+
             return;
         }
 
@@ -119,22 +143,15 @@ internal sealed class KeyboardControls
             return;
         }
 
-        var enter = keys.WasPressed(KeyboardKey.Enter) || keys.WasPressed(KeyboardKey.KpEnter);
-        var space = keys.WasPressed(KeyboardKey.Space);
-        // A control picked with Tab takes Enter; otherwise Enter and Space launch.
-        if (enter && nav.Submit())
+        var submit = keys.WasPressed(KeyboardKey.Enter) || keys.WasPressed(KeyboardKey.KpEnter) || keys.WasPressed(KeyboardKey.Space) ||
+            pad.WasPressed(GamepadButton.RightFaceDown);
+        if (submit)
         {
-            return;
-        }
+            if (!nav.Submit() && play && !ui!.isPaused && CanLaunch(nav, ui.launchButton))
+            {
+                ui.launchButton.Click();
+            }
 
-        if ((enter || space) && play && !ui!.isPaused && CanLaunch(nav, ui.launchButton))
-        {
-            ui.launchButton.Click();
-            return;
-        }
-
-        if (space && nav.Submit())
-        {
             return;
         }
 
@@ -151,30 +168,34 @@ internal sealed class KeyboardControls
             }
         }
 
-        // In play the side arrows steer; the vertical ones still walk whatever buttons show.
-        if (keys.WasPressed(KeyboardKey.Up))
+        // In play the sides steer; up and down still walk whatever buttons show.
+        var stick = pad.Stick;
+        if (keys.WasPressed(KeyboardKey.Up) || pad.WasPressed(GamepadButton.LeftFaceUp) || Crossed(lastStick.Y, stick.Y, 1))
         {
             nav.Navigate(NavigationDirection.Up);
         }
 
-        if (keys.WasPressed(KeyboardKey.Down))
+        if (keys.WasPressed(KeyboardKey.Down) || pad.WasPressed(GamepadButton.LeftFaceDown) || Crossed(lastStick.Y, stick.Y, -1))
         {
             nav.Navigate(NavigationDirection.Down);
         }
 
         if (!CanSteer(ui))
         {
-            if (keys.WasPressed(KeyboardKey.Left))
+            if (keys.WasPressed(KeyboardKey.Left) || pad.WasPressed(GamepadButton.LeftFaceLeft) || Crossed(lastStick.X, stick.X, -1))
             {
                 nav.Navigate(NavigationDirection.Left);
             }
 
-            if (keys.WasPressed(KeyboardKey.Right))
+            if (keys.WasPressed(KeyboardKey.Right) || pad.WasPressed(GamepadButton.LeftFaceRight) || Crossed(lastStick.X, stick.X, 1))
             {
                 nav.Navigate(NavigationDirection.Right);
             }
         }
     }
+
+    /// <summary>The stick leant past the step this frame, one way (1) or the other (−1).</summary>
+    private static bool Crossed(float before, float now, int sign) => sign * now >= StickStep && sign * before < StickStep;
 
     /// <summary>The launch button is live and shows, and nothing lies over it (the tutorial's card, say).</summary>
     private static bool CanLaunch(UIInput nav, Button? button) =>
