@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Gyre.Desktop.Rendering;
 
 /// <summary>Loads and frees the game's TTF fonts with the glyphs its texts use.</summary>
-internal static class FontFiles
+internal static unsafe class FontFiles
 {
     private static readonly int[] Glyphs = BuildGlyphs();
 
@@ -26,6 +26,31 @@ internal static class FontFiles
         {
             Raylib.UnloadFont(font);
         }
+    }
+
+    /// <summary>
+    /// The glyph metrics of a TTF at a pixel size, without a texture: what text layout needs, where no window (and so no
+    /// GPU) exists, such as a test measuring every screen's texts. Free it with <see cref="UnloadMetrics"/>.
+    /// </summary>
+    public static Font LoadMetrics(string path, int size)
+    {
+        var bytes = File.ReadAllBytes(path);
+        fixed (byte* data = bytes)
+        fixed (int* codepoints = Glyphs)
+        {
+            var glyphs = Raylib.LoadFontData(data, bytes.Length, size, codepoints, Glyphs.Length, FontType.Default);
+            Rectangle* recs = null;
+            // The atlas is only built for its glyph rectangles; its image is dropped at once.
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Glyphs.Length, size, 4, 0);
+            Raylib.UnloadImage(atlas);
+            return new Font { BaseSize = size, GlyphCount = Glyphs.Length, GlyphPadding = 4, Glyphs = glyphs, Recs = recs };
+        }
+    }
+
+    public static void UnloadMetrics(Font font)
+    {
+        Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+        Raylib.MemFree(font.Recs);
     }
 
     /// <summary>Printable ASCII, Latin-1 (with © and ®), ™ and the few symbols menus tend to use.</summary>

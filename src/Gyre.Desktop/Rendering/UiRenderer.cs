@@ -42,9 +42,9 @@ public sealed class UiRenderer : IDisposable
     private const int CornerSegments = 8;
 
     // The focus ring, in canvas units: its gap from the control, its width, and the halo round it.
-    private const float FocusGap = 10f;
-    private const float FocusRing = 8f;
-    private const float FocusHalo = 12f;
+    private const float FocusGap = 6f;
+    private const float FocusRing = 7f;
+    private const float FocusHalo = 9f;
     private const int CircleSegments = 64;
 
     /// <summary>Loads DejaVuSans.ttf and DejaVuSans-Bold.ttf from the folder; Raylib's own font stands in for a missing file.</summary>

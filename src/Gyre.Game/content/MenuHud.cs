@@ -18,8 +18,12 @@ internal static class MenuHud
         ScoreBar(hud, ui);
         Pills(hud, ui, refs);
         LaunchPanel(hud, ui);
-        Status(hud, ui);
-        Multiball(hud, ui);
+        // The notices of play sit apart, so the pause screen can hide them: under it they would cross its words.
+        var notices = UIFactory.CreatePanel(hud, "Notices");
+        notices.Fill();
+        notices.GameObject.AddComponent<PauseVeil>().group = notices.GameObject.AddComponent<CanvasGroup>();
+        Status(notices.GameObject, ui);
+        Multiball(notices.GameObject, ui);
         // Level 1's launch button runs purple to cyan, level 2's gold to magenta; entry 0 belongs to no level.
         ui.gradientColors =
         [
@@ -46,15 +50,16 @@ internal static class MenuHud
 
     private static void Pills(GameObject hud, UIManager ui, MenuHudRefs refs)
     {
-        var gems = Card(hud, "GemPill", At(0f, 1f), new Vector2(250f, 86f), Cyan, new Vector2(24f + 125f, -290f));
+        // The pills are as wide as each other, so the multiball counter stands in the middle between them.
+        var gems = Card(hud, "GemPill", At(0f, 1f), new Vector2(290f, 86f), Cyan, new Vector2(24f + 145f, -290f));
         gems.CornerRadius = 43f;
         Gem(gems.GameObject, At(0f, 0.5f), 46f, new Vector2(52f, 0f));
         ui.uiGemText = Label(gems.GameObject, "GemText", "0", 50f, White, At(0.5f, 0.5f), new Vector2(150f, 70f), new Vector2(30f, 0f), bold: true, align: TextAnchor.MiddleLeft);
 
-        var boss = Card(hud, "BossPill", At(1f, 1f), new Vector2(330f, 86f), Magenta, new Vector2(-24f - 165f, -290f));
+        var boss = Card(hud, "BossPill", At(1f, 1f), new Vector2(290f, 86f), Magenta, new Vector2(-24f - 145f, -290f));
         boss.CornerRadius = 43f;
-        Label(boss.GameObject, "BossLabel", "BOSS", 34f, Magenta, At(0f, 0.5f), new Vector2(140f, 60f), new Vector2(90f, 0f), bold: true);
-        refs.BossText = Label(boss.GameObject, TableBuilder.BossCounterTextName, "0", 50f, White, At(1f, 0.5f), new Vector2(110f, 70f), new Vector2(-120f, 0f), bold: true, align: TextAnchor.MiddleRight);
+        Label(boss.GameObject, "BossLabel", "BOSS", 34f, Magenta, At(0f, 0.5f), new Vector2(120f, 60f), new Vector2(76f, 0f), bold: true);
+        refs.BossText = Label(boss.GameObject, TableBuilder.BossCounterTextName, "0", 50f, White, At(1f, 0.5f), new Vector2(100f, 70f), new Vector2(-120f, 0f), bold: true, align: TextAnchor.MiddleRight);
         Label(boss.GameObject, "Percent", "%", 40f, Soft, At(1f, 0.5f), new Vector2(50f, 60f), new Vector2(-42f, 0f));
     }
 
@@ -87,7 +92,12 @@ internal static class MenuHud
         // The launch button is what Enter, Space or the gamepad's A press while the panel shows.
         Focus(panel.GameObject, null, button);
         ui.LaunchText1 = Label(image.GameObject, "LaunchText1", "tap to", 44f, Ink, At(0.5f, 0.62f), new Vector2(260f, 60f));
-        ui.LaunchText2 = Label(image.GameObject, "LaunchText2", "launch", 66f, Ink, At(0.5f, 0.4f), new Vector2(280f, 84f), bold: true);
+        ui.LaunchText2 = Label(image.GameObject, "LaunchText2", "launch", 66f, Ink, At(0.5f, 0.4f), new Vector2(270f, 84f), bold: true);
+        // "Extra Ball!" is wider than the button: it shrinks to one line instead of wrapping up into the line above.
+        ui.LaunchText2.WordWrap = false;
+        ui.LaunchText2.AutoSize = true;
+        ui.LaunchText2.FontSizeMin = 28f;
+        ui.LaunchText2.FontSizeMax = 66f;
         panel.GameObject.SetActive(false);
     }
 
@@ -103,8 +113,12 @@ internal static class MenuHud
 
     private static void Multiball(GameObject hud, UIManager ui)
     {
-        var text = Label(hud, "MultiballStatus", "", 92f, Cyan, At(0.5f, 0.7f), new Vector2(1000f, 220f), bold: true);
+        // Between the pills, above the table: clear of the rim and everything on the table, and of the score bar.
+        var text = Label(hud, "MultiballStatus", "", 92f, Cyan, At(0.5f, 1f), new Vector2(400f, 160f), new Vector2(0f, -324f), bold: true);
         text.LineSpacing = 1.1f;
+        text.AutoSize = true;
+        text.FontSizeMin = 24f;
+        text.FontSizeMax = 92f;
         var pulse = text.GameObject.AddComponent<TweenAnimation>();
         pulse.AnimationType = TweenAnimationType.Scale;
         pulse.UseStartValue = true;
