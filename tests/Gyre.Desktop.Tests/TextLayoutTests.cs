@@ -16,7 +16,8 @@ public sealed class TextLayoutTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 1080, 1920 } };
+    /// <summary>The portrait window, a large portrait one, and two landscape screens (the HUD beside the table).</summary>
+    public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 1080, 1920 }, { 1920, 1080 }, { 1280, 1024 } };
 
     [Theory]
     [MemberData(nameof(Windows))]
@@ -113,7 +114,7 @@ public sealed class TextLayoutTests : IDisposable
     }
 
     /// <summary>The table's middle and outer rim on the UI canvas, through the camera the window draws the world with.</summary>
-    private static (System.Numerics.Vector2 Centre, float Radius) TableOnCanvas(GameEngine engine, UIManager ui)
+    internal static (System.Numerics.Vector2 Centre, float Radius) TableOnCanvas(GameEngine engine, UIManager ui)
     {
         var camera = Gyre.Engine.Rendering.Camera2D.FindMain(engine)!;
         var canvas = ui.GetComponent<Canvas>()!;
@@ -122,7 +123,7 @@ public sealed class TextLayoutTests : IDisposable
         return (centre, System.Numerics.Vector2.Distance(centre, rim));
     }
 
-    private static float Distance(UIRect r, System.Numerics.Vector2 p)
+    internal static float Distance(UIRect r, System.Numerics.Vector2 p)
     {
         var dx = MathF.Max(MathF.Max(r.X - p.X, 0f), p.X - r.XMax);
         var dy = MathF.Max(MathF.Max(r.Y - p.Y, 0f), p.Y - r.YMax);

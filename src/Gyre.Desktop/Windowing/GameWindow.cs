@@ -93,7 +93,7 @@ public static class GameWindow
             appliedRate = ApplyFrameRate(engine, screenshot is not null, appliedRate);
             // A screenshot steps the game by fixed frames, so the picture is the same on every machine.
             var dt = screenshot is not null ? ScreenshotStep : Raylib.GetFrameTime();
-            var viewport = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var viewport = GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             devices.Capture();
             if (devices.Keys.WasPressed(KeyboardKey.F11))

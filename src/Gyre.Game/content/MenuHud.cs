@@ -40,12 +40,28 @@ internal static class MenuHud
         bar.CornerRadius = 48f;
         TopStrip(bar.RectTransform, 24f, 200f, 24f);
         var go = bar.GameObject;
-        Label(go, "ScoreLabel", "SCORE", 34f, Soft, At(0f, 1f), new Vector2(420f, 48f), new Vector2(256f, -44f), align: TextAnchor.MiddleLeft);
+        var label = Label(go, "ScoreLabel", "SCORE", 34f, Soft, At(0f, 1f), new Vector2(420f, 48f), new Vector2(256f, -44f), align: TextAnchor.MiddleLeft);
         ui.ScoreText = Label(go, "ScoreText", "0", 96f, White, At(0f, 0f), new Vector2(560f, 110f), new Vector2(326f, 74f), bold: true, align: TextAnchor.MiddleLeft);
-        Label(go, "BestLabel", "BEST", 30f, Soft, At(0.7f, 1f), new Vector2(260f, 44f), new Vector2(0f, -46f));
+        // A long score shrinks to fit, as the landscape column is narrower than the bar.
+        ui.ScoreText.AutoSize = true;
+        ui.ScoreText.FontSizeMin = 40f;
+        ui.ScoreText.FontSizeMax = 96f;
+        var best = Label(go, "BestLabel", "BEST", 30f, Soft, At(0.7f, 1f), new Vector2(260f, 44f), new Vector2(0f, -46f));
         ui.HighScoreText = Label(go, "HighScoreText", "0", 54f, Yellow, At(0.7f, 0f), new Vector2(300f, 80f), new Vector2(0f, 76f), bold: true);
+        ui.HighScoreText.AutoSize = true;
+        ui.HighScoreText.FontSizeMin = 30f;
+        ui.HighScoreText.FontSizeMax = 54f;
         var pause = Solid(go, "PauseButton", "II", Magenta, At(1f, 0.5f), new Vector2(136f, 136f), ui.IsPaused, 56f);
         pause.RectTransform.AnchoredPosition = new Vector2(-96f, 0f);
+
+        // Landscape: the bar becomes a card at the top of the left column, its lines stacked, the pause button below.
+        var top = new Vector2(0.5f, 1f);
+        Landscape(bar, ScreenColumn.Left, new Vector2(0f, 1f), top, new Vector2(0f, -40f), new Vector2(340f, 560f));
+        Landscape(label, ScreenColumn.None, top, top, new Vector2(0f, -40f), new Vector2(290f, 48f));
+        Landscape(ui.ScoreText, ScreenColumn.None, top, top, new Vector2(0f, -96f), new Vector2(290f, 110f));
+        Landscape(best, ScreenColumn.None, top, top, new Vector2(0f, -236f), new Vector2(290f, 44f));
+        Landscape(ui.HighScoreText, ScreenColumn.None, top, top, new Vector2(0f, -286f), new Vector2(290f, 80f));
+        Landscape(pause, ScreenColumn.None, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(136f, 136f));
     }
 
     private static void Pills(GameObject hud, UIManager ui, MenuHudRefs refs)
@@ -57,6 +73,9 @@ internal static class MenuHud
         ui.uiGemText = Label(gems.GameObject, "GemText", "0", 50f, White, At(0.5f, 0.5f), new Vector2(150f, 70f), new Vector2(30f, 0f), bold: true, align: TextAnchor.MiddleLeft);
 
         var boss = Card(hud, "BossPill", At(1f, 1f), new Vector2(290f, 86f), Magenta, new Vector2(-24f - 145f, -290f));
+        // Landscape: the pills head the right column.
+        Landscape(gems, ScreenColumn.Right, new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(290f, 86f));
+        Landscape(boss, ScreenColumn.Right, new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(290f, 86f));
         boss.CornerRadius = 43f;
         Label(boss.GameObject, "BossLabel", "BOSS", 34f, Magenta, At(0f, 0.5f), new Vector2(120f, 60f), new Vector2(76f, 0f), bold: true);
         refs.BossText = Label(boss.GameObject, TableBuilder.BossCounterTextName, "0", 50f, White, At(1f, 0.5f), new Vector2(100f, 70f), new Vector2(-120f, 0f), bold: true, align: TextAnchor.MiddleRight);
@@ -67,6 +86,8 @@ internal static class MenuHud
     {
         var panel = UIFactory.CreatePanel(hud, "LaunchBallUI");
         panel.Place(At(0.5f, 0f), new Vector2(600f, 420f), new Vector2(0f, 226f));
+        // Landscape: at the foot of the right column, where the table leaves no room below it.
+        Landscape(panel, ScreenColumn.Right, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(380f, 420f));
         ui.launchBallUI = panel.GameObject;
 
         var glow = UIFactory.CreateImage(panel.GameObject, "Glow", Cyan.WithAlpha(0.18f), ImageShape.Circle);
@@ -119,6 +140,8 @@ internal static class MenuHud
         text.AutoSize = true;
         text.FontSizeMin = 24f;
         text.FontSizeMax = 92f;
+        // Landscape: under the pills in the right column.
+        Landscape(text, ScreenColumn.Right, new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -276f), new Vector2(340f, 200f));
         var pulse = text.GameObject.AddComponent<TweenAnimation>();
         pulse.AnimationType = TweenAnimationType.Scale;
         pulse.UseStartValue = true;

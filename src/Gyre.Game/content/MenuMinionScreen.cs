@@ -26,6 +26,8 @@ internal static class MenuMinionScreen
         // The HUD's score bar and gem count stay in sight above the shop.
         var dim = UIFactory.CreateImage(menu, "Backdrop", Backdrop);
         dim.RectTransform.Stretch(Vector2.Zero, Vector2.One, top: 330f);
+        // Beside a landscape table the HUD's columns are not in the way: the backdrop covers all.
+        Landscape(dim, ScreenColumn.None, new Placement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero));
         var group = menu.AddComponent<CanvasGroup>();
         var fade = Fade(menu, 4f);
         // Closing the shop makes it ignore input; it takes input again the next time it is shown.
