@@ -10,8 +10,6 @@ namespace Gyre.Desktop.Rendering;
 /// <summary>Draws the engine's sprites, masks and lights through the main camera into the letterboxed viewport.</summary>
 internal sealed class WorldRenderer
 {
-    /// <summary>How much of a light's intensity becomes glow alpha; full intensity stays short of white-out.</summary>
-    private const float LightGain = 0.6f;
     private const ulong Unknown = ulong.MaxValue;
 
     private readonly RenderList list = new();
@@ -289,7 +287,7 @@ internal sealed class WorldRenderer
         {
             var light = lights[i];
             var p = light.Transform.Position;
-            var alpha = Math.Clamp(light.Intensity * light.Color.a * LightGain, 0f, 1f);
+            var alpha = LightGlow.Alpha(light);
             var segments = Math.Clamp(ShapeDrawer.Segments(light.OuterRadius * ppu) / 2, 16, 48);
             GlowDrawer.Draw(p.X, p.Y, light.InnerRadius, light.OuterRadius, RayColor.From(light.Color, alpha), light.FalloffIntensity, segments);
         }
