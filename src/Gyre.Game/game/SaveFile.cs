@@ -1,4 +1,5 @@
 using Gyre.Engine.Platform;
+using Gyre.Game.savefile;
 
 namespace Gyre.Game.game;
 

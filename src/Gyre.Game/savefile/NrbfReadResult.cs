@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
+using Gyre.Game.game;
 
-namespace Gyre.Game.game;
+namespace Gyre.Game.savefile;
 
 /// <summary>The outcome of <see cref="NrbfReader.Read"/>; <see cref="Data"/> is set exactly when a record was read, whole or <see cref="NrbfReadStatus.Incomplete"/>.</summary>
 public readonly record struct NrbfReadResult(NrbfReadStatus Status, GameData? Data)
