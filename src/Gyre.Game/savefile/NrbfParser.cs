@@ -14,39 +14,39 @@ internal ref struct NrbfParser
     // Deep enough for any object graph a profile could carry, shallow enough for any stack.
     private const int MaxDepth = 32;
 
-    private readonly ReadOnlySpan<byte> _data;
-    private readonly Dictionary<int, NrbfClassShape> _shapes = [];
-    private readonly Dictionary<int, NrbfArraySlice> _arrays = [];
-    private int _pos;
-    private int _rootId;
-    private bool _rootSeen;
-    private NrbfClassShape? _rootShape;
-    private NrbfValue[]? _rootValues;
+    private readonly ReadOnlySpan<byte> data;
+    private readonly Dictionary<int, NrbfClassShape> shapes = [];
+    private readonly Dictionary<int, NrbfArraySlice> arrays = [];
+    private int pos;
+    private int rootId;
+    private bool rootSeen;
+    private NrbfClassShape? rootShape;
+    private NrbfValue[]? rootValues;
 
     public NrbfParser(ReadOnlySpan<byte> data)
     {
-        _data = data;
+        this.data = data;
     }
 
-    private readonly int Remaining => _data.Length - _pos;
+    private readonly int Remaining => data.Length - pos;
 
     /// <summary>Reads the whole stream; false when it stops making sense or never defines its root object.</summary>
     public bool Run(out NrbfRecord root)
     {
         root = default;
-        if (!ReadHeader() || !ReadTopLevel() || !_rootSeen)
+        if (!ReadHeader() || !ReadTopLevel() || !rootSeen)
         {
             return false;
         }
 
-        root = new NrbfRecord(_data, _rootShape, _rootValues, _arrays);
+        root = new NrbfRecord(data, rootShape, rootValues, arrays);
         return true;
     }
 
     private bool ReadHeader()
     {
         return ReadByte(out byte type) && type == (byte)NrbfRecordType.SerializedStreamHeader
-            && ReadInt32(out _rootId)
+            && ReadInt32(out rootId)
             && ReadInt32(out _) // header id: this format carries no header objects worth reading
             && ReadInt32(out int major) && major == 1
             && ReadInt32(out int minor) && minor == 0;
@@ -219,31 +219,31 @@ internal ref struct NrbfParser
         }
 
         var shape = new NrbfClassShape(className, members);
-        if (!_shapes.TryAdd(id, shape) || !NoteObject(id, shape))
+        if (!shapes.TryAdd(id, shape) || !NoteObject(id, shape))
         {
             return false;
         }
 
         value = NrbfValue.Object(id);
-        return ReadMembers(shape, id == _rootId, depth);
+        return ReadMembers(shape, id == rootId, depth);
     }
 
     private bool ReadClassWithId(int depth, out NrbfValue value)
     {
         value = default;
-        if (!ReadInt32(out int id) || !ReadInt32(out int shapeId) || !_shapes.TryGetValue(shapeId, out NrbfClassShape? shape))
+        if (!ReadInt32(out int id) || !ReadInt32(out int shapeId) || !shapes.TryGetValue(shapeId, out NrbfClassShape? shape))
         {
             return false;
         }
 
         // Later records may name this one as their shape too.
-        if (!_shapes.TryAdd(id, shape) || !NoteObject(id, shape))
+        if (!shapes.TryAdd(id, shape) || !NoteObject(id, shape))
         {
             return false;
         }
 
         value = NrbfValue.Object(id);
-        return ReadMembers(shape, id == _rootId, depth);
+        return ReadMembers(shape, id == rootId, depth);
     }
 
     private bool ReadMemberTypes(NrbfMemberShape[] members)
@@ -311,7 +311,7 @@ internal ref struct NrbfParser
 
             if (isRoot)
             {
-                _rootValues![i] = value;
+                rootValues![i] = value;
             }
         }
 
@@ -327,7 +327,7 @@ internal ref struct NrbfParser
             return false;
         }
 
-        int offset = _pos;
+        int offset = pos;
         if (!SkipPrimitives(type, length) || !NoteArray(id, offset, length, (NrbfPrimitiveType)type))
         {
             return false;
@@ -405,7 +405,7 @@ internal ref struct NrbfParser
             return NoteObject(id, null) && ReadElementRecords(total, depth);
         }
 
-        int offset = _pos;
+        int offset = pos;
         if (!SkipPrimitives((byte)primitive, total))
         {
             return false;
@@ -539,21 +539,21 @@ internal ref struct NrbfParser
     /// <summary>Notes an object's id; the root (a class record's shape, or null for a string or an array) is kept the first time and refused the second.</summary>
     private bool NoteObject(int id, NrbfClassShape? shape)
     {
-        if (id != _rootId)
+        if (id != rootId)
         {
             return true;
         }
 
-        if (_rootSeen)
+        if (rootSeen)
         {
             return false;
         }
 
-        _rootSeen = true;
+        rootSeen = true;
         if (shape is not null)
         {
-            _rootShape = shape;
-            _rootValues = new NrbfValue[shape.Members.Length];
+            rootShape = shape;
+            rootValues = new NrbfValue[shape.Members.Length];
         }
 
         return true;
@@ -572,7 +572,7 @@ internal ref struct NrbfParser
             return true;
         }
 
-        return _arrays.TryAdd(id, new NrbfArraySlice(offset, length, type));
+        return arrays.TryAdd(id, new NrbfArraySlice(offset, length, type));
     }
 
     private bool ReadByte(out byte value)
@@ -583,7 +583,7 @@ internal ref struct NrbfParser
             return false;
         }
 
-        value = _data[_pos++];
+        value = data[pos++];
         return true;
     }
 
@@ -595,8 +595,8 @@ internal ref struct NrbfParser
             return false;
         }
 
-        value = BinaryPrimitives.ReadInt32LittleEndian(_data.Slice(_pos, 4));
-        _pos += 4;
+        value = BinaryPrimitives.ReadInt32LittleEndian(data.Slice(pos, 4));
+        pos += 4;
         return true;
     }
 
@@ -607,7 +607,7 @@ internal ref struct NrbfParser
             return false;
         }
 
-        _pos += (int)count;
+        pos += (int)count;
         return true;
     }
 
@@ -641,8 +641,8 @@ internal ref struct NrbfParser
             return false;
         }
 
-        text = new Range(_pos, _pos + (int)length);
-        _pos += (int)length;
+        text = new Range(pos, pos + (int)length);
+        pos += (int)length;
         return true;
     }
 }

@@ -9,29 +9,29 @@ namespace Gyre.Game.savefile;
 /// </summary>
 internal readonly ref struct NrbfRecord
 {
-    private readonly ReadOnlySpan<byte> _data;
-    private readonly NrbfClassShape? _shape;
-    private readonly NrbfValue[]? _values;
-    private readonly Dictionary<int, NrbfArraySlice>? _arrays;
+    private readonly ReadOnlySpan<byte> data;
+    private readonly NrbfClassShape? shape;
+    private readonly NrbfValue[]? values;
+    private readonly Dictionary<int, NrbfArraySlice>? arrays;
 
     public NrbfRecord(ReadOnlySpan<byte> data, NrbfClassShape? shape, NrbfValue[]? values, Dictionary<int, NrbfArraySlice> arrays)
     {
-        _data = data;
-        _shape = shape;
-        _values = values;
-        _arrays = arrays;
+        this.data = data;
+        this.shape = shape;
+        this.values = values;
+        this.arrays = arrays;
     }
 
     /// <summary>False for a root that is a string or an array, which has no class name and no members.</summary>
-    public bool IsClass => _shape is not null;
+    public bool IsClass => shape is not null;
 
-    public ReadOnlySpan<byte> ClassName => _shape is null ? default : _data[_shape.Name];
+    public ReadOnlySpan<byte> ClassName => shape is null ? default : data[shape.Name];
 
-    public int MemberCount => _values?.Length ?? 0;
+    public int MemberCount => values?.Length ?? 0;
 
-    public ReadOnlySpan<byte> MemberName(int index) => _data[_shape!.Members[index].Name];
+    public ReadOnlySpan<byte> MemberName(int index) => data[shape!.Members[index].Name];
 
-    public NrbfValue MemberValue(int index) => _values![index];
+    public NrbfValue MemberValue(int index) => values![index];
 
     /// <summary>The int array of this object id, or null when the stream holds no one-dimensional int array by it.</summary>
     public int[]? Int32Array(int id)
@@ -44,7 +44,7 @@ internal readonly ref struct NrbfRecord
         var ints = new int[slice.Length];
         for (int i = 0; i < ints.Length; i++)
         {
-            ints[i] = BinaryPrimitives.ReadInt32LittleEndian(_data.Slice(slice.Offset + (i * 4), 4));
+            ints[i] = BinaryPrimitives.ReadInt32LittleEndian(data.Slice(slice.Offset + (i * 4), 4));
         }
 
         return ints;
@@ -58,7 +58,7 @@ internal readonly ref struct NrbfRecord
             return null;
         }
 
-        ReadOnlySpan<byte> bytes = _data.Slice(slice.Offset, slice.Length);
+        ReadOnlySpan<byte> bytes = data.Slice(slice.Offset, slice.Length);
         if (bytes.IndexOfAnyExcept((byte)0, (byte)1) >= 0)
         {
             return null;
@@ -76,6 +76,6 @@ internal readonly ref struct NrbfRecord
     private bool TryGetSlice(int id, NrbfPrimitiveType elementType, out NrbfArraySlice slice)
     {
         slice = default;
-        return _arrays is not null && _arrays.TryGetValue(id, out slice) && slice.ElementType == elementType;
+        return arrays is not null && arrays.TryGetValue(id, out slice) && slice.ElementType == elementType;
     }
 }
