@@ -11,8 +11,9 @@ namespace Gyre.Engine;
 /// <summary>One running game: clock, random generator, scenes, physics, routines and platform services.</summary>
 /// <remarks>
 /// A frame, in order: pending <c>Start</c>s; zero or more fixed steps (each: <c>FixedUpdate</c>, the
-/// physics step, contacts and trigger areas delivered, fixed-step routines resumed); <c>Update</c>;
-/// routines and delayed calls; tweens; <c>LateUpdate</c>; frame systems (audio); then removals
+/// physics step, contacts and trigger areas delivered, fixed-step routines resumed, then the
+/// <c>Start</c>s they made pending); <c>Update</c>; routines and delayed calls; tweens;
+/// <c>LateUpdate</c>; frame systems (audio); the settings written when a write is due; then removals
 /// and a pending scene load. Nothing here reads the wall clock: the host passes each frame's time.
 /// </remarks>
 public sealed class GameEngine : IDisposable

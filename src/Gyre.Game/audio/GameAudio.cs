@@ -3,7 +3,6 @@ using Gyre.Engine;
 using Gyre.Engine.Audio;
 using Gyre.Engine.Maths;
 using Gyre.Engine.Time;
-using Gyre.Game.content;
 
 namespace Gyre.Game.audio;
 
@@ -26,13 +25,12 @@ public sealed class GameAudio : IFrameSystem
     /// <summary>The rendered sound groups, also the source of the audio manager's clips.</summary>
     public IReadOnlyList<SoundGroup> Bank { get; }
 
-    /// <summary>Makes the bank and installs the cue player in the engine.</summary>
-    public static GameAudio Install(GameEngine engine)
+    /// <summary>Installs a cue player for the bank in the engine.</summary>
+    public static GameAudio Install(GameEngine engine, IReadOnlyList<SoundGroup> bank)
     {
         var mixer = new AudioMixer();
         // Sound picks its variations from a generator of its own, so sound never shifts the game's draws.
         var random = new GameRandom(engine.Random.Seed ^ 0x5EED_A0D1UL);
-        var bank = SoundBank.Build();
         var cues = new SoundCuePlayer(mixer, bank, n => random.Range(0, n), engine.Log.Log);
         var audio = new GameAudio(mixer, cues, bank);
         engine.Cues = cues;

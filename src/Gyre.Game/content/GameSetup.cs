@@ -19,7 +19,7 @@ public static class GameSetup
 
     public static GameAudio Install(GameEngine engine, int? level = null)
     {
-        var audio = GameAudio.Install(engine);
+        var audio = GameAudio.Install(engine, SoundBank.Build());
         engine.Scenes.Register("1", e => TableBuilder.Build(e, Level1Table.Layout));
         engine.Scenes.Register("2", e => TableBuilder.Build(e, Level2Table.Layout));
         engine.Scenes.Register(SandboxScene, e => TableBuilder.Build(e, Level1Table.Layout));
@@ -39,7 +39,7 @@ public static class GameSetup
         MenuContent.Build(engine);
         if (level is { } chosen)
         {
-            engine.CreateObject("LevelChoice").AddComponent(new StartLevelOverride(chosen));
+            engine.CreateObject("LevelChoice").AddComponent(new StartLevelOverride(chosen, ShippedLevels));
         }
     }
 }

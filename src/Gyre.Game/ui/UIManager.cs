@@ -87,9 +87,6 @@ public sealed partial class UIManager : Component
     private Action<string>? sceneLoaded;
     private bool ownsInstance;
 
-    /// <summary>A drawer notification subscriber: takes one integer.</summary>
-    public delegate void OpenDrawer(int value);
-
     protected override void Awake()
     {
         if (instance is not null && !instance.IsDestroyed)

@@ -41,7 +41,7 @@ public class SoundBankTests
 
     [Theory]
     [MemberData(nameof(Cues))]
-    public void EveryCueRendersAudibleAndBelowFullScale(string name, MixerBus bus)
+    public void Every_cue_renders_audible_and_below_full_scale(string name, MixerBus bus)
     {
         SoundGroup group = Assert.Single(Bank.Value, g => g.Name == name);
         Assert.Equal(bus, group.Bus);
@@ -69,7 +69,7 @@ public class SoundBankTests
     }
 
     [Fact]
-    public void BossFxLaughsAndMusicLoopsThroughPauses()
+    public void The_boss_sound_has_its_laugh_and_music_loops_through_pauses()
     {
         SoundGroup boss = Bank.Value.Single(g => g.Name == "BossFX");
         Assert.Contains(boss.Variations, v => v.Name == "Laugh");
@@ -78,7 +78,7 @@ public class SoundBankTests
     }
 
     [Fact]
-    public void EverySoundIsDistinctFromTheOthers()
+    public void Every_sound_is_distinct_from_the_others()
     {
         var clips = Bank.Value.SelectMany(g => g.Variations.Select(v => v.Clip)).ToList();
         var alike = new List<string>();
@@ -97,7 +97,7 @@ public class SoundBankTests
     }
 
     [Fact]
-    public void BankPlaysThroughTheCuePlayerWithoutUnknownNames()
+    public void The_bank_plays_through_the_cue_player_without_unknown_names()
     {
         var mixer = new AudioMixer();
         var log = new List<string>();
