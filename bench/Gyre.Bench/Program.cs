@@ -42,6 +42,12 @@ internal static class Program
         figures.Add(("audio_mix_us_per_block", audioUs, "µs", "mixing 16 voices, 1024-frame block"));
         figures.Add(("audio_alloc_bytes_per_frame", audioAlloc, "B", "cue player and mixer, steady state"));
 
+        foreach (var fps in new[] { 60, 120, 144 })
+        {
+            figures.Add(($"motion_jitter_pct_{fps}", MotionJitter.Measure(fps), "%", $"spread of a ball's drawn step, frame to frame, at {fps} frames/s"));
+            figures.Add(($"motion_jitter_physics_pct_{fps}", MotionJitter.Measure(fps, realPose: true), "%", $"the same for the physics pose itself (drawn before interpolation)"));
+        }
+
         Console.WriteLine($"{"figure",-32} {"value",12}  unit  what");
         foreach (var (key, value, unit, what) in figures)
         {

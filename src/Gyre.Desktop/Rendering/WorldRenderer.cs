@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gyre.Engine;
+using Gyre.Engine.Physics;
 using Gyre.Engine.Rendering;
 using Raylib_cs;
 using EngineColor = Gyre.Engine.Maths.Color;
@@ -19,6 +20,7 @@ internal sealed class WorldRenderer
     private readonly StencilBuffer? stencil;
     private readonly FontSet? fonts;
     private ulong stencilMasks = Unknown;
+    private PhysicsWorld? physics;
 
     /// <param name="fonts">Draws text shapes (the table's letters); without it they are skipped.</param>
     public WorldRenderer(FontSet? fonts = null, TextWriter? warnings = null)
@@ -37,6 +39,7 @@ internal sealed class WorldRenderer
     public void Draw(GameEngine engine, Rectangle viewport)
     {
         list.Gather(engine);
+        physics = engine.Physics;
         var camera = list.Camera;
         Raylib.DrawRectangleRec(viewport, RayColor.From(camera?.BackgroundColor ?? EngineColor.black));
         if (camera is null || viewport.Width <= 0f || viewport.Height <= 0f)
@@ -78,13 +81,14 @@ internal sealed class WorldRenderer
         return ppu * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
     }
 
-    private static void PushTransform(Gyre.Engine.Scene.Transform t)
+    /// <summary>Moving bodies and what they carry are drawn between their last two physics states, so motion is even at any frame rate.</summary>
+    private void PushTransform(Gyre.Engine.Scene.Transform t)
     {
-        var position = t.Position;
+        physics!.GetDrawPose(t, out var position, out var rotation);
         var scale = t.LossyScale;
         Rlgl.PushMatrix();
         Rlgl.Translatef(position.X, position.Y, 0f);
-        Rlgl.Rotatef(t.Rotation, 0f, 0f, 1f);
+        Rlgl.Rotatef(rotation, 0f, 0f, 1f);
         Rlgl.Scalef(scale.X, scale.Y, 1f);
     }
 
@@ -288,7 +292,7 @@ internal sealed class WorldRenderer
         for (var i = 0; i < lights.Count; i++)
         {
             var light = lights[i];
-            var p = light.Transform.Position;
+            physics!.GetDrawPose(light.Transform, out var p, out _);
             var alpha = Math.Clamp(light.Intensity * light.Color.a * LightGain, 0f, 1f);
             var segments = Math.Clamp(ShapeDrawer.Segments(light.OuterRadius * ppu) / 2, 16, 48);
             GlowDrawer.Draw(p.X, p.Y, light.InnerRadius, light.OuterRadius, RayColor.From(light.Color, alpha), light.FalloffIntensity, segments);
