@@ -8,10 +8,23 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        if (args.Contains(BareWindow.Argument))
+        {
+            return BareWindow.Run();
+        }
+
         var quick = args.Contains("--quick");
+        var startupOnly = args.Contains("--startup");
         var frames = quick ? 1500 : 6000;
         var warmup = quick ? 300 : 1200;
         var figures = new List<(string Key, double Value, string Unit, string What)>();
+
+        if (startupOnly)
+        {
+            AddStartup(figures);
+            Print(figures);
+            return 0;
+        }
 
         // A first pass lets the JIT settle the hot paths, so the first figure is not slower for being first.
         TableBench.Measure(GameSetup.SandboxScene, warmup, frames);
@@ -42,12 +55,34 @@ internal static class Program
         figures.Add(("audio_mix_us_per_block", audioUs, "µs", "mixing 16 voices, 1024-frame block"));
         figures.Add(("audio_alloc_bytes_per_frame", audioAlloc, "B", "cue player and mixer, steady state"));
 
+        AddStartup(figures);
+
         foreach (var fps in new[] { 60, 120, 144 })
         {
             figures.Add(($"motion_jitter_pct_{fps}", MotionJitter.Measure(fps), "%", $"spread of a ball's drawn step, frame to frame, at {fps} frames/s"));
             figures.Add(($"motion_jitter_physics_pct_{fps}", MotionJitter.Measure(fps, realPose: true), "%", $"the same for the physics pose itself (drawn before interpolation)"));
         }
 
+        Print(figures);
+        return 0;
+    }
+
+    private static void AddStartup(List<(string Key, double Value, string Unit, string What)> figures)
+    {
+        if (StartupBench.Measure(out var skipped) is { } startup)
+        {
+            figures.Add(("startup_first_frame_ms", startup.GameMs, "ms", "process start to the game's first frame shown (median of 9)"));
+            figures.Add(("startup_bare_window_ms", startup.BareMs, "ms", "the same for a bare Raylib-cs window, paired in the same run"));
+            figures.Add(("startup_ratio", startup.GameMs / startup.BareMs, "×", "game ÷ bare window"));
+        }
+        else
+        {
+            Console.Error.WriteLine($"startup_first_frame_ms skipped: {skipped}");
+        }
+    }
+
+    private static void Print(List<(string Key, double Value, string Unit, string What)> figures)
+    {
         Console.WriteLine($"{"figure",-32} {"value",12}  unit  what");
         foreach (var (key, value, unit, what) in figures)
         {
@@ -59,7 +94,5 @@ internal static class Program
         {
             Console.WriteLine($"{key}={value.ToString("0.###", CultureInfo.InvariantCulture)}");
         }
-
-        return 0;
     }
 }

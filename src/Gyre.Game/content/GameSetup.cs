@@ -17,9 +17,10 @@ public static class GameSetup
     /// <summary>The bare table, for benchmarks and physics checks: no managers, no menus.</summary>
     public const string SandboxScene = "sandbox";
 
-    public static GameAudio Install(GameEngine engine, int? level = null)
+    /// <param name="synthesiseNow">False leaves the sound bank's synthesis for the caller to start (a window, after its first frame).</param>
+    public static GameAudio Install(GameEngine engine, int? level = null, bool synthesiseNow = true)
     {
-        var audio = GameAudio.Install(engine);
+        var audio = GameAudio.Install(engine, synthesiseNow);
         engine.Scenes.Register("1", e => TableBuilder.Build(e, Level1Table.Layout));
         engine.Scenes.Register("2", e => TableBuilder.Build(e, Level2Table.Layout));
         engine.Scenes.Register(SandboxScene, e => TableBuilder.Build(e, Level1Table.Layout));
