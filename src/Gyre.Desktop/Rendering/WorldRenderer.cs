@@ -9,7 +9,7 @@ using Material = Gyre.Engine.Rendering.Material;
 namespace Gyre.Desktop.Rendering;
 
 /// <summary>Draws the engine's sprites, masks and lights through the main camera into the letterboxed viewport.</summary>
-internal sealed class WorldRenderer
+internal sealed class WorldRenderer : IDisposable
 {
     /// <summary>How much of a light's intensity becomes glow alpha; full intensity stays short of white-out.</summary>
     private const float LightGain = 0.6f;
@@ -17,6 +17,7 @@ internal sealed class WorldRenderer
 
     private readonly RenderList list = new();
     private readonly ShapeDrawer shapes = new();
+    private readonly GlowDrawer glow = new();
     private readonly StencilBuffer? stencil;
     private readonly FontSet? fonts;
     private ulong stencilMasks = Unknown;
@@ -32,6 +33,9 @@ internal sealed class WorldRenderer
             (warnings ?? Console.Error).WriteLine("gyre: no OpenGL library for the stencil; sprite masks are ignored");
         }
     }
+
+    /// <summary>Frees the glow textures; call while the window is still open.</summary>
+    public void Dispose() => glow.Dispose();
 
     /// <summary>What the last frame showed, for tests and debug overlays.</summary>
     public RenderList LastFrame => list;
@@ -67,7 +71,7 @@ internal sealed class WorldRenderer
         }
 
         stencil?.Off();
-        DrawLights(ppu);
+        DrawLights();
 
         Rlgl.PopMatrix();
         Rlgl.DrawRenderBatchActive();
@@ -127,7 +131,7 @@ internal sealed class WorldRenderer
         var material = sprite.Material;
         if (material is not null && material.Glow > 0f)
         {
-            DrawHalo(shape, material, sprite.Color, pixels);
+            DrawHalo(shape, material, sprite.Color);
         }
 
         if (shape.Kind == ShapeKind.Text)
@@ -270,17 +274,17 @@ internal sealed class WorldRenderer
     }
 
     /// <summary>A halo behind the sprite, so it brightens what lies around it and not the sprite itself.</summary>
-    private static void DrawHalo(Shape shape, Material material, EngineColor baseColor, float pixels)
+    private void DrawHalo(Shape shape, Material material, EngineColor baseColor)
     {
-        var glow = material.GlowColor ?? baseColor;
+        var color = material.GlowColor ?? baseColor;
         var strength = Math.Clamp(material.Glow, 0f, 1f);
         var radius = shape.BoundingRadius;
         Raylib.BeginBlendMode(BlendMode.Additive);
-        GlowDrawer.Draw(0f, 0f, radius * 0.8f, radius * (1f + strength), RayColor.From(glow, glow.a * strength), 0.5f, ShapeDrawer.Segments(radius * pixels * 2f) / 2);
+        glow.Draw(0f, 0f, radius * 0.8f, radius * (1f + strength), RayColor.From(color, color.a * strength), 0.5f);
         Raylib.EndBlendMode();
     }
 
-    private void DrawLights(float ppu)
+    private void DrawLights()
     {
         var lights = list.Lights;
         if (lights.Count == 0)
@@ -294,8 +298,7 @@ internal sealed class WorldRenderer
             var light = lights[i];
             physics!.GetDrawPose(light.Transform, out var p, out _);
             var alpha = Math.Clamp(light.Intensity * light.Color.a * LightGain, 0f, 1f);
-            var segments = Math.Clamp(ShapeDrawer.Segments(light.OuterRadius * ppu) / 2, 16, 48);
-            GlowDrawer.Draw(p.X, p.Y, light.InnerRadius, light.OuterRadius, RayColor.From(light.Color, alpha), light.FalloffIntensity, segments);
+            glow.Draw(p.X, p.Y, light.InnerRadius, light.OuterRadius, RayColor.From(light.Color, alpha), light.FalloffIntensity);
         }
 
         Raylib.EndBlendMode();

@@ -97,7 +97,7 @@ public static class GameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
 
         using var fonts = FontSet.Load(Raylib.GetWindowScaleDPI().Y);
-        var world = new WorldRenderer(fonts);
+        using var world = new WorldRenderer(fonts);
         // Its own fonts: the menus need glyphs (© and ™) beyond the world's label set.
         using var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
         var pointer = new PointerInput();
