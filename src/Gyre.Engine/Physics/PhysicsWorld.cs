@@ -75,6 +75,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>True only while the solver runs; no component callback ever sees it set.</summary>
     public bool IsStepping { get; private set; }
 
+    /// <summary>Bytes the physics library allocated inside its steps so far (its time-of-impact and overlap helpers), told apart from ours by the bench.</summary>
+    internal long LibraryAllocatedBytes { get; private set; }
+
     /// <summary>Number of physics steps taken.</summary>
     public int StepCount => stepIndex;
 
@@ -157,6 +160,7 @@ public sealed class PhysicsWorld : IDisposable
         ApplyGravityScale();
         KeepPreviousPoses();
         IsStepping = true;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         try
         {
             world.Step(dt);
@@ -164,6 +168,7 @@ public sealed class PhysicsWorld : IDisposable
         finally
         {
             IsStepping = false;
+            LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         }
 
         WriteBack();

@@ -3,6 +3,7 @@ using Gyre.Engine.Audio;
 namespace Gyre.Engine.Tests.Audio;
 
 /// <summary>Clips still being synthesised: a live mix holds their sound until they arrive, a rendered mix waits for them.</summary>
+[Collection("Workers")]
 public class PendingClipTests
 {
     private const int Block = 2048;
