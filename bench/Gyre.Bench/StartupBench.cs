@@ -104,7 +104,7 @@ public static class StartupBench
     }
 
     /// <summary>The game's program, built beside the bench in the same configuration.</summary>
-    private static string? FindGame()
+    internal static string? FindGame()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

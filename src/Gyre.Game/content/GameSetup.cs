@@ -23,10 +23,16 @@ public static class GameSetup
         var audio = GameAudio.Install(engine, synthesiseNow);
         engine.Scenes.Register("1", e => TableBuilder.Build(e, Level1Table.Layout));
         engine.Scenes.Register("2", e => TableBuilder.Build(e, Level2Table.Layout));
-        engine.Scenes.Register(SandboxScene, e => TableBuilder.Build(e, Level1Table.Layout));
         engine.Scenes.Register(BootScene, e => BuildBoot(e, level));
         engine.Scenes.Load(BootScene);
         return audio;
+    }
+
+    /// <summary>Loads the bare table alone: no sound bank, no boot scene, no managers, no menus.</summary>
+    public static void InstallSandbox(GameEngine engine)
+    {
+        engine.Scenes.Register(SandboxScene, e => SandboxTable.Build(e, Level1Table.Layout));
+        engine.Scenes.Load(SandboxScene);
     }
 
     private static void BuildBoot(GameEngine engine, int? level)
