@@ -10,7 +10,7 @@ namespace Gyre.Desktop.Rendering;
 /// </remarks>
 internal sealed class GlowDrawer : IDisposable
 {
-    private const int Size = 128;
+    private const int Size = 64;
     private const int InnerSteps = 32;
     private const int FalloffSteps = 8;
 

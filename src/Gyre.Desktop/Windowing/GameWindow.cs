@@ -35,15 +35,15 @@ public static class GameWindow
             return CommandLine.UsageError;
         }
 
-        PrepareFonts();
-        _ = Task.Run(CompileDrawing);
+        Prepare();
         var host = new DesktopPlatformHost();
         var seed = (ulong)Random.Shared.NextInt64();
         // The engine and its first scene are built on a worker while the window opens and the fonts load; the
         // sound bank synthesises on workers once the first frame is shown, so the first frame waits for neither.
+        var rehearsed = rehearsal!;
         var building = Task.Run(() =>
         {
-            Rehearse();
+            rehearsed.GetAwaiter().GetResult();
             return GameBootstrap.CreateEngine(options, host, seed, Console.Error, synthesiseNow: false);
         });
         try
@@ -192,6 +192,26 @@ public static class GameWindow
             audio?.Dispose();
         }
     }
+
+    /// <summary>
+    /// Starts, on workers, what a window run needs before its first frame and can have without a window: the fonts
+    /// rasterised, the drawing code compiled and a rehearsal of the game's first frames; later calls do nothing.
+    /// None of it touches a file or the display. (Started any earlier, while the command line is read, it only
+    /// slows that down: both are mostly the JIT's work.)
+    /// </summary>
+    private static void Prepare()
+    {
+        if (rehearsal is not null)
+        {
+            return;
+        }
+
+        PrepareFonts();
+        _ = Task.Run(CompileDrawing);
+        rehearsal = Task.Run(Rehearse);
+    }
+
+    private static Task? rehearsal;
 
     /// <summary>
     /// A game's first frames cost little but the JIT's compiling: a throwaway game in memory (no files, no sound)
