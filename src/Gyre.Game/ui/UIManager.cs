@@ -281,12 +281,15 @@ public sealed partial class UIManager : Component
     {
     }
 
+    /// <summary>Shows the score (and the gems); every hit calls it, so the digits go straight into the texts' own buffers.</summary>
     public void UpdateScore(float score)
     {
-        var text = score.ToString("F0", CultureInfo.InvariantCulture);
-        SetText(ScoreText, text);
-        SetText(EndScoreText, text);
-        SetText(uiGemText, Gems.ToString(CultureInfo.InvariantCulture));
+        Span<char> digits = stackalloc char[48];
+        score.TryFormat(digits, out var length, "F0", CultureInfo.InvariantCulture);
+        ScoreText?.SetText(digits[..length]);
+        EndScoreText?.SetText(digits[..length]);
+        Gems.TryFormat(digits, out length, default, CultureInfo.InvariantCulture);
+        uiGemText?.SetText(digits[..length]);
     }
 
     public void UpdateScoreTexts()
