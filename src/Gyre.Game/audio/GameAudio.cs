@@ -11,11 +11,12 @@ public sealed class GameAudio : IFrameSystem
 {
     private static readonly ConditionalWeakTable<GameEngine, GameAudio> Installed = new();
 
-    private GameAudio(AudioMixer mixer, SoundCuePlayer cues, IReadOnlyList<SoundGroup> bank)
+    private GameAudio(AudioMixer mixer, SoundCuePlayer cues, IReadOnlyList<SoundGroup> bank, ClipSynthesis synthesis)
     {
         Mixer = mixer;
         Cues = cues;
         Bank = bank;
+        Synthesis = synthesis;
     }
 
     public AudioMixer Mixer { get; }
@@ -25,14 +26,17 @@ public sealed class GameAudio : IFrameSystem
     /// <summary>The rendered sound groups, also the source of the audio manager's clips.</summary>
     public IReadOnlyList<SoundGroup> Bank { get; }
 
-    /// <summary>Installs a cue player for the bank in the engine.</summary>
-    public static GameAudio Install(GameEngine engine, IReadOnlyList<SoundGroup> bank)
+    /// <summary>The bank's synthesis on worker threads; a window starts it once its first frame is shown.</summary>
+    public ClipSynthesis Synthesis { get; }
+
+    /// <summary>Installs a cue player for the bank in the engine; its clips come from <paramref name="synthesis"/>, started by the caller.</summary>
+    public static GameAudio Install(GameEngine engine, IReadOnlyList<SoundGroup> bank, ClipSynthesis synthesis)
     {
         var mixer = new AudioMixer();
         // Sound picks its variations from a generator of its own, so sound never shifts the game's draws.
         var random = new GameRandom(engine.Random.Seed ^ 0x5EED_A0D1UL);
         var cues = new SoundCuePlayer(mixer, bank, n => random.Range(0, n), engine.Log.Log);
-        var audio = new GameAudio(mixer, cues, bank);
+        var audio = new GameAudio(mixer, cues, bank, synthesis);
         engine.Cues = cues;
         engine.AddFrameSystem(audio);
         Installed.AddOrUpdate(engine, audio);

@@ -132,6 +132,21 @@ public class SoundBankTests
         return largest;
     }
 
+    [Fact]
+    public void EveryClipMadeOnWorkersIsSampleForSampleTheOneMadeOnTheMainThread()
+    {
+        foreach (var entry in SoundBank.Entries)
+        {
+            var group = Bank.Value.First(g => g.Name == entry.Name);
+            for (int i = 0; i < entry.Variations.Length; i++)
+            {
+                var name = entry.Name + "/" + entry.Variations[i].Name;
+                var here = entry.Variations[i].Recipe.Render(name).Samples;
+                Assert.True(here.AsSpan().SequenceEqual(group.Variations[i].Clip.Samples), $"{name} differs when made on a worker");
+            }
+        }
+    }
+
     private static float Rms(float[] s) => MathF.Sqrt(s.Sum(x => x * x) / s.Length);
 
     /// <summary>Normalised correlation of two sounds over their common length, as if one were a copy of the other.</summary>
