@@ -49,7 +49,15 @@ internal sealed class FeatureAims
         table = level;
         angles.Clear();
         var hole = level.holePosition.Position;
-        void Add(Vector2 p) => angles.Add(MathF.Atan2(p.Y - hole.Y, p.X - hole.X) * Mathf.Rad2Deg);
+        // Features that lift the multiplier or open locks are played more often than plain targets.
+        void Add(Vector2 p, int weight = 1)
+        {
+            var angle = MathF.Atan2(p.Y - hole.Y, p.X - hole.X) * Mathf.Rad2Deg;
+            for (var i = 0; i < weight; i++)
+            {
+                angles.Add(angle);
+            }
+        }
 
         scores.Clear();
         engine.FindObjectsOfType(scores);
@@ -63,22 +71,22 @@ internal sealed class FeatureAims
             triangle.GameObject.GetComponentsInChildren(faces);
             foreach (var face in faces)
             {
-                Add(face.Transform.TransformPoint(face.GetComponent<PolygonCollider2D>()!.Points[1]));
+                Add(face.Transform.TransformPoint(face.GetComponent<PolygonCollider2D>()!.Points[1]), 3);
             }
         }
         pillars.Clear();
         engine.FindObjectsOfType(pillars);
-        pillars.ForEach(p => Add(p.Transform.Position));
+        pillars.ForEach(p => Add(p.Transform.Position, 2));
         bumpers.Clear();
         engine.FindObjectsOfType(bumpers);
-        bumpers.ForEach(b => Add(b.Transform.Position));
+        bumpers.ForEach(b => Add(b.Transform.Position, 2));
         bigBumpers.Clear();
         engine.FindObjectsOfType(bigBumpers);
-        bigBumpers.ForEach(b => Add(b.Transform.Position));
+        bigBumpers.ForEach(b => Add(b.Transform.Position, 3));
         if (level.levelRamp is { } ramp)
         {
             // A ramp is played up its lane: aim along it, past the mouth.
-            Add(ramp.Transform.Position);
+            Add(ramp.Transform.Position, 3);
         }
     }
 }

@@ -15,11 +15,11 @@ namespace Gyre.Desktop.Rendering;
 /// </remarks>
 public sealed class UiRenderer : IDisposable
 {
-    private const int FontPixelSize = 96;
+    internal const int FontPixelSize = 96;
 
     // Titles and scores on a large window are drawn from a second, larger raster so they stay sharp;
     // layout keeps measuring with the base size, whose metrics scale the same.
-    private const int LargeFontPixelSize = 176;
+    internal const int LargeFontPixelSize = 176;
     private const float LargeTextFromPixels = 104f;
     private const int PruneInterval = 600;
 

@@ -75,6 +75,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>True only while the solver runs; no component callback ever sees it set.</summary>
     public bool IsStepping { get; private set; }
 
+    /// <summary>Bytes the physics library allocated inside its steps so far (its time-of-impact and overlap helpers), told apart from ours by the bench.</summary>
+    internal long LibraryAllocatedBytes { get; private set; }
+
     /// <summary>Number of physics steps taken.</summary>
     public int StepCount => stepIndex;
 
@@ -155,7 +158,9 @@ public sealed class PhysicsWorld : IDisposable
         SyncFromTransforms(dt);
         ApplyEffectors(dt);
         ApplyGravityScale();
+        KeepPreviousPoses();
         IsStepping = true;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         try
         {
             world.Step(dt);
@@ -163,9 +168,52 @@ public sealed class PhysicsWorld : IDisposable
         finally
         {
             IsStepping = false;
+            LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         }
 
         WriteBack();
+        KeepCurrentPoses();
+    }
+
+    /// <summary>
+    /// Where to draw a transform this frame: a moving body and everything it carries between its last two
+    /// physics states, by the share of a step the frame has gone past the last one, so motion looks even at any
+    /// frame rate; anything else, or a body that code has moved since the step, where it really is.
+    /// Game logic keeps reading the real pose.
+    /// </summary>
+    public void GetDrawPose(Transform transform, out Vector2 position, out float rotation)
+    {
+        position = transform.Position;
+        rotation = transform.Rotation;
+        BodyLink? link = null;
+        for (var t = transform; t is not null; t = t.Parent)
+        {
+            if (t.Body is { } found)
+            {
+                link = found;
+                break;
+            }
+        }
+
+        if (link is null || link.DrawVersion != link.Transform.Version)
+        {
+            return;
+        }
+
+        var f = engine.Clock.StepFraction;
+        var drawn = Vector2.Lerp(link.PreviousPosition, link.CurrentPosition, f);
+        var turn = WrapAngle(link.CurrentAngle - link.PreviousAngle) * (f - 1f);
+        if (turn == 0f)
+        {
+            position += drawn - link.CurrentPosition;
+            return;
+        }
+
+        // Turned about the body's origin by how far the drawn angle trails the real one.
+        var (sin, cos) = MathF.SinCos(turn);
+        var d = position - link.CurrentPosition;
+        position = drawn + new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
+        rotation += turn * Mathf.Rad2Deg;
     }
 
     internal void DeliverContacts()
@@ -268,6 +316,7 @@ public sealed class PhysicsWorld : IDisposable
             WrittenAngle = body.Rotation,
         };
         rb.Link = link;
+        t.Body = link;
         links.Add(link);
         structureDirty = true;
     }
@@ -292,6 +341,11 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         rb.Link = null;
+        if (ReferenceEquals(link.Transform.Body, link))
+        {
+            link.Transform.Body = null;
+        }
+
         RemoveLink(link);
         structureDirty = true;
     }
@@ -723,6 +777,43 @@ public sealed class PhysicsWorld : IDisposable
             link.WrittenPosition = p;
             link.WrittenAngle = a;
             link.SeenVersion = t.Version;
+        }
+    }
+
+    private void KeepPreviousPoses()
+    {
+        for (var i = 0; i < links.Count; i++)
+        {
+            var link = links[i];
+            if (link.Rigidbody is not null)
+            {
+                var body = link.Body;
+                link.PreviousPosition = ToNumerics(body.Position);
+                link.PreviousAngle = body.Rotation;
+            }
+        }
+    }
+
+    private void KeepCurrentPoses()
+    {
+        for (var i = 0; i < links.Count; i++)
+        {
+            var link = links[i];
+            if (link.Rigidbody is null)
+            {
+                continue;
+            }
+
+            var body = link.Body;
+            if (body.BodyType != BodyType.Dynamic || !body.Enabled || link.Transform.Version != link.SeenVersion)
+            {
+                link.DrawVersion = -1;
+                continue;
+            }
+
+            link.CurrentPosition = ToNumerics(body.Position);
+            link.CurrentAngle = body.Rotation;
+            link.DrawVersion = link.Transform.Version;
         }
     }
 

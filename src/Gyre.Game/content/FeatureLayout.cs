@@ -58,7 +58,7 @@ public sealed record FeatureLayout
     public Vector2 LocksStep { get; init; } = new(0.8f, 0f);
 
     /// <summary>What opens each of the three locks.</summary>
-    public LockKey[] LockKeys { get; init; } = [LockKey.Ramp, LockKey.Pillar0, LockKey.TopBumpers];
+    public LockKey[] LockKeys { get; init; } = [LockKey.Pillar0, LockKey.TopBumpers, LockKey.Ramp];
 }
 
 /// <summary>A word of letter targets on the table: each letter a rollover the ball lights by passing over it.</summary>
@@ -67,6 +67,8 @@ public sealed record WordLayout(string Text, Vector2[] Letters, int Reward = 500
 /// <summary>
 /// A triangle bumper group: three faces of one solid triangle, each face a bumper with its own ladder of lamps.
 /// </summary>
+/// <param name="Rotation">Turn of the triangle in degrees: 90 points corner 0 straight up. Point a corner at the rim.</param>
+/// <param name="Scores">Points per ladder level; their count is the number of levels.</param>
 /// <param name="Spin">Degrees per second the triangle turns about its centre; a turning triangle maps faces to ladders by its angle.</param>
 public sealed record TriangleLayout(
     string Name,
@@ -79,8 +81,11 @@ public sealed record TriangleLayout(
     int[]? Scores = null,
     int ResetReward = 2000)
 {
-    /// <summary>Points per ladder level; the last is also the completion bonus (and what a locked, complete table pays per hit).</summary>
+    /// <summary>Points per ladder level, one per level; the last is also the completion bonus (and what a locked, complete table pays per hit).</summary>
     public int[] LevelScores => Scores ?? [500, 1000, 2500];
+
+    /// <summary>Levels of each face's ladder.</summary>
+    public int Levels => LevelScores.Length;
 }
 
 /// <summary>

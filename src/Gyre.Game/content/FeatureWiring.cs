@@ -31,9 +31,6 @@ internal static class FeatureWiring
                 case LockKey.Pillar0 or LockKey.Pillar1 or LockKey.Pillar2 when keys[i] - LockKey.Pillar0 < pillars.Length:
                     pillars[keys[i] - LockKey.Pillar0].Resets.Add(opener.DeactivateLock);
                     break;
-                case LockKey.Triangle0 or LockKey.Triangle1 when keys[i] - LockKey.Triangle0 < triangles.Length:
-                    triangles[keys[i] - LockKey.Triangle0].Resets.Add(opener.DeactivateLock);
-                    break;
                 default:
                     throw new InvalidOperationException($"Table {layout.Name}: lock {i + 1} is opened by {keys[i]}, which the table does not have.");
             }
@@ -52,6 +49,7 @@ internal static class FeatureWiring
             level.levelRamp = lane.Ramp;
             level.RampChecks = lane.Checks;
             level.gameStart.Add(lane.Ramp.ResetRamp);
+            lane.Ramp.RampComplete.Add(() => level.PlayCustomSFX("Unlock03"));
         }
     }
 }

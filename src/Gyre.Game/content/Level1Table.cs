@@ -29,8 +29,10 @@ public static class Level1Table
             ],
             Triangles =
             [
-                new TriangleLayout("TriangleLeft", TableParts.Polar(5.2f, 178f), Rotation: 118f),
-                new TriangleLayout("TriangleRight", TableParts.Polar(5.2f, 2f), Rotation: 242f, Combined: true, UseResetManager: false),
+                // A corner points near the rim, turned a little off the radius: a face square to the rim is a shelf
+                // the hole's pull bounces a ball on for ever, and one square to the hole plays ping-pong with a controller.
+                new TriangleLayout("TriangleLeft", TableParts.Polar(5.2f, 178f), Rotation: 113f, Scores: [1000, 2500]),
+                new TriangleLayout("TriangleRight", TableParts.Polar(5.2f, 2f), Rotation: 247f, Combined: true, UseResetManager: false, Scores: [1000, 2500]),
             ],
             Pillars = [TableParts.Polar(4.5f, 117f), TableParts.Polar(4.5f, 63f)],
             BigBumper = (TableParts.Polar(5.3f, 300f), 0.8f),
@@ -47,7 +49,8 @@ public static class Level1Table
             MultiplierStart = new Vector2(-1.6f, -3.75f),
             LocksStart = new Vector2(-0.8f, -4.7f),
             ResetCounterStart = new Vector2(-1.1f, -5.75f),
-            LockKeys = [LockKey.Ramp, LockKey.Pillar0, LockKey.Pillar1],
+            // The first lock to close (at 35 %) is the third; a ramp run opens it.
+            LockKeys = [LockKey.Pillar0, LockKey.Pillar1, LockKey.Ramp],
         },
     };
 }

@@ -50,7 +50,7 @@ public static class Level2Table
             [
                 // A turning triangle: its faces take turns at the three ladders.
                 new TriangleLayout("TriangleTop", new Vector2(0f, 5.35f), Radius: 1f, Rotation: 0f, Spin: 24f),
-                new TriangleLayout("TriangleLeft", TableParts.Polar(5.1f, 172f), Rotation: 112f, Combined: true, UseResetManager: false),
+                new TriangleLayout("TriangleLeft", TableParts.Polar(5.1f, 172f), Rotation: 107f, Combined: true, UseResetManager: false),
             ],
             // Two balls clear of the controllers: closer, a ball rattles between a controller and a pillar.
             Pillars = [TableParts.Polar(4.6f, 42f), TableParts.Polar(5.9f, 52f), TableParts.Polar(4.6f, 64f)],
@@ -62,7 +62,7 @@ public static class Level2Table
             MultiplierStart = new Vector2(-1.6f, -3.6f),
             LocksStart = new Vector2(-0.8f, -4.45f),
             ResetCounterStart = new Vector2(-1.1f, 3.55f),
-            LockKeys = [LockKey.Ramp, LockKey.Pillar0, LockKey.Triangle1],
+            LockKeys = [LockKey.Pillar1, LockKey.Pillar2, LockKey.Ramp],
         },
     };
 }

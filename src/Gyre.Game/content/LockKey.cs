@@ -1,6 +1,7 @@
 namespace Gyre.Game.content;
 
 /// <summary>What opens a lock of the lock group: the feature whose completion the table wires to it.</summary>
+/// <remarks>Words and triangles hold their completions back while a lock is closed, so they cannot open one.</remarks>
 public enum LockKey
 {
     /// <summary>A paid ramp run.</summary>
@@ -15,9 +16,4 @@ public enum LockKey
     Pillar1,
 
     Pillar2,
-
-    /// <summary>A triangle table completing its reset.</summary>
-    Triangle0,
-
-    Triangle1,
 }

@@ -73,7 +73,7 @@ public static class MenuOptions
             LightingOptions.SetReduceFlashing(engine, !LightingOptions.GetReduceFlashing(engine));
             panel.Refresh();
         }, 46f);
-        panel.reduceFlashingLabel = flashing.GetComponentInChildren<UIText>();
+        var flashingLabel = flashing.GetComponentInChildren<UIText>();
 
         var fullscreen = Outline(screen, "FullscreenButton", FullscreenOff, Yellow, At(0.5f, 0.26f), RowSize, () =>
         {
@@ -81,7 +81,19 @@ public static class MenuOptions
             SetFullscreen(engine, !GetFullscreen(engine));
             panel.Refresh();
         }, 46f);
-        panel.fullscreenLabel = fullscreen.GetComponentInChildren<UIText>();
+        var fullscreenLabel = fullscreen.GetComponentInChildren<UIText>();
+        panel.onRefresh.Add(() =>
+        {
+            if (flashingLabel is not null)
+            {
+                flashingLabel.Text = LightingOptions.GetReduceFlashing(engine) ? ReduceFlashingOn : ReduceFlashingOff;
+            }
+
+            if (fullscreenLabel is not null)
+            {
+                fullscreenLabel.Text = GetFullscreen(engine) ? FullscreenOn : FullscreenOff;
+            }
+        });
 
         Solid(screen, "BackButton", "BACK", Cyan, At(0.5f, 0.14f), new Vector2(520f, 150f), panel.Back, 72f);
         Focus(screen, panel.Back, music);

@@ -38,6 +38,11 @@ internal static class RampBuilder
         // Local y runs up the lane, from the mouth to the top.
         lane.Transform.LocalRotation = TableParts.AngleOf(along) - 90f;
 
+        // A shadow on the table floor beneath the lane: it reads as raised.
+        var shadow = TableParts.Make(engine, "RampShadow", root, lane.Transform.LocalPosition + new Vector2(0.18f, -0.22f));
+        shadow.Transform.LocalRotation = lane.Transform.LocalRotation;
+        TableParts.Draw(shadow, Shape.RoundedBox(new Vector2(spec.Width + 0.35f, length + 0.25f), 0.22f), new Color(0f, 0f, 0f, 0.45f), 2);
+
         var floorObject = TableParts.Make(engine, "RampFloor", lane, Vector2.Zero);
         var floor = TableParts.Draw(floorObject, Shape.RoundedBox(new Vector2(spec.Width + 0.3f, length + 0.2f), 0.2f), FloorColor, 7);
 
@@ -46,8 +51,7 @@ internal static class RampBuilder
         var side = TableParts.Draw(sideObject, Shape.Line(walls, 0.12f), SideColor, 7);
         var sidecol = TableParts.Chain(sideObject, walls, loop: false, TableMaterials.Wall);
 
-        // Narrower than the lane by a ball's width: only a ball wholly between the walls is on the ramp. One that
-        // only grazed the lane from outside would make the walls solid against it and sit wedged by a mouth post.
+        // Only a ball whose middle is between the walls is on the ramp: one brushing the lane from outside stays on the floor.
         var on = TableParts.Make(engine, "RampEntry", lane, Vector2.Zero, "Ramp");
         TableParts.Box(on, new Vector2(MathF.Max(0.1f, spec.Width - 2f * layout.BallRadius), length), trigger: true);
         // Wider than the lane and clear of the mouth: a ball coming in from the side is under the ramp before it could be on it.

@@ -102,7 +102,7 @@ public static class TableLights
             anchor.Transform.LocalPosition = spec.Centre;
             anchor.Transform.LocalRotation = spec.Rotation;
             triangleAnchors[t] = anchor;
-            triangles[t] = TriangleLadders(engine, anchor, spec.Name, spec.Radius);
+            triangles[t] = TriangleLadders(engine, anchor, spec.Name, spec.Radius, spec.Levels);
             for (var g = 0; g < 3; g++)
             {
                 Group($"Triangle{t}_{g}", triangles[t][g]);
@@ -221,15 +221,15 @@ public static class TableLights
     /// One ladder per face of a triangle whose corners stand at <paramref name="radius"/> from its centre: the
     /// face's levels as a row of lamps just outside it, in the triangle's own frame.
     /// </summary>
-    private static LightFlash[][] TriangleLadders(GameEngine engine, GameObject anchor, string name, float radius)
+    private static LightFlash[][] TriangleLadders(GameEngine engine, GameObject anchor, string name, float radius, int levels)
     {
         var groups = new LightFlash[3][];
         for (var g = 0; g < 3; g++)
         {
             var (a, b) = TriangleGeometry.Face(radius, g);
             var outward = Vector2.Normalize((a + b) * 0.5f);
-            var along = (b - a) * 0.25f;
-            groups[g] = Row(engine, anchor, name + g + "_", TriangleStyle, a + along + outward * 0.3f, along, 3);
+            var along = (b - a) / (levels + 1);
+            groups[g] = Row(engine, anchor, name + g + "_", TriangleStyle, a + along + outward * 0.3f, along, levels);
         }
 
         return groups;

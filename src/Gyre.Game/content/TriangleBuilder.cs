@@ -106,9 +106,9 @@ internal static class TriangleBuilder
     {
         var (a, b) = TriangleGeometry.Face(spec.Radius, face);
         var outward = Vector2.Normalize((a + b) * 0.5f);
-        var along = (b - a) * 0.25f;
+        var along = (b - a) / (spec.Levels + 1);
         var across = Vector2.Normalize(along);
-        var marks = new GameObject[3];
+        var marks = new GameObject[spec.Levels];
         for (var i = 0; i < marks.Length; i++)
         {
             var at = a + along * (i + 1) + outward * 0.55f;

@@ -65,6 +65,10 @@ public sealed partial class UIManager : Component
     private UIText? multiballStatusText;
     private bool multiballBonusActive;
     private float multiballTimer;
+
+    // The counter's text is made only when the shown number changes, into this reused buffer.
+    private readonly char[] multiballChars = new char[96];
+    private long multiballShown = -1;
     public UIText?[] LevelRankText = new UIText?[3];
     public UIGradient[] gradients = [];
     public Color32[] gradientColors = [];
@@ -87,9 +91,6 @@ public sealed partial class UIManager : Component
     private Action<string>? sceneLoaded;
     private Routine? gameStarting;
     private bool ownsInstance;
-
-    /// <summary>A drawer notification subscriber: takes one integer.</summary>
-    public delegate void OpenDrawer(int value);
 
     protected override void Awake()
     {
@@ -281,12 +282,15 @@ public sealed partial class UIManager : Component
     {
     }
 
+    /// <summary>Shows the score (and the gems); every hit calls it, so the digits go straight into the texts' own buffers.</summary>
     public void UpdateScore(float score)
     {
-        var text = score.ToString("F0", CultureInfo.InvariantCulture);
-        SetText(ScoreText, text);
-        SetText(EndScoreText, text);
-        SetText(uiGemText, Gems.ToString(CultureInfo.InvariantCulture));
+        Span<char> digits = stackalloc char[48];
+        score.TryFormat(digits, out var length, "F0", CultureInfo.InvariantCulture);
+        ScoreText?.SetText(digits[..length]);
+        EndScoreText?.SetText(digits[..length]);
+        Gems.TryFormat(digits, out length, default, CultureInfo.InvariantCulture);
+        uiGemText?.SetText(digits[..length]);
     }
 
     public void UpdateScoreTexts()
@@ -355,6 +359,7 @@ public sealed partial class UIManager : Component
     public void MultiballCounterOn()
     {
         multiballTimer = 0f;
+        multiballShown = -1;
         multiballStatus.SetActive(true);
     }
 
@@ -518,7 +523,13 @@ public sealed partial class UIManager : Component
         if (level.ballsInGame > 1)
         {
             multiballTimer += Time.DeltaTime * 50f;
-            SetText(multiballStatusText, UiFormats.SurviveMultiball(multiballTimer));
+            var shown = UiFormats.ShownWhole(multiballTimer);
+            if (shown != multiballShown && multiballStatusText is not null)
+            {
+                multiballShown = shown;
+                multiballStatusText.SetText(multiballChars.AsSpan(0, UiFormats.SurviveMultiball(shown, multiballChars)));
+            }
+
             Engine.Cues.Play("Rise", 1f);
             return;
         }

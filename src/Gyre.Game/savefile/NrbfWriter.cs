@@ -1,6 +1,7 @@
 using System.Text;
+using Gyre.Game.game;
 
-namespace Gyre.Game.game;
+namespace Gyre.Game.savefile;
 
 /// <summary>
 /// Writes a <see cref="GameData"/> record as the MS-NRBF stream a standard binary object serialiser

@@ -1,4 +1,4 @@
-namespace Gyre.Game.game;
+namespace Gyre.Game.savefile;
 
 /// <summary>BinaryTypeEnum of the MS-NRBF format: how a member's value is laid out.</summary>
 internal enum NrbfBinaryType : byte

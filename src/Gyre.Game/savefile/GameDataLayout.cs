@@ -1,4 +1,6 @@
-namespace Gyre.Game.game;
+using Gyre.Game.game;
+
+namespace Gyre.Game.savefile;
 
 /// <summary>The stored members of <see cref="GameData"/>, in file order; writer and reader share it.</summary>
 internal static class GameDataLayout

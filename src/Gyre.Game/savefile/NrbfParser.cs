@@ -1,70 +1,52 @@
 using System.Buffers.Binary;
 
-namespace Gyre.Game.game;
+namespace Gyre.Game.savefile;
 
 /// <summary>
-/// One pass over an MS-NRBF stream. Every loop consumes at least one byte per turn or is bounded by a
-/// count already checked against the bytes left, nesting is capped, and nothing is allocated for a
-/// length the remaining bytes could not hold; so any input ends in a bounded time and memory.
-/// Every method returns false as soon as the stream stops making sense.
+/// One pass over an MS-NRBF stream, keeping the root object's members (see <see cref="NrbfRecord"/>); it
+/// knows the wire format only, not what any record means. Every loop consumes at least one byte per turn
+/// or is bounded by a count already checked against the bytes left, nesting is capped, and nothing is
+/// allocated for a length the remaining bytes could not hold; so any input ends in a bounded time and
+/// memory. Every method returns false as soon as the stream stops making sense.
 /// </summary>
 internal ref struct NrbfParser
 {
     // Deep enough for any object graph a profile could carry, shallow enough for any stack.
     private const int MaxDepth = 32;
 
-    private readonly ReadOnlySpan<byte> _data;
-    private readonly Dictionary<int, NrbfClassShape> _shapes = [];
-    private readonly Dictionary<int, NrbfArraySlice> _arrays = [];
-    private readonly NrbfValue[] _rootValues = new NrbfValue[GameDataLayout.Count];
-    private readonly bool[] _rootHas = new bool[GameDataLayout.Count];
-    private int _pos;
-    private int _rootId;
-    private bool _rootSeen;
-    private bool _rootIsGameData;
+    private readonly ReadOnlySpan<byte> data;
+    private readonly Dictionary<int, NrbfClassShape> shapes = [];
+    private readonly Dictionary<int, NrbfArraySlice> arrays = [];
+    private int pos;
+    private int rootId;
+    private bool rootSeen;
+    private NrbfClassShape? rootShape;
+    private NrbfValue[]? rootValues;
 
     public NrbfParser(ReadOnlySpan<byte> data)
     {
-        _data = data;
+        this.data = data;
     }
 
-    private readonly int Remaining => _data.Length - _pos;
+    private readonly int Remaining => data.Length - pos;
 
-    public NrbfReadResult Run()
+    /// <summary>Reads the whole stream; false when it stops making sense or never defines its root object.</summary>
+    public bool Run(out NrbfRecord root)
     {
-        if (!ReadHeader() || !ReadTopLevel() || !_rootSeen)
+        root = default;
+        if (!ReadHeader() || !ReadTopLevel() || !rootSeen)
         {
-            return NrbfReadResult.Malformed;
+            return false;
         }
 
-        if (!_rootIsGameData)
-        {
-            return NrbfReadResult.NotGameData;
-        }
-
-        GameData? data = BuildRecord();
-        return data is null ? NrbfReadResult.Malformed : NrbfReadResult.Of(data, MissingNeeded());
-    }
-
-    /// <summary>Names of needed members the root lacks; allocates only for a damaged record.</summary>
-    private readonly IReadOnlyList<string> MissingNeeded()
-    {
-        List<string>? missing = null;
-        for (int i = 0; i < GameDataLayout.Count; i++)
-        {
-            if (!_rootHas[i] && GameDataLayout.IsNeeded(i))
-            {
-                (missing ??= []).Add(GameDataLayout.Names[i]);
-            }
-        }
-
-        return missing is null ? [] : missing;
+        root = new NrbfRecord(data, rootShape, rootValues, arrays);
+        return true;
     }
 
     private bool ReadHeader()
     {
         return ReadByte(out byte type) && type == (byte)NrbfRecordType.SerializedStreamHeader
-            && ReadInt32(out _rootId)
+            && ReadInt32(out rootId)
             && ReadInt32(out _) // header id: this format carries no header objects worth reading
             && ReadInt32(out int major) && major == 1
             && ReadInt32(out int minor) && minor == 0;
@@ -192,7 +174,7 @@ internal ref struct NrbfParser
     private bool ReadString(out NrbfValue value)
     {
         value = default;
-        if (!ReadInt32(out int id) || !ReadLengthPrefixed(out _) || !NoteObject(id, false))
+        if (!ReadInt32(out int id) || !ReadLengthPrefixed(out _) || !NoteObject(id, null))
         {
             return false;
         }
@@ -204,7 +186,7 @@ internal ref struct NrbfParser
     private bool ReadClass(int depth, bool typed, bool hasLibrary, out NrbfValue value)
     {
         value = default;
-        if (!ReadInt32(out int id) || !ReadLengthPrefixed(out ReadOnlySpan<byte> className) || !ReadInt32(out int count))
+        if (!ReadInt32(out int id) || !ReadLengthPrefixed(out Range className) || !ReadInt32(out int count))
         {
             return false;
         }
@@ -215,17 +197,15 @@ internal ref struct NrbfParser
             return false;
         }
 
-        bool isGameData = GameDataLayout.IsClassName(className);
         var members = new NrbfMemberShape[count];
         for (int i = 0; i < count; i++)
         {
-            if (!ReadLengthPrefixed(out ReadOnlySpan<byte> name))
+            if (!ReadLengthPrefixed(out Range name))
             {
                 return false;
             }
 
-            sbyte index = isGameData ? (sbyte)GameDataLayout.IndexOf(name) : (sbyte)-1;
-            members[i] = new NrbfMemberShape(index, NrbfBinaryType.Untyped, default);
+            members[i] = new NrbfMemberShape(name, NrbfBinaryType.Untyped, default);
         }
 
         if (typed && !ReadMemberTypes(members))
@@ -238,32 +218,32 @@ internal ref struct NrbfParser
             return false;
         }
 
-        var shape = new NrbfClassShape(isGameData, members);
-        if (!_shapes.TryAdd(id, shape) || !NoteObject(id, isGameData))
+        var shape = new NrbfClassShape(className, members);
+        if (!shapes.TryAdd(id, shape) || !NoteObject(id, shape))
         {
             return false;
         }
 
         value = NrbfValue.Object(id);
-        return ReadMembers(shape, id == _rootId, depth);
+        return ReadMembers(shape, id == rootId, depth);
     }
 
     private bool ReadClassWithId(int depth, out NrbfValue value)
     {
         value = default;
-        if (!ReadInt32(out int id) || !ReadInt32(out int shapeId) || !_shapes.TryGetValue(shapeId, out NrbfClassShape? shape))
+        if (!ReadInt32(out int id) || !ReadInt32(out int shapeId) || !shapes.TryGetValue(shapeId, out NrbfClassShape? shape))
         {
             return false;
         }
 
         // Later records may name this one as their shape too.
-        if (!_shapes.TryAdd(id, shape) || !NoteObject(id, shape.IsGameData))
+        if (!shapes.TryAdd(id, shape) || !NoteObject(id, shape))
         {
             return false;
         }
 
         value = NrbfValue.Object(id);
-        return ReadMembers(shape, id == _rootId, depth);
+        return ReadMembers(shape, id == rootId, depth);
     }
 
     private bool ReadMemberTypes(NrbfMemberShape[] members)
@@ -317,8 +297,9 @@ internal ref struct NrbfParser
 
     private bool ReadMembers(NrbfClassShape shape, bool isRoot, int depth)
     {
-        foreach (NrbfMemberShape member in shape.Members)
+        for (int i = 0; i < shape.Members.Length; i++)
         {
+            NrbfMemberShape member = shape.Members[i];
             NrbfValue value;
             bool ok = member.BinaryType == NrbfBinaryType.Primitive
                 ? ReadPrimitive((byte)member.PrimitiveType, out value)
@@ -328,16 +309,9 @@ internal ref struct NrbfParser
                 return false;
             }
 
-            if (isRoot && member.ProfileIndex >= 0)
+            if (isRoot)
             {
-                // Two members of one name leave no sound way to choose between them.
-                if (_rootHas[member.ProfileIndex])
-                {
-                    return false;
-                }
-
-                _rootHas[member.ProfileIndex] = true;
-                _rootValues[member.ProfileIndex] = value;
+                rootValues![i] = value;
             }
         }
 
@@ -353,7 +327,7 @@ internal ref struct NrbfParser
             return false;
         }
 
-        int offset = _pos;
+        int offset = pos;
         if (!SkipPrimitives(type, length) || !NoteArray(id, offset, length, (NrbfPrimitiveType)type))
         {
             return false;
@@ -366,7 +340,7 @@ internal ref struct NrbfParser
     private bool ReadArraySingleRecords(int depth, out NrbfValue value)
     {
         value = default;
-        if (!ReadInt32(out int id) || !ReadInt32(out int length) || length < 0 || !NoteObject(id, false))
+        if (!ReadInt32(out int id) || !ReadInt32(out int length) || length < 0 || !NoteObject(id, null))
         {
             return false;
         }
@@ -428,18 +402,18 @@ internal ref struct NrbfParser
         if ((NrbfBinaryType)binaryType != NrbfBinaryType.Primitive)
         {
             value = NrbfValue.Object(id);
-            return NoteObject(id, false) && ReadElementRecords(total, depth);
+            return NoteObject(id, null) && ReadElementRecords(total, depth);
         }
 
-        int offset = _pos;
+        int offset = pos;
         if (!SkipPrimitives((byte)primitive, total))
         {
             return false;
         }
 
-        // Only a plain one-dimensional array can stand for a profile array.
+        // Only a plain one-dimensional array can stand for a record's array member.
         bool plain = arrayType == 0 && rank == 1;
-        bool noted = plain ? NoteArray(id, offset, firstLength, primitive) : NoteObject(id, false);
+        bool noted = plain ? NoteArray(id, offset, firstLength, primitive) : NoteObject(id, null);
         value = NrbfValue.Object(id);
         return noted;
     }
@@ -562,197 +536,43 @@ internal ref struct NrbfParser
     /// <summary>Primitive types a member or array element can have; Null and String only appear elsewhere.</summary>
     private static bool IsValuePrimitive(byte type) => type is >= 1 and <= 16 and not 4;
 
-    private bool NoteObject(int id, bool isGameData)
+    /// <summary>Notes an object's id; the root (a class record's shape, or null for a string or an array) is kept the first time and refused the second.</summary>
+    private bool NoteObject(int id, NrbfClassShape? shape)
     {
-        if (id != _rootId)
+        if (id != rootId)
         {
             return true;
         }
 
-        if (_rootSeen)
+        if (rootSeen)
         {
             return false;
         }
 
-        _rootSeen = true;
-        _rootIsGameData = isGameData;
+        rootSeen = true;
+        if (shape is not null)
+        {
+            rootShape = shape;
+            rootValues = new NrbfValue[shape.Members.Length];
+        }
+
         return true;
     }
 
     private bool NoteArray(int id, int offset, int length, NrbfPrimitiveType type)
     {
-        if (!NoteObject(id, false))
+        if (!NoteObject(id, null))
         {
             return false;
         }
 
+        // Only the element types a record's array can be read as are kept.
         if (type is not (NrbfPrimitiveType.Boolean or NrbfPrimitiveType.Int32))
         {
             return true;
         }
 
-        return _arrays.TryAdd(id, new NrbfArraySlice(offset, length, type));
-    }
-
-    private readonly GameData? BuildRecord()
-    {
-        var data = new GameData();
-        Span<int> arrayIds = stackalloc int[3];
-        var decoded = new Array?[3];
-        int decodedCount = 0;
-
-        for (int i = 0; i < GameDataLayout.Count; i++)
-        {
-            if (!_rootHas[i])
-            {
-                // A member the file lacks keeps the value of a new record.
-                continue;
-            }
-
-            NrbfValue value = _rootValues[i];
-            switch (GameDataLayout.Types[i])
-            {
-                case GameDataMember.Boolean:
-                    if (value.Kind != NrbfValueKind.Boolean)
-                    {
-                        return null;
-                    }
-
-                    SetBoolean(data, i, value.Number != 0);
-                    break;
-                case GameDataMember.Int32:
-                    if (value.Kind != NrbfValueKind.Int32)
-                    {
-                        return null;
-                    }
-
-                    SetInt32(data, i, value.Number);
-                    break;
-                default:
-                    Array? array;
-                    if (value.Kind == NrbfValueKind.Null)
-                    {
-                        // A null array reads as an empty one. Arrays of any length are valid profile
-                        // content and the game already copes with short ones (stored per-level entries
-                        // beyond the length read as locked and zero), so empty is the sound reading of
-                        // "no entries", and no caller ever needs a null check. It also keeps the rest of
-                        // the player's progress, where refusing the file would throw it all away.
-                        array = GameDataLayout.Types[i] == GameDataMember.Int32Array ? Array.Empty<int>() : Array.Empty<bool>();
-                    }
-                    else if (value.Kind == NrbfValueKind.Object)
-                    {
-                        int cached = arrayIds[..decodedCount].IndexOf(value.Number);
-                        if (cached >= 0)
-                        {
-                            array = decoded[cached];
-                        }
-                        else
-                        {
-                            array = DecodeArray(value.Number, GameDataLayout.Types[i]);
-                            if (array is not null)
-                            {
-                                arrayIds[decodedCount] = value.Number;
-                                decoded[decodedCount++] = array;
-                            }
-                        }
-                    }
-                    else
-                    {
-                        return null;
-                    }
-
-                    if (!SetArray(data, i, array))
-                    {
-                        return null;
-                    }
-
-                    break;
-            }
-        }
-
-        return data;
-    }
-
-    private readonly Array? DecodeArray(int id, GameDataMember type)
-    {
-        if (!_arrays.TryGetValue(id, out NrbfArraySlice slice))
-        {
-            return null;
-        }
-
-        if (type == GameDataMember.Int32Array)
-        {
-            if (slice.ElementType != NrbfPrimitiveType.Int32)
-            {
-                return null;
-            }
-
-            var ints = new int[slice.Length];
-            for (int i = 0; i < ints.Length; i++)
-            {
-                ints[i] = BinaryPrimitives.ReadInt32LittleEndian(_data.Slice(slice.Offset + (i * 4), 4));
-            }
-
-            return ints;
-        }
-
-        if (slice.ElementType != NrbfPrimitiveType.Boolean)
-        {
-            return null;
-        }
-
-        ReadOnlySpan<byte> bytes = _data.Slice(slice.Offset, slice.Length);
-        if (bytes.IndexOfAnyExcept((byte)0, (byte)1) >= 0)
-        {
-            return null;
-        }
-
-        var flags = new bool[slice.Length];
-        for (int i = 0; i < flags.Length; i++)
-        {
-            flags[i] = bytes[i] != 0;
-        }
-
-        return flags;
-    }
-
-    private static void SetBoolean(GameData data, int index, bool value)
-    {
-        switch (index)
-        {
-            case GameDataLayout.isGameStartedFirstTime: data.setIsGameStartedFirstTime(value); break;
-            case GameDataLayout.isSoundOn: data.setSOUNDOn(value); break;
-            case GameDataLayout.ismUSICOn: data.StoredMusicFlag = value; break;
-            case GameDataLayout._noMoreTutorial: data.SetNoMoreTutorial(value); break;
-        }
-    }
-
-    private static void SetInt32(GameData data, int index, int value)
-    {
-        switch (index)
-        {
-            case GameDataLayout.levelcount: data.setLevelCount(value); break;
-            case GameDataLayout.LastLevelPlayed: data.StoredLastLevelPlayed = value; break;
-            case GameDataLayout.adCount: data.setAdCount(value); break;
-            case GameDataLayout.currentlevel: data.setLevelNo(value); break;
-            case GameDataLayout._gems: data.setGems(value); break;
-            case GameDataLayout._controllerLevel: data.SetControllerLevel(value); break;
-            case GameDataLayout._shrinkTimerLevel: data.SetShrinkTimerLevel(value); break;
-            case GameDataLayout._multiballChanceLvl: data.SetMultiballChanceLevel(value); break;
-            case GameDataLayout._extraBall: data.SetExtraBalls(value); break;
-            case GameDataLayout._selectedSkinID: data.SetSelectedSkinID(value); break;
-        }
-    }
-
-    private static bool SetArray(GameData data, int index, Array? array)
-    {
-        switch (index, array)
-        {
-            case (GameDataLayout.bestScore, int[] ints): data.setBestScore(ints); return true;
-            case (GameDataLayout.BossDefeated, bool[] flags): data.setBossDefeat(flags); return true;
-            case (GameDataLayout._skinBought, bool[] flags): data.SetSkinBought(flags); return true;
-            default: return false;
-        }
+        return arrays.TryAdd(id, new NrbfArraySlice(offset, length, type));
     }
 
     private bool ReadByte(out byte value)
@@ -763,7 +583,7 @@ internal ref struct NrbfParser
             return false;
         }
 
-        value = _data[_pos++];
+        value = data[pos++];
         return true;
     }
 
@@ -775,8 +595,8 @@ internal ref struct NrbfParser
             return false;
         }
 
-        value = BinaryPrimitives.ReadInt32LittleEndian(_data.Slice(_pos, 4));
-        _pos += 4;
+        value = BinaryPrimitives.ReadInt32LittleEndian(data.Slice(pos, 4));
+        pos += 4;
         return true;
     }
 
@@ -787,12 +607,12 @@ internal ref struct NrbfParser
             return false;
         }
 
-        _pos += (int)count;
+        pos += (int)count;
         return true;
     }
 
-    /// <summary>A LengthPrefixedString: a 7-bit encoded byte count of one to five bytes, then UTF-8.</summary>
-    private bool ReadLengthPrefixed(out ReadOnlySpan<byte> text)
+    /// <summary>A LengthPrefixedString: a 7-bit encoded byte count of one to five bytes, then UTF-8; <paramref name="text"/> is where those bytes sit.</summary>
+    private bool ReadLengthPrefixed(out Range text)
     {
         text = default;
         uint length = 0;
@@ -821,8 +641,8 @@ internal ref struct NrbfParser
             return false;
         }
 
-        text = _data.Slice(_pos, (int)length);
-        _pos += (int)length;
+        text = new Range(pos, pos + (int)length);
+        pos += (int)length;
         return true;
     }
 }

@@ -1,4 +1,6 @@
-namespace Gyre.Game.game;
+using Gyre.Game.game;
+
+namespace Gyre.Game.savefile;
 
 /// <summary>What reading a stream gave.</summary>
 public enum NrbfReadStatus

@@ -1,4 +1,4 @@
-namespace Gyre.Game.game;
+namespace Gyre.Game.savefile;
 
 /// <summary>Record type bytes of the MS-NRBF format.</summary>
 internal enum NrbfRecordType : byte

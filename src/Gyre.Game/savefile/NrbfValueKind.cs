@@ -1,9 +1,9 @@
-namespace Gyre.Game.game;
+namespace Gyre.Game.savefile;
 
 /// <summary>What a member value or array element turned out to be.</summary>
 internal enum NrbfValueKind : byte
 {
-    /// <summary>Anything the profile never stores (strings, other primitives, nested objects).</summary>
+    /// <summary>A primitive of any other type, skipped; strings and nested objects are <see cref="Object"/>.</summary>
     Other,
     Boolean,
     Int32,

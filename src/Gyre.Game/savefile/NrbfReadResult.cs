@@ -1,11 +1,12 @@
 using System.Diagnostics.CodeAnalysis;
+using Gyre.Game.game;
 
-namespace Gyre.Game.game;
+namespace Gyre.Game.savefile;
 
 /// <summary>The outcome of <see cref="NrbfReader.Read"/>; <see cref="Data"/> is set exactly when a record was read, whole or <see cref="NrbfReadStatus.Incomplete"/>.</summary>
 public readonly record struct NrbfReadResult(NrbfReadStatus Status, GameData? Data)
 {
-    private readonly IReadOnlyList<string>? _missing;
+    private readonly IReadOnlyList<string>? missing;
 
     [MemberNotNullWhen(true, nameof(Data))]
     public bool IsRead => Status is NrbfReadStatus.Read or NrbfReadStatus.Incomplete && Data is not null;
@@ -13,8 +14,8 @@ public readonly record struct NrbfReadResult(NrbfReadStatus Status, GameData? Da
     /// <summary>The members the profile needs that the record lacks, in file order; empty unless <see cref="NrbfReadStatus.Incomplete"/>.</summary>
     public IReadOnlyList<string> Missing
     {
-        get => _missing ?? [];
-        init => _missing = value;
+        get => missing ?? [];
+        init => missing = value;
     }
 
     internal static NrbfReadResult Malformed => new(NrbfReadStatus.Malformed, null);

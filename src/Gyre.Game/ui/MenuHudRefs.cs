@@ -1,8 +1,7 @@
 using Gyre.Engine.Scene;
 using Gyre.Engine.UI;
-using Gyre.Game.ui;
 
-namespace Gyre.Game.content;
+namespace Gyre.Game.ui;
 
 /// <summary>HUD texts that a level scene writes but the UI manager has no field for; it sits beside the UI manager.</summary>
 public sealed class MenuHudRefs : Component

@@ -1,6 +1,6 @@
-namespace Gyre.Game.game;
+namespace Gyre.Game.savefile;
 
-/// <summary>One decoded member value, kept only as far as the profile needs it.</summary>
+/// <summary>One decoded member value: a boolean or int by value, an object by id; other primitives are only skipped.</summary>
 internal readonly record struct NrbfValue(NrbfValueKind Kind, int Number)
 {
     public static NrbfValue Other => new(NrbfValueKind.Other, 0);

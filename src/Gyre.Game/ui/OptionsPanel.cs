@@ -2,10 +2,8 @@ using Gyre.Engine.Scene;
 using Gyre.Engine.UI;
 using Gyre.Game.audio;
 using Gyre.Game.game;
-using Gyre.Game.lighting;
-using Gyre.Game.ui;
 
-namespace Gyre.Game.content;
+namespace Gyre.Game.ui;
 
 /// <summary>The options screen's state: the screen it returns to, the switch buttons it hands the audio manager, its labels.</summary>
 /// <remarks>Lives on the always-active canvas, so it meets the audio manager at start even while the screen is hidden.</remarks>
@@ -23,8 +21,9 @@ public sealed class OptionsPanel : Component
     public GameObject? soundOff;
     public GameObject? musicOn;
     public GameObject? musicOff;
-    public UIText? reduceFlashingLabel;
-    public UIText? fullscreenLabel;
+
+    /// <summary>Relabels the screen's switches from the settings; the screen's builder knows their texts.</summary>
+    public readonly EventHook onRefresh = new();
 
     public bool IsOpen => screen.ActiveSelf;
 
@@ -50,18 +49,7 @@ public sealed class OptionsPanel : Component
         }
     }
 
-    public void Refresh()
-    {
-        if (reduceFlashingLabel is not null)
-        {
-            reduceFlashingLabel.Text = LightingOptions.GetReduceFlashing(Engine) ? MenuOptions.ReduceFlashingOn : MenuOptions.ReduceFlashingOff;
-        }
-
-        if (fullscreenLabel is not null)
-        {
-            fullscreenLabel.Text = MenuOptions.GetFullscreen(Engine) ? MenuOptions.FullscreenOn : MenuOptions.FullscreenOff;
-        }
-    }
+    public void Refresh() => onRefresh.Invoke();
 
     protected override void Start()
     {

@@ -1,4 +1,6 @@
-namespace Gyre.Game.game;
+using Gyre.Game.game;
+
+namespace Gyre.Game.savefile;
 
 /// <summary>
 /// Reads a <see cref="GameData"/> record from an MS-NRBF stream. Members are taken by name, members it
@@ -10,6 +12,6 @@ public static class NrbfReader
     public static NrbfReadResult Read(ReadOnlySpan<byte> stream)
     {
         var parser = new NrbfParser(stream);
-        return parser.Run();
+        return parser.Run(out NrbfRecord root) ? GameDataBinder.Bind(root) : NrbfReadResult.Malformed;
     }
 }

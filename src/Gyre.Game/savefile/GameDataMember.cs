@@ -1,4 +1,4 @@
-namespace Gyre.Game.game;
+namespace Gyre.Game.savefile;
 
 /// <summary>The type of a stored profile member, as the file declares it.</summary>
 internal enum GameDataMember : byte
