@@ -648,21 +648,22 @@ public sealed class LightFlash : LightingBehaviour
                 r.Elapsed = 0f;
                 SwitchOn();
                 r.StartIntensity = LightOut?.Intensity ?? 0f;
-                return GlideIn(r, clock);
+                return Glide(r, clock, maxlightIntensity);
             case 1:
-                return GlideIn(r, clock);
+                return Glide(r, clock, maxlightIntensity);
             default:
                 SetIntensity(maxlightIntensity);
                 return false;
         }
     }
 
-    private bool GlideIn(LightRoutine r, GameClock clock)
+    /// <summary>Glides the light's intensity from where it started to <paramref name="target"/> over the routine's duration.</summary>
+    private bool Glide(LightRoutine r, GameClock clock, float target)
     {
         if (r.Elapsed < r.Duration)
         {
             r.Elapsed += clock.FrameDelta;
-            SetIntensity(Mathf.Lerp(r.StartIntensity, maxlightIntensity, r.Elapsed / r.Duration));
+            SetIntensity(Mathf.Lerp(r.StartIntensity, target, r.Elapsed / r.Duration));
             return r.NextFrame(clock, 1);
         }
 
@@ -677,25 +678,13 @@ public sealed class LightFlash : LightingBehaviour
                 isflashing = true;
                 r.StartIntensity = LightOut?.Intensity ?? 0f;
                 r.Elapsed = 0f;
-                return GlideOut(r, clock);
+                return Glide(r, clock, minlightIntensity);
             case 1:
-                return GlideOut(r, clock);
+                return Glide(r, clock, minlightIntensity);
             default:
                 SetIntensity(0f);
                 return false;
         }
-    }
-
-    private bool GlideOut(LightRoutine r, GameClock clock)
-    {
-        if (r.Elapsed < r.Duration)
-        {
-            r.Elapsed += clock.FrameDelta;
-            SetIntensity(Mathf.Lerp(r.StartIntensity, minlightIntensity, r.Elapsed / r.Duration));
-            return r.NextFrame(clock, 1);
-        }
-
-        return r.Seconds(clock, 0f, 2);
     }
 
     private bool StepOnDelay(LightRoutine r, GameClock clock)
