@@ -98,11 +98,11 @@ public sealed partial class GlobalLights : LightingBehaviour
                     return r.NextFrame(clock, 2);
                 }
 
-                r.V0 = RunAction(LightSequences[r.Index].LightNumber[r.Pass].value);
-                return r.Seconds(clock, r.V0, 4);
+                r.Wait = RunAction(LightSequences[r.Index].LightNumber[r.Pass].value);
+                return r.Seconds(clock, r.Wait, 4);
             case 4:
                 CURRENT += 1;
-                return r.Seconds(clock, r.V0, 5);
+                return r.Seconds(clock, r.Wait, 5);
             default:
                 r.Pass++;
                 goto case 3;
