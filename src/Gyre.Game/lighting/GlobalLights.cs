@@ -1,3 +1,4 @@
+using Gyre.Engine.Scene;
 using Gyre.Engine.Time;
 
 namespace Gyre.Game.lighting;
@@ -50,10 +51,7 @@ public sealed partial class GlobalLights : LightingBehaviour
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
+        SingleInstance.Release(ref instance, this);
     }
 
     // Locals: Index = the chosen sequence, Count = its number of actions, Pass = i, V0 = the running action's TimeOn.

@@ -141,10 +141,7 @@ public sealed class LevelManager : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
+        SingleInstance.Release(ref instance, this);
     }
 
     public void AddToScore(int amount)

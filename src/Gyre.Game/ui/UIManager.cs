@@ -94,24 +94,21 @@ public sealed partial class UIManager : Component
 
     protected override void Awake()
     {
-        if (instance is not null && !instance.IsDestroyed)
+        if (!SingleInstance.ClaimForRun(ref instance, this))
         {
-            Destroy(GameObject);
             return;
         }
 
-        instance = this;
         ownsInstance = true;
-        Engine.DontDestroyOnLoad(GameObject);
         sceneLoaded = _ => StartCoroutineForScene();
         Engine.Scenes.Loaded.Add(sceneLoaded);
     }
 
     protected override void OnDestroy()
     {
-        if (ownsInstance && ReferenceEquals(instance, this))
+        if (ownsInstance)
         {
-            instance = null;
+            SingleInstance.Release(ref instance, this);
         }
 
         if (sceneLoaded is not null)
