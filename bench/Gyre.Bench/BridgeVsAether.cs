@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 
 namespace Gyre.Bench;
 
@@ -8,9 +9,13 @@ public static class BridgeVsAether
     private const int Rounds = 10;
     private const int WarmUpSteps = 300;
 
-    /// <summary>Bridge time over bare time for <paramref name="steps"/> steps of each (1.0 means no overhead).</summary>
+    /// <param name="Ratio">Bridge time over bare time (1.0 means no overhead).</param>
+    /// <param name="Drift">The farthest any ball of one world ended from the same ball of the other.</param>
+    public readonly record struct Result(double Ratio, string BridgeChecksum, string BareChecksum, double Drift);
+
+    /// <summary>Steps both worlds <paramref name="steps"/> times, then compares their times and their states.</summary>
     /// <remarks>Both are stepped in alternating rounds so machine noise falls on both alike; the best round of each counts.</remarks>
-    public static double Measure(int steps)
+    public static Result Measure(int steps)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(steps, Rounds);
         using var engine = PhysicsBenchTable.BuildBridge(out var controllers);
@@ -43,6 +48,14 @@ public static class BridgeVsAether
             bestBare = Math.Min(bestBare, end - middle);
         }
 
-        return bestBare == 0 ? double.NaN : (double)bestBridge / bestBare;
+        var (bridgeSum, bridgeAt) = PhysicsBenchTable.BridgeState(engine);
+        var (bareSum, bareAt) = PhysicsBenchTable.BareState(world);
+        var drift = 0.0;
+        for (var i = 0; i < Math.Min(bridgeAt.Length, bareAt.Length); i++)
+        {
+            drift = Math.Max(drift, Vector2.Distance(bridgeAt[i], bareAt[i]));
+        }
+
+        return new Result(bestBare == 0 ? double.NaN : (double)bestBridge / bestBare, bridgeSum, bareSum, drift);
     }
 }

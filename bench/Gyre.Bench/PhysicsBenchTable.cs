@@ -2,6 +2,7 @@ using System.Numerics;
 using Gyre.Engine;
 using Gyre.Engine.Physics;
 using Gyre.Engine.Scene;
+using Gyre.Engine.Maths;
 using Gyre.Engine.Time;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
@@ -110,6 +111,7 @@ internal static class PhysicsBenchTable
         hole.CreateCircle(1.2f, 1f).IsSensor = true;
 
         controllers = world.CreateBody(AVector2.Zero, 0f, BodyType.Kinematic);
+        controllers.Tag = new ControllerAngle();
         foreach (var x in new[] { 1.8f, -1.8f })
         {
             var f = controllers.CreateRectangle(0.15f, 1.2f, 1f, new AVector2(x, 0f));
@@ -120,20 +122,74 @@ internal static class PhysicsBenchTable
         for (var i = 0; i < BallStarts.Length; i++)
         {
             var ball = world.CreateBody(new AVector2(BallStarts[i].X, BallStarts[i].Y), 0f, BodyType.Dynamic);
-            var f = ball.CreateCircle(BallRadius, 1f);
-            f.Friction = 0.4f;
+            // The bridge's bodies exactly: mass 1 spread over the circle, no friction, full bounce, its default angular drag.
+            var f = ball.CreateCircle(BallRadius, 1f / (MathF.PI * BallRadius * BallRadius));
+            f.Friction = 0f;
             f.Restitution = 1f;
             ball.IsBullet = true;
+            ball.AngularDamping = 0.05f;
             ball.LinearVelocity = new AVector2(BallVelocities[i].X, BallVelocities[i].Y);
         }
 
         return world;
     }
 
+    /// <summary>A checksum of the balls' positions and velocities in the bridge's world, to set beside the bare world's.</summary>
+    public static (string Checksum, Vector2[] Positions) BridgeState(GameEngine engine)
+    {
+        var positions = new List<Vector2>();
+        var hash = new HashCode();
+        foreach (var go in engine.Objects)
+        {
+            if (go.Name == "ball" && go.GetComponent<Rigidbody2D>() is { } rb)
+            {
+                positions.Add(rb.Position);
+                Add(ref hash, rb.Position, rb.Velocity);
+            }
+        }
+
+        return (hash.ToHashCode().ToString("x8"), positions.ToArray());
+    }
+
+    /// <summary>The same checksum of the bare world's balls.</summary>
+    public static (string Checksum, Vector2[] Positions) BareState(World world)
+    {
+        var positions = new List<Vector2>();
+        var hash = new HashCode();
+        foreach (var body in world.BodyList)
+        {
+            if (body.BodyType == BodyType.Dynamic)
+            {
+                var p = new Vector2(body.Position.X, body.Position.Y);
+                positions.Add(p);
+                Add(ref hash, p, new Vector2(body.LinearVelocity.X, body.LinearVelocity.Y));
+            }
+        }
+
+        return (hash.ToHashCode().ToString("x8"), positions.ToArray());
+    }
+
+    private static void Add(ref HashCode hash, Vector2 position, Vector2 velocity)
+    {
+        hash.Add(position.X);
+        hash.Add(position.Y);
+        hash.Add(velocity.X);
+        hash.Add(velocity.Y);
+    }
+
     public static void StepBare(World world, Body controllers)
     {
-        controllers.AngularVelocity = 6f * MathF.PI / 180f / GameClock.FixedStep;
+        // Turned exactly as the bridge turns its kinematic body to follow the transform, float for float.
+        var angle = (ControllerAngle)controllers.Tag;
+        angle.Degrees += 6f;
+        controllers.AngularVelocity = PhysicsWorld.WrapAngle(angle.Degrees * Mathf.Deg2Rad - controllers.Rotation) / GameClock.FixedStep;
         world.Step(GameClock.FixedStep);
+    }
+
+    /// <summary>The bare controllers' angle in degrees, kept as the bridge's transform keeps it.</summary>
+    private sealed class ControllerAngle
+    {
+        public float Degrees;
     }
 
     private static Vector2[] Ring()

@@ -3,57 +3,115 @@ using Gyre.Game.content;
 
 namespace Gyre.Bench;
 
-/// <summary>Runs the measurements and prints a table, then one key=value line per figure.</summary>
+/// <summary>Runs the measurements and prints a table with each figure's goal, then one key=value line per figure.</summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
+        if (args.Contains(BareWindow.Argument))
+        {
+            return BareWindow.Run();
+        }
+
         var quick = args.Contains("--quick");
+        var figures = new Figures();
+        if (args.Contains("--startup"))
+        {
+            AddStartup(figures);
+            figures.Print();
+            return 0;
+        }
+
         var frames = quick ? 1500 : 6000;
-        var warmup = quick ? 300 : 1200;
-        var figures = new List<(string Key, double Value, string Unit, string What)>();
 
-        // A first pass lets the JIT settle the hot paths, so the first figure is not slower for being first.
-        TableBench.Measure(GameSetup.SandboxScene, warmup, frames);
-        var sandbox = TableBench.Measure(GameSetup.SandboxScene, warmup, frames);
-        figures.Add(("frame_us_mean", sandbox.MeanUs, "µs", "sandbox table, 3 balls, mean frame"));
-        figures.Add(("frame_us_p99", sandbox.P99Us, "µs", "sandbox table, 3 balls, 99th percentile frame"));
-        figures.Add(("alloc_bytes_per_frame", sandbox.AllocBytesPerFrame, "B", "sandbox table, steady-state allocation per frame"));
+        var sandbox = TableBench.Measure(GameSetup.SandboxScene, frames);
+        figures.Add("frame_us_mean", sandbox.MeanUs, "µs", "", "sandbox (bare table: no managers, no menus), 3 balls kept moving, mean frame");
+        figures.Add("frame_us_p99", sandbox.P99Us, "µs", "", "the same, 99th percentile frame");
+        figures.Add("frame_warmup_frames", sandbox.WarmupFrames, "", "", "frames run first, until two blocks of 300 agreed within 3 %");
+        figures.Add("alloc_bytes_per_frame", sandbox.AllocBytesPerFrame, "B", "", "sandbox, steady-state allocation per frame, all of it");
+        figures.Add("alloc_game_bytes_per_frame", sandbox.AllocBytesPerFrame - sandbox.LibraryBytesPerFrame, "B", "0", "of which outside the physics library's step");
 
-        figures.Add(("bridge_vs_aether_ratio", BridgeVsAether.Measure(quick ? 3000 : 12000), "×", "our fixed step ÷ bare Aether step, same bodies"));
-        figures.Add(("physics_alloc_bytes_per_step", PhysicsAllocations.Measure(2000) / 2000.0, "B", "bridge step allocation"));
-        figures.Add(("aether_alloc_bytes_per_step", PhysicsAllocations.MeasureBare(2000) / 2000.0, "B", "bare Aether step allocation (the library's own)"));
+        var bridge = BridgeVsAether.Measure(quick ? 3000 : 12000);
+        figures.Add("bridge_vs_aether_ratio", bridge.Ratio, "×", "", "our fixed step ÷ bare Aether step, same bodies (mass 1, no friction)");
+        figures.Add("bridge_vs_aether_drift", bridge.Drift, "u", "", $"farthest a ball ended from its twin (bouncing balls magnify float-level differences); state checksums bridge {bridge.BridgeChecksum}, bare {bridge.BareChecksum}");
+        figures.Add("physics_alloc_bytes_per_step", PhysicsAllocations.Measure(2000) / 2000.0, "B", "", "bridge step allocation");
+        figures.Add("aether_alloc_bytes_per_step", PhysicsAllocations.MeasureBare(2000) / 2000.0, "B", "", "bare Aether step allocation (the library's own)");
 
-        var level1 = TableBench.Measure("1", warmup, frames);
-        figures.Add(("level1_frame_us_mean", level1.MeanUs, "µs", "level 1, 3 balls, mean frame"));
-        figures.Add(("level1_frame_us_p99", level1.P99Us, "µs", "level 1, 3 balls, 99th percentile frame"));
-        figures.Add(("level1_alloc_bytes_per_frame", level1.AllocBytesPerFrame, "B", "level 1, steady-state allocation per frame"));
+        var level1 = TableBench.Measure("1", frames);
+        figures.Add("level1_frame_us_mean", level1.MeanUs, "µs", "", "level 1 at its menu, 3 balls kept moving all run, mean frame");
+        figures.Add("level1_frame_us_p99", level1.P99Us, "µs", "", "the same, 99th percentile frame");
+        figures.Add("level1_warmup_frames", level1.WarmupFrames, "", "", "frames run first, until steady");
+        figures.Add("level1_alloc_bytes_per_frame", level1.AllocBytesPerFrame, "B", "", "level 1, allocation per frame, all of it");
+        figures.Add("level1_physics_library_bytes_per_frame", level1.LibraryBytesPerFrame, "B", "", "of which inside Aether's step: its distance helper's vertex arrays (time-of-impact pass, trigger-area overlaps)");
+        figures.Add("level1_game_alloc_bytes_per_frame", level1.AllocBytesPerFrame - level1.LibraryBytesPerFrame, "B", "0", "of which the game's own code (engine, game, bench driver)");
 
-        var features = TableBench.Measure("1", warmup, frames, keepMoving: true);
-        figures.Add(("features_frame_us_mean", features.MeanUs, "µs", "level 1, 3 balls kept at speed striking the features, mean frame"));
-        figures.Add(("features_events_per_s", features.FeatureEventsPerSecond, "/s", "feature hits, unlocks and completions a second in that run"));
-        figures.Add(("features_alloc_bytes_per_frame", features.AllocBytesPerFrame, "B", "that run, allocation per frame (routines started by hits)"));
+        var features = TableBench.Measure("1", frames, startGame: true);
+        figures.Add("features_frame_us_mean", features.MeanUs, "µs", "", "level 1, a game in progress, 3 balls kept at speed striking the features, mean frame");
+        figures.Add("features_events_per_s", features.FeatureEventsPerSecond, "/s", "", "feature hits, unlocks and completions a second in that run");
+        figures.Add("features_alloc_bytes_per_frame", features.AllocBytesPerFrame, "B", "", "that run, allocation per frame, all of it");
+        figures.Add("features_game_alloc_bytes_per_frame", features.AllocBytesPerFrame - features.LibraryBytesPerFrame, "B", "0", "of which the game's own code (routines started by hits included)");
 
         var (lightsMean, lightsAlloc) = LightsBench.Measure(frames);
-        figures.Add(("lights_frame_us_mean", lightsMean, "µs", "level 1 lamps all flashing with a show running"));
-        figures.Add(("lights_alloc_bytes_per_frame", lightsAlloc, "B", "lights, steady-state allocation per frame"));
+        figures.Add("lights_frame_us_mean", lightsMean, "µs", "", "level 1 lamps all flashing with a show running");
+        figures.Add("lights_alloc_bytes_per_frame", lightsAlloc, "B", "0", "lights, steady-state allocation per frame");
 
         var (audioUs, audioAlloc) = AudioBench.Measure();
-        figures.Add(("audio_mix_us_per_block", audioUs, "µs", "mixing 16 voices, 1024-frame block"));
-        figures.Add(("audio_alloc_bytes_per_frame", audioAlloc, "B", "cue player and mixer, steady state"));
+        figures.Add("audio_mix_us_per_block", audioUs, "µs", "", "mixing 16 voices, 1024-frame block");
+        figures.Add("audio_alloc_bytes_per_frame", audioAlloc, "B", "0", "cue player and mixer, steady state");
 
-        Console.WriteLine($"{"figure",-32} {"value",12}  unit  what");
-        foreach (var (key, value, unit, what) in figures)
+        foreach (var fps in new[] { 60, 120, 144 })
         {
-            Console.WriteLine($"{key,-32} {value,12:F2}  {unit,-4}  {what}");
+            figures.Add($"motion_jitter_pct_{fps}", MotionJitter.Measure(fps), "%", "< 5", $"spread of a ball's drawn step, frame to frame, at {fps} frames/s");
+            figures.Add($"motion_jitter_physics_pct_{fps}", MotionJitter.Measure(fps, realPose: true), "%", "", "the same for the physics pose itself (what was drawn before interpolation)");
         }
 
-        Console.WriteLine();
-        foreach (var (key, value, _, _) in figures)
+        if (HeadlessBench.Measure(out var headlessSkipped) is { } speed)
         {
-            Console.WriteLine($"{key}={value.ToString("0.###", CultureInfo.InvariantCulture)}");
+            figures.Add("headless_autoplay_realtime_x", speed, "×", "≥ 500", $"a {HeadlessBench.Seconds} s headless autoplay (seed 5) as a whole process, best of 3");
+        }
+        else
+        {
+            Console.Error.WriteLine($"headless_autoplay_realtime_x skipped: {headlessSkipped}");
         }
 
+        AddStartup(figures);
+        figures.Print();
         return 0;
+    }
+
+    private static void AddStartup(Figures figures)
+    {
+        if (StartupBench.Measure(out var skipped) is { } startup)
+        {
+            figures.Add("startup_first_frame_ms", startup.GameMs, "ms", "", "process start to the game's first frame shown (median of 9)");
+            figures.Add("startup_bare_window_ms", startup.BareMs, "ms", "", "the same for a bare Raylib-cs window, taking turns in the same run");
+            figures.Add("startup_ratio", startup.GameMs / startup.BareMs, "×", "≤ 1.5", "game ÷ bare window");
+        }
+        else
+        {
+            Console.Error.WriteLine($"startup_first_frame_ms skipped: {skipped}");
+        }
+    }
+
+    private sealed class Figures
+    {
+        private readonly List<(string Key, double Value, string Unit, string Goal, string What)> rows = new();
+
+        public void Add(string key, double value, string unit, string goal, string what) => rows.Add((key, value, unit, goal, what));
+
+        public void Print()
+        {
+            Console.WriteLine($"{"figure",-40} {"value",12}  {"unit",-4}  {"goal",-6}  what");
+            foreach (var (key, value, unit, goal, what) in rows)
+            {
+                Console.WriteLine($"{key,-40} {value,12:F2}  {unit,-4}  {goal,-6}  {what}");
+            }
+
+            Console.WriteLine();
+            foreach (var (key, value, _, _, _) in rows)
+            {
+                Console.WriteLine($"{key}={value.ToString("0.###", CultureInfo.InvariantCulture)}");
+            }
+        }
     }
 }

@@ -9,7 +9,8 @@ public static class GameBootstrap
 {
     /// <summary>Prepares the data folder (a warning on <paramref name="error"/> when it cannot be written or used), builds the engine and loads the first scene.</summary>
     /// <param name="files">The file system under the data folder; the real disk unless a test plays a faulty one.</param>
-    public static GameSession CreateEngine(RunOptions options, IPlatformHost host, ulong defaultSeed, TextWriter error, IFileSystem? files = null)
+    /// <param name="synthesiseNow">False leaves the sound bank's synthesis for the caller to start.</param>
+    public static GameSession CreateEngine(RunOptions options, IPlatformHost host, ulong defaultSeed, TextWriter error, IFileSystem? files = null, bool synthesiseNow = true)
     {
         files ??= DiskFileSystem.Instance;
         var folder = PrepareDataFolder(options.DataDir, error, out var writable, files);
@@ -25,7 +26,7 @@ public static class GameBootstrap
         });
         try
         {
-            var audio = GameSetup.Install(engine, options.Level);
+            var audio = GameSetup.Install(engine, options.Level, synthesiseNow);
             return new GameSession(engine, audio);
         }
         catch

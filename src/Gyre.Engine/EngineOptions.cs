@@ -24,5 +24,6 @@ public sealed record EngineOptions
     /// <summary>Developer diagnostics asked for: the game then writes its debugging lines to the developer log too.</summary>
     public bool DeveloperDiagnostics { get; init; }
 
-    public string Version { get; init; } = "1.0.0";
+    /// <summary>The application's version; the build's own unless a host says otherwise.</summary>
+    public string Version { get; init; } = BuildVersion.Current;
 }

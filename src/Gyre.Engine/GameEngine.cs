@@ -11,13 +11,18 @@ namespace Gyre.Engine;
 /// <summary>One running game: clock, random generator, scenes, physics, routines and platform services.</summary>
 /// <remarks>
 /// A frame, in order: pending <c>Start</c>s; zero or more fixed steps (each: <c>FixedUpdate</c>, the
-/// physics step, contacts and trigger areas delivered, fixed-step routines resumed); <c>Update</c>;
-/// routines and delayed calls; tweens; <c>LateUpdate</c>; frame systems (audio); then removals
+/// physics step, contacts and trigger areas delivered, fixed-step routines resumed, then the
+/// <c>Start</c>s they made pending); <c>Update</c>; routines and delayed calls; tweens;
+/// <c>LateUpdate</c>; frame systems (audio); the settings written when a write is due; then removals
 /// and a pending scene load. Nothing here reads the wall clock: the host passes each frame's time.
 /// </remarks>
 public sealed class GameEngine : IDisposable
 {
     private readonly List<Component> components = new(256);
+    private readonly List<Component> fixedUpdaters = new(32);
+    private readonly List<Component> updaters = new(64);
+    private readonly List<Component> lateUpdaters = new(16);
+    private readonly Dictionary<Type, IComponentRegistry> registries = new();
     private readonly List<GameObject> objects = new(256);
     private readonly List<Component> startQueue = new(64);
     private readonly List<Component> awakeQueue = new(64);
@@ -170,25 +175,30 @@ public sealed class GameEngine : IDisposable
     public T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class
     {
-        foreach (var c in components)
+        var items = Registry<T>().Items;
+        for (var i = 0; i < items.Count; i++)
         {
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled))
+            var c = (Component)(object)items[i];
+            if (!c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled))
             {
-                return t;
+                return items[i];
             }
         }
 
         return null;
     }
 
+    /// <summary>Adds the components of a type to <paramref name="results"/>, in creation order; read from a registry kept as components come and go, so it scans nothing.</summary>
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false)
         where T : class
     {
-        foreach (var c in components)
+        var items = Registry<T>().Items;
+        for (var i = 0; i < items.Count; i++)
         {
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled))
+            var c = (Component)(object)items[i];
+            if (!c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled))
             {
-                results.Add(t);
+                results.Add(items[i]);
             }
         }
     }
@@ -216,10 +226,10 @@ public sealed class GameEngine : IDisposable
                 RunStarts();
             }
 
-            ForEachLive(static c => c.Update());
+            ForEachLive(updaters, static c => c.Update());
             Routines.RunFramePhase();
             Tweens.Update();
-            ForEachLive(static c => c.LateUpdate());
+            ForEachLive(lateUpdaters, static c => c.LateUpdate());
             foreach (var system in frameSystems)
             {
                 system.Update(Clock);
@@ -267,7 +277,49 @@ public sealed class GameEngine : IDisposable
         IsDisposed = true;
     }
 
-    internal void Register(Component component) => components.Add(component);
+    internal void Register(Component component)
+    {
+        components.Add(component);
+        var callbacks = FrameCallbacksOf.Get(component.GetType());
+        if ((callbacks & FrameCallbacks.FixedUpdate) != 0)
+        {
+            fixedUpdaters.Add(component);
+        }
+
+        if ((callbacks & FrameCallbacks.Update) != 0)
+        {
+            updaters.Add(component);
+        }
+
+        if ((callbacks & FrameCallbacks.LateUpdate) != 0)
+        {
+            lateUpdaters.Add(component);
+        }
+
+        foreach (var registry in registries.Values)
+        {
+            registry.TryAdd(component);
+        }
+    }
+
+    /// <summary>The registry of a component type, made on first use from the components there are.</summary>
+    private ComponentRegistry<T> Registry<T>()
+        where T : class
+    {
+        if (registries.TryGetValue(typeof(T), out var known))
+        {
+            return (ComponentRegistry<T>)known;
+        }
+
+        var registry = new ComponentRegistry<T>();
+        foreach (var c in components)
+        {
+            registry.TryAdd(c);
+        }
+
+        registries.Add(typeof(T), registry);
+        return registry;
+    }
 
     /// <summary>Wakes a component whose object is active: Awake once, then OnEnable when enabled.</summary>
     internal void Awaken(Component component)
@@ -371,19 +423,19 @@ public sealed class GameEngine : IDisposable
 
     private void RunFixedStep()
     {
-        ForEachLive(static c => c.FixedUpdate());
+        ForEachLive(fixedUpdaters, static c => c.FixedUpdate());
         Physics.Step(GameClock.FixedStep);
         Physics.DeliverContacts();
         Routines.RunFixedPhase();
     }
 
-    private void ForEachLive(Action<Component> call)
+    private static void ForEachLive(List<Component> list, Action<Component> call)
     {
         // Components added during the loop wait for their Start, so the count at the start suffices.
-        var count = components.Count;
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = components[i];
+            var c = list[i];
             if (c.Started && c.IsActiveAndEnabled && !c.IsDestroyed)
             {
                 call(c);
@@ -406,6 +458,14 @@ public sealed class GameEngine : IDisposable
 
         destroyQueue.Clear();
         components.RemoveAll(static c => c.Lifecycle == ComponentState.Destroyed);
+        fixedUpdaters.RemoveAll(static c => c.Lifecycle == ComponentState.Destroyed);
+        updaters.RemoveAll(static c => c.Lifecycle == ComponentState.Destroyed);
+        lateUpdaters.RemoveAll(static c => c.Lifecycle == ComponentState.Destroyed);
+        foreach (var registry in registries.Values)
+        {
+            registry.RemoveDestroyed();
+        }
+
         objects.RemoveAll(static o => o.IsDestroyed && o.Scene is null);
     }
 

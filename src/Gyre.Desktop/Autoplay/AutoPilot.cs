@@ -45,6 +45,7 @@ public sealed class AutoPilot
     private readonly GameRandom random;
     private float lapseLeft;
     private readonly List<Button> buttons = new(32);
+    private readonly Dictionary<Button, UIText?> labels = new();
     private readonly List<ballManager> balls = new(8);
     private Vector2? clickAt;
     private bool dragging;
@@ -148,26 +149,65 @@ public sealed class AutoPilot
     private Button? PickButton()
     {
         var manager = UIManager.instance;
-        if (manager?.launchButton is { } launch && launch.IsInteractable && CanvasGroup.EffectiveAlpha(launch.GameObject) > 0.5f)
+        // Only a launch button the pointer can reach: a card over it (the tutorial) is dealt with first.
+        if (manager?.launchButton is { } launch && launch.IsInteractable && CanvasGroup.EffectiveAlpha(launch.GameObject) > 0.5f &&
+            ReferenceEquals(ui.SelectableAt(UIInput.ScreenCenter(launch.RectTransform)), launch))
         {
             return launch;
         }
 
         buttons.Clear();
         engine.FindObjectsOfType(buttons);
-        foreach (var label in MenuLabels)
+        // The most urgent label wins, and among buttons of one label the first.
+        Button? best = null;
+        var bestRank = MenuLabels.Length;
+        foreach (var button in buttons)
         {
-            foreach (var button in buttons)
+            if (!button.IsInteractable || Label(button) is not { } text)
             {
-                if (button.IsInteractable && CanvasGroup.EffectiveAlpha(button.GameObject) > 0.95f &&
-                    button.GetComponentInChildren<UIText>() is { } text && string.Equals(text.Text, label, StringComparison.OrdinalIgnoreCase))
-                {
-                    return button;
-                }
+                continue;
+            }
+
+            var rank = Rank(text.Text);
+            if (rank >= 0 && rank < bestRank && CanvasGroup.EffectiveAlpha(button.GameObject) > 0.95f)
+            {
+                best = button;
+                bestRank = rank;
             }
         }
 
-        return null;
+        return best;
+    }
+
+    private static int Rank(string label)
+    {
+        for (var i = 0; i < MenuLabels.Length; i++)
+        {
+            if (string.Equals(label, MenuLabels[i], StringComparison.OrdinalIgnoreCase))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>A button's label, looked up once: menus keep their texts, only what they say changes.</summary>
+    private UIText? Label(Button button)
+    {
+        if (!labels.TryGetValue(button, out var text) || text is { IsDestroyed: true })
+        {
+            if (labels.Count > 256)
+            {
+                // Buttons of unloaded scenes are gone for good.
+                labels.Clear();
+            }
+
+            text = button.GetComponentInChildren<UIText>();
+            labels[button] = text;
+        }
+
+        return text;
     }
 
     private void Steer(double time)

@@ -190,8 +190,9 @@ internal sealed class FeatureAims
         bigBumpers.ForEach(b => Add(b.Transform.Position, 3));
         if (level.levelRamp is { } ramp)
         {
-            // A ramp is played up its lane: aim along it, past the mouth.
-            openers.Add((AngleOf(ramp.Transform.Position), 3));
+            // A ramp is played up its lane: a kick aimed at its top end runs along the lane through the mouth.
+            var length = ramp.rampFloor?.Shape?.Size.Y ?? 0f;
+            openers.Add((AngleOf(ramp.Transform.TransformPoint(new Vector2(0f, length * 0.5f))), 3));
         }
     }
 }

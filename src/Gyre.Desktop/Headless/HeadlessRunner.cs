@@ -21,7 +21,9 @@ public static class HeadlessRunner
     {
         var seconds = options.Seconds ?? DefaultSeconds;
         var seed = options.Seed ?? DefaultSeed;
-        using var session = GameBootstrap.CreateEngine(options, new RecordingPlatformHost(), DefaultSeed, error);
+        // Without a WAV to write nothing is ever mixed, so the sound bank is not synthesised at all (a clip that
+        // something did read would be made there and then); with one, it synthesises on workers from the start.
+        using var session = GameBootstrap.CreateEngine(options, new RecordingPlatformHost(), DefaultSeed, error, synthesiseNow: options.AudioOut is not null);
         var engine = session.Engine;
         WavRecorder? recorder = null;
         AudioOutput? audioOut = null;

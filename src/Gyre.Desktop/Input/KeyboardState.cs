@@ -2,27 +2,41 @@ using Raylib_cs;
 
 namespace Gyre.Desktop.Input;
 
-/// <summary>The keys pressed this frame, captured once before the frame runs, and the keys held.</summary>
+/// <summary>The keys pressed this frame and the keys held, captured once before the frame runs (or set by a test).</summary>
 public sealed class KeyboardState
 {
+    /// <summary>The keys whose holding the game reads: steering and Shift+Tab.</summary>
+    private static readonly KeyboardKey[] Watched =
+        [KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.A, KeyboardKey.D, KeyboardKey.LeftShift, KeyboardKey.RightShift];
+
     private readonly List<KeyboardKey> pressed = new(8);
+    private readonly List<KeyboardKey> held = new(8);
 
     public IReadOnlyList<KeyboardKey> Pressed => pressed;
 
-    public bool WasPressed(KeyboardKey key)
-    {
-        for (var i = 0; i < pressed.Count; i++)
-        {
-            if (pressed[i] == key)
-            {
-                return true;
-            }
-        }
+    public bool WasPressed(KeyboardKey key) => pressed.Contains(key);
 
-        return false;
+    public bool IsDown(KeyboardKey key) => held.Contains(key);
+
+    /// <summary>Starts a new frame: nothing pressed yet, held keys stay held.</summary>
+    public void NextFrame() => pressed.Clear();
+
+    /// <summary>A key going down this frame (and held until <see cref="Release"/>).</summary>
+    public void Press(KeyboardKey key)
+    {
+        pressed.Add(key);
+        Hold(key);
     }
 
-    public bool IsDown(KeyboardKey key) => Raylib.IsKeyDown(key);
+    public void Hold(KeyboardKey key)
+    {
+        if (!held.Contains(key))
+        {
+            held.Add(key);
+        }
+    }
+
+    public void Release(KeyboardKey key) => held.Remove(key);
 
     internal void Capture()
     {
@@ -30,6 +44,15 @@ public sealed class KeyboardState
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             pressed.Add((KeyboardKey)key);
+        }
+
+        held.Clear();
+        foreach (var key in Watched)
+        {
+            if (Raylib.IsKeyDown(key))
+            {
+                held.Add(key);
+            }
         }
     }
 }

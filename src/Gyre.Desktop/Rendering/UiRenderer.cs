@@ -15,11 +15,11 @@ namespace Gyre.Desktop.Rendering;
 /// </remarks>
 public sealed class UiRenderer : IDisposable
 {
-    private const int FontPixelSize = 96;
+    internal const int FontPixelSize = 96;
 
     // Titles and scores on a large window are drawn from a second, larger raster so they stay sharp;
     // layout keeps measuring with the base size, whose metrics scale the same.
-    private const int LargeFontPixelSize = 176;
+    internal const int LargeFontPixelSize = 176;
     private const float LargeTextFromPixels = 104f;
     private const int PruneInterval = 600;
 
@@ -35,10 +35,16 @@ public sealed class UiRenderer : IDisposable
     private readonly Vector2[] inner = new Vector2[4 * (CornerSegments + 1) + CircleSegments];
     private Rectangle viewport;
     private Vector2 canvasSize;
+    private Selectable? focus;
     private int frames;
     private bool disposed;
 
     private const int CornerSegments = 8;
+
+    // The focus ring, in canvas units: its gap from the control, its width, and the halo round it.
+    private const float FocusGap = 6f;
+    private const float FocusRing = 7f;
+    private const float FocusHalo = 9f;
     private const int CircleSegments = 64;
 
     /// <summary>Loads DejaVuSans.ttf and DejaVuSans-Bold.ttf from the folder; Raylib's own font stands in for a missing file.</summary>
@@ -63,7 +69,9 @@ public sealed class UiRenderer : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         this.viewport = viewport;
-        var canvases = UIInput.For(engine).Canvases;
+        var input = UIInput.For(engine);
+        focus = input.Selected;
+        var canvases = input.Canvases;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         for (var i = 0; i < canvases.Count; i++)
@@ -147,7 +155,30 @@ public sealed class UiRenderer : IDisposable
         {
             DrawNode(go.Transform.GetChild(i).GameObject, alpha);
         }
+
+        if (focus is not null && alpha > 0f && ReferenceEquals(focus.GameObject, go))
+        {
+            DrawFocus(focus, alpha);
+        }
     }
+
+    /// <summary>
+    /// The keyboard's and gamepad's selection: a white ring just outside the control with a soft halo beyond it, over
+    /// everything the control draws, so it reads at once on filled buttons, outlined ones and cards alike.
+    /// </summary>
+    private void DrawFocus(Selectable control, float alpha)
+    {
+        var rect = control.RectTransform.Rect;
+        var shape = control.TargetGraphic is UIImage { Shape: ImageShape.Circle } ? ImageShape.Circle : ImageShape.RoundedRect;
+        var radius = control.TargetGraphic is UIImage { Shape: ImageShape.RoundedRect } image
+            ? image.CornerRadius * control.RectTransform.CanvasScale.Y
+            : MathF.Min(rect.Width, rect.Height) * 0.25f;
+        var ring = Grow(rect, FocusGap);
+        FillShape(Grow(ring, FocusHalo), shape, radius + FocusGap + FocusHalo, new EngineColor(1f, 1f, 1f, 0.28f * alpha), null, FocusHalo + FocusRing);
+        FillShape(ring, shape, radius + FocusGap, new EngineColor(1f, 1f, 1f, 0.95f * alpha), null, FocusRing);
+    }
+
+    private static UIRect Grow(UIRect r, float by) => new(r.X - by, r.Y - by, r.Width + 2f * by, r.Height + 2f * by);
 
     private void DrawImage(UIImage image, UIRect rect, float alpha, UIGradient? gradient)
     {

@@ -27,6 +27,15 @@ internal sealed unsafe class UiTextLayout
 
     public List<UiGlyph> Glyphs { get; } = new(32);
 
+    /// <summary>Width of the widest line and height of all lines, in the text's own units.</summary>
+    public System.Numerics.Vector2 BlockSize { get; private set; }
+
+    /// <summary>Offset of the block's top-left corner from the rectangle's top-left (y down).</summary>
+    public System.Numerics.Vector2 BlockOffset { get; private set; }
+
+    /// <summary>The laid-out lines fit the rectangle (half a unit of slack for rounding).</summary>
+    public bool FitsBox => BlockSize.X <= width + 0.5f && BlockSize.Y <= height + 0.5f;
+
     /// <summary>Lays the text out again when anything it depends on changed since last time.</summary>
     public void Update(UIText text, float rectWidth, float rectHeight, Font regular, Font boldFont)
     {
@@ -237,6 +246,16 @@ internal sealed unsafe class UiTextLayout
         var column = (int)alignment % 3;
         var row = (int)alignment / 3;
         var top = row == 0 ? 0f : row == 1 ? (height - total) * 0.5f : height - total;
+        var widest = 0f;
+        var leftmost = float.MaxValue;
+        for (var l = 0; l < lines; l++)
+        {
+            widest = MathF.Max(widest, lineWidths[l]);
+            leftmost = MathF.Min(leftmost, column == 0 ? 0f : column == 1 ? (width - lineWidths[l]) * 0.5f : width - lineWidths[l]);
+        }
+
+        BlockSize = new System.Numerics.Vector2(widest, total);
+        BlockOffset = new System.Numerics.Vector2(lines > 0 ? leftmost : 0f, top);
         for (var l = 0; l < lines; l++)
         {
             var lineHeight = lineSizes[l] * LineHeightRatio * lineSpacing;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gyre.Engine;
+using Gyre.Engine.Physics;
 using Gyre.Engine.Rendering;
 using Raylib_cs;
 using EngineColor = Gyre.Engine.Maths.Color;
@@ -8,17 +9,17 @@ using Material = Gyre.Engine.Rendering.Material;
 namespace Gyre.Desktop.Rendering;
 
 /// <summary>Draws the engine's sprites, masks and lights through the main camera into the letterboxed viewport.</summary>
-internal sealed class WorldRenderer
+internal sealed class WorldRenderer : IDisposable
 {
-    /// <summary>How much of a light's intensity becomes glow alpha; full intensity stays short of white-out.</summary>
-    private const float LightGain = 0.6f;
     private const ulong Unknown = ulong.MaxValue;
 
     private readonly RenderList list = new();
     private readonly ShapeDrawer shapes = new();
+    private readonly GlowDrawer glow = new();
     private readonly StencilBuffer? stencil;
     private readonly FontSet? fonts;
     private ulong stencilMasks = Unknown;
+    private PhysicsWorld? physics;
 
     /// <param name="fonts">Draws text shapes (the table's letters); without it they are skipped.</param>
     public WorldRenderer(FontSet? fonts = null, TextWriter? warnings = null)
@@ -31,12 +32,16 @@ internal sealed class WorldRenderer
         }
     }
 
+    /// <summary>Frees the glow textures; call while the window is still open.</summary>
+    public void Dispose() => glow.Dispose();
+
     /// <summary>What the last frame showed, for tests and debug overlays.</summary>
     public RenderList LastFrame => list;
 
     public void Draw(GameEngine engine, Rectangle viewport)
     {
         list.Gather(engine);
+        physics = engine.Physics;
         var camera = list.Camera;
         Raylib.DrawRectangleRec(viewport, RayColor.From(camera?.BackgroundColor ?? EngineColor.black));
         if (camera is null || viewport.Width <= 0f || viewport.Height <= 0f)
@@ -64,7 +69,7 @@ internal sealed class WorldRenderer
         }
 
         stencil?.Off();
-        DrawLights(ppu);
+        DrawLights();
 
         Rlgl.PopMatrix();
         Rlgl.DrawRenderBatchActive();
@@ -78,13 +83,14 @@ internal sealed class WorldRenderer
         return ppu * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
     }
 
-    private static void PushTransform(Gyre.Engine.Scene.Transform t)
+    /// <summary>Moving bodies and what they carry are drawn between their last two physics states, so motion is even at any frame rate.</summary>
+    private void PushTransform(Gyre.Engine.Scene.Transform t)
     {
-        var position = t.Position;
+        physics!.GetDrawPose(t, out var position, out var rotation);
         var scale = t.LossyScale;
         Rlgl.PushMatrix();
         Rlgl.Translatef(position.X, position.Y, 0f);
-        Rlgl.Rotatef(t.Rotation, 0f, 0f, 1f);
+        Rlgl.Rotatef(rotation, 0f, 0f, 1f);
         Rlgl.Scalef(scale.X, scale.Y, 1f);
     }
 
@@ -123,7 +129,7 @@ internal sealed class WorldRenderer
         var material = sprite.Material;
         if (material is not null && material.Glow > 0f)
         {
-            DrawHalo(shape, material, sprite.Color, pixels);
+            DrawHalo(shape, material, sprite.Color);
         }
 
         if (shape.Kind == ShapeKind.Text)
@@ -266,17 +272,17 @@ internal sealed class WorldRenderer
     }
 
     /// <summary>A halo behind the sprite, so it brightens what lies around it and not the sprite itself.</summary>
-    private static void DrawHalo(Shape shape, Material material, EngineColor baseColor, float pixels)
+    private void DrawHalo(Shape shape, Material material, EngineColor baseColor)
     {
-        var glow = material.GlowColor ?? baseColor;
+        var color = material.GlowColor ?? baseColor;
         var strength = Math.Clamp(material.Glow, 0f, 1f);
         var radius = shape.BoundingRadius;
         Raylib.BeginBlendMode(BlendMode.Additive);
-        GlowDrawer.Draw(0f, 0f, radius * 0.8f, radius * (1f + strength), RayColor.From(glow, glow.a * strength), 0.5f, ShapeDrawer.Segments(radius * pixels * 2f) / 2);
+        glow.Draw(0f, 0f, radius * 0.8f, radius * (1f + strength), RayColor.From(color, color.a * strength), 0.5f);
         Raylib.EndBlendMode();
     }
 
-    private void DrawLights(float ppu)
+    private void DrawLights()
     {
         var lights = list.Lights;
         if (lights.Count == 0)
@@ -288,10 +294,9 @@ internal sealed class WorldRenderer
         for (var i = 0; i < lights.Count; i++)
         {
             var light = lights[i];
-            var p = light.Transform.Position;
-            var alpha = Math.Clamp(light.Intensity * light.Color.a * LightGain, 0f, 1f);
-            var segments = Math.Clamp(ShapeDrawer.Segments(light.OuterRadius * ppu) / 2, 16, 48);
-            GlowDrawer.Draw(p.X, p.Y, light.InnerRadius, light.OuterRadius, RayColor.From(light.Color, alpha), light.FalloffIntensity, segments);
+            physics!.GetDrawPose(light.Transform, out var p, out _);
+            var alpha = LightGlow.Alpha(light);
+            glow.Draw(p.X, p.Y, light.InnerRadius, light.OuterRadius, RayColor.From(light.Color, alpha), light.FalloffIntensity);
         }
 
         Raylib.EndBlendMode();

@@ -1,9 +1,12 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Gyre.Desktop.Audio;
 using Gyre.Desktop.Autoplay;
 using Gyre.Desktop.Input;
 using Gyre.Desktop.Rendering;
 using Gyre.Engine;
 using Gyre.Game.audio;
+using Gyre.Game.content;
 using Raylib_cs;
 
 namespace Gyre.Desktop.Windowing;
@@ -19,6 +22,9 @@ public static class GameWindow
 
     private const float ScreenshotStep = 1f / 60f;
 
+    /// <summary>When this environment variable is set, the window prints one line on standard output as its first frame is shown (the bench times start-up by it).</summary>
+    public const string FirstFrameReportVariable = "GYRE_REPORT_FIRST_FRAME";
+
     /// <summary>Builds the game and runs it in a window until it is closed, quit, or the run's time is up.</summary>
     public static int Run(RunOptions options)
     {
@@ -29,10 +35,26 @@ public static class GameWindow
             return CommandLine.UsageError;
         }
 
+        Prepare();
         var host = new DesktopPlatformHost();
-        using var session = GameBootstrap.CreateEngine(options, host, (ulong)Random.Shared.NextInt64(), Console.Error);
-        var engine = session.Engine;
-        return Run(options, engine, host);
+        var seed = (ulong)Random.Shared.NextInt64();
+        // The engine and its first scene are built on a worker while the window opens and the fonts load; the
+        // sound bank synthesises on workers once the first frame is shown, so the first frame waits for neither.
+        var rehearsed = rehearsal!;
+        var building = Task.Run(() =>
+        {
+            rehearsed.GetAwaiter().GetResult();
+            return GameBootstrap.CreateEngine(options, host, seed, Console.Error, synthesiseNow: false);
+        });
+        try
+        {
+            return Open(options, host, () => building.GetAwaiter().GetResult().Engine);
+        }
+        finally
+        {
+            // Also when the window never opened: the engine is disposed so its settings are flushed.
+            building.GetAwaiter().GetResult().Dispose();
+        }
     }
 
     /// <summary>Runs an engine that is already set up; the caller keeps ownership of it.</summary>
@@ -44,6 +66,11 @@ public static class GameWindow
             return CommandLine.UsageError;
         }
 
+        return Open(options, host, () => engine);
+    }
+
+    private static int Open(RunOptions options, DesktopPlatformHost host, Func<GameEngine> engine)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Gyre");
@@ -63,79 +90,181 @@ public static class GameWindow
         }
     }
 
-    private static int Loop(RunOptions options, GameEngine engine, DesktopPlatformHost host)
+    private static int Loop(RunOptions options, Func<GameEngine> built, DesktopPlatformHost host)
     {
         Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
         // Escape belongs to the game (menus), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        var fullscreen = new FullscreenSwitch(engine.Settings, options.Fullscreen);
 
         using var fonts = FontSet.Load(Raylib.GetWindowScaleDPI().Y);
-        var world = new WorldRenderer(fonts);
-        var pointer = new PointerInput();
-        var keyboard = new KeyboardState();
-        var keys = new KeyboardControls();
-        // The pilot plays through the same touch the mouse would give, so it replaces the pointer.
-        var pilot = options.Autoplay ? new AutoPilot(engine) : null;
-        var dpi = PointerInput.MonitorDpi();
-
-        using var audio = new WindowAudio(GameAudio.Find(engine)?.Mixer, options.AudioOut, line => Console.Error.WriteLine("gyre: " + line));
-
+        using var world = new WorldRenderer(fonts);
         // Its own fonts: the menus need glyphs (© and ™) beyond the world's label set.
         using var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
+        var pointer = new PointerInput();
+        var devices = new InputFrame();
+        var controls = new DeviceControls();
+        var dpi = PointerInput.MonitorDpi();
 
-        var screenshot = options.Screenshot;
-        var seconds = options.Seconds ?? (screenshot is not null ? DefaultScreenshotSeconds : double.PositiveInfinity);
-        var appliedRate = int.MinValue;
-        var elapsed = 0.0;
-        while (!Raylib.WindowShouldClose() && !host.QuitRequested)
+        var engine = built();
+        var fullscreen = new FullscreenSwitch(engine.Settings, options.Fullscreen);
+        // The pilot plays through the same touch the mouse would give, so it replaces the pointer.
+        var pilot = options.Autoplay ? new AutoPilot(engine) : null;
+        // The sound device opens after the first frame is shown; until then the mix has nothing to catch up on.
+        WindowAudio? audio = null;
+        var firstFrameReport = Environment.GetEnvironmentVariable(FirstFrameReportVariable) is { Length: > 0 };
+
+        try
         {
-            appliedRate = ApplyFrameRate(engine, screenshot is not null, appliedRate);
-            // A screenshot steps the game by fixed frames, so the picture is the same on every machine.
-            var dt = screenshot is not null ? ScreenshotStep : Raylib.GetFrameTime();
-            var viewport = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-
-            keyboard.Capture();
-            if (keyboard.WasPressed(KeyboardKey.F11))
+            var screenshot = options.Screenshot;
+            var seconds = options.Seconds ?? (screenshot is not null ? DefaultScreenshotSeconds : double.PositiveInfinity);
+            var appliedRate = int.MinValue;
+            var elapsed = 0.0;
+            while (!Raylib.WindowShouldClose() && !host.QuitRequested)
             {
-                fullscreen.Flip(engine.Settings);
-            }
+                appliedRate = ApplyFrameRate(engine, screenshot is not null, appliedRate);
+                // A screenshot steps the game by fixed frames, so the picture is the same on every machine.
+                var dt = screenshot is not null ? ScreenshotStep : Raylib.GetFrameTime();
+                var viewport = GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-            fullscreen.Update(engine.Settings);
+                devices.Capture();
+                if (devices.Keys.WasPressed(KeyboardKey.F11))
+                {
+                    fullscreen.Flip(engine.Settings);
+                }
 
-            if (pilot is not null)
-            {
-                engine.Input.SetScreen(viewport.Width, viewport.Height, dpi);
-                pilot.BeforeFrame();
-            }
-            else
-            {
-                keys.Update(engine, keyboard, pointer, viewport, dpi, Raylib.GetTime(), dt);
-            }
-            engine.RunFrame(dt);
-            audio.Pump(engine.Clock.UnscaledDeltaTime);
-            elapsed += dt;
-            var last = elapsed >= seconds - 1e-6;
+                fullscreen.Update(engine.Settings);
 
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            world.Draw(engine, viewport);
-            ui.Draw(engine, viewport);
-            if (last && screenshot is not null)
-            {
-                var saved = SaveScreenshot(screenshot);
+                if (pilot is not null)
+                {
+                    engine.Input.SetScreen(viewport.Width, viewport.Height, dpi);
+                    pilot.BeforeFrame();
+                }
+                else
+                {
+                    controls.Update(engine, devices, pointer, viewport, dpi, Raylib.GetTime(), dt);
+                }
+                engine.RunFrame(dt);
+                audio?.Pump(engine.Clock.UnscaledDeltaTime);
+                elapsed += dt;
+                var last = elapsed >= seconds - 1e-6;
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                world.Draw(engine, viewport);
+                ui.Draw(engine, viewport);
+                if (last && screenshot is not null)
+                {
+                    var saved = SaveScreenshot(screenshot);
+                    Raylib.EndDrawing();
+                    return saved ? 0 : 1;
+                }
+
                 Raylib.EndDrawing();
-                return saved ? 0 : 1;
+                if (audio is null)
+                {
+                    if (firstFrameReport)
+                    {
+                        Console.Out.WriteLine("first frame shown");
+                        Console.Out.Flush();
+                    }
+
+                    var sound = GameAudio.Find(engine);
+                    if (sound is not null)
+                    {
+                        // The window never waits for the bank: a sound asked for before its clip is made plays once it is.
+                        sound.Mixer.WaitsForClips = false;
+                        sound.Synthesis.Start();
+                    }
+
+                    audio = new WindowAudio(sound?.Mixer, options.AudioOut, line => Console.Error.WriteLine("gyre: " + line));
+                }
+
+                if (last)
+                {
+                    break;
+                }
             }
 
-            Raylib.EndDrawing();
-            if (last)
-            {
-                break;
-            }
+            return 0;
+        }
+        finally
+        {
+            audio?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Starts, on workers, what a window run needs before its first frame and can have without a window: the fonts
+    /// rasterised, the drawing code compiled and a rehearsal of the game's first frames; later calls do nothing.
+    /// None of it touches a file or the display. (Started any earlier, while the command line is read, it only
+    /// slows that down: both are mostly the JIT's work.)
+    /// </summary>
+    private static void Prepare()
+    {
+        if (rehearsal is not null)
+        {
+            return;
         }
 
-        return 0;
+        PrepareFonts();
+        _ = Task.Run(CompileDrawing);
+        rehearsal = Task.Run(Rehearse);
+    }
+
+    private static Task? rehearsal;
+
+    /// <summary>
+    /// A game's first frames cost little but the JIT's compiling: a throwaway game in memory (no files, no sound)
+    /// plays them first on the worker, while the window opens, so the real first frame finds its code compiled.
+    /// It is gone, and its single instances with it, before the real game is built.
+    /// </summary>
+    private static void Rehearse()
+    {
+        using var rehearsal = new GameEngine(new EngineOptions());
+        GameSetup.Install(rehearsal, synthesiseNow: false);
+        rehearsal.RunFrames(3);
+    }
+
+    /// <summary>Compiles the drawing code on a worker while the window opens; it cannot run before there is a window, but it can be made ready.</summary>
+    private static void CompileDrawing()
+    {
+        foreach (var type in typeof(WorldRenderer).Assembly.GetTypes())
+        {
+            if (type.Namespace != typeof(WorldRenderer).Namespace || type.IsGenericTypeDefinition)
+            {
+                continue;
+            }
+
+            foreach (var method in type.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly))
+            {
+                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                }
+                catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException)
+                {
+                    // Some methods cannot be compiled ahead of their first call; they are compiled then.
+                }
+            }
+        }
+    }
+
+    /// <summary>Starts rasterising the world's and the menus' fonts on workers while the window opens (the world's at a density of 1, the usual one).</summary>
+    private static void PrepareFonts()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
+        foreach (var face in new[] { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf" })
+        {
+            var path = Path.Combine(folder, face);
+            FontFiles.Prepare(path, FontSet.BaseSize);
+            FontFiles.Prepare(path, UiRenderer.FontPixelSize);
+            FontFiles.Prepare(path, UiRenderer.LargeFontPixelSize);
+        }
     }
 
     private static int ApplyFrameRate(GameEngine engine, bool unpaced, int applied)

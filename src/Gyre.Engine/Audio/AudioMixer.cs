@@ -82,6 +82,13 @@ public sealed class AudioMixer
         }
     }
 
+    /// <summary>
+    /// True (the default): mixing a clip that is still being made waits for it, so a rendered mix is the same
+    /// however fast the clips arrive (files, tests). False (a live device): such a voice holds, silent at its
+    /// start, and plays from its beginning as soon as its clip is ready.
+    /// </summary>
+    public bool WaitsForClips { get; set; } = true;
+
     /// <summary>Total frames rendered since creation.</summary>
     public long FramesRendered { get; private set; }
 
@@ -154,7 +161,7 @@ public sealed class AudioMixer
         {
             if (voice.Active)
             {
-                voice.Mix(busBuffers[(int)voice.Bus].AsSpan(0, n), paused);
+                voice.Mix(busBuffers[(int)voice.Bus].AsSpan(0, n), paused, WaitsForClips);
             }
         }
 
@@ -164,7 +171,7 @@ public sealed class AudioMixer
             if (voice.Active)
             {
                 voice.Bus = source.Output.Bus;
-                voice.Mix(busBuffers[(int)voice.Bus].AsSpan(0, n), paused);
+                voice.Mix(busBuffers[(int)voice.Bus].AsSpan(0, n), paused, WaitsForClips);
             }
         }
 

@@ -78,11 +78,11 @@ internal sealed class Voice
         Group = null;
     }
 
-    /// <summary>Adds this voice into a mono bus buffer.</summary>
-    public void Mix(Span<float> bus, bool tablePaused)
+    /// <summary>Adds this voice into a mono bus buffer; a clip still being made is waited for, or with <paramref name="waitForClip"/> off the voice holds at its start until it is ready.</summary>
+    public void Mix(Span<float> bus, bool tablePaused, bool waitForClip = true)
     {
         AudioClip? clip = Clip;
-        if (!Active || clip is null)
+        if (!Active || clip is null || (!waitForClip && !clip.IsReady))
         {
             return;
         }

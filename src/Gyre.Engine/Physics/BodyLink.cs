@@ -37,4 +37,13 @@ internal sealed class BodyLink
     public Vector2 WrittenPosition;
     public float WrittenAngle;
     public int EffectorStamp;
+
+    /// <summary>The body's pose before and after the last step, for drawing in between.</summary>
+    public Vector2 PreviousPosition;
+    public float PreviousAngle;
+    public Vector2 CurrentPosition;
+    public float CurrentAngle;
+
+    /// <summary>The transform's version when the last step wrote it; any later change by code is drawn as it is.</summary>
+    public int DrawVersion = -1;
 }

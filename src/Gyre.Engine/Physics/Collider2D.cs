@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gyre.Engine.Scene;
 using nkast.Aether.Physics2D.Dynamics;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Gyre.Engine.Physics;
@@ -78,7 +77,7 @@ public abstract class Collider2D : Component
         }
 
         Engine.Physics.EnsureStructure();
-        var p = new AVector2(point.X, point.Y);
+        var p = point.ToAether();
         foreach (var f in Fixtures)
         {
             if (f.TestPoint(ref p))

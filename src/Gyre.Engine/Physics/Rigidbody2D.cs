@@ -54,13 +54,13 @@ public sealed class Rigidbody2D : Component
     /// <summary>Linear velocity in units per second (always zero on a static body).</summary>
     public Vector2 Velocity
     {
-        get => Link is { } link ? ToNumerics(link.Body.LinearVelocity) : (bodyType == RigidbodyType2D.Static ? Vector2.Zero : velocity);
+        get => Link is { } link ? link.Body.LinearVelocity.ToNumerics() : (bodyType == RigidbodyType2D.Static ? Vector2.Zero : velocity);
         set
         {
             velocity = value;
             if (Link is { } link)
             {
-                link.Body.LinearVelocity = new AVector2(value.X, value.Y);
+                link.Body.LinearVelocity = value.ToAether();
                 link.Driven = false;
             }
         }
@@ -174,13 +174,13 @@ public sealed class Rigidbody2D : Component
     /// <summary>World position of the body's origin; setting it teleports the body and its transform.</summary>
     public Vector2 Position
     {
-        get => Link is { } link ? ToNumerics(link.Body.Position) : Transform.Position;
+        get => Link is { } link ? link.Body.Position.ToNumerics() : Transform.Position;
         set
         {
             Transform.Position = value;
             if (Link is { } link)
             {
-                link.Body.SetTransform(new AVector2(value.X, value.Y), link.Body.Rotation);
+                link.Body.SetTransform(value.ToAether(), link.Body.Rotation);
                 link.SeenVersion = Transform.Version;
             }
         }
@@ -202,7 +202,7 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>World position of the centre of mass.</summary>
-    public Vector2 WorldCenterOfMass => Link is { } link ? ToNumerics(link.Body.WorldCenter) : Transform.Position;
+    public Vector2 WorldCenterOfMass => Link is { } link ? link.Body.WorldCenter.ToNumerics() : Transform.Position;
 
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
@@ -211,7 +211,7 @@ public sealed class Rigidbody2D : Component
             return;
         }
 
-        var f = new AVector2(force.X, force.Y);
+        var f = force.ToAether();
         if (mode == ForceMode2D.Impulse)
         {
             Engine.Physics.EnsureStructure();
@@ -231,8 +231,8 @@ public sealed class Rigidbody2D : Component
             return;
         }
 
-        var world = link.Body.GetWorldVector(new AVector2(force.X, force.Y));
-        AddForce(ToNumerics(world), mode);
+        var world = link.Body.GetWorldVector(force.ToAether());
+        AddForce(world.ToNumerics(), mode);
     }
 
     public void AddForceAtPosition(Vector2 force, Vector2 position, ForceMode2D mode = ForceMode2D.Force)
@@ -242,8 +242,8 @@ public sealed class Rigidbody2D : Component
             return;
         }
 
-        var f = new AVector2(force.X, force.Y);
-        var p = new AVector2(position.X, position.Y);
+        var f = force.ToAether();
+        var p = position.ToAether();
         if (mode == ForceMode2D.Impulse)
         {
             Engine.Physics.EnsureStructure();
@@ -289,7 +289,7 @@ public sealed class Rigidbody2D : Component
             return;
         }
 
-        var d = position - ToNumerics(link.Body.Position);
+        var d = position - link.Body.Position.ToNumerics();
         link.Body.LinearVelocity = new AVector2(d.X / GameClock.FixedStep, d.Y / GameClock.FixedStep);
         link.Driven = true;
         link.WriteBackOnce = true;
@@ -318,7 +318,7 @@ public sealed class Rigidbody2D : Component
 
     /// <summary>Velocity of a world point carried by the body (its surface speed there).</summary>
     public Vector2 GetPointVelocity(Vector2 point) =>
-        Link is { } link ? ToNumerics(link.Body.GetLinearVelocityFromWorldPoint(new AVector2(point.X, point.Y))) : Vector2.Zero;
+        Link is { } link ? link.Body.GetLinearVelocityFromWorldPoint(point.ToAether()).ToNumerics() : Vector2.Zero;
 
     internal void ConfigureBody(Body body)
     {
@@ -330,7 +330,7 @@ public sealed class Rigidbody2D : Component
         body.Enabled = simulated;
         if (bodyType != RigidbodyType2D.Static)
         {
-            body.LinearVelocity = new AVector2(velocity.X, velocity.Y);
+            body.LinearVelocity = velocity.ToAether();
             body.AngularVelocity = angularVelocity;
         }
     }
@@ -338,7 +338,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>Keeps the velocity while the body is away, so re-enabling resumes the motion.</summary>
     internal void RememberState(Body body)
     {
-        velocity = ToNumerics(body.LinearVelocity);
+        velocity = body.LinearVelocity.ToNumerics();
         angularVelocity = body.AngularVelocity;
     }
 
@@ -348,8 +348,6 @@ public sealed class Rigidbody2D : Component
         RigidbodyType2D.Kinematic => nkast.Aether.Physics2D.Dynamics.BodyType.Kinematic,
         _ => nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic,
     };
-
-    internal static Vector2 ToNumerics(AVector2 v) => new(v.X, v.Y);
 
     protected internal override void OnEnable() => Engine.Physics.AddBody(this);
 

@@ -30,7 +30,7 @@ internal sealed class ShapeBuilder
     public AVector2 Map(Vector2 local)
     {
         var p = Vector2.Transform(local, toBody);
-        return new AVector2(p.X, p.Y);
+        return p.ToAether();
     }
 
     public void Circle(Vector2 centre, float scaledRadius)

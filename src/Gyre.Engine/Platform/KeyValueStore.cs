@@ -71,7 +71,7 @@ public sealed class KeyValueStore
     public float GetFloat(string key, float defaultValue) =>
         values.TryGetValue(key, out var v) ? v : defaultValue;
 
-    /// <summary>Stores a value and writes the file. Non-finite values are not stored.</summary>
+    /// <summary>Stores a value; the file is written at once, or by a lazy store at its next due flush. Non-finite values are not stored.</summary>
     public void SetFloat(string key, float value)
     {
         if (!float.IsFinite(value) || string.IsNullOrEmpty(key) || key.Contains('=') || key.Contains('\n'))

@@ -83,13 +83,18 @@ public abstract class Component
     /// <summary>Starts a timed routine; it runs to its first wait at once. Null when the object is inactive.</summary>
     public Routine? StartRoutine(IEnumerator routine)
     {
-        if (gameObject is null || !GameObject.ActiveInHierarchy || IsDestroyed)
+        if (!CanStartRoutine)
         {
             return null;
         }
 
         return Engine.Routines.Start(this, routine);
     }
+
+    /// <summary>Starts a run of a routine written as steps; like starting an iterator, but it allocates nothing and gives no handle.</summary>
+    public void StartRoutine(RoutineSteps routine) => routine.Start(this);
+
+    internal bool CanStartRoutine => gameObject is not null && GameObject.ActiveInHierarchy && !IsDestroyed;
 
     public void StopRoutine(Routine? routine)
     {

@@ -21,6 +21,9 @@ public sealed class Transform
 
     public int ChildCount => children.Count;
 
+    /// <summary>The physics body this object's rigid body drives, for drawing between steps.</summary>
+    internal Physics.BodyLink? Body { get; set; }
+
     /// <summary>Bumped whenever this transform or one above it changes; bodies use it to follow their object.</summary>
     public int Version { get; private set; }
 

@@ -47,6 +47,9 @@ public sealed class GameClock
 
     internal double Accumulator { get; private set; }
 
+    /// <summary>How far the frame has gone past the last fixed step, as a share of a step (0 to 1): where drawing stands between two physics states.</summary>
+    public float StepFraction => (float)Math.Clamp(Accumulator / FixedStep, 0.0, 1.0);
+
     internal void BeginFrame(float realDelta)
     {
         if (!float.IsFinite(realDelta) || realDelta < 0f)

@@ -19,7 +19,10 @@ public sealed class Routine
         stack.Push(body);
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
+
+    /// <summary>Started without a handle, so the scheduler may reuse this object once it is done.</summary>
+    internal bool Pooled { get; init; }
 
     /// <summary>True once the iterator has ended or the routine was stopped.</summary>
     public bool IsDone { get; private set; }
@@ -33,6 +36,20 @@ public sealed class Routine
     internal Routine? Awaited { get; private set; }
 
     internal Func<bool>? Condition { get; private set; }
+
+    /// <summary>Makes a done, pooled routine a fresh one.</summary>
+    internal void Restart(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        IsDone = false;
+        stack.Clear();
+        stack.Push(body);
+        Wait = default;
+        ResumeAt = 0;
+        YieldFrame = 0;
+        Awaited = null;
+        Condition = null;
+    }
 
     internal void Stop()
     {

@@ -13,6 +13,9 @@ public sealed class RoutineScheduler
     private readonly List<Routine> routines = new(64);
     private readonly List<DelayedCall> calls = new(16);
 
+    // Routines whose handle was never given out, kept for the next such start once they are done.
+    private readonly Stack<Routine> spareRoutines = new(8);
+
     internal RoutineScheduler(GameClock clock) => this.clock = clock;
 
     public int RunningCount => routines.Count;
@@ -29,6 +32,31 @@ public sealed class RoutineScheduler
         }
 
         return routine;
+    }
+
+    /// <summary>Starts a routine whose handle nobody holds, so its object can serve again once it is done.</summary>
+    internal void StartPooled(Component owner, IEnumerator body)
+    {
+        Routine routine;
+        if (spareRoutines.Count > 0)
+        {
+            routine = spareRoutines.Pop();
+            routine.Restart(owner, body);
+        }
+        else
+        {
+            routine = new Routine(owner, body) { Pooled = true };
+        }
+
+        routine.Advance(clock);
+        if (!routine.IsDone)
+        {
+            routines.Add(routine);
+        }
+        else
+        {
+            spareRoutines.Push(routine);
+        }
     }
 
     internal void StopAll(Component owner)
@@ -153,7 +181,20 @@ public sealed class RoutineScheduler
 
     private void Compact()
     {
-        routines.RemoveAll(static r => r.IsDone);
+        for (var i = routines.Count - 1; i >= 0; i--)
+        {
+            var r = routines[i];
+            if (r.IsDone)
+            {
+                // Order matters for the routines that stay: they resume in the order they started.
+                routines.RemoveAt(i);
+                if (r.Pooled)
+                {
+                    spareRoutines.Push(r);
+                }
+            }
+        }
+
         calls.RemoveAll(static c => c.Cancelled);
     }
 }

@@ -8,12 +8,36 @@ public sealed class UIText : UIGraphic
     private float parsedSize;
     private bool parsedBold;
     private bool parsedRich;
-    private string text = "";
+    // Null while the text lives only in chars (set from characters and not read as a string since).
+    private string? text = "";
+    private char[] chars = [];
+    private int length;
 
     public string Text
     {
-        get => text;
+        get => text ??= new string(chars, 0, length);
         set => text = value ?? "";
+    }
+
+    /// <summary>
+    /// Sets the text from characters into the text's own reused buffer: nothing is allocated until someone reads
+    /// <see cref="Text"/>, and the same characters again change nothing. For texts that change every frame.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (text is null ? value.SequenceEqual(chars.AsSpan(0, length)) : value.SequenceEqual(text))
+        {
+            return;
+        }
+
+        if (chars.Length < value.Length)
+        {
+            chars = new char[Math.Max(value.Length, chars.Length * 2)];
+        }
+
+        value.CopyTo(chars);
+        length = value.Length;
+        text = null;
     }
 
     /// <summary>Font size in canvas units (the height of a line before spacing).</summary>
@@ -44,6 +68,7 @@ public sealed class UIText : UIGraphic
     {
         get
         {
+            var text = Text;
             if (!ReferenceEquals(parsedText, text) || parsedSize != FontSize || parsedBold != Bold || parsedRich != RichText)
             {
                 parsedText = text;

@@ -32,13 +32,11 @@ public sealed class AudioManager : Component
 
     protected override void Awake()
     {
-        if (instance is not null && !instance.IsDestroyed)
+        if (!SingleInstance.ClaimForRun(ref instance, this))
         {
-            Destroy(GameObject);
             return;
         }
 
-        instance = this;
         if (mixerGroup is not null)
         {
             foreach (var s in sounds)
@@ -52,8 +50,6 @@ public sealed class AudioManager : Component
                 s.source = source;
             }
         }
-
-        Engine.DontDestroyOnLoad(GameObject);
 
         // A lost game stops the music and nothing else would start it again; the next table does.
         sceneLoaded = _ => ResumeMusic();
@@ -74,12 +70,11 @@ public sealed class AudioManager : Component
             Engine.Scenes.Loaded.Remove(sceneLoaded);
         }
 
-        if (!ReferenceEquals(instance, this))
+        if (!SingleInstance.Release(ref instance, this))
         {
             return;
         }
 
-        instance = null;
         foreach (var s in sounds)
         {
             s.source?.Stop();

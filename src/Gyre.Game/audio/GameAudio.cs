@@ -3,7 +3,6 @@ using Gyre.Engine;
 using Gyre.Engine.Audio;
 using Gyre.Engine.Maths;
 using Gyre.Engine.Time;
-using Gyre.Game.content;
 
 namespace Gyre.Game.audio;
 
@@ -12,11 +11,12 @@ public sealed class GameAudio : IFrameSystem
 {
     private static readonly ConditionalWeakTable<GameEngine, GameAudio> Installed = new();
 
-    private GameAudio(AudioMixer mixer, SoundCuePlayer cues, IReadOnlyList<SoundGroup> bank)
+    private GameAudio(AudioMixer mixer, SoundCuePlayer cues, IReadOnlyList<SoundGroup> bank, ClipSynthesis synthesis)
     {
         Mixer = mixer;
         Cues = cues;
         Bank = bank;
+        Synthesis = synthesis;
     }
 
     public AudioMixer Mixer { get; }
@@ -26,15 +26,17 @@ public sealed class GameAudio : IFrameSystem
     /// <summary>The rendered sound groups, also the source of the audio manager's clips.</summary>
     public IReadOnlyList<SoundGroup> Bank { get; }
 
-    /// <summary>Makes the bank and installs the cue player in the engine.</summary>
-    public static GameAudio Install(GameEngine engine)
+    /// <summary>The bank's synthesis on worker threads; a window starts it once its first frame is shown.</summary>
+    public ClipSynthesis Synthesis { get; }
+
+    /// <summary>Installs a cue player for the bank in the engine; its clips come from <paramref name="synthesis"/>, started by the caller.</summary>
+    public static GameAudio Install(GameEngine engine, IReadOnlyList<SoundGroup> bank, ClipSynthesis synthesis)
     {
         var mixer = new AudioMixer();
         // Sound picks its variations from a generator of its own, so sound never shifts the game's draws.
         var random = new GameRandom(engine.Random.Seed ^ 0x5EED_A0D1UL);
-        var bank = SoundBank.Build();
         var cues = new SoundCuePlayer(mixer, bank, n => random.Range(0, n), engine.Log.Log);
-        var audio = new GameAudio(mixer, cues, bank);
+        var audio = new GameAudio(mixer, cues, bank, synthesis);
         engine.Cues = cues;
         engine.AddFrameSystem(audio);
         Installed.AddOrUpdate(engine, audio);

@@ -28,9 +28,9 @@ internal static class BallBuilder
         var go = engine.CreateObject("BallLight");
         var light = go.AddComponent<Light2D>();
         light.Color = layout.ControllerColor;
-        light.Intensity = 0.9f;
-        light.OuterRadius = 1.6f;
-        light.InnerRadius = 0.2f;
+        light.Intensity = layout.BallLightIntensity;
+        light.OuterRadius = layout.BallLightOuterRadius;
+        light.InnerRadius = layout.BallLightInnerRadius;
         return go;
     }
 

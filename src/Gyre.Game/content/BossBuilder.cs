@@ -8,6 +8,7 @@ using Gyre.Engine.UI;
 using Gyre.Game.audio;
 using Gyre.Game.boss;
 using Gyre.Game.lighting;
+using Gyre.Game.ui;
 
 namespace Gyre.Game.content;
 

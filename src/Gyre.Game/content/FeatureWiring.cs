@@ -50,6 +50,7 @@ internal static class FeatureWiring
             level.levelRamp = lane.Ramp;
             level.RampChecks = lane.Checks;
             level.gameStart.Add(lane.Ramp.ResetRamp);
+            lane.Ramp.RampComplete.Add(() => level.PlayCustomSFX("Unlock03"));
         }
     }
 

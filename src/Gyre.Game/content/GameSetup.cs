@@ -1,4 +1,5 @@
 using Gyre.Engine;
+using Gyre.Engine.Audio;
 using Gyre.Engine.Scene;
 using Gyre.Game.audio;
 using Gyre.Game.game;
@@ -17,15 +18,27 @@ public static class GameSetup
     /// <summary>The bare table, for benchmarks and physics checks: no managers, no menus.</summary>
     public const string SandboxScene = "sandbox";
 
-    public static GameAudio Install(GameEngine engine, int? level = null)
+    /// <param name="synthesiseNow">False leaves the sound bank's synthesis for the caller to start (a window, after its first frame).</param>
+    public static GameAudio Install(GameEngine engine, int? level = null, bool synthesiseNow = true)
     {
-        var audio = GameAudio.Install(engine);
+        var synthesis = new ClipSynthesis();
+        var audio = GameAudio.Install(engine, SoundBank.Build(synthesis), synthesis);
+        if (synthesiseNow)
+        {
+            synthesis.Start();
+        }
         engine.Scenes.Register("1", e => TableBuilder.Build(e, Level1Table.Layout));
         engine.Scenes.Register("2", e => TableBuilder.Build(e, Level2Table.Layout));
-        engine.Scenes.Register(SandboxScene, e => TableBuilder.Build(e, Level1Table.Layout));
         engine.Scenes.Register(BootScene, e => BuildBoot(e, level));
         engine.Scenes.Load(BootScene);
         return audio;
+    }
+
+    /// <summary>Loads the bare table alone: no sound bank, no boot scene, no managers, no menus.</summary>
+    public static void InstallSandbox(GameEngine engine)
+    {
+        engine.Scenes.Register(SandboxScene, e => SandboxTable.Build(e, Level1Table.Layout));
+        engine.Scenes.Load(SandboxScene);
     }
 
     private static void BuildBoot(GameEngine engine, int? level)
@@ -39,7 +52,7 @@ public static class GameSetup
         MenuContent.Build(engine);
         if (level is { } chosen)
         {
-            engine.CreateObject("LevelChoice").AddComponent(new StartLevelOverride(chosen));
+            engine.CreateObject("LevelChoice").AddComponent(new StartLevelOverride(chosen, ShippedLevels));
         }
     }
 }

@@ -44,8 +44,9 @@ public static class Level1Table
                 (TableParts.Polar(6.6f, 72f), new Vector2(1f, -0.25f)),
             ],
             MegaBonusLamp = new Vector2(0f, 5.55f),
-            // The lane leans the way the controllers kick (round to the left), so a kicked ball can run up it.
-            Ramp = new RampLayout(TableParts.Polar(3.75f, 203f), TableParts.Polar(7.7f, 225f)),
+            // The lane leans the way the controllers kick (round to the left), so a kicked ball can run up it. Its mouth
+            // stands two balls clear of the controllers: closer, a ball rattles between them and the mouth's posts.
+            Ramp = new RampLayout(TableParts.Polar(4.2f, 208f), TableParts.Polar(7.7f, 225f)),
             MultiplierStart = new Vector2(-1.6f, -3.75f),
             LocksStart = new Vector2(-0.8f, -4.7f),
             ResetCounterStart = new Vector2(-1.1f, -5.75f),

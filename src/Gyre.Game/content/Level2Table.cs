@@ -53,11 +53,13 @@ public static class Level2Table
                 new TriangleLayout("TriangleTop", new Vector2(0f, 5.35f), Radius: 1f, Rotation: 0f, Spin: 24f),
                 new TriangleLayout("TriangleLeft", TableParts.Polar(5.1f, 172f), Rotation: 107f, Combined: true, UseResetManager: false),
             ],
-            Pillars = [TableParts.Polar(4.3f, 42f), TableParts.Polar(5.6f, 52f), TableParts.Polar(4.3f, 64f)],
+            // Two balls clear of the controllers: closer, a ball rattles between a controller and a pillar.
+            Pillars = [TableParts.Polar(4.6f, 42f), TableParts.Polar(5.9f, 52f), TableParts.Polar(4.6f, 64f)],
             PillarScores = [300, 600, 900, 2000],
             BigBumper = (TableParts.Polar(5.7f, 134f), 0.85f),
             MegaBonusLamp = TableParts.Polar(3.75f, 112f),
-            Ramp = new RampLayout(TableParts.Polar(3.75f, 328f), TableParts.Polar(7.7f, 343f), Score: 5000),
+            // The mouth stands two balls clear of the controllers, so no ball rattles between them and its posts.
+            Ramp = new RampLayout(TableParts.Polar(4.2f, 331.3f), TableParts.Polar(7.7f, 343f), Score: 5000),
             MultiplierStart = new Vector2(-1.6f, -3.6f),
             LocksStart = new Vector2(-0.8f, -4.45f),
             ResetCounterStart = new Vector2(-1.1f, 3.55f),

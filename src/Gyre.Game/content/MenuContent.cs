@@ -26,8 +26,8 @@ public static class MenuContent
 
             // Later screens lie over earlier ones.
             MenuHud.Build(root, ui, refs);
+            MenuTutorial.Build(ui.inGameHud!, ui);
             MenuMinionScreen.Build(root, ui);
-            MenuTutorial.Build(root, ui);
             MenuMainScreen.Build(root, ui);
             MenuPauseScreen.Build(root, ui);
             MenuOptions.Build(root, ui);

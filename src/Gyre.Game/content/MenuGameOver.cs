@@ -26,8 +26,10 @@ internal static class MenuGameOver
         ui.noRespawn = none.GameObject;
         none.GameObject.SetActive(false);
 
-        Solid(go, "RestartButton", "RESTART", Cyan, At(0.5f, 0.27f), new Vector2(620f, 160f), ui.levelRestart, 76f);
+        var restart = Solid(go, "RestartButton", "RESTART", Cyan, At(0.5f, 0.27f), new Vector2(620f, 160f), ui.levelRestart, 76f);
         Outline(go, "MainMenuButton", "MAIN MENU", Magenta, At(0.5f, 0.11f), new Vector2(520f, 120f), ui.MainMenuScreen, 52f);
+        // The continue while one is offered, else a new game; back leaves for the main menu.
+        Focus(over, ui.MainMenuScreen, respawn, restart);
         ui.GameOverMenu = over;
         over.SetActive(false);
     }

@@ -17,10 +17,14 @@ internal static class MenuHud
         ui.inGameHud = hud;
         ScoreBar(hud, ui);
         Pills(hud, ui, refs);
-        MenuBossBar.Build(hud, refs);
+        MenuBossBar.Build(refs.BossText.Transform.Parent!.GameObject, refs);
         LaunchPanel(hud, ui);
-        Status(hud, ui);
-        Multiball(hud, ui);
+        // The notices of play sit apart, so the pause screen can hide them: under it they would cross its words.
+        var notices = UIFactory.CreatePanel(hud, "Notices");
+        notices.Fill();
+        notices.GameObject.AddComponent<PauseVeil>().group = notices.GameObject.AddComponent<CanvasGroup>();
+        Status(notices.GameObject, ui);
+        Multiball(notices.GameObject, ui);
         // Level 1's launch button runs purple to cyan, level 2's gold to magenta; entry 0 belongs to no level.
         ui.gradientColors =
         [
@@ -37,25 +41,45 @@ internal static class MenuHud
         bar.CornerRadius = 48f;
         TopStrip(bar.RectTransform, 24f, 200f, 24f);
         var go = bar.GameObject;
-        Label(go, "ScoreLabel", "SCORE", 34f, Soft, At(0f, 1f), new Vector2(420f, 48f), new Vector2(256f, -44f), align: TextAnchor.MiddleLeft);
+        var label = Label(go, "ScoreLabel", "SCORE", 34f, Soft, At(0f, 1f), new Vector2(420f, 48f), new Vector2(256f, -44f), align: TextAnchor.MiddleLeft);
         ui.ScoreText = Label(go, "ScoreText", "0", 96f, White, At(0f, 0f), new Vector2(560f, 110f), new Vector2(326f, 74f), bold: true, align: TextAnchor.MiddleLeft);
-        Label(go, "BestLabel", "BEST", 30f, Soft, At(0.7f, 1f), new Vector2(260f, 44f), new Vector2(0f, -46f));
+        // A long score shrinks to fit, as the landscape column is narrower than the bar.
+        ui.ScoreText.AutoSize = true;
+        ui.ScoreText.FontSizeMin = 40f;
+        ui.ScoreText.FontSizeMax = 96f;
+        var best = Label(go, "BestLabel", "BEST", 30f, Soft, At(0.7f, 1f), new Vector2(260f, 44f), new Vector2(0f, -46f));
         ui.HighScoreText = Label(go, "HighScoreText", "0", 54f, Yellow, At(0.7f, 0f), new Vector2(300f, 80f), new Vector2(0f, 76f), bold: true);
+        ui.HighScoreText.AutoSize = true;
+        ui.HighScoreText.FontSizeMin = 30f;
+        ui.HighScoreText.FontSizeMax = 54f;
         var pause = Solid(go, "PauseButton", "II", Magenta, At(1f, 0.5f), new Vector2(136f, 136f), ui.IsPaused, 56f);
         pause.RectTransform.AnchoredPosition = new Vector2(-96f, 0f);
+
+        // Landscape: the bar becomes a card at the top of the left column, its lines stacked, the pause button below.
+        var top = new Vector2(0.5f, 1f);
+        Landscape(bar, ScreenColumn.Left, new Vector2(0f, 1f), top, new Vector2(0f, -40f), new Vector2(340f, 560f));
+        Landscape(label, ScreenColumn.None, top, top, new Vector2(0f, -40f), new Vector2(290f, 48f));
+        Landscape(ui.ScoreText, ScreenColumn.None, top, top, new Vector2(0f, -96f), new Vector2(290f, 110f));
+        Landscape(best, ScreenColumn.None, top, top, new Vector2(0f, -236f), new Vector2(290f, 44f));
+        Landscape(ui.HighScoreText, ScreenColumn.None, top, top, new Vector2(0f, -286f), new Vector2(290f, 80f));
+        Landscape(pause, ScreenColumn.None, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(136f, 136f));
     }
 
     private static void Pills(GameObject hud, UIManager ui, MenuHudRefs refs)
     {
-        var gems = Card(hud, "GemPill", At(0f, 1f), new Vector2(250f, 86f), Cyan, new Vector2(24f + 125f, -290f));
+        // The pills are as wide as each other, so the multiball counter stands in the middle between them.
+        var gems = Card(hud, "GemPill", At(0f, 1f), new Vector2(290f, 86f), Cyan, new Vector2(24f + 145f, -290f));
         gems.CornerRadius = 43f;
         Gem(gems.GameObject, At(0f, 0.5f), 46f, new Vector2(52f, 0f));
         ui.uiGemText = Label(gems.GameObject, "GemText", "0", 50f, White, At(0.5f, 0.5f), new Vector2(150f, 70f), new Vector2(30f, 0f), bold: true, align: TextAnchor.MiddleLeft);
 
-        var boss = Card(hud, "BossPill", At(1f, 1f), new Vector2(330f, 86f), Magenta, new Vector2(-24f - 165f, -290f));
+        var boss = Card(hud, "BossPill", At(1f, 1f), new Vector2(290f, 86f), Magenta, new Vector2(-24f - 145f, -290f));
+        // Landscape: the pills head the right column.
+        Landscape(gems, ScreenColumn.Right, new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(290f, 86f));
+        Landscape(boss, ScreenColumn.Right, new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(290f, 86f));
         boss.CornerRadius = 43f;
-        Label(boss.GameObject, "BossLabel", "BOSS", 34f, Magenta, At(0f, 0.5f), new Vector2(140f, 60f), new Vector2(90f, 0f), bold: true);
-        refs.BossText = Label(boss.GameObject, TableBuilder.BossCounterTextName, "0", 50f, White, At(1f, 0.5f), new Vector2(110f, 70f), new Vector2(-120f, 0f), bold: true, align: TextAnchor.MiddleRight);
+        Label(boss.GameObject, "BossLabel", "BOSS", 34f, Magenta, At(0f, 0.5f), new Vector2(120f, 60f), new Vector2(76f, 0f), bold: true);
+        refs.BossText = Label(boss.GameObject, TableBuilder.BossCounterTextName, "0", 50f, White, At(1f, 0.5f), new Vector2(100f, 70f), new Vector2(-120f, 0f), bold: true, align: TextAnchor.MiddleRight);
         Label(boss.GameObject, "Percent", "%", 40f, Soft, At(1f, 0.5f), new Vector2(50f, 60f), new Vector2(-42f, 0f));
     }
 
@@ -63,6 +87,8 @@ internal static class MenuHud
     {
         var panel = UIFactory.CreatePanel(hud, "LaunchBallUI");
         panel.Place(At(0.5f, 0f), new Vector2(600f, 420f), new Vector2(0f, 226f));
+        // Landscape: at the foot of the right column, where the table leaves no room below it.
+        Landscape(panel, ScreenColumn.Right, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(380f, 420f));
         ui.launchBallUI = panel.GameObject;
 
         var glow = UIFactory.CreateImage(panel.GameObject, "Glow", Cyan.WithAlpha(0.18f), ImageShape.Circle);
@@ -85,8 +111,15 @@ internal static class MenuHud
         Fade(image.GameObject, 3f, delay: 0.3f);
         ui.launchButton = button;
 
+        // The launch button is what Enter, Space or the gamepad's A press while the panel shows.
+        Focus(panel.GameObject, null, button);
         ui.LaunchText1 = Label(image.GameObject, "LaunchText1", "tap to", 44f, Ink, At(0.5f, 0.62f), new Vector2(260f, 60f));
-        ui.LaunchText2 = Label(image.GameObject, "LaunchText2", "launch", 66f, Ink, At(0.5f, 0.4f), new Vector2(280f, 84f), bold: true);
+        ui.LaunchText2 = Label(image.GameObject, "LaunchText2", "launch", 66f, Ink, At(0.5f, 0.4f), new Vector2(270f, 84f), bold: true);
+        // "Extra Ball!" is wider than the button: it shrinks to one line instead of wrapping up into the line above.
+        ui.LaunchText2.WordWrap = false;
+        ui.LaunchText2.AutoSize = true;
+        ui.LaunchText2.FontSizeMin = 28f;
+        ui.LaunchText2.FontSizeMax = 66f;
         panel.GameObject.SetActive(false);
     }
 
@@ -102,8 +135,14 @@ internal static class MenuHud
 
     private static void Multiball(GameObject hud, UIManager ui)
     {
-        var text = Label(hud, "MultiballStatus", "", 92f, Cyan, At(0.5f, 0.7f), new Vector2(1000f, 220f), bold: true);
+        // Between the pills, above the table: clear of the rim and everything on the table, and of the score bar.
+        var text = Label(hud, "MultiballStatus", "", 92f, Cyan, At(0.5f, 1f), new Vector2(400f, 160f), new Vector2(0f, -324f), bold: true);
         text.LineSpacing = 1.1f;
+        text.AutoSize = true;
+        text.FontSizeMin = 24f;
+        text.FontSizeMax = 92f;
+        // Landscape: under the pills in the right column.
+        Landscape(text, ScreenColumn.Right, new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -276f), new Vector2(340f, 200f));
         var pulse = text.GameObject.AddComponent<TweenAnimation>();
         pulse.AnimationType = TweenAnimationType.Scale;
         pulse.UseStartValue = true;

@@ -16,7 +16,8 @@ internal static class MenuLevelComplete
         var go = card.GameObject;
         Label(go, "Title", "LEVEL\nCOMPLETE", 116f, Yellow, At(0.5f, 0.82f), new Vector2(860f, 280f), bold: true);
         Label(go, "Subtitle", "The void is beaten. The next table is open.", 38f, Soft, At(0.5f, 0.62f), new Vector2(780f, 110f));
-        Solid(go, "NextLevelButton", "NEXT LEVEL", Yellow, At(0.5f, 0.42f), new Vector2(640f, 160f), () => Next(ui, done), 74f);
+        var next = Solid(go, "NextLevelButton", "NEXT LEVEL", Yellow, At(0.5f, 0.42f), new Vector2(640f, 160f), () => Next(ui, done), 74f);
+        Focus(done, () => Leave(done, ui.MainMenuScreen), next);
         Outline(go, "RestartButton", "RESTART", Cyan, At(0.5f, 0.25f), new Vector2(520f, 120f), () => Leave(done, ui.levelRestart), 52f);
         Outline(go, "MainMenuButton", "MAIN MENU", Magenta, At(0.5f, 0.1f), new Vector2(520f, 120f), () => Leave(done, ui.MainMenuScreen), 52f);
         ui.LevelCompleteMenu = done;

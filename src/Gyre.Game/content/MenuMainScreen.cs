@@ -32,7 +32,9 @@ internal static class MenuMainScreen
         Label(best.GameObject, "BestLabel", "BEST SCORE", 38f, Soft, At(0.5f, 0.74f), new Vector2(560f, 56f));
         ui.MenuHighScoreText = Label(best.GameObject, "MenuHighScoreText", "0", 88f, Yellow, At(0.5f, 0.34f), new Vector2(580f, 110f), bold: true);
 
-        Solid(menu, "PlayButton", "PLAY", Cyan, At(0.5f, 0.445f), new Vector2(640f, 190f), ui.StartGameFromMain, 100f);
+        var play = Solid(menu, "PlayButton", "PLAY", Cyan, At(0.5f, 0.445f), new Vector2(640f, 190f), ui.StartGameFromMain, 100f);
+        // Going back from the main menu leads nowhere: quitting is a button of its own.
+        Focus(menu, null, play);
 
         MenuOptions.OpenButton(menu, ui, At(0.5f, 0.345f), new Vector2(520f, 130f));
         // Level select, ball skins and upgrades: their menu buttons go in a row here, above QUIT.

@@ -26,6 +26,8 @@ internal static class MenuMinionScreen
         // The HUD's score bar and gem count stay in sight above the shop.
         var dim = UIFactory.CreateImage(menu, "Backdrop", Backdrop);
         dim.RectTransform.Stretch(Vector2.Zero, Vector2.One, top: 330f);
+        // Beside a landscape table the HUD's columns are not in the way: the backdrop covers all.
+        Landscape(dim, ScreenColumn.None, new Placement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero));
         var group = menu.AddComponent<CanvasGroup>();
         var fade = Fade(menu, 4f);
         // Closing the shop makes it ignore input; it takes input again the next time it is shown.
@@ -61,9 +63,17 @@ internal static class MenuMinionScreen
         slide.Ease = Ease.OutBack;
         slide.AutoPlay = false;
 
-        Outline(menu, "SkipButton", "SKIP", Soft, At(0.5f, 0.22f), new Vector2(440f, 130f), () => ui.BuyMinion(0), 58f);
+        var skip = Outline(menu, "SkipButton", "SKIP", Soft, At(0.5f, 0.22f), new Vector2(440f, 130f), () => ui.BuyMinion(0), 58f);
+        // Skipping is free, so it is what Enter does; going back gives up the game for the main menu.
+        Focus(menu, () => Leave(ui), skip);
         ui.minionsMenu = menu;
         menu.SetActive(false);
+    }
+
+    private static void Leave(UIManager ui)
+    {
+        ui.minionsMenu.SetActive(false);
+        ui.MainMenuScreen();
     }
 
     private static void OfferCard(GameObject row, UIManager ui, (int Number, string Name, string Blurb, int Price, Color Accent) offer, Vector2 position)

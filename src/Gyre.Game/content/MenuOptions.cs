@@ -36,12 +36,14 @@ public static class MenuOptions
         var panel = canvas.AddComponent<OptionsPanel>();
         panel.ui = ui;
         panel.screen = screen;
-        Label(screen, "Title", "OPTIONS", 130f, Cyan, At(0.5f, 0.84f), new Vector2(1000f, 180f), bold: true);
+        // Below the HUD's pills, which show through when the options are opened from the pause screen.
+        Label(screen, "Title", "OPTIONS", 120f, Cyan, At(0.5f, 0.775f), new Vector2(1000f, 160f), bold: true);
 
-        Label(screen, "MusicLabel", "MUSIC VOLUME", 44f, Soft, At(0.5f, 0.745f), new Vector2(800f, 60f));
-        var music = VolumeSlider(screen, "MusicSlider", At(0.5f, 0.705f));
-        Label(screen, "EffectsLabel", "EFFECTS VOLUME", 44f, Soft, At(0.5f, 0.645f), new Vector2(800f, 60f));
-        var effects = VolumeSlider(screen, "SFXSlider", At(0.5f, 0.605f));
+        // Far enough from their labels that the focus ring round a slider leaves the words alone.
+        Label(screen, "MusicLabel", "MUSIC VOLUME", 44f, Soft, At(0.5f, 0.712f), new Vector2(800f, 60f));
+        var music = VolumeSlider(screen, "MusicSlider", At(0.5f, 0.665f));
+        Label(screen, "EffectsLabel", "EFFECTS VOLUME", 44f, Soft, At(0.5f, 0.618f), new Vector2(800f, 60f));
+        var effects = VolumeSlider(screen, "SFXSlider", At(0.5f, 0.572f));
         panel.firstControl = music;
 
         var audio = GameAudio.Find(engine);
@@ -71,7 +73,7 @@ public static class MenuOptions
             LightingOptions.SetReduceFlashing(engine, !LightingOptions.GetReduceFlashing(engine));
             panel.Refresh();
         }, 46f);
-        panel.reduceFlashingLabel = flashing.GetComponentInChildren<UIText>();
+        var flashingLabel = flashing.GetComponentInChildren<UIText>();
 
         var fullscreen = Outline(screen, "FullscreenButton", FullscreenOff, Yellow, At(0.5f, 0.26f), RowSize, () =>
         {
@@ -79,9 +81,22 @@ public static class MenuOptions
             SetFullscreen(engine, !GetFullscreen(engine));
             panel.Refresh();
         }, 46f);
-        panel.fullscreenLabel = fullscreen.GetComponentInChildren<UIText>();
+        var fullscreenLabel = fullscreen.GetComponentInChildren<UIText>();
+        panel.onRefresh.Add(() =>
+        {
+            if (flashingLabel is not null)
+            {
+                flashingLabel.Text = LightingOptions.GetReduceFlashing(engine) ? ReduceFlashingOn : ReduceFlashingOff;
+            }
+
+            if (fullscreenLabel is not null)
+            {
+                fullscreenLabel.Text = GetFullscreen(engine) ? FullscreenOn : FullscreenOff;
+            }
+        });
 
         Solid(screen, "BackButton", "BACK", Cyan, At(0.5f, 0.14f), new Vector2(520f, 150f), panel.Back, 72f);
+        Focus(screen, panel.Back, music);
         screen.SetActive(false);
         return panel;
     }

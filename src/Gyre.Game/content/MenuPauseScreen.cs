@@ -12,7 +12,8 @@ internal static class MenuPauseScreen
     {
         var pause = Screen(canvas, "PauseScreen", backdrop: true);
         Label(pause, "Title", "PAUSED", 150f, Cyan, At(0.5f, 0.66f), new Vector2(1000f, 200f), bold: true);
-        Solid(pause, "ResumeButton", "RESUME", Cyan, At(0.5f, 0.5f), new Vector2(600f, 170f), ui.IsPaused, 80f);
+        var resume = Solid(pause, "ResumeButton", "RESUME", Cyan, At(0.5f, 0.5f), new Vector2(600f, 170f), ui.IsPaused, 80f);
+        Focus(pause, ui.IsPaused, resume);
         Outline(pause, "MainMenuButton", "MAIN MENU", Magenta, At(0.5f, 0.38f), new Vector2(520f, 130f), () => ToMainMenu(ui), 56f);
         MenuOptions.OpenButton(pause, ui, At(0.5f, 0.29f), new Vector2(520f, 130f));
         ui.pauseScreen = pause;

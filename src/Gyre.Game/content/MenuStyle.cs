@@ -90,6 +90,32 @@ internal static class MenuStyle
         core.RectTransform.Place(new Vector2(0.38f, 0.62f), new Vector2(size * 0.32f, size * 0.32f));
     }
 
+    /// <summary>The screen's keyboard and gamepad manners: what it opens with selected, and what going back does.</summary>
+    public static ScreenFocus Focus(GameObject screen, Action? back, params Selectable[] main)
+    {
+        var focus = screen.AddComponent<ScreenFocus>();
+        focus.mainControls = main;
+        if (back is not null)
+        {
+            focus.onBack.Add(back);
+        }
+
+        return focus;
+    }
+
+    /// <summary>Where the element goes on a landscape window; its placement as built stays the portrait one.</summary>
+    public static void Landscape(Component element, ScreenColumn column, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
+        Landscape(element, column, Placement.At(anchor, pivot, position, size));
+
+    public static void Landscape(Component element, ScreenColumn column, Placement landscape)
+    {
+        var rect = element.GetComponent<RectTransform>()!;
+        var placement = element.GameObject.AddComponent<ScreenPlacement>();
+        placement.portrait = Placement.Of(rect);
+        placement.landscape = landscape;
+        placement.column = column;
+    }
+
     /// <summary>A fade on the object's own canvas group (added when missing).</summary>
     public static SCENEfade Fade(GameObject go, float speed, float delay = 0f, float hideDelay = 0f)
     {

@@ -62,14 +62,16 @@ public static class MusicTracks
     /// <summary>Four bars at 140 beats a minute over D minor, B flat, G minor and A.</summary>
     public static Song Boss() => new(140f, 64,
         new Pattern(Kick, 16, Hits(0, 4, 8, 10, 12)),
-        new Pattern(Snare, 16, Hits(4, 12, 15)),
+        // The last bar's fill comes a step early and its last stab is short, so nothing rings across the loop point:
+        // a noisy snare tail there is a step in the wave every time the loop comes round.
+        new Pattern(Snare, 64, Hits(4, 12, 15, 20, 28, 31, 36, 44, 47, 52, 60, 62)),
         new Pattern(Hat, 16, Hits(0, 2, 4, 6, 8, 10, 12, 14)),
         new Pattern(Bass, 64, Pulse([38, 34, 31, 33])),
         new Pattern(Stab, 64,
             N(0, 62, 1), N(3, 65, 1), N(6, 69, 1), N(8, 62, 1), N(11, 65, 1), N(14, 70, 2),
             N(16, 58, 1), N(19, 62, 1), N(22, 65, 1), N(24, 58, 1), N(27, 62, 1), N(30, 69, 2),
             N(32, 55, 1), N(35, 58, 1), N(38, 62, 1), N(40, 55, 1), N(43, 58, 1), N(46, 67, 2),
-            N(48, 57, 1), N(51, 61, 1), N(54, 64, 1), N(56, 57, 1), N(59, 61, 1), N(62, 73, 2)))
+            N(48, 57, 1), N(51, 61, 1), N(54, 64, 1), N(56, 57, 1), N(59, 61, 1), N(62, 73, 1)))
     { PeakDecibels = MusicPeakDecibels };
 
     private static NoteEvent N(int step, int midi, float steps) => new(step, midi, steps * 0.9f);

@@ -58,13 +58,22 @@ public static class SoundBank
         new("LightOn", MixerBus.Normal, 0.4f, V(Ding(1568f, 0.12f))) { VoiceLimit = 4, MinInterval = 0.02f },
     ];
 
-    /// <summary>Renders every entry into the groups the sound-cue player plays.</summary>
+    /// <summary>The groups the sound-cue player plays, every clip synthesising on worker threads at once.</summary>
     public static IReadOnlyList<SoundGroup> Build()
+    {
+        var synthesis = new ClipSynthesis();
+        var groups = Build(synthesis);
+        synthesis.Start();
+        return groups;
+    }
+
+    /// <summary>The groups, their clips rendered by <paramref name="synthesis"/> once it is started.</summary>
+    public static IReadOnlyList<SoundGroup> Build(ClipSynthesis synthesis)
     {
         var groups = new SoundGroup[Entries.Count];
         for (int i = 0; i < groups.Length; i++)
         {
-            groups[i] = Entries[i].Build();
+            groups[i] = Entries[i].Build(synthesis);
         }
 
         return groups;

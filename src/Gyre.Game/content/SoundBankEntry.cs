@@ -14,14 +14,15 @@ public sealed record SoundBankEntry(string Name, MixerBus Bus, float Volume, par
 
     public float MinInterval { get; init; }
 
-    /// <summary>Renders every variation into the engine's sound group.</summary>
-    public SoundGroup Build()
+    /// <summary>The engine's sound group, each variation's clip rendered by <paramref name="synthesis"/> on worker threads; its clips are ready as their samples arrive.</summary>
+    public SoundGroup Build(ClipSynthesis synthesis)
     {
+        ArgumentNullException.ThrowIfNull(synthesis);
         var variations = new SoundVariation[Variations.Length];
         for (int i = 0; i < variations.Length; i++)
         {
             SoundBankVariation v = Variations[i];
-            variations[i] = new SoundVariation(v.Name, v.Recipe.Render(Name + "/" + v.Name), v.Volume, v.Pitch);
+            variations[i] = new SoundVariation(v.Name, synthesis.Add(Name + "/" + v.Name, v.Recipe), v.Volume, v.Pitch);
         }
 
         return new SoundGroup(Name, Bus, variations)

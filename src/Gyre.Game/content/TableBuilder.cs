@@ -1,6 +1,5 @@
 using Gyre.Engine;
 using System.Numerics;
-using Gyre.Engine.Maths;
 using Gyre.Engine.Rendering;
 using Gyre.Engine.Scene;
 using Gyre.Engine.Physics;
@@ -8,6 +7,7 @@ using Gyre.Engine.UI;
 using Gyre.Game.features;
 using Gyre.Game.lighting;
 using Gyre.Game.table;
+using Gyre.Game.ui;
 
 namespace Gyre.Game.content;
 
@@ -37,6 +37,7 @@ public static class TableBuilder
 
         var managerObject = engine.CreateObject("LevelManager");
         var level = managerObject.AddComponent<LevelManager>();
+        managerObject.AddComponent<BallRescue>();
         level.SuctionHole = suction;
         level.SuctionSpeed = layout.SuctionSpeed;
         level.useRingForce = true;
@@ -70,17 +71,17 @@ public static class TableBuilder
         level.randomVoidColors = layout.VoidColors;
         level.voidLines = voidLines;
         level.spriteForColorChange = rim;
-        level.CollectableAmountToChange = 3;
+        level.CollectableAmountToChange = layout.CollectableAmountToChange;
         level.startobjects = [];
         level.startAnimations = [groundLights];
         level.disableAfterLaunch = [];
         level.BossText = MenuHudRefs.BossCounter;
-        level.capColorForGem = new Color(0.2f, 1f, 0.6f);
-        level.fxColorForGem = new Color(0.6f, 1f, 0.8f);
-        level.capColorForResize = new Color(0.3f, 0.7f, 1f);
-        level.fxColorForResize = new Color(0.6f, 0.85f, 1f);
-        level.capColorForMultiball = new Color(1f, 0.4f, 0.8f);
-        level.fxColorForMultiball = new Color(1f, 0.7f, 0.9f);
+        level.capColorForGem = layout.CapColorForGem;
+        level.fxColorForGem = layout.FxColorForGem;
+        level.capColorForResize = layout.CapColorForResize;
+        level.fxColorForResize = layout.FxColorForResize;
+        level.capColorForMultiball = layout.CapColorForMultiball;
+        level.fxColorForMultiball = layout.FxColorForMultiball;
         level.CONDITION_PRE = Conditions_Triggers.StartON;
         level.CONDITION = Conditions_Triggers.GameOn;
         level.CONDITION_fiN = Conditions_Triggers.LevelComplete;

@@ -54,7 +54,7 @@ public sealed record TableLayout
     public float RotatorSpeed { get; init; } = 30000f;
 
     /// <summary>How far round from a controller's middle its kick aims, in degrees.</summary>
-    public float KickAimDegrees { get; init; } = 40f;
+    public float KickAimDegrees { get; init; } = 60f;
 
     public int InitiateBossCount { get; init; } = 20;
 
@@ -90,4 +90,27 @@ public sealed record TableLayout
     public Color BackgroundColor { get; init; } = new(0.02f, 0.01f, 0.05f);
 
     public Color[] VoidColors { get; init; } = [new(0.45f, 0.2f, 1f), new(0.25f, 0.6f, 1f), new(1f, 0.35f, 0.2f)];
+
+    /// <summary>Collectables to pick up before the next one changes what it gives.</summary>
+    public int CollectableAmountToChange { get; init; } = 3;
+
+    /// <summary>Cap and effect colours of the collectable, by what it gives: gems, a controller resize, a multiball.</summary>
+    public Color CapColorForGem { get; init; } = new(0.2f, 1f, 0.6f);
+
+    public Color FxColorForGem { get; init; } = new(0.6f, 1f, 0.8f);
+
+    public Color CapColorForResize { get; init; } = new(0.3f, 0.7f, 1f);
+
+    public Color FxColorForResize { get; init; } = new(0.6f, 0.85f, 1f);
+
+    public Color CapColorForMultiball { get; init; } = new(1f, 0.4f, 0.8f);
+
+    public Color FxColorForMultiball { get; init; } = new(1f, 0.7f, 0.9f);
+
+    /// <summary>The glow that rides the ball in play, in the controllers' colour.</summary>
+    public float BallLightIntensity { get; init; } = 0.9f;
+
+    public float BallLightOuterRadius { get; init; } = 1.6f;
+
+    public float BallLightInnerRadius { get; init; } = 0.2f;
 }

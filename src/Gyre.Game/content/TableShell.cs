@@ -5,18 +5,25 @@ using Gyre.Engine.Physics;
 using Gyre.Engine.Rendering;
 using Gyre.Engine.Scene;
 using Gyre.Game.audio;
+using Gyre.Game.table;
 
 namespace Gyre.Game.content;
 
 /// <summary>The camera, the table's floor, its outer wall and the inner rails.</summary>
 internal static class TableShell
 {
+    /// <summary>How far the drawn rim stands outside the wall, in world units.</summary>
+    public const float RimWidth = 0.45f;
+
     public static (GameObject Root, SpriteRenderer VoidLines, SpriteRenderer Rim) Build(GameEngine engine, TableLayout layout)
     {
         var camera = engine.CreateObject("Main Camera");
         var cam = camera.AddComponent<Camera2D>();
         cam.OrthographicSize = layout.CameraHalfHeight;
         cam.BackgroundColor = layout.BackgroundColor;
+        var framing = camera.AddComponent<TableFraming>();
+        framing.portraitHalfHeight = layout.CameraHalfHeight;
+        framing.tableRadius = layout.Radius + RimWidth;
 
         var root = engine.CreateObject("Table");
         var r = layout.Radius;
@@ -31,7 +38,7 @@ internal static class TableShell
 
         var wall = TableParts.Make(engine, "OuterWall", root, Vector2.Zero, "sides");
         TableParts.Chain(wall, TableParts.Circle(r, 72), loop: true, TableMaterials.Wall);
-        var rim = TableParts.Draw(wall, Shape.Ring(r, r + 0.45f), layout.TableEdgeColor, 2);
+        var rim = TableParts.Draw(wall, Shape.Ring(r, r + RimWidth), layout.TableEdgeColor, 2);
         // A dull knock off the rim; only real hits sound, not a ball rolling along it.
         var knock = wall.AddComponent<ContactSound>();
         knock.cue = "LowHit";

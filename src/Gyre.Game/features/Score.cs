@@ -1,4 +1,3 @@
-using System.Collections;
 using Gyre.Engine.Physics;
 using Gyre.Engine.Scene;
 using Gyre.Engine.Time;
@@ -64,7 +63,10 @@ public sealed class Score : Component
         FeatureCalls.Pay(scoreToAdd);
     }
 
-    public void resetWhenHit() => StartRoutine(Reset());
+    // Written as steps so a hit starts it without allocating; made on the first hit.
+    private RoutineSteps? reset;
+
+    public void resetWhenHit() => StartRoutine(reset ??= new RoutineSteps(ResetStep));
 
     public void CallReset()
     {
@@ -75,10 +77,15 @@ public sealed class Score : Component
         }
     }
 
-    private IEnumerator Reset()
+    private object? ResetStep(int step)
     {
-        resetWait.Seconds = ResetDelay;
-        yield return resetWait;
+        if (step == 0)
+        {
+            resetWait.Seconds = ResetDelay;
+            return resetWait;
+        }
+
         HitAfter.Invoke();
+        return RoutineSteps.End;
     }
 }

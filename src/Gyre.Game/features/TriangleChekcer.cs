@@ -1,4 +1,3 @@
-using System.Collections;
 using Gyre.Engine.Platform;
 using Gyre.Engine.Scene;
 using Gyre.Engine.Time;
@@ -336,7 +335,7 @@ public sealed class TriangleChekcer : Component
         CurrentScoreLevel = 0;
         ExtraScoreLevel = 0;
         onDelay = true;
-        StartRoutine(ResetAction());
+        StartRoutine(resetAction ??= new RoutineSteps(ResetActionStep));
     }
 
     /// <summary>Clears every ladder at once, silently (for the start of the boss fight).</summary>
@@ -358,13 +357,41 @@ public sealed class TriangleChekcer : Component
         }
     }
 
-    private IEnumerator ResetAction()
-    {
-        FeatureCalls.Pay(resetReward);
-        FeatureCalls.StartShow(CONDITION);
-        resetWait.Seconds = resetDelay;
-        yield return resetWait;
+    // Written as steps so a reset starts it without allocating; made on first use.
+    private RoutineSteps? resetAction;
 
+    private object? ResetActionStep(int step)
+    {
+        switch (step)
+        {
+            case 0:
+                FeatureCalls.Pay(resetReward);
+                FeatureCalls.StartShow(CONDITION);
+                resetWait.Seconds = resetDelay;
+                return resetWait;
+            case 1:
+                LightAllForReset();
+                return LightsOnWait;
+            case 2:
+                foreach (var g in TraingleActions)
+                {
+                    for (var j = 0; j < g.Actions.Length; j++)
+                    {
+                        g.Actions[j].TurnoFF();
+                        g.LightToUnlock[j].SetActive(false);
+                    }
+                }
+
+                return LightsOffWait;
+            default:
+                onDelay = false;
+                IsResetting = false;
+                return RoutineSteps.End;
+        }
+    }
+
+    private void LightAllForReset()
+    {
         pitch = StartPitch;
         foreach (var g in TraingleActions)
         {
@@ -378,20 +405,6 @@ public sealed class TriangleChekcer : Component
                 g.hit[j] = false;
             }
         }
-
-        yield return LightsOnWait;
-        foreach (var g in TraingleActions)
-        {
-            for (var j = 0; j < g.Actions.Length; j++)
-            {
-                g.Actions[j].TurnoFF();
-                g.LightToUnlock[j].SetActive(false);
-            }
-        }
-
-        yield return LightsOffWait;
-        onDelay = false;
-        IsResetting = false;
     }
 
     /// <summary>A group passes level <paramref name="level"/> when it is past its ladder or has that level unlocked.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using Gyre.Engine.Scene;
 using Gyre.Engine.Time;
 using Gyre.Game.lighting;
@@ -62,7 +61,7 @@ public sealed class UnlockerBumpers : Component
         if (isLocked)
         {
             // Every check that begins locked waits and then looks again: the last lock to open is the one that finds the group open.
-            StartRoutine(UnlockLights());
+            StartRoutine(unlockLights ??= new RoutineSteps(UnlockLightsStep));
         }
 
         var locked = false;
@@ -78,14 +77,23 @@ public sealed class UnlockerBumpers : Component
 
     public void PlaySound(string[] sfxName) => FeatureCalls.PlayAll(Engine.Cues, sfxName);
 
-    private IEnumerator UnlockLights()
+    // Written as steps so every check that begins locked starts it without allocating; made on first use.
+    private RoutineSteps? unlockLights;
+
+    private object? UnlockLightsStep(int step)
     {
-        yield return UnlockWait;
+        if (step == 0)
+        {
+            return UnlockWait;
+        }
+
         if (!isLocked)
         {
             PlaySound(unlockSfx);
             GlobalLightActions.instance?.startLightSequence(UnlockedShow);
         }
+
+        return RoutineSteps.End;
     }
 
     // A table with fewer than three locks simply has nothing to close at the missing places.

@@ -1,4 +1,3 @@
-using System.Collections;
 using Gyre.Engine.Scene;
 using Gyre.Engine.Time;
 using Gyre.Game.lighting;
@@ -52,14 +51,27 @@ public sealed class WordChecker : Component
         {
             count = 0;
             FeatureCalls.Stats?.WordsCompleted += 1;
-            StartRoutine(Reset());
+            StartRoutine(reset ??= new RoutineSteps(ResetStep));
         }
     }
 
     public void CounterLimiterReset() => resetCounterLimiter = false;
 
-    private IEnumerator Reset()
+    // Written as steps so a completed word starts it without allocating; made on first use.
+    private RoutineSteps? reset;
+
+    private object? ResetStep(int step)
     {
+        if (step == 1)
+        {
+            foreach (var letter in Letters)
+            {
+                letter.CallReset();
+            }
+
+            return RoutineSteps.End;
+        }
+
         if (useUnlockSystem)
         {
             if (!unlockerBumpers.isLocked)
@@ -85,10 +97,6 @@ public sealed class WordChecker : Component
 
         FeatureCalls.Pay(resetReward);
         resetWait.Seconds = ResetDelay;
-        yield return resetWait;
-        foreach (var letter in Letters)
-        {
-            letter.CallReset();
-        }
+        return resetWait;
     }
 }

@@ -1,21 +1,25 @@
 using Gyre.Engine;
-using Gyre.Engine.Physics;
 using Gyre.Game.table;
 
 namespace Gyre.Game.game;
 
-/// <summary>Watches the balls in play for the run summary: the most at once, and balls that got stuck.</summary>
+/// <summary>
+/// The stuck rule, and the watcher that fills the run summary's ball figures. A ball in play is stuck when for more
+/// than <see cref="StuckAfter"/> seconds it stays within <see cref="StuckRadiusInBalls"/> ball radii of its mean
+/// position (resting, or rattling in a pocket), or meets a controller every time within that circle of one spot
+/// (a loop the unsteered controllers keep feeding). The table's <see cref="BallRescue"/> applies the rule, frees the
+/// ball and counts it in <see cref="RunStats.StuckBalls"/>.
+/// </summary>
 public sealed class BallWatch
 {
     /// <summary>A ball slower than this (units/s) is resting.</summary>
     public const float RestSpeed = 0.1f;
 
-    /// <summary>Resting in play for longer than this (seconds of game time) counts as stuck.</summary>
+    /// <summary>Seconds of game time a ball may keep to one small region before it counts as stuck.</summary>
     public const float StuckAfter = 10f;
 
-    private readonly List<ballManager> balls = new(8);
-    private readonly Dictionary<ballManager, float> resting = new();
-    private readonly HashSet<ballManager> counted = new();
+    /// <summary>Radius of that region, in radii of the ball: about the ball's own width either way of its mean.</summary>
+    public const float StuckRadiusInBalls = 2f;
 
     /// <summary>Call once per frame after the engine's frame.</summary>
     public void Observe(GameEngine engine, RunStats stats)
@@ -23,36 +27,6 @@ public sealed class BallWatch
         if (LevelManager.instance is { } level && level.ballsInGame > stats.MaxBallsInPlay)
         {
             stats.MaxBallsInPlay = level.ballsInGame;
-        }
-
-        var dt = engine.Clock.FrameDelta;
-        balls.Clear();
-        engine.FindObjectsOfType(balls);
-        foreach (var ball in balls)
-        {
-            var inPlay = ball.RB.BodyType == RigidbodyType2D.Dynamic && !ball.IsHeld && !ball.IsFalling;
-            if (!inPlay || ball.RB.Velocity.Length() >= RestSpeed)
-            {
-                resting.Remove(ball);
-                continue;
-            }
-
-            resting.TryGetValue(ball, out var time);
-            time += dt;
-            resting[ball] = time;
-            if (time > StuckAfter && counted.Add(ball))
-            {
-                stats.StuckBalls++;
-            }
-        }
-
-        if (resting.Count > balls.Count)
-        {
-            // Drop balls that have left the table.
-            foreach (var key in resting.Keys.Where(k => k.IsDestroyed).ToList())
-            {
-                resting.Remove(key);
-            }
         }
     }
 }

@@ -41,11 +41,7 @@ public sealed partial class GameManager : Component
 
     protected override void Awake()
     {
-        if (instance is null || instance.IsDestroyed)
-        {
-            instance = this;
-        }
-        else
+        if (!SingleInstance.TryClaim(ref instance, this))
         {
             // The registered manager keeps its profile; this copy still runs its start-up, then goes.
             Destroy(GameObject);
@@ -75,10 +71,7 @@ public sealed partial class GameManager : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
+        SingleInstance.Release(ref instance, this);
     }
 
     public void LoadCurrentLevel()

@@ -13,21 +13,11 @@ public sealed class GameState : Component
 
     protected override void Awake()
     {
-        if (instance is not null && !instance.IsDestroyed)
-        {
-            Destroy(GameObject);
-            return;
-        }
-
-        instance = this;
-        Engine.DontDestroyOnLoad(GameObject);
+        SingleInstance.ClaimForRun(ref instance, this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
+        SingleInstance.Release(ref instance, this);
     }
 }

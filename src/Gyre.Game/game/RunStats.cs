@@ -15,7 +15,10 @@ public sealed class RunStats
 
     public int MaxBallsInPlay { get; internal set; }
 
-    /// <summary>Balls in play and not held that stayed slower than 0.1 units/s for more than 10 s.</summary>
+    /// <summary>
+    /// Times the table found a ball stuck and freed it (see <see cref="BallWatch"/>): resting or rattling within two
+    /// ball radii of one spot for more than 10 s, or kicked back by a controller from one spot for as long.
+    /// </summary>
     public int StuckBalls { get; internal set; }
 
     public float LastScore { get; internal set; }

@@ -1,4 +1,5 @@
 using Gyre.Engine.Platform;
+using Gyre.Game.savefile;
 
 namespace Gyre.Game.game;
 
@@ -14,7 +15,7 @@ public sealed class SaveFile
     /// <summary>A profile is a few hundred bytes; anything far larger is not one, and is not read into memory.</summary>
     public const int MaxFileBytes = 1 << 20;
 
-    private readonly IFileSystem _fileSystem;
+    private readonly IFileSystem fileSystem;
 
     public SaveFile(string folder)
         : this(folder, DiskFileSystem.Instance)
@@ -28,7 +29,7 @@ public sealed class SaveFile
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
         TempPath = AtomicFile.TempPath(FilePath);
-        _fileSystem = fileSystem;
+        this.fileSystem = fileSystem;
     }
 
     public string Folder { get; }
@@ -45,14 +46,14 @@ public sealed class SaveFile
         byte[] bytes = NrbfWriter.Write(data);
         try
         {
-            _fileSystem.CreateDirectory(Folder);
+            fileSystem.CreateDirectory(Folder);
         }
         catch (Exception e) when (IoFailure.Is(e))
         {
             return false;
         }
 
-        return AtomicFile.TryWrite(_fileSystem, FilePath, bytes, out _);
+        return AtomicFile.TryWrite(fileSystem, FilePath, bytes, out _);
     }
 
     public SaveFileLoadResult Load()
@@ -60,7 +61,7 @@ public sealed class SaveFile
         byte[]? bytes;
         try
         {
-            using Stream stream = _fileSystem.OpenRead(FilePath);
+            using Stream stream = fileSystem.OpenRead(FilePath);
             bytes = BoundedRead.ReadAll(stream, MaxFileBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
@@ -92,7 +93,7 @@ public sealed class SaveFile
     /// all a profile could be, or the whole file renamed when no copy can be written. Returns the kept path, or
     /// null when nothing could be kept.
     /// </summary>
-    public string? SetAside() => AsideCopies.Keep(_fileSystem, FilePath, MaxFileBytes);
+    public string? SetAside() => AsideCopies.Keep(fileSystem, FilePath, MaxFileBytes);
 
     /// <summary>
     /// Keeps the unreadable file aside, best effort, then saves <paramref name="fresh"/> in its place.

@@ -8,7 +8,7 @@ namespace Gyre.Game.game;
 /// </summary>
 public readonly record struct SaveFileLoadResult(SaveFileStatus Status, GameData? Data)
 {
-    private readonly IReadOnlyList<string>? _missing;
+    private readonly IReadOnlyList<string>? missing;
 
     [MemberNotNullWhen(true, nameof(Data))]
     public bool IsLoaded => Status == SaveFileStatus.Loaded && Data is not null;
@@ -19,7 +19,7 @@ public readonly record struct SaveFileLoadResult(SaveFileStatus Status, GameData
     /// <summary>The members the profile needs that the file lacks; empty unless <see cref="SaveFileStatus.Incomplete"/>.</summary>
     public IReadOnlyList<string> Missing
     {
-        get => _missing ?? [];
-        init => _missing = value;
+        get => missing ?? [];
+        init => missing = value;
     }
 }

@@ -1,3 +1,4 @@
+using Gyre.Engine.Scene;
 using Gyre.Engine.Time;
 using Gyre.Engine.Tweening;
 
@@ -48,10 +49,7 @@ public sealed partial class GlobalLightActions : LightingBehaviour
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
+        SingleInstance.Release(ref instance, this);
     }
 
     internal override bool Resume(LightRoutine r, GameClock clock) => r.Kind switch

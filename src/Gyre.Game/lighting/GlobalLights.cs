@@ -1,3 +1,4 @@
+using Gyre.Engine.Scene;
 using Gyre.Engine.Time;
 
 namespace Gyre.Game.lighting;
@@ -50,10 +51,7 @@ public sealed partial class GlobalLights : LightingBehaviour
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
+        SingleInstance.Release(ref instance, this);
     }
 
     // Locals: Index = the chosen sequence, Count = its number of actions, Pass = i, V0 = the running action's TimeOn.
@@ -98,11 +96,11 @@ public sealed partial class GlobalLights : LightingBehaviour
                     return r.NextFrame(clock, 2);
                 }
 
-                r.V0 = RunAction(LightSequences[r.Index].LightNumber[r.Pass].value);
-                return r.Seconds(clock, r.V0, 4);
+                r.Wait = RunAction(LightSequences[r.Index].LightNumber[r.Pass].value);
+                return r.Seconds(clock, r.Wait, 4);
             case 4:
                 CURRENT += 1;
-                return r.Seconds(clock, r.V0, 5);
+                return r.Seconds(clock, r.Wait, 5);
             default:
                 r.Pass++;
                 goto case 3;

@@ -15,15 +15,6 @@ namespace Gyre.Game.lighting;
 /// </remarks>
 public sealed class LightFlash : LightingBehaviour
 {
-    private const int KindFlashOn = 1;
-    private const int KindFlashOff = 2;
-    private const int KindFlashFromTo = 3;
-    private const int KindGlobalLight = 4;
-    private const int KindGlideIn = 5;
-    private const int KindGlideOut = 6;
-    private const int KindOnDelay = 7;
-    private const int KindOffDelay = 8;
-
     public SpriteRenderer? LightImage;
     public Light2D? Light;
     public float lightBrightness;
@@ -162,10 +153,10 @@ public sealed class LightFlash : LightingBehaviour
     {
         if (HasOffDelay)
         {
-            var r = Prepare(KindOffDelay);
+            var r = Prepare((int)LampRoutine.OffDelay);
             if (r is not null)
             {
-                r.V0 = turnOffDelay;
+                r.Delay = turnOffDelay;
                 Launch(r);
             }
 
@@ -198,35 +189,35 @@ public sealed class LightFlash : LightingBehaviour
             return;
         }
 
-        var r = Prepare(KindFlashFromTo);
+        var r = Prepare((int)LampRoutine.FlashFromTo);
         if (r is not null)
         {
-            r.V0 = to;
-            r.V1 = final;
+            r.TargetIntensity = to;
+            r.FinalIntensity = final;
             Launch(r);
         }
     }
 
     public void TurnOnOnly() => StartFlashOn(true);
 
-    public void TurnOnGlide(float Speed) => StartWithValue(KindGlideIn, Speed);
+    public void TurnOnGlide(float Speed) => StartGlide(LampRoutine.GlideIn, Speed);
 
-    public void TurnOffGlide(float Speed) => StartWithValue(KindGlideOut, Speed);
+    public void TurnOffGlide(float Speed) => StartGlide(LampRoutine.GlideOut, Speed);
 
     public void StartGlobalLight(float startIntensity, float FinishIntensity, float time, Color32 startC, Color32 finishC, float delay)
     {
-        var r = Prepare(KindGlobalLight);
+        var r = Prepare((int)LampRoutine.GlobalLight);
         if (r is null)
         {
             return;
         }
 
-        r.V0 = startIntensity;
-        r.V1 = FinishIntensity;
-        r.V2 = time;
-        r.C1 = startC;
-        r.C2 = finishC;
-        r.V3 = delay;
+        r.StartIntensity = startIntensity;
+        r.TargetIntensity = FinishIntensity;
+        r.Duration = time;
+        r.StartColor = startC;
+        r.TargetColor = finishC;
+        r.Delay = delay;
         Launch(r);
     }
 
@@ -318,20 +309,21 @@ public sealed class LightFlash : LightingBehaviour
         boundSprite = null;
     }
 
-    internal override bool Resume(LightRoutine r, GameClock clock) => r.Kind switch
+    internal override bool Resume(LightRoutine r, GameClock clock) => (LampRoutine)r.Kind switch
     {
-        KindFlashOn => StepFlashOn(r, clock),
-        KindFlashOff => StepFlashOff(r, clock),
-        KindFlashFromTo => StepFlashFromTo(r, clock),
-        KindGlobalLight => StepGlobalLight(r, clock),
-        KindGlideIn => StepGlideIn(r, clock),
-        KindGlideOut => StepGlideOut(r, clock),
-        KindOnDelay => StepOnDelay(r, clock),
-        KindOffDelay => StepOffDelay(r, clock),
+        LampRoutine.FlashOn => StepFlashOn(r, clock),
+        LampRoutine.FlashOff => StepFlashOff(r, clock),
+        LampRoutine.FlashFromTo => StepFlashFromTo(r, clock),
+        LampRoutine.GlobalLight => StepGlobalLight(r, clock),
+        LampRoutine.GlideIn => StepGlideIn(r, clock),
+        LampRoutine.GlideOut => StepGlideOut(r, clock),
+        LampRoutine.OnDelay => StepOnDelay(r, clock),
+        LampRoutine.OffDelay => StepOffDelay(r, clock),
         _ => false,
     };
 
-    private static float PingPong2(double time)
+    /// <summary>Rises from 0 to 2 and falls back over every 4 s of game time.</summary>
+    private static float PingPongToTwo(double time)
     {
         var m = (float)(time % 4.0);
         return 2f - MathF.Abs(m - 2f);
@@ -339,32 +331,40 @@ public sealed class LightFlash : LightingBehaviour
 
     private void StartFlashOn(bool onOnly)
     {
-        var r = Prepare(KindFlashOn);
+        var r = Prepare((int)LampRoutine.FlashOn);
         if (r is not null)
         {
-            r.Flag = onOnly;
+            r.OneWay = onOnly;
             Launch(r);
         }
     }
 
     private void StartFlashOff(bool offOnly)
     {
-        var r = Prepare(KindFlashOff);
+        var r = Prepare((int)LampRoutine.FlashOff);
         if (r is not null)
         {
-            r.Flag = offOnly;
+            r.OneWay = offOnly;
             Launch(r);
         }
     }
 
-    private void StartOnDelay(float delay) => StartWithValue(KindOnDelay, delay);
-
-    private void StartWithValue(int kind, float value)
+    private void StartOnDelay(float delay)
     {
-        var r = Prepare(kind);
+        var r = Prepare((int)LampRoutine.OnDelay);
         if (r is not null)
         {
-            r.V0 = value;
+            r.Delay = delay;
+            Launch(r);
+        }
+    }
+
+    private void StartGlide(LampRoutine kind, float seconds)
+    {
+        var r = Prepare((int)kind);
+        if (r is not null)
+        {
+            r.Duration = seconds;
             Launch(r);
         }
     }
@@ -395,7 +395,6 @@ public sealed class LightFlash : LightingBehaviour
 
     private float MinImageAlpha => useMinlightValueForMinImageAlpha ? minlightIntensity : 0f;
 
-    // Locals: Flag = OnOnly, Elapsed, C = sprite snapshot, I0 = intensity snapshot.
     private bool StepFlashOn(LightRoutine r, GameClock clock)
     {
         switch (r.Step)
@@ -412,7 +411,7 @@ public sealed class LightFlash : LightingBehaviour
                 SwitchOn();
                 if (SpriteOut is { } s0)
                 {
-                    r.C = Color32.From(s0.Color);
+                    r.StartColor = Color32.From(s0.Color);
                 }
 
                 if (useOnFx)
@@ -422,39 +421,18 @@ public sealed class LightFlash : LightingBehaviour
 
                 if (LightOut is { } l0)
                 {
-                    r.I0 = l0.Intensity;
+                    r.StartIntensity = l0.Intensity;
                 }
 
-                goto case 1;
+                return FadeOn(r, clock);
             case 1:
-                if (r.Elapsed < onSpeed)
-                {
-                    r.Elapsed += clock.FrameDelta;
-                    var t = r.Elapsed / onSpeed;
-                    if (SpriteOut is { } s)
-                    {
-                        s.Color = Color.Lerp(r.C.ToColor(), s.Color.WithAlpha(1f), t);
-                    }
-
-                    if (LightOut is { } l)
-                    {
-                        l.Intensity = Mathf.Lerp(r.I0, maxlightIntensity, t);
-                        if (useLightColour)
-                        {
-                            l.Color = Color.Lerp(returnLightColour.ToColor(), toLightColour.ToColor(), r.Elapsed / colorFadeTime);
-                        }
-                    }
-
-                    return r.NextFrame(clock, 1);
-                }
-
-                return r.Seconds(clock, 0.01f, 2);
+                return FadeOn(r, clock);
             case 2:
                 SetIntensity(maxlightIntensity);
                 SetSpriteAlpha(1f);
                 return r.Seconds(clock, OnTime, 3);
             default:
-                if (!r.Flag)
+                if (!r.OneWay)
                 {
                     CheckFlashes();
                 }
@@ -463,7 +441,32 @@ public sealed class LightFlash : LightingBehaviour
         }
     }
 
-    // Locals: Flag = OFFnOnly, Elapsed, C = sprite snapshot, I0 = intensity snapshot.
+    private bool FadeOn(LightRoutine r, GameClock clock)
+    {
+        if (r.Elapsed < onSpeed)
+        {
+            r.Elapsed += clock.FrameDelta;
+            var t = r.Elapsed / onSpeed;
+            if (SpriteOut is { } s)
+            {
+                s.Color = Color.Lerp(r.StartColor.ToColor(), s.Color.WithAlpha(1f), t);
+            }
+
+            if (LightOut is { } l)
+            {
+                l.Intensity = Mathf.Lerp(r.StartIntensity, maxlightIntensity, t);
+                if (useLightColour)
+                {
+                    l.Color = Color.Lerp(returnLightColour.ToColor(), toLightColour.ToColor(), r.Elapsed / colorFadeTime);
+                }
+            }
+
+            return r.NextFrame(clock, 1);
+        }
+
+        return r.Seconds(clock, 0.01f, 2);
+    }
+
     private bool StepFlashOff(LightRoutine r, GameClock clock)
     {
         switch (r.Step)
@@ -475,44 +478,23 @@ public sealed class LightFlash : LightingBehaviour
                 SwitchOn();
                 if (SpriteOut is { } s0)
                 {
-                    r.C = Color32.From(s0.Color);
+                    r.StartColor = Color32.From(s0.Color);
                 }
 
                 if (LightOut is { } l0)
                 {
-                    r.I0 = l0.Intensity;
+                    r.StartIntensity = l0.Intensity;
                 }
 
-                goto case 1;
+                return FadeOff(r, clock);
             case 1:
-                if (r.Elapsed < offSpeed)
-                {
-                    r.Elapsed += clock.FrameDelta;
-                    var t = r.Elapsed / offSpeed;
-                    if (SpriteOut is { } s)
-                    {
-                        s.Color = Color.Lerp(r.C.ToColor(), s.Color.WithAlpha(MinImageAlpha), t);
-                    }
-
-                    if (LightOut is { } l)
-                    {
-                        l.Intensity = Mathf.Lerp(r.I0, minlightIntensity, t);
-                        if (useLightColour)
-                        {
-                            l.Color = Color.Lerp(toLightColour.ToColor(), returnLightColour.ToColor(), r.Elapsed / colorFadeTime);
-                        }
-                    }
-
-                    return r.NextFrame(clock, 1);
-                }
-
-                return r.Seconds(clock, AfterOffDelay, 2);
+                return FadeOff(r, clock);
             case 2:
                 return r.Seconds(clock, 0.01f, 3);
             case 3:
                 SetIntensity(minlightIntensity);
                 SetSpriteAlpha(MinImageAlpha);
-                if (r.Flag)
+                if (r.OneWay)
                 {
                     LightIsON = false;
                     isflashing = false;
@@ -534,7 +516,32 @@ public sealed class LightFlash : LightingBehaviour
         }
     }
 
-    // Locals: V0 = to, V1 = final, Elapsed = elapsed, Elapsed2 = changeTime.
+    private bool FadeOff(LightRoutine r, GameClock clock)
+    {
+        if (r.Elapsed < offSpeed)
+        {
+            r.Elapsed += clock.FrameDelta;
+            var t = r.Elapsed / offSpeed;
+            if (SpriteOut is { } s)
+            {
+                s.Color = Color.Lerp(r.StartColor.ToColor(), s.Color.WithAlpha(MinImageAlpha), t);
+            }
+
+            if (LightOut is { } l)
+            {
+                l.Intensity = Mathf.Lerp(r.StartIntensity, minlightIntensity, t);
+                if (useLightColour)
+                {
+                    l.Color = Color.Lerp(toLightColour.ToColor(), returnLightColour.ToColor(), r.Elapsed / colorFadeTime);
+                }
+            }
+
+            return r.NextFrame(clock, 1);
+        }
+
+        return r.Seconds(clock, AfterOffDelay, 2);
+    }
+
     private bool StepFlashFromTo(LightRoutine r, GameClock clock)
     {
         switch (r.Step)
@@ -543,87 +550,95 @@ public sealed class LightFlash : LightingBehaviour
                 isflashing = true;
                 r.Elapsed = 0f;
                 SwitchOn();
-                goto case 1;
+                return RiseToTarget(r, clock);
             case 1:
-                if (r.Elapsed < onSpeed)
-                {
-                    r.Elapsed += clock.FrameDelta;
-                    if (SpriteOut is { } s)
-                    {
-                        var c = s.Color;
-                        s.Color = Color.Lerp(c, c.WithAlpha(r.V0), r.Elapsed / onSpeed);
-                    }
-
-                    // This phase follows the clock, not its own elapsed time.
-                    SetIntensity(Mathf.Lerp(lightBrightness, r.V0, PingPong2(clock.Time)));
-                    return r.NextFrame(clock, 1);
-                }
-
-                r.Elapsed2 = 0f;
-                return r.Seconds(clock, OnTime, 2);
+                return RiseToTarget(r, clock);
             case 2:
-                if (r.Elapsed2 < onSpeed)
+                if (r.SettleElapsed < onSpeed)
                 {
-                    r.Elapsed2 += clock.FrameDelta;
-                    var t = r.Elapsed2 / onSpeed;
+                    r.SettleElapsed += clock.FrameDelta;
+                    var t = r.SettleElapsed / onSpeed;
                     if (SpriteOut is { } s)
                     {
                         var c = s.Color;
-                        s.Color = Color.Lerp(c.WithAlpha(r.V0), c.WithAlpha(r.V1), t);
+                        s.Color = Color.Lerp(c.WithAlpha(r.TargetIntensity), c.WithAlpha(r.FinalIntensity), t);
                     }
 
-                    SetIntensity(Mathf.Lerp(r.V0, r.V1, t));
+                    SetIntensity(Mathf.Lerp(r.TargetIntensity, r.FinalIntensity, t));
                     return r.NextFrame(clock, 2);
                 }
 
                 return r.Seconds(clock, AfterOffDelay, 3);
             case 3:
-                SetIntensity(r.V1);
-                SetSpriteAlpha(r.V1);
+                SetIntensity(r.FinalIntensity);
+                SetSpriteAlpha(r.FinalIntensity);
                 return r.Seconds(clock, OnTime, 4);
             default:
                 return false;
         }
     }
 
-    // Locals: V0 start intensity, V1 finish intensity, V2 time, V3 delay, C1 start colour, C2 finish colour.
+    private bool RiseToTarget(LightRoutine r, GameClock clock)
+    {
+        if (r.Elapsed < onSpeed)
+        {
+            r.Elapsed += clock.FrameDelta;
+            if (SpriteOut is { } s)
+            {
+                var c = s.Color;
+                s.Color = Color.Lerp(c, c.WithAlpha(r.TargetIntensity), r.Elapsed / onSpeed);
+            }
+
+            // This phase follows the clock, not its own elapsed time.
+            SetIntensity(Mathf.Lerp(lightBrightness, r.TargetIntensity, PingPongToTwo(clock.Time)));
+            return r.NextFrame(clock, 1);
+        }
+
+        r.SettleElapsed = 0f;
+        return r.Seconds(clock, OnTime, 2);
+    }
+
     private bool StepGlobalLight(LightRoutine r, GameClock clock)
     {
         switch (r.Step)
         {
             case 0:
                 r.Elapsed = 0f;
-                return r.Seconds(clock, r.V3, 1);
+                return r.Seconds(clock, r.Delay, 1);
             case 1:
                 // A lamp without a 2D light has nothing to ramp; the routine still takes its time.
                 if (LightOut is { } l0)
                 {
-                    l0.Color = r.C1.ToColor();
-                    l0.Intensity = r.V0;
+                    l0.Color = r.StartColor.ToColor();
+                    l0.Intensity = r.StartIntensity;
                 }
 
-                goto case 2;
+                return Ramp(r, clock);
             case 2:
-                if (r.Elapsed < r.V2)
-                {
-                    r.Elapsed += clock.FrameDelta;
-                    if (LightOut is { } l)
-                    {
-                        var t = r.Elapsed / r.V2;
-                        l.Color = Color.Lerp(r.C1.ToColor(), r.C2.ToColor(), t);
-                        l.Intensity = Mathf.Lerp(r.V0, r.V1, t);
-                    }
-
-                    return r.NextFrame(clock, 2);
-                }
-
-                return false;
+                return Ramp(r, clock);
             default:
                 return false;
         }
     }
 
-    // Locals: V0 = Speed, Elapsed, I0.
+    private bool Ramp(LightRoutine r, GameClock clock)
+    {
+        if (r.Elapsed < r.Duration)
+        {
+            r.Elapsed += clock.FrameDelta;
+            if (LightOut is { } l)
+            {
+                var t = r.Elapsed / r.Duration;
+                l.Color = Color.Lerp(r.StartColor.ToColor(), r.TargetColor.ToColor(), t);
+                l.Intensity = Mathf.Lerp(r.StartIntensity, r.TargetIntensity, t);
+            }
+
+            return r.NextFrame(clock, 2);
+        }
+
+        return false;
+    }
+
     private bool StepGlideIn(LightRoutine r, GameClock clock)
     {
         switch (r.Step)
@@ -632,21 +647,27 @@ public sealed class LightFlash : LightingBehaviour
                 isflashing = true;
                 r.Elapsed = 0f;
                 SwitchOn();
-                r.I0 = LightOut?.Intensity ?? 0f;
-                goto case 1;
+                r.StartIntensity = LightOut?.Intensity ?? 0f;
+                return Glide(r, clock, maxlightIntensity);
             case 1:
-                if (r.Elapsed < r.V0)
-                {
-                    r.Elapsed += clock.FrameDelta;
-                    SetIntensity(Mathf.Lerp(r.I0, maxlightIntensity, r.Elapsed / r.V0));
-                    return r.NextFrame(clock, 1);
-                }
-
-                return r.Seconds(clock, 0f, 2);
+                return Glide(r, clock, maxlightIntensity);
             default:
                 SetIntensity(maxlightIntensity);
                 return false;
         }
+    }
+
+    /// <summary>Glides the light's intensity from where it started to <paramref name="target"/> over the routine's duration.</summary>
+    private bool Glide(LightRoutine r, GameClock clock, float target)
+    {
+        if (r.Elapsed < r.Duration)
+        {
+            r.Elapsed += clock.FrameDelta;
+            SetIntensity(Mathf.Lerp(r.StartIntensity, target, r.Elapsed / r.Duration));
+            return r.NextFrame(clock, 1);
+        }
+
+        return r.Seconds(clock, 0f, 2);
     }
 
     private bool StepGlideOut(LightRoutine r, GameClock clock)
@@ -655,18 +676,11 @@ public sealed class LightFlash : LightingBehaviour
         {
             case 0:
                 isflashing = true;
-                r.I0 = LightOut?.Intensity ?? 0f;
+                r.StartIntensity = LightOut?.Intensity ?? 0f;
                 r.Elapsed = 0f;
-                goto case 1;
+                return Glide(r, clock, minlightIntensity);
             case 1:
-                if (r.Elapsed < r.V0)
-                {
-                    r.Elapsed += clock.FrameDelta;
-                    SetIntensity(Mathf.Lerp(r.I0, minlightIntensity, r.Elapsed / r.V0));
-                    return r.NextFrame(clock, 1);
-                }
-
-                return r.Seconds(clock, 0f, 2);
+                return Glide(r, clock, minlightIntensity);
             default:
                 SetIntensity(0f);
                 return false;
@@ -677,7 +691,7 @@ public sealed class LightFlash : LightingBehaviour
     {
         if (r.Step == 0)
         {
-            return r.Seconds(clock, r.V0, 1);
+            return r.Seconds(clock, r.Delay, 1);
         }
 
         StartFlashOn(false);
@@ -688,7 +702,7 @@ public sealed class LightFlash : LightingBehaviour
     {
         if (r.Step == 0)
         {
-            return r.Seconds(clock, r.V0, 1);
+            return r.Seconds(clock, r.Delay, 1);
         }
 
         // Stops every routine of the lamp, this one and other pending delays included.

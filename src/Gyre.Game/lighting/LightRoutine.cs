@@ -19,18 +19,28 @@ internal sealed class LightRoutine
     internal bool WaitsForSeconds;
     internal double ResumeAt;
 
-    // Locals of the routine bodies; each owner documents which ones its kinds use.
-    internal bool Flag;
+    // Locals of the routine bodies, named for what they hold; each owner uses the ones its routines need.
     internal float Elapsed;
-    internal float Elapsed2;
-    internal float I0;
-    internal Color32 C;
-    internal float V0;
-    internal float V1;
-    internal float V2;
-    internal float V3;
-    internal Color32 C1;
-    internal Color32 C2;
+
+    /// <summary>The fade ends where it goes instead of turning back (a lamp turned on only, or off only).</summary>
+    internal bool OneWay;
+
+    /// <summary>Colour and intensity when the fade or ramp began.</summary>
+    internal Color32 StartColor;
+    internal float StartIntensity;
+
+    /// <summary>Where a ramp or flash goes; a flash from one value to another then settles at the final one.</summary>
+    internal Color32 TargetColor;
+    internal float TargetIntensity;
+    internal float FinalIntensity;
+    internal float SettleElapsed;
+
+    /// <summary>Length of a glide or ramp, and the wait before a delayed start or a ramp.</summary>
+    internal float Duration;
+    internal float Delay;
+
+    /// <summary>The wait the current step of a sequence asked for.</summary>
+    internal float Wait;
     internal int Index;
     internal int Count;
     internal int Pass;
@@ -76,9 +86,9 @@ internal sealed class LightRoutine
         YieldFrame = 0;
         WaitsForSeconds = false;
         ResumeAt = 0;
-        Flag = false;
-        Elapsed = Elapsed2 = I0 = V0 = V1 = V2 = V3 = 0f;
-        C = C1 = C2 = default;
+        OneWay = false;
+        Elapsed = SettleElapsed = StartIntensity = TargetIntensity = FinalIntensity = Duration = Delay = Wait = 0f;
+        StartColor = TargetColor = default;
         Index = Count = Pass = 0;
         Setting = null;
         Name = null;

@@ -21,6 +21,8 @@ internal sealed class LightingRuntime : IFrameSystem
     private readonly Dictionary<SpriteRenderer, SpriteChannel> spriteChannels = new(128, ReferenceEqualityComparer.Instance);
     private readonly List<LightChannel> lightList = new(128);
     private readonly List<SpriteChannel> spriteList = new(128);
+    private readonly List<Light2D> seenLights = new(128);
+    private readonly List<SpriteRenderer> seenSprites = new(256);
     private bool filtered;
 
     private LightingRuntime(GameEngine engine)
@@ -217,19 +219,62 @@ internal sealed class LightingRuntime : IFrameSystem
             return;
         }
 
-        foreach (var c in lightList)
+        // Every light and sprite on screen, not only the lamps': a tween's flash or a feature's colour change is as bright.
+        Watch();
+        for (var i = lightList.Count - 1; i >= 0; i--)
         {
-            if (!c.Target.IsDestroyed)
+            var c = lightList[i];
+            if (c.Target.IsDestroyed)
+            {
+                lightChannels.Remove(c.Target);
+                lightList.RemoveAt(i);
+            }
+            else
             {
                 c.Present(dt);
             }
         }
 
-        foreach (var c in spriteList)
+        for (var i = spriteList.Count - 1; i >= 0; i--)
         {
-            if (!c.Target.IsDestroyed)
+            var c = spriteList[i];
+            if (c.Target.IsDestroyed)
+            {
+                spriteChannels.Remove(c.Target);
+                spriteList.RemoveAt(i);
+            }
+            else
             {
                 c.Present(dt);
+            }
+        }
+    }
+
+    private void Watch()
+    {
+        seenLights.Clear();
+        engine.FindObjectsOfType(seenLights);
+        foreach (var light in seenLights)
+        {
+            if (!lightChannels.ContainsKey(light))
+            {
+                var channel = new LightChannel(light);
+                channel.SetFiltered(true);
+                lightChannels.Add(light, channel);
+                lightList.Add(channel);
+            }
+        }
+
+        seenSprites.Clear();
+        engine.FindObjectsOfType(seenSprites);
+        foreach (var sprite in seenSprites)
+        {
+            if (!spriteChannels.ContainsKey(sprite))
+            {
+                var channel = new SpriteChannel(sprite);
+                channel.SetFiltered(true);
+                spriteChannels.Add(sprite, channel);
+                spriteList.Add(channel);
             }
         }
     }

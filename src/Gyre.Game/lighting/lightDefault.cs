@@ -247,8 +247,8 @@ public sealed class lightDefault : LightingBehaviour
     {
         if (channel is not null)
         {
-            r.C = Color32.From(channel.Color);
-            r.I0 = channel.Intensity;
+            r.StartColor = Color32.From(channel.Color);
+            r.StartIntensity = channel.Intensity;
         }
     }
 
@@ -256,8 +256,8 @@ public sealed class lightDefault : LightingBehaviour
     {
         if (channel is not null)
         {
-            channel.Color = Color.Lerp(r.C.ToColor(), colour.ToColor(), t);
-            channel.Intensity = Mathf.Lerp(r.I0, intensity, t);
+            channel.Color = Color.Lerp(r.StartColor.ToColor(), colour.ToColor(), t);
+            channel.Intensity = Mathf.Lerp(r.StartIntensity, intensity, t);
         }
     }
 }

@@ -12,22 +12,12 @@ public sealed class GooglePlayManager : Component
 
     protected override void Awake()
     {
-        if (instance is not null && !instance.IsDestroyed)
-        {
-            Destroy(GameObject);
-            return;
-        }
-
-        instance = this;
-        Engine.DontDestroyOnLoad(GameObject);
+        SingleInstance.ClaimForRun(ref instance, this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
+        SingleInstance.Release(ref instance, this);
     }
 
     public void setLeaderboards()

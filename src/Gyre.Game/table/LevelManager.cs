@@ -141,10 +141,7 @@ public sealed class LevelManager : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
+        SingleInstance.Release(ref instance, this);
     }
 
     public void AddToScore(int amount)
@@ -236,7 +233,10 @@ public sealed class LevelManager : Component
     public void UpdateBossCounter()
     {
         CurrH2 = (float)ScoreCount / InitiateBossCount * 100f;
-        SetText(BossText, CurrH2.ToString("F0", CultureInfo.InvariantCulture));
+        // Every triangle hit moves it, so the digits go straight into the text's own buffer.
+        Span<char> digits = stackalloc char[16];
+        CurrH2.TryFormat(digits, out var length, "F0", CultureInfo.InvariantCulture);
+        BossText?.SetText(digits[..length]);
     }
 
     public void BossFight()

@@ -55,6 +55,11 @@ public sealed class ballManager : Component
     /// <summary>Held by the boss.</summary>
     public bool IsHeld { get; private set; }
 
+    /// <summary>Kicks from the controllers so far, and where the ball was at the last one (the table's stuck rule reads them).</summary>
+    public int ControllerHits { get; private set; }
+
+    public Vector2 LastControllerHit { get; private set; }
+
     protected override void Awake()
     {
         RB = GetComponent<Rigidbody2D>()!;
@@ -227,6 +232,12 @@ public sealed class ballManager : Component
         }
 
         forcemode = impulseForce ? ForceMode2D.Impulse : ForceMode2D.Force;
+        if (otherObject.CompareTag("ControllerR") || otherObject.CompareTag("ControllerL"))
+        {
+            ControllerHits++;
+            LastControllerHit = position;
+        }
+
         if (otherObject.CompareTag("ControllerR"))
         {
             RB.AddForce((rTarget.Position - position) * directionForce, forcemode);
@@ -394,7 +405,9 @@ public sealed class ballManager : Component
         }
 
         otherBallNo = ballNo == 0 ? 1 : 2;
-        if (Transform.ChildCount > 0 && level.ballsInGame > 1)
+        // The ball's own parts (its shine) are children too, so only the light's parent says who carries it.
+        var carriesLight = ReferenceEquals(level.lightToTransfer.Transform.Parent, Transform);
+        if (carriesLight && level.ballsInGame > 1)
         {
             var heir = LightHeir(level);
             if (heir is not null)
@@ -423,7 +436,12 @@ public sealed class ballManager : Component
                 GameManager.instance?.GameOver(0f);
                 level.gameOver.Invoke();
                 level.StartLights(level.CONDITION_fiN);
-                Transform.DetachChildren();
+                // Only the light stays in the scene; the ball's shine goes with the ball, so nothing of it is left on the table.
+                if (ReferenceEquals(level.lightToTransfer.Transform.Parent, Transform))
+                {
+                    level.lightToTransfer.Transform.SetParent(null, keepWorldPlacement: true);
+                }
+
                 level.lightToTransfer.Transform.Position = Vector2.Zero;
                 level.lightToTransfer.Transform.LocalScale = Vector2.One;
                 yield return HalfSecond;

@@ -65,6 +65,10 @@ public sealed partial class UIManager : Component
     private UIText? multiballStatusText;
     private bool multiballBonusActive;
     private float multiballTimer;
+
+    // The counter's text is made only when the shown number changes, into this reused buffer.
+    private readonly char[] multiballChars = new char[96];
+    private long multiballShown = -1;
     public UIText?[] LevelRankText = new UIText?[3];
     public UIGradient[] gradients = [];
     public Color32[] gradientColors = [];
@@ -85,31 +89,26 @@ public sealed partial class UIManager : Component
     private readonly EventHook<int> onMiniDrawer = new();
     private readonly EventHook<int> onStartDrawer = new();
     private Action<string>? sceneLoaded;
+    private Routine? gameStarting;
     private bool ownsInstance;
-
-    /// <summary>A drawer notification subscriber: takes one integer.</summary>
-    public delegate void OpenDrawer(int value);
 
     protected override void Awake()
     {
-        if (instance is not null && !instance.IsDestroyed)
+        if (!SingleInstance.ClaimForRun(ref instance, this))
         {
-            Destroy(GameObject);
             return;
         }
 
-        instance = this;
         ownsInstance = true;
-        Engine.DontDestroyOnLoad(GameObject);
         sceneLoaded = _ => StartCoroutineForScene();
         Engine.Scenes.Loaded.Add(sceneLoaded);
     }
 
     protected override void OnDestroy()
     {
-        if (ownsInstance && ReferenceEquals(instance, this))
+        if (ownsInstance)
         {
-            instance = null;
+            SingleInstance.Release(ref instance, this);
         }
 
         if (sceneLoaded is not null)
@@ -144,6 +143,9 @@ public sealed partial class UIManager : Component
 
         PlayUi("click");
         Engine.Clock.TimeScale = 1f;
+        // A game given up on the way in (from the minion screen) must not carry on starting under the main menu.
+        StopRoutine(gameStarting);
+        gameStarting = null;
         DisableMenus();
         mainMenu.SetActive(true);
         LoadCurrentLevelScene();
@@ -156,7 +158,7 @@ public sealed partial class UIManager : Component
     {
         PlayUi("click");
         PlayUi("startgame");
-        StartRoutine(GameStarted());
+        gameStarting = StartRoutine(GameStarted());
     }
 
     public void TutorialConfirm(bool noMore)
@@ -277,12 +279,15 @@ public sealed partial class UIManager : Component
     {
     }
 
+    /// <summary>Shows the score (and the gems); every hit calls it, so the digits go straight into the texts' own buffers.</summary>
     public void UpdateScore(float score)
     {
-        var text = score.ToString("F0", CultureInfo.InvariantCulture);
-        SetText(ScoreText, text);
-        SetText(EndScoreText, text);
-        SetText(uiGemText, Gems.ToString(CultureInfo.InvariantCulture));
+        Span<char> digits = stackalloc char[48];
+        score.TryFormat(digits, out var length, "F0", CultureInfo.InvariantCulture);
+        ScoreText?.SetText(digits[..length]);
+        EndScoreText?.SetText(digits[..length]);
+        Gems.TryFormat(digits, out length, default, CultureInfo.InvariantCulture);
+        uiGemText?.SetText(digits[..length]);
     }
 
     public void UpdateScoreTexts()
@@ -351,6 +356,7 @@ public sealed partial class UIManager : Component
     public void MultiballCounterOn()
     {
         multiballTimer = 0f;
+        multiballShown = -1;
         multiballStatus.SetActive(true);
     }
 
@@ -475,6 +481,8 @@ public sealed partial class UIManager : Component
     private IEnumerator GameStarted()
     {
         DisableMenus();
+        // The tutorial of the last game would otherwise come back with the HUD, under the minion screen.
+        TutorialMenu?.SetActive(false);
         minionsMenu.SetActive(true);
         minionsMenu.GetComponent<TweenAnimation>()?.DORestart();
         MinionTextDefault();
@@ -485,6 +493,7 @@ public sealed partial class UIManager : Component
         UpdateScoreTexts();
         yield return TwoWait;
         launchButton.Interactable = true;
+        gameStarting = null;
     }
 
     private IEnumerator MenuDelay(GameObject menu, string menusound, float delay)
@@ -511,7 +520,13 @@ public sealed partial class UIManager : Component
         if (level.ballsInGame > 1)
         {
             multiballTimer += Time.DeltaTime * 50f;
-            SetText(multiballStatusText, UiFormats.SurviveMultiball(multiballTimer));
+            var shown = UiFormats.ShownWhole(multiballTimer);
+            if (shown != multiballShown && multiballStatusText is not null)
+            {
+                multiballShown = shown;
+                multiballStatusText.SetText(multiballChars.AsSpan(0, UiFormats.SurviveMultiball(shown, multiballChars)));
+            }
+
             Engine.Cues.Play("Rise", 1f);
             return;
         }

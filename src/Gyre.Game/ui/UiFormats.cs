@@ -15,7 +15,20 @@ public static class UiFormats
     /// <summary>An upgrade level: a leading zero up to 9.</summary>
     public static string Level(int level) => level <= 9 ? "0" + level.ToString(Culture) : level.ToString(Culture);
 
-    public static string SurviveMultiball(float bonus) => "<size=50>Survive Multiball!\n</size>" + bonus.ToString("N0", Culture);
+    private const string SurvivePrefix = "<size=50>Survive Multiball!\n</size>";
+
+    public static string SurviveMultiball(float bonus) => SurvivePrefix + bonus.ToString("N0", Culture);
+
+    /// <summary>The multiball counter's text for a bonus already rounded as "N0" rounds it, into <paramref name="into"/>; returns its length.</summary>
+    public static int SurviveMultiball(long shown, Span<char> into)
+    {
+        SurvivePrefix.AsSpan().CopyTo(into);
+        shown.TryFormat(into[SurvivePrefix.Length..], out var digits, "N0", Culture);
+        return SurvivePrefix.Length + digits;
+    }
+
+    /// <summary>The whole number "N0" shows for a non-negative bonus (halves round up).</summary>
+    public static long ShownWhole(float bonus) => (long)Math.Floor(bonus + 0.5d);
 
     public static string FinalBonus(float bonus) => "<size=55>Final Bonus\n</size>" + bonus.ToString("N0", Culture);
 }

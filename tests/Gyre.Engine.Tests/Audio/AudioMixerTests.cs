@@ -10,7 +10,7 @@ public class AudioMixerTests
     [InlineData("MusicVol", MixerBus.Music, -20f, 1f, 0.1f)]
     [InlineData("MusicVol", MixerBus.Music, 0f, 0f, 0f)]
     [InlineData("HighVol", MixerBus.Normal, -40f, 1f, 1f)]
-    public void GroupGainAndListenerScaleTheMeasuredLevel(string parameter, MixerBus bus, float decibels, float listener, float expectedRatio)
+    public void Group_gain_and_listener_volume_scale_the_measured_level(string parameter, MixerBus bus, float decibels, float listener, float expectedRatio)
     {
         static float Measure(string parameter, MixerBus bus, float decibels, float listener)
         {
@@ -36,7 +36,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void ExposedParametersAreTheThreeGroupsInDecibels()
+    public void The_exposed_parameters_are_the_three_groups_in_decibels()
     {
         var mixer = new AudioMixer();
         Assert.Equal(["MusicVol", "NormalVol", "HighVol"], mixer.Groups.Select(g => g.ParameterName));
@@ -54,14 +54,14 @@ public class AudioMixerTests
     [InlineData(0.5f, -6.0206f)]
     [InlineData(0.1f, -20f)]
     [InlineData(0.01f, -40f)]
-    public void DecibelsOfSliderValues(float linear, float decibels)
+    public void Slider_values_convert_to_decibels_and_back(float linear, float decibels)
     {
         Assert.Equal(decibels, Decibels.FromLinear(linear), 3);
         Assert.Equal(linear, Decibels.ToLinear(decibels), 4);
     }
 
     [Fact]
-    public void SourcePlayRestartsStopEndsAndMuteSilences()
+    public void A_source_restarts_on_play_ends_on_stop_and_falls_silent_on_mute()
     {
         var mixer = new AudioMixer();
         AudioSource source = mixer.CreateSource();

@@ -6,7 +6,7 @@ namespace Gyre.Engine.Tests.Audio;
 public class AudioOutputTests
 {
     [Fact]
-    public void RecordingFollowsTheClockAndWritesWhatWasMixed()
+    public void A_recording_follows_the_clock_and_writes_what_was_mixed()
     {
         var mixer = new AudioMixer();
         var player = new SoundCuePlayer(mixer, [AudioRig.Group("Ding", AudioRig.Constant("Ding", 0.5f, 0.01f))], n => 0, _ => { });
@@ -48,7 +48,7 @@ public class AudioOutputTests
     [InlineData(-1f, -32767)]
     [InlineData(2f, 32767)]
     [InlineData(-2f, -32767)]
-    public void WavSamplesAreRoundedAndClamped(float sample, short expected)
+    public void WAV_samples_are_rounded_and_clamped(float sample, short expected)
     {
         using var stream = new MemoryStream();
         using (var writer = new WavWriter(stream, leaveOpen: true))

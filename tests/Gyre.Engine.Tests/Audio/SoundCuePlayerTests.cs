@@ -10,7 +10,7 @@ public class SoundCuePlayerTests
     [InlineData(0.25f, 12, false, 12000 + (12 * 800))]
     [InlineData(0.51f, 0, false, 24480)]
     [InlineData(0.51f, 12, true, 24480)]
-    public void DelayedCueStartsAtTheSampleItsGameTimeEnds(float delay, int pausedFrames, bool playsWhilePaused, int expectedOnset)
+    public void A_delayed_cue_starts_at_the_sample_where_its_game_time_ends(float delay, int pausedFrames, bool playsWhilePaused, int expectedOnset)
     {
         var group = AudioRig.Group("Hit", AudioRig.Constant("Hit", 0.25f, 0.1f)) with { PlaysWhilePaused = playsWhilePaused };
         var rig = new AudioRig(1, group);
@@ -24,7 +24,7 @@ public class SoundCuePlayerTests
     }
 
     [Fact]
-    public void TableVoicesHoldAtTimeScaleZeroAndResume()
+    public void Table_voices_hold_at_time_scale_zero_and_resume()
     {
         var rig = new AudioRig(1, AudioRig.Group("Hum", AudioRig.Constant("Hum", 0.25f, 0.5f)));
         rig.Player.Play("Hum");
@@ -40,7 +40,7 @@ public class SoundCuePlayerTests
     [InlineData(1f)]
     [InlineData(2f)]
     [InlineData(0.5f)]
-    public void PitchScalesTheMeasuredFrequency(float pitch)
+    public void Pitch_scales_the_measured_frequency(float pitch)
     {
         var rig = new AudioRig(1, AudioRig.Group("Tone", AudioRig.Sine("Tone", 480f, 2f)));
         rig.Player.Play("Tone", pitch: pitch);
@@ -54,7 +54,7 @@ public class SoundCuePlayerTests
     [Theory]
     [InlineData(true, 0.25f)]
     [InlineData(false, 0f)]
-    public void FadeStopsTheGroupAndRestoresItsVolume(bool restore, float levelAfterReplay)
+    public void A_fade_stops_the_group_and_restores_its_volume(bool restore, float levelAfterReplay)
     {
         var loop = AudioRig.Group("Rise", AudioRig.Constant("Rise", 0.25f, 0.2f)) with { Loop = true };
         var rig = new AudioRig(1, loop);
@@ -75,7 +75,7 @@ public class SoundCuePlayerTests
     }
 
     [Fact]
-    public void FadeFreezesWhilePausedAndFadesEarlierPartOnly()
+    public void A_fade_freezes_while_paused_and_fades_the_earlier_part_only()
     {
         var loop = AudioRig.Group("Music", AudioRig.Constant("Music", 0.2f, 0.2f), MixerBus.Music) with { Loop = true };
         var rig = new AudioRig(1, loop);
@@ -93,7 +93,7 @@ public class SoundCuePlayerTests
     [InlineData(4, 10, 4)]
     [InlineData(8, 3, 3)]
     [InlineData(1, 5, 1)]
-    public void VoiceLimitStealsTheOldest(int limit, int plays, int expectedVoices)
+    public void The_voice_limit_steals_the_oldest_voice(int limit, int plays, int expectedVoices)
     {
         var group = AudioRig.Group("Pop", AudioRig.Constant("Pop", 0.05f, 1f)) with { VoiceLimit = limit };
         var rig = new AudioRig(1, group);
@@ -109,7 +109,7 @@ public class SoundCuePlayerTests
     }
 
     [Fact]
-    public void UnknownCueIsLoggedOnceAndIgnored()
+    public void An_unknown_cue_is_logged_once_and_ignored()
     {
         var rig = new AudioRig(1, AudioRig.Group("Ding", AudioRig.Constant("Ding", 0.1f, 0.05f)));
         rig.Player.Play("Nope");
@@ -128,7 +128,7 @@ public class SoundCuePlayerTests
     }
 
     [Fact]
-    public void NamedVariationIsPlayedWithoutDrawingRandom()
+    public void A_named_variation_plays_without_drawing_a_random_number()
     {
         var group = new SoundGroup("BossFX", MixerBus.High,
             new SoundVariation("Growl", AudioRig.Constant("Growl", 0.1f, 0.5f)),
@@ -147,7 +147,7 @@ public class SoundCuePlayerTests
     [Theory]
     [InlineData(4)]
     [InlineData(32)]
-    public void BurstOfThirtyHitsNeverClips(int voiceLimit)
+    public void A_burst_of_thirty_hits_never_clips(int voiceLimit)
     {
         var clip = new SynthSound(new SynthLayer { Wave = Waveform.Square, Frequency = 220f, Duration = 0.1f }).Render("Hit");
         var rig = new AudioRig(1, new SoundGroup("Hit", MixerBus.High, new SoundVariation("Hit", clip)) { VoiceLimit = voiceLimit });
@@ -162,14 +162,14 @@ public class SoundCuePlayerTests
     }
 
     [Fact]
-    public void ScriptedSequenceRendersTheSameForASeed()
+    public void A_scripted_sequence_renders_the_same_for_a_seed()
     {
         Assert.Equal(RenderScript(7), RenderScript(7));
         Assert.NotEqual(RenderScript(7), RenderScript(8));
     }
 
     [Fact]
-    public void SteadyStatePlayingAndMixingAllocatesNothing()
+    public void Playing_and_mixing_in_steady_state_allocates_nothing()
     {
         var rig = new AudioRig(3, Variations());
         var block = new float[AudioRig.FrameSamples * AudioMixer.Channels];

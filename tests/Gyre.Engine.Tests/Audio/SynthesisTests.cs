@@ -9,7 +9,7 @@ public class SynthesisTests
     [InlineData(Waveform.Square, FilterKind.LowPass, 3000f)]
     [InlineData(Waveform.Saw, FilterKind.HighPass, 100f)]
     [InlineData(Waveform.Triangle, FilterKind.None, 0f)]
-    public void TonesHaveTheirFrequencyAndTheSafePeak(Waveform wave, FilterKind filter, float cutoff)
+    public void Tones_have_their_frequency_and_the_safe_peak(Waveform wave, FilterKind filter, float cutoff)
     {
         var layer = new SynthLayer { Wave = wave, Frequency = 400f, Duration = 0.5f, Envelope = new Envelope(0.01f, 0.1f, 0.8f, 0.1f), Filter = filter, Cutoff = cutoff };
         AudioClip clip = new SynthSound(layer).Render("tone");
@@ -21,7 +21,7 @@ public class SynthesisTests
     }
 
     [Fact]
-    public void PitchSlideEndsAtItsTargetAndNoiseIsSeeded()
+    public void A_pitch_slide_ends_at_its_target_and_noise_is_seeded()
     {
         var slide = new SynthLayer { Frequency = 200f, FrequencyEnd = 800f, SlideTime = 0.1f, Duration = 0.4f, Envelope = new Envelope(0.001f, 0f, 1f, 0.05f) };
         AudioClip clip = new SynthSound(slide).Render("slide");
@@ -33,7 +33,7 @@ public class SynthesisTests
     }
 
     [Fact]
-    public void SongLoopsWithoutASeam()
+    public void A_song_loops_without_a_seam()
     {
         var pad = new Instrument(new SynthLayer { Wave = Waveform.Saw, Frequency = 1f, Envelope = new Envelope(0.01f, 0.2f, 0.6f, 0.8f), Filter = FilterKind.LowPass, Cutoff = 1500f });
         var song = new Song(120f, 16, new Pattern(pad, 16, new NoteEvent(0, 57, 4f), new NoteEvent(14, 64, 2f)));

@@ -64,6 +64,35 @@ public sealed class SceneGraphTests
     }
 
     [Fact]
+    public void Lookups_by_type_follow_components_as_they_come_and_go_in_creation_order()
+    {
+        using var engine = new GameEngine();
+        var first = engine.CreateObject("a").AddComponent<Recorder>();
+        var found = new List<Recorder>();
+        engine.FindObjectsOfType(found);
+        Assert.Equal([first], found);
+
+        var later = engine.CreateObject("b").AddComponent<Recorder>();
+        var hidden = engine.CreateObject("c");
+        var asleep = hidden.AddComponent<Recorder>();
+        hidden.SetActive(false);
+        engine.RunFrame(0.01f);
+        found.Clear();
+        engine.FindObjectsOfType(found);
+        Assert.Equal([first, later], found);
+        found.Clear();
+        engine.FindObjectsOfType(found, includeInactive: true);
+        Assert.Equal([first, later, asleep], found);
+
+        engine.Destroy(first.GameObject);
+        var last = engine.CreateObject("d").AddComponent<Recorder>();
+        found.Clear();
+        engine.FindObjectsOfType(found, includeInactive: true);
+        Assert.Equal([later, asleep, last], found);
+        Assert.Same(later, engine.FindObjectOfType<Recorder>());
+    }
+
+    [Fact]
     public void Templates_are_made_at_a_position_with_no_rotation()
     {
         using var engine = new GameEngine();

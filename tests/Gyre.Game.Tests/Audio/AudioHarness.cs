@@ -14,7 +14,9 @@ internal static class AudioHarness
     public static GameEngine Boot(string? folder)
     {
         var engine = new GameEngine(new EngineOptions { DataFolder = folder, Seed = 7 });
-        GameAudio.Install(engine);
+        var synthesis = new ClipSynthesis();
+        GameAudio.Install(engine, SoundBank.Build(synthesis), synthesis);
+        synthesis.Start();
         engine.Scenes.Register("1", static _ => { });
         engine.Scenes.Register("2", static _ => { });
         engine.Build(() =>

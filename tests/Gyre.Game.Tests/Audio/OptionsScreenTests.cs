@@ -110,6 +110,22 @@ public sealed class OptionsScreenTests
         Assert.False(ui.pauseScreen.ActiveSelf);
     }
 
+    [Fact]
+    public void The_full_screen_label_follows_the_setting_when_the_window_key_flips_it_under_the_open_screen()
+    {
+        using var engine = AudioHarness.Boot(null);
+        var ui = MenuContent.Build(engine);
+        engine.RunFrame(AudioHarness.Frame);
+        MenuOptions.SetFullscreen(engine, true);
+        ui.GetComponent<OptionsPanel>()!.Open(ui.mainMenu, null);
+        Assert.Equal(MenuOptions.FullscreenOn, Label(engine, "FullscreenButton"));
+
+        // What F11 does in the window: the setting changes, the screen is not asked.
+        MenuOptions.SetFullscreen(engine, false);
+        engine.RunFrame(AudioHarness.Frame);
+        Assert.Equal(MenuOptions.FullscreenOff, Label(engine, "FullscreenButton"));
+    }
+
     private static void SelectByTab(UIInput nav, string name)
     {
         for (var i = 0; i < 64 && nav.Selected?.Name != name; i++)

@@ -41,7 +41,7 @@ public class SoundBankTests
 
     [Theory]
     [MemberData(nameof(Cues))]
-    public void EveryCueRendersAudibleAndBelowFullScale(string name, MixerBus bus)
+    public void Every_cue_renders_audible_and_below_full_scale(string name, MixerBus bus)
     {
         SoundGroup group = Assert.Single(Bank.Value, g => g.Name == name);
         Assert.Equal(bus, group.Bus);
@@ -68,8 +68,19 @@ public class SoundBankTests
         }
     }
 
+    [Theory]
+    [InlineData("BackgroundMusic")]
+    [InlineData("BossMusic")]
+    public void MusicComesRoundItsLoopWithoutAStep(string name)
+    {
+        float[] s = Assert.Single(Bank.Value, g => g.Name == name).Variations.Single().Clip.Samples;
+
+        // A clean seam is no bigger than the wave's own slope there; a sound ringing across it makes a click.
+        Assert.InRange(MathF.Abs(s[0] - s[^1]), 0f, 0.0003f);
+    }
+
     [Fact]
-    public void BossFxLaughsAndMusicLoopsThroughPauses()
+    public void The_boss_sound_has_its_laugh_and_music_loops_through_pauses()
     {
         SoundGroup boss = Bank.Value.Single(g => g.Name == "BossFX");
         Assert.Contains(boss.Variations, v => v.Name == "Laugh");
@@ -78,7 +89,7 @@ public class SoundBankTests
     }
 
     [Fact]
-    public void EverySoundIsDistinctFromTheOthers()
+    public void Every_sound_is_distinct_from_the_others()
     {
         var clips = Bank.Value.SelectMany(g => g.Variations.Select(v => v.Clip)).ToList();
         var alike = new List<string>();
@@ -97,7 +108,7 @@ public class SoundBankTests
     }
 
     [Fact]
-    public void BankPlaysThroughTheCuePlayerWithoutUnknownNames()
+    public void The_bank_plays_through_the_cue_player_without_unknown_names()
     {
         var mixer = new AudioMixer();
         var log = new List<string>();
@@ -130,6 +141,21 @@ public class SoundBankTests
         }
 
         return largest;
+    }
+
+    [Fact]
+    public void EveryClipMadeOnWorkersIsSampleForSampleTheOneMadeOnTheMainThread()
+    {
+        foreach (var entry in SoundBank.Entries)
+        {
+            var group = Bank.Value.First(g => g.Name == entry.Name);
+            for (int i = 0; i < entry.Variations.Length; i++)
+            {
+                var name = entry.Name + "/" + entry.Variations[i].Name;
+                var here = entry.Variations[i].Recipe.Render(name).Samples;
+                Assert.True(here.AsSpan().SequenceEqual(group.Variations[i].Clip.Samples), $"{name} differs when made on a worker");
+            }
+        }
     }
 
     private static float Rms(float[] s) => MathF.Sqrt(s.Sum(x => x * x) / s.Length);

@@ -5,10 +5,10 @@ namespace Gyre.Game.Tests.game;
 /// <summary>The real disk, failing at one chosen step the way a full or broken disk would.</summary>
 internal sealed class FaultySaveFileSystem(SaveFault fault) : IFileSystem
 {
-    private readonly DiskFileSystem _disk = DiskFileSystem.Instance;
+    private readonly DiskFileSystem disk = DiskFileSystem.Instance;
 
     public Stream OpenRead(string path) =>
-        fault == SaveFault.OpenRead ? throw new UnauthorizedAccessException("denied") : _disk.OpenRead(path);
+        fault == SaveFault.OpenRead ? throw new UnauthorizedAccessException("denied") : disk.OpenRead(path);
 
     public Stream Create(string path)
     {
@@ -17,7 +17,7 @@ internal sealed class FaultySaveFileSystem(SaveFault fault) : IFileSystem
             throw new UnauthorizedAccessException("denied");
         }
 
-        Stream stream = _disk.Create(path);
+        Stream stream = disk.Create(path);
         return fault == SaveFault.WriteHalfway ? new HalfwayStream(stream) : stream;
     }
 
@@ -28,7 +28,7 @@ internal sealed class FaultySaveFileSystem(SaveFault fault) : IFileSystem
             throw new IOException("No space left on device");
         }
 
-        _disk.FlushToDisk(stream);
+        disk.FlushToDisk(stream);
     }
 
     public void Replace(string source, string destination)
@@ -38,23 +38,23 @@ internal sealed class FaultySaveFileSystem(SaveFault fault) : IFileSystem
             throw new IOException("rename failed");
         }
 
-        _disk.Replace(source, destination);
+        disk.Replace(source, destination);
     }
 
     public Stream CreateNew(string path) => (fault, IsAside(path)) switch
     {
-        (SaveFault.CopyAside, true) => new HalfwayStream(_disk.CreateNew(path)),
+        (SaveFault.CopyAside, true) => new HalfwayStream(disk.CreateNew(path)),
         (SaveFault.KeepAside, true) => throw new UnauthorizedAccessException("denied"),
-        _ => _disk.CreateNew(path),
+        _ => disk.CreateNew(path),
     };
 
-    public bool Exists(string path) => _disk.Exists(path);
+    public bool Exists(string path) => disk.Exists(path);
 
-    public void Delete(string path) => _disk.Delete(path);
+    public void Delete(string path) => disk.Delete(path);
 
-    public void CreateDirectory(string path) => _disk.CreateDirectory(path);
+    public void CreateDirectory(string path) => disk.CreateDirectory(path);
 
     private static bool IsAside(string path) => Path.GetFileName(path).Contains(".damaged", StringComparison.Ordinal);
 
-    public IReadOnlyList<string> FindFiles(string folder, string pattern) => _disk.FindFiles(folder, pattern);
+    public IReadOnlyList<string> FindFiles(string folder, string pattern) => disk.FindFiles(folder, pattern);
 }

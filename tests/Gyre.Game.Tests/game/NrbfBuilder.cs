@@ -8,11 +8,11 @@ namespace Gyre.Game.Tests.game;
 /// </summary>
 internal sealed class NrbfBuilder
 {
-    private readonly List<byte> _bytes = [];
+    private readonly List<byte> bytes = [];
 
     public NrbfBuilder Byte(params byte[] bytes)
     {
-        _bytes.AddRange(bytes);
+        this.bytes.AddRange(bytes);
         return this;
     }
 
@@ -20,7 +20,7 @@ internal sealed class NrbfBuilder
     {
         foreach (int v in values)
         {
-            _bytes.AddRange(BitConverter.GetBytes(v));
+            bytes.AddRange(BitConverter.GetBytes(v));
         }
 
         return this;
@@ -37,11 +37,11 @@ internal sealed class NrbfBuilder
         uint length = (uint)utf8.Length;
         while (length >= 0x80)
         {
-            _bytes.Add((byte)(length | 0x80));
+            bytes.Add((byte)(length | 0x80));
             length >>= 7;
         }
 
-        _bytes.Add((byte)length);
+        bytes.Add((byte)length);
         return Byte(utf8);
     }
 
@@ -71,5 +71,5 @@ internal sealed class NrbfBuilder
         return this;
     }
 
-    public byte[] ToArray() => [.. _bytes];
+    public byte[] ToArray() => [.. bytes];
 }

@@ -1,5 +1,6 @@
 using CsCheck;
 using Gyre.Game.game;
+using Gyre.Game.savefile;
 
 namespace Gyre.Game.Tests.game;
 

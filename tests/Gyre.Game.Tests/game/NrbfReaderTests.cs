@@ -1,5 +1,6 @@
 using System.Formats.Nrbf;
 using Gyre.Game.game;
+using Gyre.Game.savefile;
 using static Gyre.Game.Tests.game.ProfileStream;
 
 namespace Gyre.Game.Tests.game;

@@ -1,5 +1,6 @@
 using System.Formats.Nrbf;
 using Gyre.Game.game;
+using Gyre.Game.savefile;
 
 namespace Gyre.Game.Tests.game;
 

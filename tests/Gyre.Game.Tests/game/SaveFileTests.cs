@@ -1,5 +1,6 @@
 using Gyre.Engine.Platform;
 using Gyre.Game.game;
+using Gyre.Game.savefile;
 
 namespace Gyre.Game.Tests.game;
 

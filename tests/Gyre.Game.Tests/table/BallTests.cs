@@ -94,6 +94,53 @@ public sealed class BallTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void With_three_balls_losing_a_multiball_that_does_not_carry_the_light_leaves_the_light_where_it_is(int lost)
+    {
+        using var engine = TableHarness.Boot();
+        var level = TableHarness.Level;
+        GameManager.instance!.StartGame();
+        level.SpawnBall();
+        level.SpawnBall();
+        engine.RunFrames(2);
+        Assert.Same(level.firstBall.Transform, level.lightToTransfer.Transform.Parent);
+
+        level.multiballs[lost].GetComponent<ballManager>()!.FallInHole();
+        engine.RunSeconds(1.2f);
+
+        Assert.Equal(2, level.ballsInGame);
+        Assert.Same(level.firstBall.Transform, level.lightToTransfer.Transform.Parent);
+        Assert.True(level.lightToTransfer.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_lost_last_ball_leaves_nothing_of_itself_on_the_table_and_a_continue_brings_one_whole_ball()
+    {
+        using var engine = TableHarness.Boot();
+        var level = TableHarness.Level;
+        GameManager.instance!.StartGame();
+        level.extraballs = 0;
+
+        level.firstBall.FallInHole();
+        engine.RunSeconds(1.5f);
+
+        Assert.Null(engine.FindObject("Shine"));
+        Assert.False(level.lightToTransfer.ActiveInHierarchy);
+
+        GameManager.instance.Respawn();
+        engine.RunSeconds(1f);
+
+        var shines = engine.Objects.Where(o => o.Name == "Shine" && !o.IsDestroyed).ToList();
+        var balls = new List<ballManager>();
+        engine.FindObjectsOfType(balls);
+        var ball = Assert.Single(balls);
+        Assert.Same(ball.Transform, Assert.Single(shines).Transform.Parent);
+        Assert.Same(ball.Transform, level.lightToTransfer.Transform.Parent);
+        Assert.True(level.lightToTransfer.ActiveInHierarchy);
+    }
+
+    [Theory]
     [InlineData(0.5f, 2f)]
     [InlineData(6f, 6f)]
     public void A_bouncer_pushes_the_ball_away_with_the_larger_of_its_speed_and_two(float speed, float strength)

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Gyre.Engine;
+using Gyre.Engine.Physics;
 using Gyre.Engine.Scene;
 using Gyre.Engine.UI;
 using Gyre.Game.content;
@@ -37,6 +39,28 @@ internal static class TableHarness
         engine.RunFrames(1);
         Level.firstBall.LaunchOnSpawn();
         Level.LevelStarted = true;
+    }
+
+    /// <summary>Starts a game with no extra ball and the level running, but leaves the ball in the lane.</summary>
+    public static LevelManager StartWithoutLaunch(GameEngine engine)
+    {
+        GameManager.instance!.StartGame();
+        engine.RunFrames(1);
+        Level.extraballs = 0;
+        Level.LevelStarted = true;
+        return Level;
+    }
+
+    /// <summary>Puts the table's first ball in play at a point with a velocity, as if it had rolled there.</summary>
+    public static ballManager Drop(GameEngine engine, Vector2 at, Vector2 velocity)
+    {
+        var ball = Level.firstBall;
+        ball.Transform.Position = at;
+        engine.RunFrames(1);
+        ball.RB.BodyType = RigidbodyType2D.Dynamic;
+        ball.GetComponent<Collider2D>()!.Enabled = true;
+        ball.RB.Velocity = velocity;
+        return ball;
     }
 
     /// <summary>A UI manager with just the screens its code needs, for table tests that read its texts.</summary>

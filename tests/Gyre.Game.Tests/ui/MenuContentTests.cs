@@ -1,4 +1,5 @@
 using Gyre.Engine;
+using Gyre.Engine.Platform;
 using Gyre.Engine.Tweening;
 using Gyre.Engine.UI;
 using Gyre.Game.content;
@@ -39,7 +40,9 @@ public sealed class MenuContentTests
                 ui.LevelCompleteMenu, ui.respawnBtn, ui.noRespawn, MenuHudRefs.BossCounter,
             },
             Assert.NotNull);
-        Assert.Equal("V 1.0.0", ui.versionText!.Text);
+        // The build's own version, as the project stamps it on the game.
+        Assert.Equal("V " + BuildVersion.Of(typeof(UIManager).Assembly), ui.versionText!.Text);
+        Assert.Matches(@"^V \d+\.\d+\.\d+", ui.versionText.Text);
         Assert.Single(ui.gradients);
         Assert.Equal(5, ui.gradientColors.Length);
 
@@ -83,5 +86,46 @@ public sealed class MenuContentTests
         MenuClicks.Click(engine, "ResumeButton");
         Assert.False(ui.isPaused);
         Assert.Equal(1f, engine.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void The_tutorial_covers_the_launch_goes_with_the_hud_and_never_lies_over_another_screen()
+    {
+        using var engine = ProfileHarness.Boot(null);
+        var ui = MenuContent.Build(engine);
+        engine.RunFrame(1f / 60f);
+        ui.MainMenuScreen();
+        engine.RunSeconds(1f);
+        MenuClicks.Click(engine, "PlayButton");
+        engine.RunSeconds(0.5f);
+        MenuClicks.Click(engine, "SkipButton");
+        engine.RunSeconds(3f);
+        var nav = UIInput.For(engine);
+        var tutorial = ui.TutorialMenu!;
+        Assert.True(tutorial.ActiveInHierarchy);
+        Assert.True(ui.launchButton.IsInteractable);
+
+        // A press on the launch button lands on the card, and the ball stays in its lane.
+        Assert.NotSame(ui.launchButton, nav.SelectableAt(UIInput.ScreenCenter(ui.launchButton.RectTransform)));
+        var launches = 0;
+        ui.launchButton.onClick.Add(() => launches++);
+        MenuClicks.Click(engine, "LaunchButton");
+        Assert.Equal(0, launches);
+        Assert.True(tutorial.ActiveInHierarchy);
+
+        GameManager.instance!.GameOver(0f);
+        engine.RunSeconds(1.5f);
+        Assert.True(ui.GameOverMenu!.ActiveInHierarchy);
+        Assert.False(tutorial.ActiveInHierarchy, "the card went with the HUD");
+
+        MenuClicks.Click(engine, "RestartButton");
+        engine.RunSeconds(0.4f);
+        Assert.True(ui.minionsMenu.ActiveInHierarchy);
+        Assert.True(ui.inGameHud!.ActiveInHierarchy);
+        Assert.False(tutorial.ActiveInHierarchy, "no card under the minion screen");
+
+        MenuClicks.Click(engine, "SkipButton");
+        engine.RunSeconds(0.5f);
+        Assert.True(tutorial.ActiveInHierarchy, "the card comes with the next launch");
     }
 }

@@ -1,0 +1,326 @@
+using System.Diagnostics;
+using System.Numerics;
+using Gyre.Engine.Maths;
+using Gyre.Engine.Scene;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Gyre.Engine.Physics;
+
+/// <summary>
+/// Which bodies and colliders the world holds, and the Aether bodies and fixtures built for them: a collider
+/// without a rigid body above it gets an implicit static body of its own, one under a rigid body puts its shapes on
+/// that body. Shapes are rebuilt lazily, when the collider, its transform or the structure above it changed.
+/// </summary>
+internal sealed class BodyRegistry
+{
+    private readonly World world;
+    private readonly ShapeBuilder builder = new();
+    private bool structureDirty;
+    private int nextColliderId = 1;
+
+    public BodyRegistry(World world) => this.world = world;
+
+    /// <summary>Every body the world holds, rigid bodies' and colliders' implicit ones alike.</summary>
+    public List<BodyLink> Links { get; } = new(64);
+
+    private List<Collider2D> Colliders { get; } = new(128);
+
+    public void MarkStructureDirty() => structureDirty = true;
+
+    public void Clear()
+    {
+        Links.Clear();
+        Colliders.Clear();
+    }
+
+    /// <summary>Builds pending collider attachments and shapes now (the step does it anyway).</summary>
+    public void EnsureStructure()
+    {
+        var all = structureDirty;
+        structureDirty = false;
+        var colliders = Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (all || c.ShapeDirty)
+            {
+                Refresh(c);
+            }
+            else if (c.Transform.Version != c.SeenVersion)
+            {
+                // A collider on its own body's object only needs new shapes when its scale changed; the body
+                // itself follows the transform. Controllers turn every step, so this is the common case.
+                if (c.Link is { } link && ReferenceEquals(link.Transform, c.Transform) && c.Transform.LossyScale == c.BuiltScale)
+                {
+                    c.SeenVersion = c.Transform.Version;
+                }
+                else
+                {
+                    Refresh(c);
+                }
+            }
+        }
+    }
+
+    public void AddBody(Rigidbody2D rb)
+    {
+        if (rb.Link is not null)
+        {
+            return;
+        }
+
+        var t = rb.Transform;
+        var p = t.Position;
+        var body = world.CreateBody(p.ToAether(), t.Rotation * Mathf.Deg2Rad, BodyType.Static);
+        rb.ConfigureBody(body);
+        var link = new BodyLink(body, t, rb, null)
+        {
+            WrittenPosition = p,
+            WrittenAngle = body.Rotation,
+        };
+        rb.Link = link;
+        t.Body = link;
+        Links.Add(link);
+        structureDirty = true;
+    }
+
+    public void RemoveBody(Rigidbody2D rb)
+    {
+        if (rb.Link is not { } link)
+        {
+            return;
+        }
+
+        rb.RememberState(link.Body);
+        var colliders = Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (ReferenceEquals(c.Link, link))
+            {
+                DestroyFixtures(c);
+                c.Link = null;
+                c.ShapeDirty = true;
+            }
+        }
+
+        rb.Link = null;
+        if (ReferenceEquals(link.Transform.Body, link))
+        {
+            link.Transform.Body = null;
+        }
+
+        RemoveLink(link);
+        structureDirty = true;
+    }
+
+    public void AddCollider(Collider2D c)
+    {
+        if (c.Registered)
+        {
+            return;
+        }
+
+        if (c.Id == 0)
+        {
+            c.Id = nextColliderId++;
+        }
+
+        c.Registered = true;
+        c.ShapeDirty = true;
+        Colliders.Add(c);
+        structureDirty = true;
+    }
+
+    public void RemoveCollider(Collider2D c)
+    {
+        if (!c.Registered)
+        {
+            return;
+        }
+
+        var link = c.Link;
+        DestroyFixtures(c);
+        c.Link = null;
+        if (c.OwnLink is { } own)
+        {
+            c.OwnLink = null;
+            RemoveLink(own);
+        }
+        else if (link is not null)
+        {
+            ApplyMass(link);
+        }
+
+        c.Registered = false;
+        var removed = Colliders.Remove(c);
+        Debug.Assert(removed, "A registered collider is in the registry.");
+    }
+
+    /// <summary>Spreads the rigid body's mass over its solid shapes by area.</summary>
+    public static void ApplyMass(BodyLink link)
+    {
+        if (link.Rigidbody is not { } rb || link.Body.BodyType != BodyType.Dynamic)
+        {
+            return;
+        }
+
+        var body = link.Body;
+        var area = 0f;
+        foreach (var f in body.FixtureList)
+        {
+            if (!f.IsSensor)
+            {
+                f.Shape.Density = 1f;
+                area += f.Shape.MassData.Area;
+            }
+            else if (f.Shape.Density != 0f)
+            {
+                f.Shape.Density = 0f;
+            }
+        }
+
+        if (area > 0f)
+        {
+            var density = rb.Mass / area;
+            foreach (var f in body.FixtureList)
+            {
+                if (!f.IsSensor)
+                {
+                    f.Shape.Density = density;
+                }
+            }
+
+            body.ResetMassData();
+        }
+        else
+        {
+            body.ResetMassData();
+            body.Mass = rb.Mass;
+        }
+    }
+
+    private static Rigidbody2D? FindRigidbody(Collider2D c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Rigidbody2D rb && rb.Lifecycle != ComponentState.Destroyed)
+                {
+                    return rb;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static bool Near(in Matrix3x2 a, in Matrix3x2 b)
+    {
+        const float e = 1e-5f;
+        return MathF.Abs(a.M11 - b.M11) < e && MathF.Abs(a.M12 - b.M12) < e && MathF.Abs(a.M21 - b.M21) < e &&
+               MathF.Abs(a.M22 - b.M22) < e && MathF.Abs(a.M31 - b.M31) < e && MathF.Abs(a.M32 - b.M32) < e;
+    }
+
+    private void Refresh(Collider2D c)
+    {
+        var t = c.Transform;
+        c.SeenVersion = t.Version;
+        var rb = FindRigidbody(c);
+        BodyLink? target;
+        if (rb is not null)
+        {
+            if (c.OwnLink is { } own)
+            {
+                DestroyFixtures(c);
+                c.OwnLink = null;
+                c.Link = null;
+                RemoveLink(own);
+            }
+
+            target = rb.Link;
+        }
+        else
+        {
+            if (c.OwnLink is null)
+            {
+                var p = t.Position;
+                var body = world.CreateBody(p.ToAether(), t.Rotation * Mathf.Deg2Rad, BodyType.Static);
+                c.OwnLink = new BodyLink(body, t, null, c);
+                Links.Add(c.OwnLink);
+            }
+
+            target = c.OwnLink;
+        }
+
+        if (target is null)
+        {
+            if (c.Link is { } old)
+            {
+                DestroyFixtures(c);
+                c.Link = null;
+                ApplyMass(old);
+            }
+
+            return;
+        }
+
+        var scale = t.LossyScale;
+        Matrix3x2 relative;
+        if (ReferenceEquals(target.Transform, t))
+        {
+            relative = Matrix3x2.CreateScale(scale);
+        }
+        else
+        {
+            var bt = target.Transform;
+            var bodyPose = Matrix3x2.CreateRotation(bt.Rotation * Mathf.Deg2Rad) * Matrix3x2.CreateTranslation(bt.Position);
+            Matrix3x2.Invert(bodyPose, out var inverse);
+            relative = t.LocalToWorld * inverse;
+        }
+
+        if (!c.ShapeDirty && ReferenceEquals(c.Link, target) && Near(relative, c.BuiltRelative))
+        {
+            return;
+        }
+
+        var previous = c.Link;
+        DestroyFixtures(c);
+        if (previous is not null && !ReferenceEquals(previous, target))
+        {
+            ApplyMass(previous);
+        }
+
+        builder.Begin(target.Body, c.Fixtures, relative, scale);
+        c.BuildFixtures(builder);
+        c.Link = target;
+        c.BuiltRelative = relative;
+        c.BuiltScale = scale;
+        c.ShapeDirty = false;
+        ApplyMass(target);
+    }
+
+    private static void DestroyFixtures(Collider2D c)
+    {
+        var fixtures = c.Fixtures;
+        for (var i = fixtures.Count - 1; i >= 0; i--)
+        {
+            var f = fixtures[i];
+            f.Body?.Remove(f);
+        }
+
+        fixtures.Clear();
+    }
+
+    private void RemoveLink(BodyLink link)
+    {
+        var removed = Links.Remove(link);
+        Debug.Assert(removed, "A body being removed is in the registry.");
+        if (link.Body.World is not null)
+        {
+            world.Remove(link.Body);
+        }
+    }
+}

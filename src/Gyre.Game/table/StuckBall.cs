@@ -1,0 +1,99 @@
+using System.Numerics;
+using Gyre.Game.game;
+
+namespace Gyre.Game.table;
+
+/// <summary>One ball's side of the stuck rule (<see cref="BallWatch"/>): its recent positions and its run of controller hits.</summary>
+internal sealed class StuckBall
+{
+    /// <summary>Seconds between two remembered positions.</summary>
+    internal const float SampleSeconds = 0.1f;
+
+    // One more than the window needs, so the oldest sample is more than StuckAfter old when the ring is full.
+    private const int Samples = (int)(BallWatch.StuckAfter / SampleSeconds) + 2;
+
+    private readonly Vector2[] positions = new Vector2[Samples];
+    private int count;
+    private int next;
+    private float sinceSample = SampleSeconds;
+    private Vector2 loopSum;
+    private int loopHits;
+    private double loopStart;
+    private int seenHits;
+
+    /// <summary>How often this ball has been freed; the push goes to alternate sides.</summary>
+    internal int Rescues { get; set; }
+
+    internal void Reset()
+    {
+        count = 0;
+        next = 0;
+        sinceSample = SampleSeconds;
+        loopHits = 0;
+        loopSum = Vector2.Zero;
+    }
+
+    /// <summary>Remembers the position every <see cref="SampleSeconds"/>; true when the last ten seconds all lie in the circle.</summary>
+    internal bool KeepsToOnePlace(Vector2 position, float radius, float dt)
+    {
+        sinceSample += dt;
+        if (sinceSample + 1e-5f < SampleSeconds)
+        {
+            return false;
+        }
+
+        sinceSample = 0f;
+        positions[next] = position;
+        next = (next + 1) % Samples;
+        if (count < Samples)
+        {
+            count++;
+            if (count < Samples)
+            {
+                return false;
+            }
+        }
+
+        var mean = Vector2.Zero;
+        for (var i = 0; i < Samples; i++)
+        {
+            mean += positions[i];
+        }
+
+        mean /= Samples;
+        var limit = radius * BallWatch.StuckRadiusInBalls;
+        for (var i = 0; i < Samples; i++)
+        {
+            if (Vector2.DistanceSquared(positions[i], mean) > limit * limit)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Follows the ball's controller hits; true when they have all come within the circle of one spot for too long.</summary>
+    internal bool LoopsOnAController(int hits, Vector2 at, float radius, double time)
+    {
+        if (hits == seenHits)
+        {
+            return false;
+        }
+
+        seenHits = hits;
+        var limit = radius * BallWatch.StuckRadiusInBalls;
+        if (loopHits > 0 && Vector2.Distance(loopSum / loopHits, at) <= limit)
+        {
+            loopSum += at;
+            loopHits++;
+            return time - loopStart > BallWatch.StuckAfter;
+        }
+
+        // A hit away from the run's spot starts a new run there.
+        loopSum = at;
+        loopHits = 1;
+        loopStart = time;
+        return false;
+    }
+}

@@ -1,0 +1,138 @@
+using Gyre.Engine.UI;
+using Gyre.Game.content;
+using Gyre.Game.game;
+using Gyre.Game.ui;
+
+namespace Gyre.Desktop.Tests;
+
+/// <summary>The whole game with the keyboard alone, and with a gamepad alone, through the desktop's input layer.</summary>
+[Collection("Singletons")]
+public sealed class DeviceControlsTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("gyre-devices-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_whole_game_from_the_main_menu_to_a_restart(bool gamepad)
+    {
+        using var player = new DevicePlayer(folder, gamepad);
+        var ui = player.Ui;
+        var stats = GameManager.instance!.Stats;
+
+        Assert.True(player.WaitFor(() => Shown(ui.mainMenu), 5f), "the main menu");
+        Assert.Equal("PlayButton", player.Selected);
+        player.Submit();
+
+        Assert.True(player.WaitFor(() => Shown(ui.minionsMenu), 3f), "the minion screen");
+        Assert.Equal("SkipButton", player.Selected);
+        player.Submit();
+
+        // The tutorial's card covers the launch: the first launch key puts it away and the ball waits.
+        Assert.True(player.WaitFor(() => ui.TutorialMenu is { ActiveInHierarchy: true } && ui.launchButton.IsInteractable, 4f), "the tutorial");
+        Assert.Equal("GotItButton", player.Selected);
+        player.Submit();
+        Assert.False(ui.TutorialMenu!.ActiveInHierarchy);
+        Assert.Equal(0, stats.BallsLaunched);
+
+        Assert.Equal("LaunchButton", player.Selected);
+        player.Submit();
+        Assert.Equal(1, stats.BallsLaunched);
+
+        // Steer a while, then let the ball go.
+        player.SteerRight(1.5f);
+        Assert.True(player.WaitFor(() => ui.GameOverMenu is { } over && Shown(over), 120f), "the game ends");
+        Assert.Equal("RespawnButton", player.Selected);
+        player.Down();
+        Assert.Equal("RestartButton", player.Selected);
+        player.Submit();
+
+        Assert.True(player.WaitFor(() => stats.GamesStarted >= 2 && Shown(ui.minionsMenu), 5f), "a new game");
+        Assert.Equal("SkipButton", player.Selected);
+        player.Submit();
+        // The card comes back each game until the player turns it off for good.
+        Assert.True(player.WaitFor(() => ui.launchButton.IsInteractable && player.Selected == "GotItButton", 4f), "the tutorial again");
+        player.Submit();
+        Assert.Equal("LaunchButton", player.Selected);
+        player.Submit();
+        Assert.Equal(2, stats.BallsLaunched);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Back_leaves_options_for_where_they_were_opened_and_the_minion_screen_for_the_main_menu(bool gamepad)
+    {
+        using var player = new DevicePlayer(folder, gamepad);
+        var ui = player.Ui;
+        var options = ui.GetComponent<OptionsPanel>()!;
+        Assert.True(player.WaitFor(() => Shown(ui.mainMenu), 5f));
+
+        // The main menu has nowhere to go back to.
+        player.Back();
+        player.Wait(0.5f);
+        Assert.True(Shown(ui.mainMenu));
+        Assert.Equal("PlayButton", player.Selected);
+
+        player.Down();
+        Assert.Equal("OptionsButton", player.Selected);
+        player.Submit();
+        Assert.True(options.IsOpen);
+        Assert.Equal("MusicSlider", player.Selected);
+        player.Back();
+        Assert.False(options.IsOpen);
+        Assert.True(ui.mainMenu.ActiveInHierarchy);
+        Assert.Equal("OptionsButton", player.Selected);
+
+        // Into a game and straight back out from the minion screen: the game does not start under the menu.
+        player.WaitFor(() => player.Selected == "OptionsButton" && Shown(ui.mainMenu), 2f);
+        UIInput.For(player.Engine).Select(UIInput.For(player.Engine).FindButton("PlayButton"));
+        player.Submit();
+        Assert.True(player.WaitFor(() => Shown(ui.minionsMenu), 3f));
+        player.Back();
+        Assert.True(player.WaitFor(() => Shown(ui.mainMenu), 5f), "back at the main menu");
+        Assert.False(ui.minionsMenu.ActiveInHierarchy);
+        player.Wait(3f);
+        Assert.False(ui.inGameHud!.ActiveInHierarchy);
+        Assert.False(ui.launchButton.IsInteractable);
+        Assert.Equal("PlayButton", player.Selected);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_play_pause_resumes_and_the_options_from_pause_go_back_to_the_pause(bool gamepad)
+    {
+        using var player = new DevicePlayer(folder, gamepad);
+        var ui = player.Ui;
+        var options = ui.GetComponent<OptionsPanel>()!;
+        Assert.True(player.WaitFor(() => Shown(ui.mainMenu), 5f));
+        player.Submit();
+        Assert.True(player.WaitFor(() => Shown(ui.minionsMenu), 3f));
+        player.Submit();
+        Assert.True(player.WaitFor(() => ui.launchButton.IsInteractable && player.Selected == "GotItButton", 4f));
+
+        player.Pause();
+        Assert.False(ui.isPaused, "back from the tutorial puts it away first");
+        Assert.False(ui.TutorialMenu!.ActiveInHierarchy);
+        player.Pause();
+        Assert.True(ui.isPaused);
+        Assert.Equal("ResumeButton", player.Selected);
+        player.Down();
+        player.Down();
+        Assert.Equal(MenuOptions.ScreenName, options.screen.Name);
+        player.Submit();
+        Assert.True(options.IsOpen);
+        player.Back();
+        Assert.False(options.IsOpen);
+        Assert.True(ui.isPaused);
+        Assert.True(ui.pauseScreen!.ActiveInHierarchy);
+        player.Back();
+        Assert.False(ui.isPaused);
+        Assert.Equal("LaunchButton", player.Selected);
+    }
+
+    private static bool Shown(Gyre.Engine.Scene.GameObject screen) => screen.ActiveInHierarchy && CanvasGroup.EffectiveAlpha(screen) > 0.99f;
+}

@@ -1,0 +1,117 @@
+using Gyre.Desktop.Input;
+using Gyre.Engine;
+using Gyre.Engine.Platform;
+using Gyre.Engine.UI;
+using Gyre.Game.ui;
+using Raylib_cs;
+
+namespace Gyre.Desktop.Tests;
+
+/// <summary>The keyboard or the gamepad, pressed by a test through the game's own input layer, one frame at a time.</summary>
+internal sealed class DevicePlayer : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    private static readonly Rectangle View = new(0f, 0f, Windowing.GameWindow.DefaultWidth, Windowing.GameWindow.DefaultHeight);
+
+    private readonly GameSession session;
+    private readonly DeviceControls controls = new();
+    private double time;
+
+    public DevicePlayer(string dataDir, bool gamepad)
+    {
+        Gamepad = gamepad;
+        session = GameBootstrap.CreateEngine(new RunOptions { DataDir = dataDir, Seed = 2 }, new RecordingPlatformHost(), 2, TextWriter.Null);
+        Engine.Input.SetScreen(View.Width, View.Height, 96f);
+    }
+
+    public bool Gamepad { get; }
+
+    public GameEngine Engine => session.Engine;
+
+    public InputFrame Input { get; } = new();
+
+    public UIManager Ui => UIManager.instance!;
+
+    public string? Selected => UIInput.For(Engine).Selected?.Name;
+
+    /// <summary>Runs frames with nothing pressed.</summary>
+    public void Wait(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += Frame)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Runs frames until the condition holds; false when it did not within the time.</summary>
+    public bool WaitFor(Func<bool> condition, float seconds)
+    {
+        for (var t = 0f; t < seconds; t += Frame)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Step();
+        }
+
+        return condition();
+    }
+
+    /// <summary>Enter, or A.</summary>
+    public void Submit() => Press(KeyboardKey.Enter, GamepadButton.RightFaceDown);
+
+    /// <summary>Esc, or B.</summary>
+    public void Back() => Press(KeyboardKey.Escape, GamepadButton.RightFaceRight);
+
+    /// <summary>Esc, or Start.</summary>
+    public void Pause() => Press(KeyboardKey.Escape, GamepadButton.MiddleRight);
+
+    public void Down() => Press(KeyboardKey.Down, GamepadButton.LeftFaceDown);
+
+    /// <summary>Holds right (the key, or the stick all the way) for a while, then lets go.</summary>
+    public void SteerRight(float seconds)
+    {
+        if (Gamepad)
+        {
+            Input.Pad.Stick = new System.Numerics.Vector2(1f, 0f);
+        }
+        else
+        {
+            Input.Keys.Hold(KeyboardKey.Right);
+        }
+
+        Wait(seconds);
+        Input.Pad.Stick = default;
+        Input.Keys.Release(KeyboardKey.Right);
+        Step();
+    }
+
+    public void Dispose() => session.Dispose();
+
+    private void Press(KeyboardKey key, GamepadButton button)
+    {
+        if (Gamepad)
+        {
+            Input.Pad.Press(button);
+        }
+        else
+        {
+            Input.Keys.Press(key);
+        }
+
+        Step();
+        Input.Pad.Release(button);
+        Input.Keys.Release(key);
+    }
+
+    private void Step()
+    {
+        controls.Update(Engine, Input, null, View, 96f, time, Frame);
+        Engine.RunFrame(Frame);
+        time += Frame;
+        Input.NextFrame();
+    }
+}

@@ -1,0 +1,78 @@
+using Gyre.Desktop.Rendering;
+using Gyre.Engine;
+using Gyre.Engine.Scene;
+using Gyre.Engine.UI;
+using Raylib_cs;
+
+namespace Gyre.Desktop.Tests;
+
+/// <summary>Every text the UI draws now, laid out by the desktop's own text layout with the game's fonts' real metrics.</summary>
+internal sealed class ScreenTexts : IDisposable
+{
+    private readonly Font regular;
+    private readonly Font bold;
+
+    public ScreenTexts()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
+        // The size the renderer lays text out with.
+        regular = FontFiles.LoadMetrics(Path.Combine(folder, "DejaVuSans.ttf"), 96);
+        bold = FontFiles.LoadMetrics(Path.Combine(folder, "DejaVuSans-Bold.ttf"), 96);
+    }
+
+    /// <summary>A drawn text: its object's path, its words, the block its lines take on the canvas, and whether they fit its box.</summary>
+    public sealed record Drawn(string Path, string Text, UIRect Block, bool Fits);
+
+    public List<Drawn> Collect(GameEngine engine)
+    {
+        var found = new List<Drawn>();
+        foreach (var canvas in UIInput.For(engine).Canvases)
+        {
+            if (canvas.IsActiveAndEnabled && canvas.IsRoot)
+            {
+                Visit(canvas.GameObject, 1f, canvas.GameObject.Name, found);
+            }
+        }
+
+        return found;
+    }
+
+    public void Dispose()
+    {
+        FontFiles.UnloadMetrics(regular);
+        FontFiles.UnloadMetrics(bold);
+    }
+
+    private void Visit(GameObject go, float alpha, string path, List<Drawn> found)
+    {
+        if (!go.ActiveInHierarchy || go.IsDestroyed)
+        {
+            return;
+        }
+
+        if (go.GetComponent<CanvasGroup>() is { Enabled: true } group)
+        {
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+        }
+
+        if (alpha > 0f && go.GetComponent<UIText>() is { IsActiveAndEnabled: true } text && text.Text.Length > 0 && text.Color.a > 0f)
+        {
+            var rect = text.RectTransform.Rect;
+            var scale = text.RectTransform.CanvasScale;
+            var sx = scale.X > 0f ? scale.X : 1f;
+            var sy = scale.Y > 0f ? scale.Y : 1f;
+            var layout = new UiTextLayout();
+            layout.Update(text, rect.Width / sx, rect.Height / sy, regular, bold);
+            var top = rect.YMax - layout.BlockOffset.Y * sy;
+            var height = layout.BlockSize.Y * sy;
+            var block = new UIRect(rect.X + layout.BlockOffset.X * sx, top - height, layout.BlockSize.X * sx, height);
+            found.Add(new Drawn(path, text.Text, block, layout.FitsBox));
+        }
+
+        for (var i = 0; i < go.Transform.ChildCount; i++)
+        {
+            var child = go.Transform.GetChild(i).GameObject;
+            Visit(child, alpha, path + "/" + child.Name, found);
+        }
+    }
+}

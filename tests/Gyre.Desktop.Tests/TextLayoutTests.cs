@@ -1,0 +1,137 @@
+using Gyre.Engine;
+using Gyre.Engine.Platform;
+using Gyre.Engine.UI;
+using Gyre.Game.content;
+using Gyre.Game.game;
+using Gyre.Game.table;
+using Gyre.Game.ui;
+
+namespace Gyre.Desktop.Tests;
+
+/// <summary>Every screen of the game, laid out at real window sizes: no two drawn texts overlap, and every text fits its box.</summary>
+[Collection("Singletons")]
+public sealed class TextLayoutTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("gyre-layout-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    /// <summary>The portrait window, a large portrait one, and two landscape screens (the HUD beside the table).</summary>
+    public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 1080, 1920 }, { 1920, 1080 }, { 1280, 1024 } };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void No_two_texts_overlap_and_every_text_fits_its_box_on_every_screen(int width, int height)
+    {
+        using var session = GameBootstrap.CreateEngine(new RunOptions { DataDir = folder, Seed = 4 }, new RecordingPlatformHost(), 4, TextWriter.Null);
+        var engine = session.Engine;
+        engine.Input.SetScreen(width, height, 96f);
+        using var texts = new ScreenTexts();
+        var faults = new List<string>();
+        void Check(string screen)
+        {
+            var drawn = texts.Collect(engine);
+            Assert.NotEmpty(drawn);
+            foreach (var t in drawn.Where(t => !t.Fits))
+            {
+                faults.Add($"{screen}: '{Flat(t.Text)}' does not fit its box ({t.Path})");
+            }
+
+            for (var i = 0; i < drawn.Count; i++)
+            {
+                for (var j = i + 1; j < drawn.Count; j++)
+                {
+                    if (Overlap(drawn[i].Block, drawn[j].Block))
+                    {
+                        faults.Add($"{screen}: '{Flat(drawn[i].Text)}' overlaps '{Flat(drawn[j].Text)}' ({drawn[i].Path} / {drawn[j].Path})");
+                    }
+                }
+            }
+        }
+
+        var ui = UIManager.instance!;
+        var gm = GameManager.instance!;
+        var options = ui.GetComponent<OptionsPanel>()!;
+        engine.RunSeconds(1.5f);
+        Check("main menu");
+        options.Open(ui.mainMenu, null);
+        engine.RunSeconds(0.2f);
+        Check("options from the main menu");
+        options.Back();
+
+        ui.StartGame();
+        engine.RunSeconds(1f);
+        Check("minion screen");
+        ui.BuyMinion(0);
+        engine.RunSeconds(3f);
+        Check("tutorial");
+        ui.TutorialConfirm(false);
+        engine.RunSeconds(0.5f);
+        Check("launch panel");
+
+        // Play at its busiest: big numbers, a multiball counting, a status line.
+        ui.launchButton.Click();
+        var level = LevelManager.instance!;
+        gm.gems = 999;
+        level.AddToScore(9_999_999);
+        gm.bestScore[gm.CurrentlevelPlayed] = 9_999_999;
+        ui.UpdateScoreTexts();
+        level.AddToScore(9_999_999);
+        level.SpawnBall();
+        engine.RunSeconds(1f);
+        level.ResizeController(ControllerTypes.Small);
+        engine.RunSeconds(0.3f);
+        Check("play with a multiball");
+        var counter = Assert.Single(texts.Collect(engine), t => t.Path.EndsWith("/MultiballStatus", StringComparison.Ordinal));
+        var (centre, radius) = TableOnCanvas(engine, ui);
+        Assert.True(Distance(counter.Block, centre) > radius + 10f, $"the multiball counter stands clear of the table's rim: {Distance(counter.Block, centre):F0} from its middle, rim at {radius:F0}");
+        ui.IsPaused();
+        engine.RunFrames(2);
+        Check("pause");
+        options.Open(ui.pauseScreen!, null);
+        engine.RunFrames(2);
+        Check("options from the pause");
+        options.Back();
+        ui.IsPaused();
+
+        level.SpawnExtraBall();
+        engine.RunSeconds(1f);
+        Check("an extra ball's launch panel");
+
+        gm.GameOver(0f);
+        engine.RunSeconds(1.5f);
+        Check("game over");
+        ui.respawnBtn!.SetActive(false);
+        ui.noRespawn!.SetActive(true);
+        Check("game over with no continue");
+
+        ui.GameOverMenu!.SetActive(false);
+        ui.levelComplete();
+        engine.RunSeconds(0.5f);
+        Check("level complete");
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>The table's middle and outer rim on the UI canvas, through the camera the window draws the world with.</summary>
+    internal static (System.Numerics.Vector2 Centre, float Radius) TableOnCanvas(GameEngine engine, UIManager ui)
+    {
+        var camera = Gyre.Engine.Rendering.Camera2D.FindMain(engine)!;
+        var canvas = ui.GetComponent<Canvas>()!;
+        var centre = canvas.ScreenToCanvas(camera.WorldToScreenPoint(System.Numerics.Vector2.Zero));
+        var rim = canvas.ScreenToCanvas(camera.WorldToScreenPoint(new System.Numerics.Vector2(0f, Level1Table.Layout.Radius + 0.45f)));
+        return (centre, System.Numerics.Vector2.Distance(centre, rim));
+    }
+
+    internal static float Distance(UIRect r, System.Numerics.Vector2 p)
+    {
+        var dx = MathF.Max(MathF.Max(r.X - p.X, 0f), p.X - r.XMax);
+        var dy = MathF.Max(MathF.Max(r.Y - p.Y, 0f), p.Y - r.YMax);
+        return MathF.Sqrt(dx * dx + dy * dy);
+    }
+
+    private static bool Overlap(UIRect a, UIRect b) =>
+        MathF.Min(a.XMax, b.XMax) - MathF.Max(a.X, b.X) > 1f && MathF.Min(a.YMax, b.YMax) - MathF.Max(a.Y, b.Y) > 1f;
+
+    private static string Flat(string text) => text.Replace("\n", " | ", StringComparison.Ordinal);
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Gyre.Engine;
+using Gyre.Engine.Physics;
+using Gyre.Game.content;
+using Gyre.Game.game;
+using Gyre.Game.table;
+
+namespace Gyre.Game.Tests.table;
+
+/// <summary>Balls placed in pockets of the real table and of parts added to it: the table finds them stuck and frees them.</summary>
+[Collection("Singletons")]
+public sealed class BallRescueTests
+{
+    private const float Frame = 1f / 60f;
+
+    public enum Pocket
+    {
+        /// <summary>A wall across the pull: the ball rests on it.</summary>
+        Shelf,
+
+        /// <summary>A bouncer across the pull with a wall beyond: the ball rattles between them and never rests.</summary>
+        Slot,
+    }
+
+    [Theory]
+    [InlineData(Pocket.Shelf)]
+    [InlineData(Pocket.Slot)]
+    public void A_ball_kept_in_a_pocket_for_ten_seconds_is_counted_stuck_and_pushed_out(Pocket pocket)
+    {
+        using var engine = TableHarness.Boot();
+        TableHarness.StartWithoutLaunch(engine);
+        var at = Build(engine, pocket);
+        var ball = TableHarness.Drop(engine, at, new Vector2(0f, 0f));
+        var rescue = engine.FindObjectOfType<BallRescue>()!;
+        var stats = GameManager.instance!.Stats;
+
+        var moved = false;
+        for (var t = 0f; t < 9.5f; t += Frame)
+        {
+            engine.RunFrame(Frame);
+            moved |= ball.RB.Velocity.Length() > BallWatch.RestSpeed * 5f;
+        }
+
+        Assert.Equal(0, stats.StuckBalls);
+        Assert.True(Vector2.Distance(ball.Transform.Position, at) < 0.64f, $"the pocket holds the ball: {ball.Transform.Position} {ball.RB.Velocity} {ball.IsFalling} {ball.RB.BodyType}");
+        Assert.Equal(pocket == Pocket.Slot, moved);
+
+        engine.RunSeconds(1.5f);
+        Assert.Equal(1, stats.StuckBalls);
+        Assert.Equal(1, rescue.FreedFromPockets);
+
+        var farthest = 0f;
+        for (var t = 0f; t < 5f && !ball.IsDestroyed && !ball.IsFalling; t += Frame)
+        {
+            engine.RunFrame(Frame);
+            farthest = MathF.Max(farthest, Vector2.Distance(ball.Transform.Position, at));
+        }
+
+        Assert.True(ball.IsDestroyed || ball.IsFalling || farthest > 1.5f, $"the push frees the ball (it went {farthest:F2} from the pocket)");
+    }
+
+    [Fact]
+    public void A_controller_that_kicks_a_ball_back_from_the_same_spot_for_ten_seconds_has_it_freed()
+    {
+        // With the kick aimed inside the controller's own arc, a ball that meets it on the aim line flies straight
+        // out, straight back off the rim, and meets it there again: the loop the layout no longer has.
+        using var engine = Boot(Level1Table.Layout with { KickAimDegrees = 40f });
+        TableHarness.StartWithoutLaunch(engine);
+        var ball = TableHarness.Drop(engine, TableParts.Polar(6.5f, 40f), Vector2.Zero);
+        var rescue = engine.FindObjectOfType<BallRescue>()!;
+
+        engine.RunSeconds(9f);
+        Assert.True(ball.ControllerHits >= 3, "the controller keeps the ball in play");
+        Assert.Equal(0, rescue.FreedFromLoops);
+
+        engine.RunSeconds(9f);
+        Assert.Equal(1, rescue.FreedFromLoops);
+        Assert.Equal(0, rescue.FreedFromPockets);
+        Assert.Equal(1, GameManager.instance!.Stats.StuckBalls);
+    }
+
+    [Fact]
+    public void On_the_real_table_the_same_ball_is_kicked_round_the_table_and_never_loops()
+    {
+        using var engine = TableHarness.Boot();
+        TableHarness.StartWithoutLaunch(engine);
+        TableHarness.Drop(engine, TableParts.Polar(6.5f, 40f), Vector2.Zero);
+        var rescue = engine.FindObjectOfType<BallRescue>()!;
+
+        engine.RunSeconds(30f);
+
+        Assert.Equal(0, rescue.FreedFromLoops + rescue.FreedFromPockets);
+    }
+
+    private static GameEngine Boot(TableLayout layout)
+    {
+        var engine = TableHarness.Boot();
+        engine.Scenes.Register("1", e => TableBuilder.Build(e, layout));
+        engine.Scenes.Load("1");
+        engine.RunFrames(2);
+        return engine;
+    }
+
+    /// <summary>Builds the pocket straight below the hole, where only lamps stand; returns where the ball sits in it.</summary>
+    private static Vector2 Build(GameEngine engine, Pocket pocket)
+    {
+        var radius = Level1Table.Layout.BallRadius;
+        if (pocket == Pocket.Shelf)
+        {
+            var shelf = TableParts.Make(engine, "TestShelf", null, new Vector2(0f, -4.6f), "sides");
+            TableParts.Box(shelf, new Vector2(1.6f, 0.12f), material: TableMaterials.Wall);
+            return new Vector2(0f, -4.6f - 0.06f - radius - 0.005f);
+        }
+
+        var bouncer = TableParts.Make(engine, "TestBouncer", null, new Vector2(0f, -4.3f), "Bouncy");
+        TableParts.Box(bouncer, new Vector2(1.6f, 0.12f), material: TableMaterials.Bouncer);
+        var wall = TableParts.Make(engine, "TestWall", null, new Vector2(0f, -5.25f), "sides");
+        TableParts.Box(wall, new Vector2(1.6f, 0.12f), material: TableMaterials.Wall);
+        return new Vector2(0f, -4.8f);
+    }
+}
