@@ -72,7 +72,7 @@ public static class Level2Table
                 PathSeconds = 6f,
                 TeleportTargets = [TableParts.Polar(4.7f, 358f), TableParts.Polar(4.8f, 18f), TableParts.Polar(5.3f, 8f)],
                 Radius = 0.68f,
-                DefeatAmount = 14,
+                DefeatAmount = 12,
                 StrikesPerGrab = 4,
                 Health = [(5, ControllerTypes.medium), (9, ControllerTypes.Small), (12, ControllerTypes.medium), (0, ControllerTypes.Default)],
                 Door = new Vector2(1f, 6.7f),
