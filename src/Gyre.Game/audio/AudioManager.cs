@@ -131,7 +131,7 @@ public sealed class AudioManager : Component
 
     public void SoundToggle()
     {
-        Play("click");
+        Play(Cues.Click);
         var gm = GameManager.instance!;
         gm.isSoundOn = !gm.isSoundOn;
         SoundOnOff(gm.isSoundOn);
@@ -140,7 +140,7 @@ public sealed class AudioManager : Component
 
     public void MusicToggle()
     {
-        Play("click");
+        Play(Cues.Click);
         var gm = GameManager.instance!;
         gm.isMusicOn = !gm.isMusicOn;
         MusicOnOff(gm.isMusicOn);
@@ -149,7 +149,7 @@ public sealed class AudioManager : Component
 
     public void SoundON()
     {
-        Play("click");
+        Play(Cues.Click);
         ShowAll(soundONButton, true);
         ShowAll(soundOFFButton, false);
         SetListenerVolume(1f);
@@ -160,7 +160,7 @@ public sealed class AudioManager : Component
 
     public void SoundOFF()
     {
-        Play("click");
+        Play(Cues.Click);
         ShowAll(soundONButton, false);
         ShowAll(soundOFFButton, true);
         SetListenerVolume(0f);

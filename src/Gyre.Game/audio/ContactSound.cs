@@ -1,6 +1,7 @@
 using Gyre.Engine.Maths;
 using Gyre.Engine.Physics;
 using Gyre.Engine.Scene;
+using Gyre.Game.table;
 
 namespace Gyre.Game.audio;
 
@@ -19,7 +20,7 @@ public sealed class ContactSound : Component
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
-        if (!collision.OtherCollider.GameObject.CompareTag("Player") || cue.Length == 0)
+        if (!collision.OtherCollider.GameObject.CompareTag(Tags.Player) || cue.Length == 0)
         {
             return;
         }

@@ -71,7 +71,7 @@ public sealed class Boss : Component
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         var other = collision.OtherCollider.GameObject;
-        if (defeated || !other.CompareTag("Player") || HasGrabbedPalayer || isteleporting)
+        if (defeated || !other.CompareTag(Tags.Player) || HasGrabbedPalayer || isteleporting)
         {
             return;
         }
@@ -112,7 +112,7 @@ public sealed class Boss : Component
 
     protected override void OnTriggerExit2D(Collider2D other)
     {
-        if (other.GameObject.CompareTag("Player") && Col.IsTrigger)
+        if (other.GameObject.CompareTag(Tags.Player) && Col.IsTrigger)
         {
             Col.IsTrigger = false;
         }

@@ -17,7 +17,7 @@ namespace Gyre.Game.boss;
 /// </remarks>
 public sealed class BossArena : Component
 {
-    public const string MusicCue = "BossMusic";
+    public const string MusicCue = Cues.BossMusic;
 
     /// <summary>Seconds the fight's music takes to fade out after a win.</summary>
     public const float MusicFadeSeconds = 1.5f;

@@ -3,6 +3,7 @@ using Gyre.Engine.Maths;
 using Gyre.Engine.Rendering;
 using Gyre.Engine.Scene;
 using Gyre.Game.table;
+using Gyre.Game.audio;
 
 namespace Gyre.Game.boss;
 
@@ -67,9 +68,9 @@ public sealed class BossLook : Component
     public float arrowStep = 0.45f;
 
     /// <summary>Cue and variation of the boss's warning growl.</summary>
-    public string warningCue = "BossFX";
+    public string warningCue = Cues.BossFX;
 
-    public string warningVariation = "Growl";
+    public string warningVariation = Cues.Growl;
 
     private readonly List<SpriteRenderer> ballParts = new(4);
     private readonly List<float> ballPartAlphas = new(4);

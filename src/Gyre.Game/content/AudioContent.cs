@@ -8,9 +8,9 @@ namespace Gyre.Game.content;
 public static class AudioContent
 {
     /// <summary>The table's own sounds, with the bank cue each takes its clip and volume from.</summary>
-    private static readonly string[] TableSounds = ["click", "startgame", "lose", "levelComplete"];
+    private static readonly string[] TableSounds = [Cues.Click, Cues.StartGame, Cues.Lose, Cues.LevelComplete];
 
-    public const string BackgroundMusicCue = "BackgroundMusic";
+    public const string BackgroundMusicCue = Cues.BackgroundMusic;
 
     public static AudioManager Build(GameEngine engine)
     {

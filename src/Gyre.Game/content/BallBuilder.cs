@@ -36,7 +36,7 @@ internal static class BallBuilder
 
     private static ballManager Configure(GameObject go, TableLayout layout, bool isMultiball, LightRig rig)
     {
-        go.Tag = "Player";
+        go.Tag = Tags.Player;
         var body = go.AddComponent<Rigidbody2D>();
         body.BodyType = RigidbodyType2D.Static;
         body.Mass = 1f;

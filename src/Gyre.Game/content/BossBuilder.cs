@@ -9,6 +9,7 @@ using Gyre.Game.audio;
 using Gyre.Game.boss;
 using Gyre.Game.lighting;
 using Gyre.Game.ui;
+using Gyre.Game.table;
 
 namespace Gyre.Game.content;
 
@@ -53,9 +54,9 @@ internal static class BossBuilder
     {
         var r = data.Radius;
         var root = TableParts.Make(engine, "BossRoot", table, Vector2.Zero);
-        var go = TableParts.Make(engine, data.Name, root, data.Path[0], "BOSS");
+        var go = TableParts.Make(engine, data.Name, root, data.Path[0], Tags.Boss);
         var col = TableParts.Circle(go, r, material: TableMaterials.Bouncer);
-        go.AddComponent<ContactSound>().cue = "bumperV04";
+        go.AddComponent<ContactSound>().cue = Cues.BumperV04;
 
         var path = go.AddComponent<PathTween>();
         path.Waypoints.AddRange(data.Path.Skip(1));
@@ -82,8 +83,8 @@ internal static class BossBuilder
         var boss = go.AddComponent<Boss>();
         boss.Boss_Defeat_Amount = data.DefeatAmount;
         boss.ConsumePlayerCount = data.StrikesPerGrab;
-        boss.teleportSfx = "Teleport";
-        boss.throwBallSfx = "BossThrow";
+        boss.teleportSfx = Cues.Teleport;
+        boss.throwBallSfx = Cues.BossThrow;
         boss.bossLight = Light(engine, go, data);
         boss.tweenToPause = breathe;
         boss.teleportTargets = data.TeleportTargets;

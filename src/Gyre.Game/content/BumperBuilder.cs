@@ -20,12 +20,12 @@ internal static class BumperBuilder
         for (var i = 0; i < pillars.Length; i++)
         {
             var radius = features.PillarRadius;
-            var post = TableParts.Make(engine, $"Pillar{i + 1}", root, features.Pillars[i], "pillar");
+            var post = TableParts.Make(engine, $"Pillar{i + 1}", root, features.Pillars[i], Tags.Pillar);
             TableParts.Circle(post, radius, material: TableMaterials.Post);
             TableParts.Draw(post, Shape.Circle(radius), new Color(0.1f, 0.55f, 0.7f), 5);
             var top = TableParts.Make(engine, "Top", post, Vector2.Zero);
             TableParts.Draw(top, Shape.Ring(radius * 0.45f, radius * 0.75f), new Color(0.6f, 0.95f, 1f), 6);
-            post.AddComponent<ContactSound>().cue = "bumperV02";
+            post.AddComponent<ContactSound>().cue = Cues.BumperV02;
             var pillar = post.AddComponent<Pillar>();
             pillar.lights = rig.Pillars[i];
             pillar.scoreAmounts = features.PillarScores;
@@ -43,13 +43,13 @@ internal static class BumperBuilder
             return null;
         }
 
-        var go = TableParts.Make(engine, "BigBumper", root, spec.Position, "Bouncy");
+        var go = TableParts.Make(engine, "BigBumper", root, spec.Position, Tags.Bouncy);
         TableParts.Circle(go, spec.Radius, material: TableMaterials.Bouncer);
         TableParts.Draw(go, Shape.Circle(spec.Radius), new Color(0.75f, 0.08f, 0.12f), 5);
         var cap = TableParts.Make(engine, "Cap", go, Vector2.Zero);
         TableParts.Draw(cap, Shape.Ring(spec.Radius * 0.35f, spec.Radius * 0.7f), new Color(1f, 0.55f, 0.5f), 6);
         TableParts.Pulse(go, cap, 1.18f, 0.25f);
-        go.AddComponent<ContactSound>().cue = "bumperV04";
+        go.AddComponent<ContactSound>().cue = Cues.BumperV04;
         var bumper = go.AddComponent<BigBumper>();
         bumper.LightsFlasher = rig.BigBumperStages;
         bumper.LOCKEDLights = rig.BigBumperLocked;
@@ -73,12 +73,12 @@ internal static class BumperBuilder
         {
             var (position, kick) = features.TopBumpers[i];
             var radius = features.TopBumperRadius;
-            var go = TableParts.Make(engine, $"TopBumper{i + 1}", root, position, "bump");
+            var go = TableParts.Make(engine, $"TopBumper{i + 1}", root, position, Tags.Bump);
             TableParts.Circle(go, radius, material: TableMaterials.Bouncer);
             TableParts.Draw(go, Shape.Circle(radius), new Color(0.1f, 0.6f, 0.25f), 5);
             var cap = TableParts.Make(engine, "Cap", go, Vector2.Zero);
             TableParts.Draw(cap, Shape.Circle(radius * 0.55f), new Color(0.7f, 1f, 0.75f), 6);
-            go.AddComponent<ContactSound>().cue = "bumperV01";
+            go.AddComponent<ContactSound>().cue = Cues.BumperV01;
             var bumper = go.AddComponent<Bumprtcontrol>();
             bumper.Forcedirection = Vector2.Normalize(kick);
             bumper.LightActions = rig.TopBumpers[i];

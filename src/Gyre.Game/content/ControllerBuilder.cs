@@ -32,8 +32,8 @@ internal static class ControllerBuilder
         {
             var variant = TableParts.Make(engine, VariantNames[v], pivot, Vector2.Zero);
             var arc = layout.ControllerArcs[v];
-            AddController(engine, variant, "ControllerR", 0f, arc, layout);
-            AddController(engine, variant, "ControllerL", 180f, arc, layout);
+            AddController(engine, variant, Tags.ControllerR, 0f, arc, layout);
+            AddController(engine, variant, Tags.ControllerL, 180f, arc, layout);
             variant.SetActive(v == (int)ControllerTypes.Default);
             variants[v] = new HoleControllers
             {

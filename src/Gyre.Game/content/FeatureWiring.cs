@@ -2,6 +2,7 @@ using Gyre.Engine.Physics;
 using Gyre.Game.boss;
 using Gyre.Game.features;
 using Gyre.Game.table;
+using Gyre.Game.audio;
 
 namespace Gyre.Game.content;
 
@@ -50,7 +51,7 @@ internal static class FeatureWiring
             level.levelRamp = lane.Ramp;
             level.RampChecks = lane.Checks;
             level.gameStart.Add(lane.Ramp.ResetRamp);
-            lane.Ramp.RampComplete.Add(() => level.PlayCustomSFX("Unlock03"));
+            lane.Ramp.RampComplete.Add(() => level.PlayCustomSFX(Cues.Unlock03));
         }
     }
 
@@ -73,10 +74,10 @@ internal static class FeatureWiring
         });
         level.BOSS_START.Add(parts.Arena.FightStarted);
         level.BOSS_START.Add(parts.Door.DOPlayForward);
-        level.BOSS_START.Add(() => boss.Engine.Cues.Play("BossFX", 1f, null, 0f, "Growl"));
+        level.BOSS_START.Add(() => boss.Engine.Cues.Play(Cues.BossFX, 1f, null, 0f, Cues.Growl));
         level.BOSS_DEFEAT.Add(parts.Arena.FightWon);
         level.BOSS_DEFEAT.Add(parts.Door.DOPlayBackwards);
-        level.BOSS_DEFEAT.Add(() => boss.Engine.Cues.Play("BossFX", 1f, 0.6f, 0f, "Growl"));
+        level.BOSS_DEFEAT.Add(() => boss.Engine.Cues.Play(Cues.BossFX, 1f, 0.6f, 0f, Cues.Growl));
         level.gameOver.Add(parts.Arena.GameEnded);
     }
 }

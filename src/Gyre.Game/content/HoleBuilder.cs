@@ -4,6 +4,7 @@ using Gyre.Engine.Maths;
 using Gyre.Engine.Physics;
 using Gyre.Engine.Rendering;
 using Gyre.Engine.Scene;
+using Gyre.Game.table;
 
 namespace Gyre.Game.content;
 
@@ -12,13 +13,13 @@ internal static class HoleBuilder
 {
     public static (GameObject Hole, PointEffector2D Suction) Build(GameEngine engine, GameObject root, TableLayout layout)
     {
-        var hole = TableParts.Make(engine, "Hole", root, Vector2.Zero, "hole");
+        var hole = TableParts.Make(engine, "Hole", root, Vector2.Zero, Tags.Hole);
         TableParts.Draw(hole, Shape.Circle(layout.HoleRadius + 0.35f), layout.TableEdgeColor.WithAlpha(0.6f), 3);
         var pit = TableParts.Make(engine, "HolePit", hole, Vector2.Zero);
         TableParts.Draw(pit, Shape.Circle(layout.HoleRadius), new Color(0f, 0f, 0f, 1f), 4);
         TableParts.Circle(hole, layout.HoleTriggerRadius, trigger: true);
 
-        var ring = TableParts.Make(engine, "Ring", root, Vector2.Zero, "ring");
+        var ring = TableParts.Make(engine, "Ring", root, Vector2.Zero, Tags.Ring);
         TableParts.Circle(ring, layout.RingRadius, trigger: true);
         TableParts.Draw(ring, Shape.Ring(layout.RingRadius - 0.05f, layout.RingRadius + 0.05f), layout.AccentColor.WithAlpha(0.5f), 3);
 

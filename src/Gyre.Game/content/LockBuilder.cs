@@ -5,6 +5,7 @@ using Gyre.Engine.Rendering;
 using Gyre.Engine.Scene;
 using Gyre.Game.features;
 using Gyre.Game.lighting;
+using Gyre.Game.audio;
 
 namespace Gyre.Game.content;
 
@@ -20,8 +21,8 @@ internal static class LockBuilder
     {
         var features = layout.Features;
         var group = TableParts.Make(engine, GroupName, root, Vector2.Zero).AddComponent<UnlockerBumpers>();
-        group.lockSfx = ["Lock01"];
-        group.unlockSfx = ["Unlock01"];
+        group.lockSfx = [Cues.Lock01];
+        group.unlockSfx = [Cues.Unlock01];
         group.CONDITION = Conditions_Triggers.Locked;
         var locks = new Unlocker[rig.Locks.Length];
         for (var i = 0; i < locks.Length; i++)

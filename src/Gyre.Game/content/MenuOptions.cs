@@ -69,7 +69,7 @@ public static class MenuOptions
 
         var flashing = Outline(screen, "ReduceFlashingButton", ReduceFlashingOff, Yellow, At(0.5f, 0.34f), RowSize, () =>
         {
-            AudioManager.instance?.Play("click");
+            AudioManager.instance?.Play(Cues.Click);
             LightingOptions.SetReduceFlashing(engine, !LightingOptions.GetReduceFlashing(engine));
             panel.Refresh();
         }, 46f);
@@ -77,7 +77,7 @@ public static class MenuOptions
 
         var fullscreen = Outline(screen, "FullscreenButton", FullscreenOff, Yellow, At(0.5f, 0.26f), RowSize, () =>
         {
-            AudioManager.instance?.Play("click");
+            AudioManager.instance?.Play(Cues.Click);
             SetFullscreen(engine, !GetFullscreen(engine));
             panel.Refresh();
         }, 46f);

@@ -6,6 +6,7 @@ using Gyre.Engine.Rendering;
 using Gyre.Engine.Scene;
 using Gyre.Game.features;
 using Gyre.Game.lighting;
+using Gyre.Game.table;
 
 namespace Gyre.Game.content;
 
@@ -47,22 +48,22 @@ internal static class RampBuilder
         var floor = TableParts.Draw(floorObject, Shape.RoundedBox(new Vector2(spec.Width + 0.3f, length + 0.2f), 0.2f), FloorColor, 7);
 
         Vector2[] walls = [new(-half.X, -half.Y), new(-half.X, half.Y), new(half.X, half.Y), new(half.X, -half.Y)];
-        var sideObject = TableParts.Make(engine, "RampSides", lane, Vector2.Zero, "sides");
+        var sideObject = TableParts.Make(engine, "RampSides", lane, Vector2.Zero, Tags.Sides);
         var side = TableParts.Draw(sideObject, Shape.Line(walls, 0.12f), SideColor, 7);
         var sidecol = TableParts.Chain(sideObject, walls, loop: false, TableMaterials.Wall);
 
         // Only a ball whose middle is between the walls is on the ramp: one brushing the lane from outside stays on the floor.
-        var on = TableParts.Make(engine, "RampEntry", lane, Vector2.Zero, "Ramp");
+        var on = TableParts.Make(engine, "RampEntry", lane, Vector2.Zero, Tags.Ramp);
         TableParts.Box(on, new Vector2(MathF.Max(0.1f, spec.Width - 2f * layout.BallRadius), length), trigger: true);
         // Wider than the lane and clear of the mouth: a ball coming in from the side is under the ramp before it could be on it.
-        var under = TableParts.Make(engine, "UnderRamp", lane, new Vector2(0f, 0.4f), "underramp");
+        var under = TableParts.Make(engine, "UnderRamp", lane, new Vector2(0f, 0.4f), Tags.UnderRamp);
         TableParts.Box(under, new Vector2(spec.Width + 0.6f, length - 0.8f), trigger: true);
 
         var checks = new Collider2D[2];
         float[] at = [0.45f, 0.88f];
         for (var i = 0; i < checks.Length; i++)
         {
-            var check = TableParts.Make(engine, "RampCheck" + (i + 1), lane, new Vector2(0f, -half.Y + length * at[i]), "RampCheck");
+            var check = TableParts.Make(engine, "RampCheck" + (i + 1), lane, new Vector2(0f, -half.Y + length * at[i]), Tags.RampCheck);
             checks[i] = TableParts.Box(check, new Vector2(spec.Width, 0.3f), trigger: true);
         }
 
@@ -71,7 +72,7 @@ internal static class RampBuilder
         for (var i = 0; i < posts.Length; i++)
         {
             var x = (i == 0 ? -1f : 1f) * (half.X + 0.12f);
-            var post = TableParts.Make(engine, "MouthPost" + (i + 1), lane, new Vector2(x, -half.Y), "sides");
+            var post = TableParts.Make(engine, "MouthPost" + (i + 1), lane, new Vector2(x, -half.Y), Tags.Sides);
             posts[i] = TableParts.Circle(post, 0.14f, material: TableMaterials.Post);
             TableParts.Draw(post, Shape.Circle(0.14f), SideColor, 7);
         }

@@ -4,6 +4,7 @@ using Gyre.Engine.Maths;
 using Gyre.Engine.Physics;
 using Gyre.Engine.Rendering;
 using Gyre.Engine.Scene;
+using Gyre.Game.table;
 
 namespace Gyre.Game.content;
 
@@ -28,7 +29,7 @@ public static class SandboxTable
         TableFeatures.BuildLaunchLane(engine, root, layout);
         foreach (var (position, velocity) in Balls)
         {
-            var ball = TableParts.Make(engine, "Ball", null, position, "Player");
+            var ball = TableParts.Make(engine, "Ball", null, position, Tags.Player);
             var body = ball.AddComponent<Rigidbody2D>();
             body.LinearDrag = 0.12f;
             body.IsBullet = true;

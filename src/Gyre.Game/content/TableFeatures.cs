@@ -16,14 +16,14 @@ namespace Gyre.Game.content;
 internal static class TableFeatures
 {
     /// <summary>Each bouncer has a voice of its own, so a rally across the table plays a little tune.</summary>
-    private static readonly string[] BouncerCues = ["bumperV01", "bumperV02", "bumperV03", "bumperV04", "bumperV05"];
+    private static readonly string[] BouncerCues = [Cues.BumperV01, Cues.BumperV02, Cues.BumperV03, Cues.BumperV04, Cues.BumperV05];
 
     public static void BuildBouncers(GameEngine engine, GameObject root, TableLayout layout)
     {
         for (var i = 0; i < layout.Bouncers.Length; i++)
         {
             var (position, radius) = layout.Bouncers[i];
-            var bouncer = TableParts.Make(engine, $"Bouncer{i + 1}", root, position, "Bouncy");
+            var bouncer = TableParts.Make(engine, $"Bouncer{i + 1}", root, position, Tags.Bouncy);
             TableParts.Circle(bouncer, radius, material: TableMaterials.Bouncer);
             bouncer.AddComponent<ContactSound>().cue = BouncerCues[i % BouncerCues.Length];
             TableParts.Draw(bouncer, Shape.Circle(radius), layout.AccentColor, 6);
@@ -35,7 +35,7 @@ internal static class TableFeatures
         for (var i = 0; i < layout.SoftPads.Length; i++)
         {
             var (position, size, angle) = layout.SoftPads[i];
-            var pad = TableParts.Make(engine, $"SoftPad{i + 1}", root, position, "soft");
+            var pad = TableParts.Make(engine, $"SoftPad{i + 1}", root, position, Tags.Soft);
             pad.Transform.LocalRotation = angle;
             TableParts.Box(pad, size, material: TableMaterials.Soft);
             TableParts.Draw(pad, Shape.RoundedBox(size, size.Y * 0.5f), layout.TableEdgeColor.WithAlpha(0.9f), 6);
@@ -45,9 +45,9 @@ internal static class TableFeatures
     /// <summary>The two side lanes whose triggers swap the side lights.</summary>
     public static (GameObject Left, GameObject Right) BuildSideLanes(GameEngine engine, GameObject root, TableLayout layout)
     {
-        var right = TableParts.Make(engine, "RightLightLane", root, layout.RightLane, "RtableLight");
+        var right = TableParts.Make(engine, "RightLightLane", root, layout.RightLane, Tags.RightTableLight);
         TableParts.Box(right, new Vector2(1.2f, 1.6f), trigger: true);
-        var left = TableParts.Make(engine, "LeftLightLane", root, layout.LeftLane, "LtableLight");
+        var left = TableParts.Make(engine, "LeftLightLane", root, layout.LeftLane, Tags.LeftTableLight);
         TableParts.Box(left, new Vector2(1.2f, 1.6f), trigger: true);
         return (left, right);
     }
@@ -56,7 +56,7 @@ internal static class TableFeatures
     public static void BuildLaunchLane(GameEngine engine, GameObject root, TableLayout layout)
     {
         var position = layout.LaunchPosition - new Vector2(0.45f, 0f);
-        var lane = TableParts.Make(engine, "LaunchLane", root, position, "rampstart");
+        var lane = TableParts.Make(engine, "LaunchLane", root, position, Tags.RampStart);
         TableParts.Draw(lane, Shape.RoundedBox(new Vector2(1.0f, 0.86f), 0.2f), layout.TableEdgeColor, 12);
         var mask = lane.AddComponent<SpriteMask>();
         mask.Shape = Shape.RoundedBox(new Vector2(1.0f, 0.86f), 0.2f);
@@ -69,7 +69,7 @@ internal static class TableFeatures
         var spots = new[] { new Vector2(0f, 3.9f), new Vector2(0f, -3.9f), new Vector2(-3.9f, 0f) };
         for (var i = 0; i < minions.Length; i++)
         {
-            var tag = i == 2 ? "interact" : "Bouncy";
+            var tag = i == 2 ? Tags.Interact : Tags.Bouncy;
             var minion = TableParts.Make(engine, $"Minion{i + 1}", root, spots[i], tag);
             TableParts.Circle(minion, 0.38f, material: TableMaterials.Bouncer);
             TableParts.Draw(minion, Shape.Circle(0.38f), new Color(1f, 0.87f, 0.05f), 6);

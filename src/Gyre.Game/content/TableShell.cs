@@ -36,19 +36,19 @@ internal static class TableShell
         var innerLines = TableParts.Make(engine, "VoidLinesInner", root, Vector2.Zero);
         TableParts.Draw(innerLines, Shape.Ring(r * 0.38f, r * 0.39f), layout.TableEdgeColor.WithAlpha(0.35f), 1);
 
-        var wall = TableParts.Make(engine, "OuterWall", root, Vector2.Zero, "sides");
+        var wall = TableParts.Make(engine, "OuterWall", root, Vector2.Zero, Tags.Sides);
         TableParts.Chain(wall, TableParts.Circle(r, 72), loop: true, TableMaterials.Wall);
         var rim = TableParts.Draw(wall, Shape.Ring(r, r + RimWidth), layout.TableEdgeColor, 2);
         // A dull knock off the rim; only real hits sound, not a ball rolling along it.
         var knock = wall.AddComponent<ContactSound>();
-        knock.cue = "LowHit";
+        knock.cue = Cues.LowHit;
         knock.quietBelowSpeed = 4f;
         var rimGlow = TableParts.Make(engine, "RimGlow", root, Vector2.Zero);
         TableParts.Draw(rimGlow, Shape.Ring(r - 0.12f, r), layout.AccentColor.WithAlpha(0.8f), 2);
 
         for (var i = 0; i < layout.Rails.Length; i++)
         {
-            var rail = TableParts.Make(engine, $"Rail{i + 1}", root, Vector2.Zero, "corner");
+            var rail = TableParts.Make(engine, $"Rail{i + 1}", root, Vector2.Zero, Tags.Corner);
             TableParts.Chain(rail, layout.Rails[i], loop: false, TableMaterials.Wall);
             TableParts.Draw(rail, Shape.Line(layout.Rails[i], 0.18f), layout.TableEdgeColor, 3);
         }

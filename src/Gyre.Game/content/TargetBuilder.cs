@@ -23,7 +23,7 @@ internal static class TargetBuilder
         for (var i = 0; i < features.Targets.Length; i++)
         {
             var (position, angle) = features.Targets[i];
-            var blade = TableParts.Make(engine, $"Target{i + 1}", root, position, "target");
+            var blade = TableParts.Make(engine, $"Target{i + 1}", root, position, Tags.Target);
             // A blade along the radius, pointed at both ends and without grip: the hole's pull slides a ball off
             // it instead of resting it on a flat end.
             blade.Transform.LocalRotation = angle;
@@ -36,7 +36,7 @@ internal static class TargetBuilder
             score.scoreToAdd = features.TargetScore;
             var lamp = rig.Targets[i];
             score.Hit.Add(lamp.TurnOn);
-            blade.AddComponent<ContactSound>().cue = "bumperV05";
+            blade.AddComponent<ContactSound>().cue = Cues.BumperV05;
         }
     }
 
@@ -47,7 +47,7 @@ internal static class TargetBuilder
         {
             var score = lane.AddComponent<Score>();
             score.scoreToAdd = layout.Features.LaneScore;
-            score.Hit.Add(() => LevelManager.instance?.PlayCustomSFX("LightOn"));
+            score.Hit.Add(() => LevelManager.instance?.PlayCustomSFX(Cues.LightOn));
         }
     }
 
@@ -55,7 +55,7 @@ internal static class TargetBuilder
     {
         var counter = TableParts.Make(engine, "ResetCounter", root, Vector2.Zero).AddComponent<ResetManager>();
         counter.lightFlash = rig.ResetCounter;
-        counter.Resets.Add(() => LevelManager.instance?.PlayCustomSFX("Reset02"));
+        counter.Resets.Add(() => LevelManager.instance?.PlayCustomSFX(Cues.Reset02));
         return counter;
     }
 
@@ -91,7 +91,7 @@ internal static class TargetBuilder
     /// <summary>A rollover letter: the ball lights it by passing over; it stays lit, and deaf, until its word re-arms it.</summary>
     private static Score Letter(GameEngine engine, GameObject word, WordLayout layout, int index, LightFlash lamp, WordChecker checker)
     {
-        var letter = TableParts.Make(engine, $"Letter{index + 1}_{layout.Text[index]}", word, layout.Letters[index], "target");
+        var letter = TableParts.Make(engine, $"Letter{index + 1}_{layout.Text[index]}", word, layout.Letters[index], Tags.Target);
         // Letters stand upright for the player whatever their place on the round table.
         var sensor = TableParts.Circle(letter, 0.34f, trigger: true);
         TableParts.Draw(letter, Shape.Ring(0.3f, 0.36f), new Color(1f, 0.45f, 0.85f, 0.9f), 5);
@@ -103,7 +103,7 @@ internal static class TargetBuilder
         score.resetCollider = true;
         score.Hit.Add(lamp.TurnOn);
         score.Hit.Add(() => sensor.Enabled = false);
-        score.Hit.Add(() => LevelManager.instance?.PlayCustomSFX("Unlock01"));
+        score.Hit.Add(() => LevelManager.instance?.PlayCustomSFX(Cues.Unlock01));
         score.Hit.Add(checker.CheckComplete);
         score.RESET_EVENT.Add(lamp.TurnoFF);
         return score;

@@ -7,6 +7,8 @@ using Gyre.Engine.Scene;
 using Gyre.Engine.Tweening;
 using Gyre.Game.features;
 using Gyre.Game.lighting;
+using Gyre.Game.table;
+using Gyre.Game.audio;
 
 namespace Gyre.Game.content;
 
@@ -45,7 +47,7 @@ internal static class TriangleBuilder
         checker.resetManager = counter;
         checker.resetReward = spec.ResetReward;
         checker.useOnFx = true;
-        checker.onFxName = "LightOn";
+        checker.onFxName = Cues.LightOn;
         checker.incrementalPitch = true;
         checker.CONDITION = Conditions_Triggers.TriangleComplete;
 
@@ -83,7 +85,7 @@ internal static class TriangleBuilder
         for (var face = 0; face < 3; face++)
         {
             var (a, b) = TriangleGeometry.Face(r, face);
-            var bumperObject = TableParts.Make(engine, "Face" + face, spinner, Vector2.Zero, "Bouncy");
+            var bumperObject = TableParts.Make(engine, "Face" + face, spinner, Vector2.Zero, Tags.Bouncy);
             var piece = bumperObject.AddComponent<PolygonCollider2D>();
             piece.Points = [Vector2.Zero, a, b];
             piece.SharedMaterial = TableMaterials.Bouncer;
@@ -92,8 +94,8 @@ internal static class TriangleBuilder
             var bumper = bumperObject.AddComponent<TriangleBumper>();
             bumper.Number = face;
             bumper.Triangle = checker;
-            bumper.hitSounds = ["bumperV03"];
-            bumper.lowHitSound = "LowHit";
+            bumper.hitSounds = [Cues.BumperV03];
+            bumper.lowHitSound = Cues.LowHit;
             bumper.minPitch = 0.9f;
             bumper.maxPitch = 1.15f;
         }

@@ -2,6 +2,7 @@ using Gyre.Engine.Physics;
 using Gyre.Engine.Scene;
 using Gyre.Engine.Time;
 using Gyre.Engine.Tweening;
+using Gyre.Game.table;
 
 namespace Gyre.Game.features;
 
@@ -36,7 +37,7 @@ public sealed class Score : Component
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
-        if (collision.OtherGameObject.CompareTag("Player"))
+        if (collision.OtherGameObject.CompareTag(Tags.Player))
         {
             HasBeenHit();
         }
@@ -44,7 +45,7 @@ public sealed class Score : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.GameObject.CompareTag("Player"))
+        if (other.GameObject.CompareTag(Tags.Player))
         {
             HasBeenHit();
         }

@@ -1,5 +1,6 @@
 using Gyre.Engine.Physics;
 using Gyre.Engine.Scene;
+using Gyre.Game.table;
 
 namespace Gyre.Game.features;
 
@@ -34,7 +35,7 @@ public sealed class TriangleBumper : Component
     {
         randomPitch = Engine.Random.Range(minPitch, maxPitch);
         var speed = collision.OtherRigidbody?.Velocity.Length() ?? 0f;
-        if (collision.OtherGameObject.CompareTag("Player") && !FeatureCalls.BossIsActive && !Triangle.onDelay && speed > ScoringSpeed)
+        if (collision.OtherGameObject.CompareTag(Tags.Player) && !FeatureCalls.BossIsActive && !Triangle.onDelay && speed > ScoringSpeed)
         {
             Triangle.CheckPosition(Number);
             onHit.Invoke();

@@ -3,6 +3,7 @@ using Gyre.Engine.Scene;
 using Gyre.Engine.Time;
 using Gyre.Game.lighting;
 using Gyre.Game.table;
+using Gyre.Game.audio;
 
 namespace Gyre.Game.features;
 
@@ -25,7 +26,7 @@ public sealed class TriangleChekcer : Component
     private bool IsResetting;
     public bool combinedBumpers;
     public float resetDelay = 1f;
-    public string ResetSoundName = "Reset01";
+    public string ResetSoundName = Cues.Reset01;
     public bool onDelay;
     public bool useLockSystem;
     public bool useResetManager;

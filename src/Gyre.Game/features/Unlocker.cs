@@ -2,6 +2,7 @@ using Gyre.Engine.Maths;
 using Gyre.Engine.Rendering;
 using Gyre.Engine.Scene;
 using Gyre.Game.lighting;
+using Gyre.Game.audio;
 
 namespace Gyre.Game.features;
 
@@ -44,7 +45,7 @@ public sealed class Unlocker : Component
         lightFlash.TurnoFF();
         unlockAlertFlash.TurnoFF();
         lightSprite.Color = OpenColor;
-        Engine.Cues.Play("Unlock05", 1f);
+        Engine.Cues.Play(Cues.Unlock05, 1f);
         unlockerBumpers.LockChecker();
     }
 }

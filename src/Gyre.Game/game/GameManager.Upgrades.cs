@@ -2,6 +2,7 @@ using System.Globalization;
 using Gyre.Engine.Tweening;
 using Gyre.Game.table;
 using Gyre.Game.ui;
+using Gyre.Game.audio;
 
 namespace Gyre.Game.game;
 
@@ -171,7 +172,7 @@ public sealed partial class GameManager
 
     private void AfterLevelBought()
     {
-        Engine.Cues.Play("Unlock04", 1f);
+        Engine.Cues.Play(Cues.Unlock04, 1f);
         UpdateUpgradeCosts();
         UIManager.instance?.UpdateUpgradeTexts();
         RecomputeMultiballChance();
@@ -197,7 +198,7 @@ public sealed partial class GameManager
         if (reminder.Group is null || reminder.Group.Alpha == 0f)
         {
             reminder.Show();
-            Engine.Cues.Play("BossThrow", 0.5f);
+            Engine.Cues.Play(Cues.BossThrow, 0.5f);
         }
     }
 

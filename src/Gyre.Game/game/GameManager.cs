@@ -128,7 +128,7 @@ public sealed partial class GameManager : Component
     public void levelComplete()
     {
         Stats.LevelsCompleted++;
-        AudioManager.instance?.Play("levelComplete");
+        AudioManager.instance?.Play(Cues.LevelComplete);
         unlockNextLevel();
         CheckBestScore();
         StartRoutine(GameOverDelay());
@@ -177,7 +177,7 @@ public sealed partial class GameManager : Component
         // With the music switched off the fight's music stays off too.
         if (LevelManager.instance is { BossIsActive: true } && isMusicOn)
         {
-            Engine.Cues.Play("BossMusic", 1f);
+            Engine.Cues.Play(Cues.BossMusic, 1f);
         }
     }
 

@@ -10,7 +10,7 @@ public sealed class BallContact : Component
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
-        if (collision.OtherCollider.GameObject.CompareTag("Player"))
+        if (collision.OtherCollider.GameObject.CompareTag(Tags.Player))
         {
             onBallHit.Invoke();
         }

@@ -11,7 +11,7 @@ public sealed class ControllerFX : Component
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
-        if (collision.OtherCollider.GameObject.CompareTag("Player"))
+        if (collision.OtherCollider.GameObject.CompareTag(Tags.Player))
         {
             BumperAnim?.DORestart();
         }

@@ -12,7 +12,7 @@ public sealed class ForceDampen : Component
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         var other = collision.OtherCollider.GameObject;
-        if (other.CompareTag("Player") && other.GetComponent<Rigidbody2D>() is { } body)
+        if (other.CompareTag(Tags.Player) && other.GetComponent<Rigidbody2D>() is { } body)
         {
             body.AddForce(force, ForceMode2D.Force);
         }

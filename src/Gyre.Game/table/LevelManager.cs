@@ -10,6 +10,7 @@ using Gyre.Game.features;
 using Gyre.Game.game;
 using Gyre.Game.lighting;
 using Gyre.Game.ui;
+using Gyre.Game.audio;
 
 namespace Gyre.Game.table;
 
@@ -136,7 +137,7 @@ public sealed class LevelManager : Component
         ControllerTimer = 0f;
         Controllers[(int)ControllerTypes.Default].ControllerObject.SetActive(true);
         CurrentController_Selected = (int)ControllerTypes.Default;
-        Engine.Cues.Play("SFX05", 1f);
+        Engine.Cues.Play(Cues.SFX05, 1f);
     }
 
     protected override void OnDestroy()
@@ -328,10 +329,10 @@ public sealed class LevelManager : Component
     public void SpawnBall()
     {
         var cues = Engine.Cues;
-        cues.Play("BallReady", 1f);
-        cues.Play("Unlock03", 1f, 0.7f);
-        cues.Play("BallStart", 1f);
-        cues.Play("BallStart2", 1f);
+        cues.Play(Cues.BallReady, 1f);
+        cues.Play(Cues.Unlock03, 1f, 0.7f);
+        cues.Play(Cues.BallStart, 1f);
+        cues.Play(Cues.BallStart2, 1f);
         var made = multiballTemplate.Instantiate(Engine, launchPosition.Position);
         multiballs.Add(made);
         var ball = made.GetComponent<ballManager>()!;
@@ -347,7 +348,7 @@ public sealed class LevelManager : Component
 
     public void SpawnExtraBall()
     {
-        Engine.Cues.Play("BallReady", 1f);
+        Engine.Cues.Play(Cues.BallReady, 1f);
         var made = starterBall.Instantiate(Engine, launchPosition.Position);
         lightToTransfer.Transform.SetParent(made.Transform);
         lightToTransfer.SetActive(true);
@@ -396,18 +397,18 @@ public sealed class LevelManager : Component
         if (t > c)
         {
             message = "Shrinked!";
-            cue = "Shrink";
+            cue = Cues.Shrink;
         }
         else if (t < c)
         {
             message = "Enlarged!";
-            cue = "Enlarge";
+            cue = Cues.Enlarge;
         }
         else
         {
             AddToScore(500);
             message = "500 pts!";
-            cue = "Unlock02";
+            cue = Cues.Unlock02;
         }
 
         var status = UIManager.instance?.StatusText;

@@ -12,6 +12,7 @@ using Gyre.Game.features;
 using Gyre.Game.game;
 using Gyre.Game.lighting;
 using Gyre.Game.ui;
+using Gyre.Game.audio;
 
 namespace Gyre.Game.table;
 
@@ -218,12 +219,12 @@ public sealed class ballManager : Component
         var contact = collision.ContactPoint;
         var position = Transform.Position;
 
-        if (otherObject.CompareTag("pillar"))
+        if (otherObject.CompareTag(Tags.Pillar))
         {
             otherObject.GetComponentInParent<Pillar>()?.AddScore();
         }
 
-        if (otherObject.CompareTag("Bouncy"))
+        if (otherObject.CompareTag(Tags.Bouncy))
         {
             var d = SafeNormalize(position - contact);
             var push = speed > 1f ? d * speed : d * 2f;
@@ -232,28 +233,28 @@ public sealed class ballManager : Component
         }
 
         forcemode = impulseForce ? ForceMode2D.Impulse : ForceMode2D.Force;
-        if (otherObject.CompareTag("ControllerR") || otherObject.CompareTag("ControllerL"))
+        if (otherObject.CompareTag(Tags.ControllerR) || otherObject.CompareTag(Tags.ControllerL))
         {
             ControllerHits++;
             LastControllerHit = position;
         }
 
-        if (otherObject.CompareTag("ControllerR"))
+        if (otherObject.CompareTag(Tags.ControllerR))
         {
             RB.AddForce((rTarget.Position - position) * directionForce, forcemode);
             ControllerSound(speed);
         }
-        else if (otherObject.CompareTag("ControllerL"))
+        else if (otherObject.CompareTag(Tags.ControllerL))
         {
             RB.AddForce((lTarget.Position - position) * directionForce, forcemode);
             ControllerSound(speed);
         }
-        else if (otherObject.CompareTag("Controller"))
+        else if (otherObject.CompareTag(Tags.Controller))
         {
             ControllerSound(speed);
         }
 
-        if (otherObject.CompareTag("bump") && !HitBumper)
+        if (otherObject.CompareTag(Tags.Bump) && !HitBumper)
         {
             HitBumper = true;
             var bumper = otherObject.GetComponent<Bumprtcontrol>();
@@ -267,7 +268,7 @@ public sealed class ballManager : Component
             Invoke(nameof(ClearHitBumper), 0.5f);
         }
 
-        if (otherObject.CompareTag("soft"))
+        if (otherObject.CompareTag(Tags.Soft))
         {
             if (speed > 2f)
             {
@@ -285,10 +286,10 @@ public sealed class ballManager : Component
         var go = other.GameObject;
         switch (go.Tag)
         {
-            case "ring" when level.useRingForce:
+            case Tags.Ring when level.useRingForce:
                 RB.LinearDrag += level.ringDrag;
                 break;
-            case "RampCheck" when !isUnderRamp:
+            case Tags.RampCheck when !isUnderRamp:
                 RampCount++;
                 other.Enabled = false;
                 if (RampCount > 1 && level.levelRamp is { } ramp)
@@ -303,15 +304,15 @@ public sealed class ballManager : Component
                 }
 
                 break;
-            case "Ramp" when !isUnderRamp:
+            case Tags.Ramp when !isUnderRamp:
                 isOnRamp = true;
                 level.levelRamp?.SetBallOnRamp();
                 break;
-            case "underramp" when !isOnRamp:
+            case Tags.UnderRamp when !isOnRamp:
                 isUnderRamp = true;
                 level.levelRamp?.SetBallOffRamp();
                 break;
-            case "hole":
+            case Tags.Hole:
                 if (!IsFalling)
                 {
                     RB.Velocity = Vector2.Zero;
@@ -320,7 +321,7 @@ public sealed class ballManager : Component
                 }
 
                 break;
-            case "RtableLight":
+            case Tags.RightTableLight:
                 if (level.leftTableLightFlash is not null && !level.BossIsActive)
                 {
                     level.leftTableLightFlash.TurnOn();
@@ -328,7 +329,7 @@ public sealed class ballManager : Component
 
                 level.RightTableLightFlash?.TurnoFF();
                 break;
-            case "LtableLight":
+            case Tags.LeftTableLight:
                 if (level.RightTableLightFlash is not null && !level.BossIsActive)
                 {
                     level.RightTableLightFlash.TurnOn();
@@ -342,7 +343,7 @@ public sealed class ballManager : Component
     protected override void OnTriggerStay2D(Collider2D other)
     {
         var level = LevelManager.instance!;
-        if (level.useRingForce && other.GameObject.CompareTag("ring"))
+        if (level.useRingForce && other.GameObject.CompareTag(Tags.Ring))
         {
             level.SuctionHole.ForceMagnitude = level.ringSuctionForce;
         }
@@ -353,11 +354,11 @@ public sealed class ballManager : Component
         var level = LevelManager.instance!;
         switch (other.GameObject.Tag)
         {
-            case "ring" when level.useRingForce:
+            case Tags.Ring when level.useRingForce:
                 level.SuctionHole.ForceMagnitude = defaultForce;
                 RB.LinearDrag -= level.ringDrag;
                 break;
-            case "Ramp":
+            case Tags.Ramp:
                 RampCount = 0;
                 level.levelRamp?.SetBallOffRamp();
                 isOnRamp = false;
@@ -367,7 +368,7 @@ public sealed class ballManager : Component
                 }
 
                 break;
-            case "underramp":
+            case Tags.UnderRamp:
                 isUnderRamp = false;
                 break;
         }
@@ -379,7 +380,7 @@ public sealed class ballManager : Component
         var level = LevelManager.instance!;
         if (level.ballsInGame <= 1 && Engine.Random.Range(0, 5) >= 2)
         {
-            Engine.Cues.Play("BossFX", 0.7f, 0.7f, 0f, "Laugh");
+            Engine.Cues.Play(Cues.BossFX, 0.7f, 0.7f, 0f, Cues.Laugh);
         }
 
         var elapsed = 0f;
@@ -418,7 +419,7 @@ public sealed class ballManager : Component
 
         if (level.BossIsActive)
         {
-            Engine.FindWithTag("BOSS")?.GetComponent<Boss>()?.FindCurrentBall();
+            Engine.FindWithTag(Tags.Boss)?.GetComponent<Boss>()?.FindCurrentBall();
         }
 
         level.ballsInGame--;
@@ -487,7 +488,7 @@ public sealed class ballManager : Component
 
     private void ClearHitBumper() => HitBumper = false;
 
-    private void ControllerSound(float speed) => Engine.Cues.Play("ControllerHit", speed > 8f ? 1f : 0.2f);
+    private void ControllerSound(float speed) => Engine.Cues.Play(Cues.ControllerHit, speed > 8f ? 1f : 0.2f);
 
     private void AddExtraForce(Vector2 force, LevelManager level) =>
         RB.AddForce(force * level.ExtraForceMultipler, ForceMode2D.Force);

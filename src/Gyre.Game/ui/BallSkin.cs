@@ -3,6 +3,7 @@ using Gyre.Engine.Maths;
 using Gyre.Engine.Scene;
 using Gyre.Engine.UI;
 using Gyre.Game.game;
+using Gyre.Game.audio;
 
 namespace Gyre.Game.ui;
 
@@ -82,6 +83,6 @@ public sealed class BallSkin : Component
         }
 
         reminder.Show();
-        Engine.Cues.Play("BossThrow", 0.5f);
+        Engine.Cues.Play(Cues.BossThrow, 0.5f);
     }
 }

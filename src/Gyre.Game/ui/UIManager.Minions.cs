@@ -3,6 +3,7 @@ using Gyre.Engine.Tweening;
 using Gyre.Engine.UI;
 using Gyre.Game.game;
 using Gyre.Game.table;
+using Gyre.Game.audio;
 
 namespace Gyre.Game.ui;
 
@@ -34,7 +35,7 @@ public sealed partial class UIManager
                     minions[no - 1]?.SetActive(true);
                 }
 
-                Engine.Cues.Play("Reset03", 1f);
+                Engine.Cues.Play(Cues.Reset03, 1f);
                 CloseMinionScreen();
             }
         }
@@ -60,7 +61,7 @@ public sealed partial class UIManager
     {
         SetText(minionMenuText, "NOT\nENOUGH\n<color=#FFDD0D>GEMS™</color>");
         RestartAnimation(minionMenuText);
-        Engine.Cues.Play("BossThrow", 0.5f);
+        Engine.Cues.Play(Cues.BossThrow, 0.5f);
     }
 
     private void MinionTextDefault()

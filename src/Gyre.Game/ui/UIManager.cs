@@ -141,7 +141,7 @@ public sealed partial class UIManager : Component
             GameState.instance.State = 0;
         }
 
-        PlayUi("click");
+        PlayUi(Cues.Click);
         Engine.Clock.TimeScale = 1f;
         // A game given up on the way in (from the minion screen) must not carry on starting under the main menu.
         StopRoutine(gameStarting);
@@ -156,8 +156,8 @@ public sealed partial class UIManager : Component
 
     public void StartGame()
     {
-        PlayUi("click");
-        PlayUi("startgame");
+        PlayUi(Cues.Click);
+        PlayUi(Cues.StartGame);
         gameStarting = StartRoutine(GameStarted());
     }
 
@@ -217,7 +217,7 @@ public sealed partial class UIManager : Component
 
     public void IsPaused()
     {
-        PlayUi("click");
+        PlayUi(Cues.Click);
         if (!isPaused)
         {
             pauseScreen?.SetActive(true);
@@ -234,13 +234,13 @@ public sealed partial class UIManager : Component
 
     public void showMenu(GameObject menu)
     {
-        PlayUi("click");
+        PlayUi(Cues.Click);
         menu.SetActive(true);
     }
 
     public void hideMenu(GameObject menu)
     {
-        PlayUi("click");
+        PlayUi(Cues.Click);
         menu.SetActive(false);
     }
 
@@ -325,7 +325,7 @@ public sealed partial class UIManager : Component
         inGameHud?.SetActive(false);
         if (GameOverMenu is not null)
         {
-            StartRoutine(MenuDelay(GameOverMenu, "lose", delay));
+            StartRoutine(MenuDelay(GameOverMenu, Cues.Lose, delay));
         }
 
         AudioManager.instance?.StopBackgroundMusic();
@@ -527,7 +527,7 @@ public sealed partial class UIManager : Component
                 multiballStatusText.SetText(multiballChars.AsSpan(0, UiFormats.SurviveMultiball(shown, multiballChars)));
             }
 
-            Engine.Cues.Play("Rise", 1f);
+            Engine.Cues.Play(Cues.Rise, 1f);
             return;
         }
 
@@ -535,7 +535,7 @@ public sealed partial class UIManager : Component
         multiballStatus.GetComponent<TweenAnimation>()?.DOPause();
         SetText(multiballStatusText, UiFormats.FinalBonus(multiballTimer));
         level.AddToScore((int)multiballTimer);
-        Engine.Cues.FadeToVolume("Rise", 0f, 1f, stopAfterFade: true, restoreVolumeAfterFade: true);
+        Engine.Cues.FadeToVolume(Cues.Rise, 0f, 1f, stopAfterFade: true, restoreVolumeAfterFade: true);
         Invoke(nameof(MultiballCounterOff), 3f);
     }
 
