@@ -15,7 +15,7 @@ internal static class MenuLevelComplete
         var card = Card(done, "Card", At(0.5f, 0.52f), new Vector2(900f, 980f), Yellow);
         var go = card.GameObject;
         Label(go, "Title", "LEVEL\nCOMPLETE", 116f, Yellow, At(0.5f, 0.82f), new Vector2(860f, 280f), bold: true);
-        Label(go, "Subtitle", "The void is beaten. The next table is open.", 38f, Soft, At(0.5f, 0.62f), new Vector2(780f, 110f));
+        ui.levelCompleteSubtitle = Label(go, "Subtitle", UIManager.NextTableOpen, 38f, Soft, At(0.5f, 0.62f), new Vector2(780f, 110f));
         var next = Solid(go, "NextLevelButton", "NEXT LEVEL", Yellow, At(0.5f, 0.42f), new Vector2(640f, 160f), () => Next(ui, done), 74f);
         Focus(done, () => Leave(done, ui.MainMenuScreen), next);
         Outline(go, "RestartButton", "RESTART", Cyan, At(0.5f, 0.25f), new Vector2(520f, 120f), () => Leave(done, ui.levelRestart), 52f);

@@ -29,6 +29,7 @@ public sealed partial class UIManager : Component
     public GameObject? inGameHud;
     public GameObject? GameOverMenu;
     public GameObject? LevelCompleteMenu;
+    public UIText? levelCompleteSubtitle;
     public GameObject? LevelSelectMenu;
     public GameObject? LoadingMenu;
     public GameObject? TutorialMenu;
@@ -331,7 +332,17 @@ public sealed partial class UIManager : Component
         AudioManager.instance?.StopBackgroundMusic();
     }
 
-    public void levelComplete() => LevelCompleteMenu?.SetActive(true);
+    public void levelComplete()
+    {
+        // Past the last table there is no next one to promise.
+        var gm = GameManager.instance;
+        var last = gm is null || !gm.HasLevel(gm.CurrentlevelPlayed + 1);
+        SetText(levelCompleteSubtitle, last ? LastTableBeaten : NextTableOpen);
+        LevelCompleteMenu?.SetActive(true);
+    }
+
+    public const string NextTableOpen = "The boss is beaten. The next table is open.";
+    public const string LastTableBeaten = "The last boss is beaten. Every table is yours.";
 
     public void LevelUpdate()
     {

@@ -15,9 +15,9 @@ public sealed class LevelCompleteTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Theory]
-    [InlineData(1, 2)]
-    [InlineData(2, 2)] // the last level: next plays it again
-    public void Next_on_the_level_complete_screen_leads_to_a_playable_level_that_keeps_its_best_score(int level, int expected)
+    [InlineData(1, 2, UIManager.NextTableOpen)]
+    [InlineData(2, 2, UIManager.LastTableBeaten)] // the last level: no next table to promise, next plays it again
+    public void Next_on_the_level_complete_screen_leads_to_a_playable_level_that_keeps_its_best_score(int level, int expected, string subtitle)
     {
         GameData stored = Fixtures.Record("progress.dat");
         stored.setLevelCount(level);
@@ -31,6 +31,7 @@ public sealed class LevelCompleteTests : IDisposable
             EngineFrames.InFrame(engine, () => LevelManager.instance!.lEVELcomplete());
             engine.RunSeconds(1f);
             Assert.True(UIManager.instance!.LevelCompleteMenu!.ActiveSelf);
+            Assert.Equal(subtitle, UIManager.instance.levelCompleteSubtitle!.Text);
 
             MenuClicks.Click(engine, "NextLevelButton");
             engine.RunSeconds(3f);
