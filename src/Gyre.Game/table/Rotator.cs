@@ -16,9 +16,12 @@ public sealed class Rotator : Component
     private float finalW;
     private float finalH;
 
-    protected override void Start()
+    protected override void Start() => Measure(Engine.Input);
+
+    // The window can change size mid-game (F11, a resize, landscape): a drag keeps the same feel only
+    // when the scale follows it.
+    private void Measure(TouchInput input)
     {
-        var input = Engine.Input;
         ppi = input.Dpi;
         screenW = (int)input.ScreenWidth;
         screenH = (int)input.ScreenHeight;
@@ -38,6 +41,11 @@ public sealed class Rotator : Component
         if (touch.Phase != TouchPhase.Moved)
         {
             return;
+        }
+
+        if ((int)input.ScreenWidth != screenW || (int)input.ScreenHeight != screenH || input.Dpi != ppi)
+        {
+            Measure(input);
         }
 
         h = touch.DeltaPosition.X;

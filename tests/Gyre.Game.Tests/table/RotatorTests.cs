@@ -57,4 +57,33 @@ public sealed class RotatorTests
 
         Assert.Equal(before, rotator.Transform.LocalRotation);
     }
+
+    [Fact]
+    public void A_window_that_grows_mid_game_keeps_the_turn_for_the_same_share_of_the_screen()
+    {
+        using var engine = TableHarness.Boot();
+        var rotator = engine.FindObjectOfType<Rotator>()!;
+        var input = engine.Input;
+        var small = Turn(engine, rotator, input.ScreenWidth * 0.1f);
+
+        input.SetScreen(input.ScreenWidth * 2f, input.ScreenHeight * 2f, input.Dpi);
+        var large = Turn(engine, rotator, input.ScreenWidth * 0.1f);
+
+        Assert.Equal(small, large, 3);
+    }
+
+    private static float Turn(Gyre.Engine.GameEngine engine, Rotator rotator, float dx)
+    {
+        var input = engine.Input;
+        var start = new Vector2(100f, 100f);
+        input.Feed(true, start, engine.Clock.UnscaledTime);
+        engine.RunFrame(1f / 60f);
+        var before = rotator.Transform.LocalRotation;
+        input.Feed(true, start + new Vector2(dx, 0f), engine.Clock.UnscaledTime);
+        engine.RunFrame(1f / 60f);
+        var turned = rotator.Transform.LocalRotation - before;
+        input.Feed(false, start + new Vector2(dx, 0f), engine.Clock.UnscaledTime);
+        engine.RunFrame(1f / 60f);
+        return turned;
+    }
 }
