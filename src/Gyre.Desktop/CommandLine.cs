@@ -20,7 +20,7 @@ internal static class CommandLine
         var seconds = new Option<double?>("--seconds") { Description = "Run this many seconds, then stop", HelpName = "S" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself" };
         var screenshot = new Option<string>("--screenshot") { Description = "Draw for --seconds (default 2), save a PNG and exit", HelpName = "FILE" };
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in a borderless full-screen window" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in a borderless full-screen window (kept for later runs, like F11)" };
         var audioOut = new Option<string>("--audio-out") { Description = "Also write the game's sound to a WAV file", HelpName = "FILE.wav" };
         var verbose = new Option<bool>("--verbose") { Description = "Print every developer log line and diagnostic, not only errors" };
 

@@ -9,10 +9,17 @@ internal sealed class FullscreenSwitch
 {
     private bool applied;
 
-    /// <summary>Applies the stored setting, or full screen for this run when the command line asks.</summary>
+    /// <summary>Applies the stored setting, or full screen when the command line asks (stored as F11 would).</summary>
     public FullscreenSwitch(KeyValueStore settings, bool forced)
     {
-        if (forced || Wanted(settings))
+        // A full screen the setting does not know of would show "OFF" in the options, and their
+        // toggle would then ask for the state the window is already in.
+        if (forced)
+        {
+            settings.SetFloat(MenuOptions.FullscreenKey, 1f);
+        }
+
+        if (Wanted(settings))
         {
             Raylib.ToggleBorderlessWindowed();
             applied = true;
