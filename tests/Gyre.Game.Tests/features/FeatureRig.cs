@@ -35,7 +35,7 @@ internal sealed class FeatureRig : IDisposable
 
     public GameEngine Engine { get; }
 
-    public CueLog Cues { get; } = new();
+    public CueRecorder Cues { get; } = new();
 
     public LevelManager Level { get; }
 

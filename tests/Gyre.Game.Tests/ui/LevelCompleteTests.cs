@@ -28,11 +28,11 @@ public sealed class LevelCompleteTests : IDisposable
         {
             var gm = GameManager.instance!;
             Assert.Equal(level, gm.CurrentlevelPlayed);
-            EngineFrames.InFrame(engine, () => LevelManager.instance!.lEVELcomplete());
+            Frames.InFrame(engine, () => LevelManager.instance!.lEVELcomplete());
             engine.RunSeconds(1f);
             Assert.True(UIManager.instance!.LevelCompleteMenu!.ActiveSelf);
 
-            MenuClicks.Click(engine, "NextLevelButton");
+            Pointer.Click(engine, "NextLevelButton");
             engine.RunSeconds(3f);
 
             Assert.Equal(expected, gm.CurrentlevelPlayed);
@@ -40,7 +40,7 @@ public sealed class LevelCompleteTests : IDisposable
             Assert.NotNull(LevelManager.instance);
             Assert.True(gm.hasGameStarted, "the next table starts play at once");
 
-            EngineFrames.InFrame(engine, () =>
+            Frames.InFrame(engine, () =>
             {
                 LevelManager.instance!.AddToScore(score);
                 gm.GameOver(0f);

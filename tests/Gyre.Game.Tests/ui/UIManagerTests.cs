@@ -58,7 +58,7 @@ public sealed class UIManagerTests
         var started = UiRig.Gm.Stats.GamesStarted;
         var loads = rig.Engine.Scenes.LoadCount;
 
-        EngineFrames.InFrame(rig.Engine, rig.Ui.levelRestart);
+        Frames.InFrame(rig.Engine, rig.Ui.levelRestart);
         rig.Engine.RunSeconds(3f);
 
         Assert.Equal(loads + 1, rig.Engine.Scenes.LoadCount);
