@@ -46,7 +46,7 @@ public sealed class AudioRunTests : IDisposable
 
             for (var i = 0; i < 120; i++)
             {
-                session.Engine.RunFrame(1f / 60f);
+                Frames.Step(session.Engine);
                 audio.Pump(session.Engine.Clock.UnscaledDeltaTime);
             }
         }

@@ -10,8 +10,6 @@ namespace Gyre.Desktop.Tests;
 /// <summary>The keyboard or the gamepad, pressed by a test through the game's own input layer, one frame at a time.</summary>
 internal sealed class DevicePlayer : IDisposable
 {
-    public const float Frame = 1f / 60f;
-
     private static readonly Rectangle View = new(0f, 0f, Windowing.GameWindow.DefaultWidth, Windowing.GameWindow.DefaultHeight);
 
     private readonly GameSession session;
@@ -38,7 +36,7 @@ internal sealed class DevicePlayer : IDisposable
     /// <summary>Runs frames with nothing pressed.</summary>
     public void Wait(float seconds)
     {
-        for (var t = 0f; t < seconds; t += Frame)
+        for (var t = 0f; t < seconds; t += Frames.Length)
         {
             Step();
         }
@@ -47,7 +45,7 @@ internal sealed class DevicePlayer : IDisposable
     /// <summary>Runs frames until the condition holds; false when it did not within the time.</summary>
     public bool WaitFor(Func<bool> condition, float seconds)
     {
-        for (var t = 0f; t < seconds; t += Frame)
+        for (var t = 0f; t < seconds; t += Frames.Length)
         {
             if (condition())
             {
@@ -109,9 +107,9 @@ internal sealed class DevicePlayer : IDisposable
 
     private void Step()
     {
-        controls.Update(Engine, Input, null, View, 96f, time, Frame);
-        Engine.RunFrame(Frame);
-        time += Frame;
+        controls.Update(Engine, Input, null, View, 96f, time, Frames.Length);
+        Frames.Step(Engine);
+        time += Frames.Length;
         Input.NextFrame();
     }
 }

@@ -13,8 +13,6 @@ namespace Gyre.Desktop.Tests;
 [Collection("Singletons")]
 public sealed class ReduceFlashingPictureTests : IDisposable
 {
-    private const float Frame = 1f / 60f;
-
     private readonly string folder = Directory.CreateTempSubdirectory("gyre-flashing-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -56,7 +54,7 @@ public sealed class ReduceFlashingPictureTests : IDisposable
                 lamp.StartGlobalLight(1f, 0.2f, 0.12f, red ? new Color32(255, 40, 40, 255) : new Color32(40, 80, 255, 255), red ? new Color32(40, 80, 255, 255) : new Color32(255, 40, 40, 255), 0f);
             }
 
-            engine.RunFrame(Frame);
+            engine.RunFrame(Frames.Length);
             picture.Sample(engine);
         }
 
@@ -90,7 +88,7 @@ public sealed class ReduceFlashingPictureTests : IDisposable
                 flash.DORestart();
             }
 
-            engine.RunFrame(Frame);
+            engine.RunFrame(Frames.Length);
             picture.Sample(engine);
         }
 
@@ -111,7 +109,7 @@ public sealed class ReduceFlashingPictureTests : IDisposable
         for (var frame = 0; frame < 60 * 60; frame++)
         {
             pilot.BeforeFrame();
-            engine.RunFrame(Frame);
+            engine.RunFrame(Frames.Length);
             picture.Sample(engine);
 
             // The busiest table: a multiball as soon as a ball is in play.

@@ -32,7 +32,7 @@ public sealed class UnsteeredPlayTests : IDisposable
         for (var frame = 0; frame < 60 * 300; frame++)
         {
             pilot.BeforeFrame();
-            engine.RunFrame(1f / 60f);
+            Frames.Step(engine);
             balls.Clear();
             engine.FindObjectsOfType(balls);
             foreach (var ball in balls)

@@ -30,7 +30,7 @@ public sealed class WholeGameTests : IDisposable
         for (var frame = 0; frame < 60 * 240; frame++)
         {
             pilot.BeforeFrame();
-            engine.RunFrame(1f / 60f);
+            Frames.Step(engine);
             var ui = UIManager.instance!;
             sawMainMenu |= ui.mainMenu.ActiveInHierarchy && !sawHud;
             sawHud |= ui.inGameHud is { ActiveInHierarchy: true };

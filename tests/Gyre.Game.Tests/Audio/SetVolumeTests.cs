@@ -130,7 +130,7 @@ public sealed class SetVolumeTests
             volume.MusicSlider.onValueChanged.Add(volume.SetLevelMusic);
             volume.SFXSlider.onValueChanged.Add(volume.SetLevelSFX);
         });
-        engine.RunFrame(1f / 60f);
+        Frames.Step(engine);
         return (volume, mixer);
     }
 

@@ -61,7 +61,7 @@ public sealed class BossLevelCompleteTests : IDisposable
                         Hold(ball, boss);
                     }
 
-                    engine.RunFrame(1f / 60f);
+                    Frames.Step(engine);
                 }
             }
 

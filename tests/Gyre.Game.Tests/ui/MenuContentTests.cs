@@ -17,7 +17,7 @@ public sealed class MenuContentTests
     {
         using var engine = ProfileHarness.Boot(null);
         var ui = MenuContent.Build(engine);
-        engine.RunFrame(1f / 60f);
+        Frames.Step(engine);
 
         Assert.Same(ui, UIManager.instance);
         Assert.NotNull(ui.mainMenu.GetComponent<SCENEfade>());
@@ -57,7 +57,7 @@ public sealed class MenuContentTests
     {
         using var engine = ProfileHarness.Boot(null);
         var ui = MenuContent.Build(engine);
-        engine.RunFrame(1f / 60f);
+        Frames.Step(engine);
         ui.MainMenuScreen();
         engine.RunSeconds(1f);
         Assert.Equal(1f, ui.mainMenu.GetComponent<CanvasGroup>()!.Alpha);
@@ -93,7 +93,7 @@ public sealed class MenuContentTests
     {
         using var engine = ProfileHarness.Boot(null);
         var ui = MenuContent.Build(engine);
-        engine.RunFrame(1f / 60f);
+        Frames.Step(engine);
         ui.MainMenuScreen();
         engine.RunSeconds(1f);
         Pointer.Click(engine, "PlayButton");
