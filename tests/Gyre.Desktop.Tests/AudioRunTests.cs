@@ -36,7 +36,7 @@ public sealed class AudioRunTests : IDisposable
     {
         var log = new List<string>();
         var wav = Path.Combine(folder, "window.wav");
-        using var session = GameBootstrap.CreateEngine(new RunOptions { DataDir = Path.Combine(folder, "data") }, new RecordingPlatformHost(), 1, TextWriter.Null);
+        using var session = DesktopBoot.Start(new RunOptions { DataDir = Path.Combine(folder, "data") });
         using (var audio = new WindowAudio(session.Audio.Mixer, wav, log.Add))
         {
             if (audio.IsAvailable)

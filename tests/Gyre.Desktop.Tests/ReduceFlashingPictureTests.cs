@@ -74,7 +74,7 @@ public sealed class ReduceFlashingPictureTests : IDisposable
     [InlineData(true)]
     public void The_controller_hit_flash_turns_at_most_three_times_a_second(bool reduce)
     {
-        using var session = GameBootstrap.CreateEngine(new RunOptions { DataDir = folder, Seed = 9 }, new RecordingPlatformHost(), 9, TextWriter.Null);
+        using var session = DesktopBoot.Start(new RunOptions { DataDir = folder, Seed = 9 });
         var engine = session.Engine;
         LightingOptions.SetReduceFlashing(engine, reduce);
         engine.RunSeconds(1f);
@@ -99,7 +99,7 @@ public sealed class ReduceFlashingPictureTests : IDisposable
     [Fact]
     public void With_the_option_on_nothing_on_the_table_turns_more_than_three_times_a_second_in_a_played_game()
     {
-        using var session = GameBootstrap.CreateEngine(new RunOptions { DataDir = folder, Seed = 9, Autoplay = true }, new RecordingPlatformHost(), 9, TextWriter.Null);
+        using var session = DesktopBoot.Start(new RunOptions { DataDir = folder, Seed = 9, Autoplay = true });
         var engine = session.Engine;
         engine.Input.SetScreen(Windowing.GameWindow.DefaultWidth, Windowing.GameWindow.DefaultHeight, 96f);
         LightingOptions.SetReduceFlashing(engine, true);

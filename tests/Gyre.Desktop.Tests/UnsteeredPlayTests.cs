@@ -19,7 +19,7 @@ public sealed class UnsteeredPlayTests : IDisposable
     [InlineData(2)]
     public void Without_steering_every_ball_leaves_the_table_and_games_keep_ending(int table)
     {
-        using var session = GameBootstrap.CreateEngine(new RunOptions { DataDir = folder, Seed = 5, Autoplay = true }, new RecordingPlatformHost(), 5, TextWriter.Null);
+        using var session = DesktopBoot.Start(new RunOptions { DataDir = folder, Seed = 5, Autoplay = true });
         var engine = session.Engine;
         engine.Input.SetScreen(Windowing.GameWindow.DefaultWidth, Windowing.GameWindow.DefaultHeight, 96f);
         GameManager.instance!.CurrentlevelPlayed = table;

@@ -102,11 +102,5 @@ public sealed class BossLevelCompleteTests : IDisposable
         ball.Transform.Position = at - Vector2.Normalize(at) * 1f;
     }
 
-    private GameEngine Boot()
-    {
-        var engine = new GameEngine(new EngineOptions { DataFolder = folder.Path, Seed = 5 });
-        GameSetup.Install(engine);
-        engine.RunSeconds(0.5f);
-        return engine;
-    }
+    private GameEngine Boot() => ProfileHarness.BootGame(folder.Path, seed: 5);
 }

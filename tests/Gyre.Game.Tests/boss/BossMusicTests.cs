@@ -33,9 +33,7 @@ public sealed class BossMusicTests : IDisposable
     [InlineData(FightEnd.LeftForTheMenu)]
     public void The_fight_plays_its_own_music_in_place_of_the_table_s_and_the_music_never_outlives_the_fight(FightEnd end)
     {
-        using var engine = new GameEngine(new EngineOptions { DataFolder = folder.Path, Seed = 3 });
-        GameSetup.Install(engine);
-        engine.RunSeconds(0.5f);
+        using var engine = ProfileHarness.BootGame(folder.Path, seed: 3);
         UIManager.instance!.StartGame();
         engine.RunSeconds(3f);
         var table = AudioManager.instance!.BackgroundMusic!;

@@ -34,5 +34,14 @@ internal static class ProfileHarness
         });
     }
 
+    /// <summary>The whole game on a data folder, as the desktop builds it (boot scene, menus, tables), half a second in.</summary>
+    public static GameEngine BootGame(string folder, ulong seed)
+    {
+        var engine = TestEngine.Create(seed, folder);
+        GameSetup.Install(engine);
+        engine.RunSeconds(0.5f, Frames.Length);
+        return engine;
+    }
+
     public static GameManager Manager => GameManager.instance ?? throw new InvalidOperationException("No game manager is registered.");
 }

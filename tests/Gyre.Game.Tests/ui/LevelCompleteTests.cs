@@ -55,11 +55,5 @@ public sealed class LevelCompleteTests : IDisposable
         }
     }
 
-    private GameEngine Boot()
-    {
-        var engine = new GameEngine(new EngineOptions { DataFolder = folder.Path, Seed = 3 });
-        GameSetup.Install(engine);
-        engine.RunSeconds(0.5f);
-        return engine;
-    }
+    private GameEngine Boot() => ProfileHarness.BootGame(folder.Path, seed: 3);
 }
