@@ -2,7 +2,6 @@ using System.Text.Json;
 using Gyre.Desktop.Audio;
 using Gyre.Desktop.Headless;
 using Gyre.Engine.Audio;
-using Gyre.Engine.Platform;
 
 namespace Gyre.Desktop.Tests;
 

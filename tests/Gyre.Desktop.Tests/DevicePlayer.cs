@@ -1,6 +1,5 @@
 using Gyre.Desktop.Input;
 using Gyre.Engine;
-using Gyre.Engine.Platform;
 using Gyre.Engine.UI;
 using Gyre.Game.ui;
 using Raylib_cs;

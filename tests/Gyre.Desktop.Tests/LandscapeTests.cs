@@ -1,5 +1,4 @@
 using Gyre.Desktop.Windowing;
-using Gyre.Engine.Platform;
 using Gyre.Engine.Rendering;
 using Gyre.Engine.UI;
 using Gyre.Game.ui;

@@ -1,7 +1,6 @@
 using Gyre.Desktop.Autoplay;
 using Gyre.Engine;
 using Gyre.Engine.Maths;
-using Gyre.Engine.Platform;
 using Gyre.Engine.Rendering;
 using Gyre.Engine.Tweening;
 using Gyre.Game.lighting;

@@ -1,5 +1,4 @@
 using Gyre.Desktop.Headless;
-using Gyre.Engine.Platform;
 using Gyre.Game.game;
 
 namespace Gyre.Desktop.Tests;

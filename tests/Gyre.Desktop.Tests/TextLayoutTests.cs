@@ -1,5 +1,4 @@
 using Gyre.Engine;
-using Gyre.Engine.Platform;
 using Gyre.Engine.UI;
 using Gyre.Game.content;
 using Gyre.Game.game;

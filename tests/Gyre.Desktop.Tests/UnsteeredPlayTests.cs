@@ -1,6 +1,5 @@
 using Gyre.Desktop.Autoplay;
 using Gyre.Engine.Physics;
-using Gyre.Engine.Platform;
 using Gyre.Game.game;
 using Gyre.Game.table;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Gyre.Desktop.Autoplay;
 using Gyre.Desktop.Headless;
-using Gyre.Engine.Platform;
 using Gyre.Engine.UI;
 using Gyre.Game.game;
 using Gyre.Game.ui;

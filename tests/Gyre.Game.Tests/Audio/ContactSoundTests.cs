@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gyre.Engine;
-using Gyre.Engine.Audio;
 using Gyre.Engine.Physics;
 using Gyre.Game.audio;
 

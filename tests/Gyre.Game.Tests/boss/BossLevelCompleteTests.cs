@@ -2,7 +2,6 @@ using System.Numerics;
 using Gyre.Engine;
 using Gyre.Engine.Physics;
 using Gyre.Game.boss;
-using Gyre.Game.content;
 using Gyre.Game.game;
 using Gyre.Game.table;
 using Gyre.Game.Tests.game;

@@ -1,7 +1,6 @@
 using Gyre.Engine;
 using Gyre.Game.audio;
 using Gyre.Game.boss;
-using Gyre.Game.content;
 using Gyre.Game.game;
 using Gyre.Game.table;
 using Gyre.Game.Tests.game;

@@ -1,5 +1,4 @@
 using Gyre.Engine;
-using Gyre.Game.content;
 using Gyre.Game.game;
 using Gyre.Game.table;
 using Gyre.Game.Tests.game;
