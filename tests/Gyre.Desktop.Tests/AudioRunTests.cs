@@ -2,7 +2,6 @@ using System.Text.Json;
 using Gyre.Desktop.Audio;
 using Gyre.Desktop.Headless;
 using Gyre.Engine.Audio;
-using Gyre.Engine.Platform;
 
 namespace Gyre.Desktop.Tests;
 
@@ -36,7 +35,7 @@ public sealed class AudioRunTests : IDisposable
     {
         var log = new List<string>();
         var wav = Path.Combine(folder, "window.wav");
-        using var session = GameBootstrap.CreateEngine(new RunOptions { DataDir = Path.Combine(folder, "data") }, new RecordingPlatformHost(), 1, TextWriter.Null);
+        using var session = DesktopBoot.Start(new RunOptions { DataDir = Path.Combine(folder, "data") });
         using (var audio = new WindowAudio(session.Audio.Mixer, wav, log.Add))
         {
             if (audio.IsAvailable)
@@ -46,7 +45,7 @@ public sealed class AudioRunTests : IDisposable
 
             for (var i = 0; i < 120; i++)
             {
-                session.Engine.RunFrame(1f / 60f);
+                Frames.Step(session.Engine);
                 audio.Pump(session.Engine.Clock.UnscaledDeltaTime);
             }
         }

@@ -26,7 +26,7 @@ public sealed class DataFolderTests : IDisposable
         var before = Snapshot();
         var error = new StringWriter();
 
-        using (var session = GameBootstrap.CreateEngine(new RunOptions { DataDir = folder }, new RecordingPlatformHost(), 1, error, new LockedDisk(full)))
+        using (var session = DesktopBoot.Start(new RunOptions { DataDir = folder }, error, new LockedDisk(full)))
         {
             var engine = session.Engine;
             engine.RunSeconds(1f);

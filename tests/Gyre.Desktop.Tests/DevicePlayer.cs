@@ -1,6 +1,5 @@
 using Gyre.Desktop.Input;
 using Gyre.Engine;
-using Gyre.Engine.Platform;
 using Gyre.Engine.UI;
 using Gyre.Game.ui;
 using Raylib_cs;
@@ -10,7 +9,8 @@ namespace Gyre.Desktop.Tests;
 /// <summary>The keyboard or the gamepad, pressed by a test through the game's own input layer, one frame at a time.</summary>
 internal sealed class DevicePlayer : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    /// <summary>The toolkit's frame, under the name tests written before it use.</summary>
+    public const float Frame = Frames.Length;
 
     private static readonly Rectangle View = new(0f, 0f, Windowing.GameWindow.DefaultWidth, Windowing.GameWindow.DefaultHeight);
 
@@ -21,7 +21,7 @@ internal sealed class DevicePlayer : IDisposable
     public DevicePlayer(string dataDir, bool gamepad)
     {
         Gamepad = gamepad;
-        session = GameBootstrap.CreateEngine(new RunOptions { DataDir = dataDir, Seed = 2 }, new RecordingPlatformHost(), 2, TextWriter.Null);
+        session = DesktopBoot.Start(new RunOptions { DataDir = dataDir, Seed = 2 });
         Engine.Input.SetScreen(View.Width, View.Height, 96f);
     }
 
@@ -38,7 +38,7 @@ internal sealed class DevicePlayer : IDisposable
     /// <summary>Runs frames with nothing pressed.</summary>
     public void Wait(float seconds)
     {
-        for (var t = 0f; t < seconds; t += Frame)
+        for (var t = 0f; t < seconds; t += Frames.Length)
         {
             Step();
         }
@@ -47,7 +47,7 @@ internal sealed class DevicePlayer : IDisposable
     /// <summary>Runs frames until the condition holds; false when it did not within the time.</summary>
     public bool WaitFor(Func<bool> condition, float seconds)
     {
-        for (var t = 0f; t < seconds; t += Frame)
+        for (var t = 0f; t < seconds; t += Frames.Length)
         {
             if (condition())
             {
@@ -109,9 +109,9 @@ internal sealed class DevicePlayer : IDisposable
 
     private void Step()
     {
-        controls.Update(Engine, Input, null, View, 96f, time, Frame);
-        Engine.RunFrame(Frame);
-        time += Frame;
+        controls.Update(Engine, Input, null, View, 96f, time, Frames.Length);
+        Frames.Step(Engine);
+        time += Frames.Length;
         Input.NextFrame();
     }
 }

@@ -1,5 +1,4 @@
 using Gyre.Desktop.Windowing;
-using Gyre.Engine.Platform;
 using Gyre.Engine.Rendering;
 using Gyre.Engine.UI;
 using Gyre.Game.ui;
@@ -34,7 +33,7 @@ public sealed class LandscapeTests : IDisposable
     [InlineData(540, 960, false)]
     public void The_table_is_as_large_as_the_window_allows_and_the_hud_panels_stand_clear_of_it(int width, int height, bool heightBound)
     {
-        using var session = GameBootstrap.CreateEngine(new RunOptions { DataDir = folder, Seed = 4 }, new RecordingPlatformHost(), 4, TextWriter.Null);
+        using var session = DesktopBoot.Start(new RunOptions { DataDir = folder, Seed = 4 });
         var engine = session.Engine;
         engine.Input.SetScreen(width, height, 96f);
         var ui = UIManager.instance!;

@@ -1,7 +1,6 @@
 using Gyre.Desktop.Autoplay;
 using Gyre.Engine;
 using Gyre.Engine.Maths;
-using Gyre.Engine.Platform;
 using Gyre.Engine.Rendering;
 using Gyre.Engine.Tweening;
 using Gyre.Game.lighting;
@@ -13,8 +12,6 @@ namespace Gyre.Desktop.Tests;
 [Collection("Singletons")]
 public sealed class ReduceFlashingPictureTests : IDisposable
 {
-    private const float Frame = 1f / 60f;
-
     private readonly string folder = Directory.CreateTempSubdirectory("gyre-flashing-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -56,7 +53,7 @@ public sealed class ReduceFlashingPictureTests : IDisposable
                 lamp.StartGlobalLight(1f, 0.2f, 0.12f, red ? new Color32(255, 40, 40, 255) : new Color32(40, 80, 255, 255), red ? new Color32(40, 80, 255, 255) : new Color32(255, 40, 40, 255), 0f);
             }
 
-            engine.RunFrame(Frame);
+            engine.RunFrame(Frames.Length);
             picture.Sample(engine);
         }
 
@@ -76,7 +73,7 @@ public sealed class ReduceFlashingPictureTests : IDisposable
     [InlineData(true)]
     public void The_controller_hit_flash_turns_at_most_three_times_a_second(bool reduce)
     {
-        using var session = GameBootstrap.CreateEngine(new RunOptions { DataDir = folder, Seed = 9 }, new RecordingPlatformHost(), 9, TextWriter.Null);
+        using var session = DesktopBoot.Start(new RunOptions { DataDir = folder, Seed = 9 });
         var engine = session.Engine;
         LightingOptions.SetReduceFlashing(engine, reduce);
         engine.RunSeconds(1f);
@@ -90,7 +87,7 @@ public sealed class ReduceFlashingPictureTests : IDisposable
                 flash.DORestart();
             }
 
-            engine.RunFrame(Frame);
+            engine.RunFrame(Frames.Length);
             picture.Sample(engine);
         }
 
@@ -101,7 +98,7 @@ public sealed class ReduceFlashingPictureTests : IDisposable
     [Fact]
     public void With_the_option_on_nothing_on_the_table_turns_more_than_three_times_a_second_in_a_played_game()
     {
-        using var session = GameBootstrap.CreateEngine(new RunOptions { DataDir = folder, Seed = 9, Autoplay = true }, new RecordingPlatformHost(), 9, TextWriter.Null);
+        using var session = DesktopBoot.Start(new RunOptions { DataDir = folder, Seed = 9, Autoplay = true });
         var engine = session.Engine;
         engine.Input.SetScreen(Windowing.GameWindow.DefaultWidth, Windowing.GameWindow.DefaultHeight, 96f);
         LightingOptions.SetReduceFlashing(engine, true);
@@ -111,7 +108,7 @@ public sealed class ReduceFlashingPictureTests : IDisposable
         for (var frame = 0; frame < 60 * 60; frame++)
         {
             pilot.BeforeFrame();
-            engine.RunFrame(Frame);
+            engine.RunFrame(Frames.Length);
             picture.Sample(engine);
 
             // The busiest table: a multiball as soon as a ball is in play.

@@ -1,5 +1,4 @@
 using Gyre.Desktop.Headless;
-using Gyre.Engine.Platform;
 using Gyre.Game.game;
 
 namespace Gyre.Desktop.Tests;
@@ -29,7 +28,7 @@ public sealed class StartupMessagesTests : IDisposable
     public void Error_lines_always_reach_stderr_plain_lines_and_diagnostics_only_when_verbose(bool verbose)
     {
         var error = new StringWriter();
-        using (var session = GameBootstrap.CreateEngine(new RunOptions { DataDir = folder, Verbose = verbose }, new RecordingPlatformHost(), 1, error))
+        using (var session = DesktopBoot.Start(new RunOptions { DataDir = folder, Verbose = verbose }, error))
         {
             session.Engine.RunSeconds(0.5f);
             session.Engine.Log.Log("a plain line");

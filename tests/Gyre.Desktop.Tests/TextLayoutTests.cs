@@ -1,5 +1,4 @@
 using Gyre.Engine;
-using Gyre.Engine.Platform;
 using Gyre.Engine.UI;
 using Gyre.Game.content;
 using Gyre.Game.game;
@@ -23,7 +22,7 @@ public sealed class TextLayoutTests : IDisposable
     [MemberData(nameof(Windows))]
     public void No_two_texts_overlap_and_every_text_fits_its_box_on_every_screen(int width, int height)
     {
-        using var session = GameBootstrap.CreateEngine(new RunOptions { DataDir = folder, Seed = 4 }, new RecordingPlatformHost(), 4, TextWriter.Null);
+        using var session = DesktopBoot.Start(new RunOptions { DataDir = folder, Seed = 4 });
         var engine = session.Engine;
         engine.Input.SetScreen(width, height, 96f);
         using var texts = new ScreenTexts();

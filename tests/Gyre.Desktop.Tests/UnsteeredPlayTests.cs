@@ -1,6 +1,5 @@
 using Gyre.Desktop.Autoplay;
 using Gyre.Engine.Physics;
-using Gyre.Engine.Platform;
 using Gyre.Game.game;
 using Gyre.Game.table;
 
@@ -19,7 +18,7 @@ public sealed class UnsteeredPlayTests : IDisposable
     [InlineData(2)]
     public void Without_steering_every_ball_leaves_the_table_and_games_keep_ending(int table)
     {
-        using var session = GameBootstrap.CreateEngine(new RunOptions { DataDir = folder, Seed = 5, Autoplay = true }, new RecordingPlatformHost(), 5, TextWriter.Null);
+        using var session = DesktopBoot.Start(new RunOptions { DataDir = folder, Seed = 5, Autoplay = true });
         var engine = session.Engine;
         engine.Input.SetScreen(Windowing.GameWindow.DefaultWidth, Windowing.GameWindow.DefaultHeight, 96f);
         GameManager.instance!.CurrentlevelPlayed = table;
@@ -32,7 +31,7 @@ public sealed class UnsteeredPlayTests : IDisposable
         for (var frame = 0; frame < 60 * 300; frame++)
         {
             pilot.BeforeFrame();
-            engine.RunFrame(1f / 60f);
+            Frames.Step(engine);
             balls.Clear();
             engine.FindObjectsOfType(balls);
             foreach (var ball in balls)

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Gyre.Desktop.Autoplay;
 using Gyre.Desktop.Headless;
-using Gyre.Engine.Platform;
 using Gyre.Engine.UI;
 using Gyre.Game.game;
 using Gyre.Game.ui;
@@ -19,7 +18,7 @@ public sealed class WholeGameTests : IDisposable
     public void A_whole_game_through_the_menus_and_the_touch_from_main_menu_to_game_over_and_a_restart()
     {
         var options = new RunOptions { DataDir = folder, Seed = 1, Autoplay = true };
-        using var session = GameBootstrap.CreateEngine(options, new RecordingPlatformHost(), 1, TextWriter.Null);
+        using var session = DesktopBoot.Start(options);
         var engine = session.Engine;
         // The pilot works the menus and the launch button but lets every ball drain, so games end quickly.
         var pilot = new AutoPilot(engine) { Steers = false };
@@ -30,7 +29,7 @@ public sealed class WholeGameTests : IDisposable
         for (var frame = 0; frame < 60 * 240; frame++)
         {
             pilot.BeforeFrame();
-            engine.RunFrame(1f / 60f);
+            Frames.Step(engine);
             var ui = UIManager.instance!;
             sawMainMenu |= ui.mainMenu.ActiveInHierarchy && !sawHud;
             sawHud |= ui.inGameHud is { ActiveInHierarchy: true };

@@ -51,9 +51,9 @@ public sealed class LightFlash : LightingBehaviour
 
     private bool isCompleted;
     private Light2D? boundLight;
-    private LightChannel? lightOut;
+    private LimitedChannel<Light2D>? lightOut;
     private SpriteRenderer? boundSprite;
-    private SpriteChannel? spriteOut;
+    private LimitedChannel<SpriteRenderer>? spriteOut;
     private bool registered;
 
     /// <summary>
@@ -83,7 +83,7 @@ public sealed class LightFlash : LightingBehaviour
 
     internal bool IsCompletedForTests => isCompleted;
 
-    private LightChannel? LightOut
+    private LimitedChannel<Light2D>? LightOut
     {
         get
         {
@@ -91,18 +91,18 @@ public sealed class LightFlash : LightingBehaviour
             {
                 if (lightOut is not null)
                 {
-                    Runtime.Release(lightOut);
+                    Runtime.Lights.Release(lightOut);
                 }
 
                 boundLight = Light;
-                lightOut = Light is null ? null : Runtime.Bind(Light);
+                lightOut = Light is null ? null : Runtime.Lights.Bind(Light);
             }
 
             return lightOut;
         }
     }
 
-    private SpriteChannel? SpriteOut
+    private LimitedChannel<SpriteRenderer>? SpriteOut
     {
         get
         {
@@ -110,11 +110,11 @@ public sealed class LightFlash : LightingBehaviour
             {
                 if (spriteOut is not null)
                 {
-                    Runtime.Release(spriteOut);
+                    Runtime.Sprites.Release(spriteOut);
                 }
 
                 boundSprite = LightImage;
-                spriteOut = LightImage is null ? null : Runtime.Bind(LightImage);
+                spriteOut = LightImage is null ? null : Runtime.Sprites.Bind(LightImage);
             }
 
             return spriteOut;
@@ -295,13 +295,13 @@ public sealed class LightFlash : LightingBehaviour
 
         if (lightOut is not null)
         {
-            Runtime.Release(lightOut);
+            Runtime.Lights.Release(lightOut);
             lightOut = null;
         }
 
         if (spriteOut is not null)
         {
-            Runtime.Release(spriteOut);
+            Runtime.Sprites.Release(spriteOut);
             spriteOut = null;
         }
 

@@ -17,19 +17,21 @@ internal sealed class LightingRuntime : IFrameSystem
     private readonly List<LightRoutine> active = new(256);
     private readonly Stack<LightRoutine> pool = new(256);
     private readonly List<LightFlash> lamps = new(128);
-    private readonly Dictionary<Light2D, LightChannel> lightChannels = new(128, ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<SpriteRenderer, SpriteChannel> spriteChannels = new(128, ReferenceEqualityComparer.Instance);
-    private readonly List<LightChannel> lightList = new(128);
-    private readonly List<SpriteChannel> spriteList = new(128);
-    private readonly List<Light2D> seenLights = new(128);
-    private readonly List<SpriteRenderer> seenSprites = new(256);
     private bool filtered;
 
     private LightingRuntime(GameEngine engine)
     {
         this.engine = engine;
         filtered = LightingOptions.GetReduceFlashing(engine);
+        Lights.SetFiltered(filtered);
+        Sprites.SetFiltered(filtered);
     }
+
+    /// <summary>The drawn side of every 2D light.</summary>
+    internal ChannelSet<Light2D> Lights { get; } = new(LightLevels.Instance);
+
+    /// <summary>The drawn side of every sprite.</summary>
+    internal ChannelSet<SpriteRenderer> Sprites { get; } = new(SpriteLevels.Instance);
 
     internal IReadOnlyList<LightFlash> Lamps => lamps;
 
@@ -125,50 +127,6 @@ internal sealed class LightingRuntime : IFrameSystem
 
     internal void Unregister(LightFlash lamp) => lamps.Remove(lamp);
 
-    internal LightChannel Bind(Light2D light)
-    {
-        if (!lightChannels.TryGetValue(light, out var channel))
-        {
-            channel = new LightChannel(light);
-            channel.SetFiltered(filtered);
-            lightChannels.Add(light, channel);
-            lightList.Add(channel);
-        }
-
-        channel.Users++;
-        return channel;
-    }
-
-    internal SpriteChannel Bind(SpriteRenderer sprite)
-    {
-        if (!spriteChannels.TryGetValue(sprite, out var channel))
-        {
-            channel = new SpriteChannel(sprite);
-            channel.SetFiltered(filtered);
-            spriteChannels.Add(sprite, channel);
-            spriteList.Add(channel);
-        }
-
-        channel.Users++;
-        return channel;
-    }
-
-    internal void Release(LightChannel channel)
-    {
-        if (--channel.Users <= 0 && lightChannels.Remove(channel.Target))
-        {
-            lightList.Remove(channel);
-        }
-    }
-
-    internal void Release(SpriteChannel channel)
-    {
-        if (--channel.Users <= 0 && spriteChannels.Remove(channel.Target))
-        {
-            spriteList.Remove(channel);
-        }
-    }
-
     private static void Advance(LightRoutine r, GameClock clock)
     {
         if (!r.Owner.Resume(r, clock))
@@ -203,15 +161,8 @@ internal sealed class LightingRuntime : IFrameSystem
         if (wanted != filtered)
         {
             filtered = wanted;
-            foreach (var c in lightList)
-            {
-                c.SetFiltered(wanted);
-            }
-
-            foreach (var c in spriteList)
-            {
-                c.SetFiltered(wanted);
-            }
+            Lights.SetFiltered(wanted);
+            Sprites.SetFiltered(wanted);
         }
 
         if (!filtered)
@@ -219,63 +170,9 @@ internal sealed class LightingRuntime : IFrameSystem
             return;
         }
 
-        // Every light and sprite on screen, not only the lamps': a tween's flash or a feature's colour change is as bright.
-        Watch();
-        for (var i = lightList.Count - 1; i >= 0; i--)
-        {
-            var c = lightList[i];
-            if (c.Target.IsDestroyed)
-            {
-                lightChannels.Remove(c.Target);
-                lightList.RemoveAt(i);
-            }
-            else
-            {
-                c.Present(dt);
-            }
-        }
-
-        for (var i = spriteList.Count - 1; i >= 0; i--)
-        {
-            var c = spriteList[i];
-            if (c.Target.IsDestroyed)
-            {
-                spriteChannels.Remove(c.Target);
-                spriteList.RemoveAt(i);
-            }
-            else
-            {
-                c.Present(dt);
-            }
-        }
-    }
-
-    private void Watch()
-    {
-        seenLights.Clear();
-        engine.FindObjectsOfType(seenLights);
-        foreach (var light in seenLights)
-        {
-            if (!lightChannels.ContainsKey(light))
-            {
-                var channel = new LightChannel(light);
-                channel.SetFiltered(true);
-                lightChannels.Add(light, channel);
-                lightList.Add(channel);
-            }
-        }
-
-        seenSprites.Clear();
-        engine.FindObjectsOfType(seenSprites);
-        foreach (var sprite in seenSprites)
-        {
-            if (!spriteChannels.ContainsKey(sprite))
-            {
-                var channel = new SpriteChannel(sprite);
-                channel.SetFiltered(true);
-                spriteChannels.Add(sprite, channel);
-                spriteList.Add(channel);
-            }
-        }
+        Lights.Watch(engine);
+        Sprites.Watch(engine);
+        Lights.Present(dt);
+        Sprites.Present(dt);
     }
 }

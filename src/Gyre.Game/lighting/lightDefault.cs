@@ -32,7 +32,7 @@ public sealed class lightDefault : LightingBehaviour
     public LightSettings? PreviousSetting;
 
     private Light2D? lights;
-    private LightChannel? channel;
+    private LimitedChannel<Light2D>? channel;
 
     /// <summary>Passes of the running pulse, temporary or default; for tests and tools.</summary>
     internal int PulsePass { get; private set; }
@@ -93,7 +93,7 @@ public sealed class lightDefault : LightingBehaviour
         lights = GetComponent<Light2D>();
         if (lights is not null)
         {
-            channel = Runtime.Bind(lights);
+            channel = Runtime.Lights.Bind(lights);
         }
     }
 
@@ -102,7 +102,7 @@ public sealed class lightDefault : LightingBehaviour
         base.OnDestroy();
         if (channel is not null)
         {
-            Runtime.Release(channel);
+            Runtime.Lights.Release(channel);
             channel = null;
         }
     }

@@ -4,6 +4,8 @@ namespace Gyre.Engine.Tests.Audio;
 
 public class AudioMixerTests
 {
+    public static TheoryData<float, float> DecibelLevels => DecibelTable.Levels;
+
     [Theory]
     [InlineData("NormalVol", MixerBus.Normal, -6.02f, 1f, 0.5f)]
     [InlineData("HighVol", MixerBus.High, 0f, 1f, 1f)]
@@ -49,11 +51,7 @@ public class AudioMixerTests
     }
 
     [Theory]
-    [InlineData(1f, 0f)]
-    [InlineData(0.75f, -2.4988f)]
-    [InlineData(0.5f, -6.0206f)]
-    [InlineData(0.1f, -20f)]
-    [InlineData(0.01f, -40f)]
+    [MemberData(nameof(DecibelLevels))]
     public void Slider_values_convert_to_decibels_and_back(float linear, float decibels)
     {
         Assert.Equal(decibels, Decibels.FromLinear(linear), 3);

@@ -5,7 +5,9 @@ namespace Gyre.Engine.Tests.Audio;
 /// <summary>A mixer and cue player advanced frame by frame, keeping the left channel of everything rendered.</summary>
 internal sealed class AudioRig
 {
-    public const float Frame = 1f / 60f;
+    /// <summary>The toolkit's frame, under the name tests written before it use.</summary>
+    public const float Frame = Frames.Length;
+
     public const int FrameSamples = AudioMixer.SampleRate / 60;
 
     private readonly List<float> left = new();
@@ -30,7 +32,7 @@ internal sealed class AudioRig
     {
         for (int f = 0; f < frames; f++)
         {
-            Player.Update(Frame * timeScale, Frame);
+            Player.Update(Frames.Length * timeScale, Frames.Length);
             Mixer.Render(block);
             for (int i = 0; i < FrameSamples; i++)
             {
@@ -39,7 +41,7 @@ internal sealed class AudioRig
         }
     }
 
-    public void RunSeconds(float seconds, float timeScale = 1f) => RunFrames((int)MathF.Round(seconds * 60f), timeScale);
+    public void RunSeconds(float seconds, float timeScale = 1f) => RunFrames((int)MathF.Round(seconds * Frames.PerSecond), timeScale);
 
     /// <summary>Index of the first sample louder than the noise floor, or −1.</summary>
     public int Onset(int from = 0)

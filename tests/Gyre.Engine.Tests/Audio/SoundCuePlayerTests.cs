@@ -138,7 +138,7 @@ public class SoundCuePlayerTests
         var block = new float[1600];
 
         player.Play("BossFX", volume: 0.5f, variation: "Laugh");
-        player.Update(AudioRig.Frame, AudioRig.Frame);
+        player.Update(Frames.Length, Frames.Length);
         mixer.Render(block);
 
         Assert.Equal(0.15f, block[800], 4);
@@ -177,7 +177,7 @@ public class SoundCuePlayerTests
         {
             rig.Player.Play("Hit", pitch: 1f + (f % 4 * 0.1f), delay: f % 2 * 0.05f);
             rig.Player.FadeToVolume("Hit", 0.5f, 0.2f);
-            rig.Player.Update(AudioRig.Frame, AudioRig.Frame);
+            rig.Player.Update(Frames.Length, Frames.Length);
             rig.Mixer.Render(block);
         }
 

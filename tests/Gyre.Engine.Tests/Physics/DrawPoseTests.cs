@@ -50,7 +50,7 @@ public sealed class DrawPoseTests
         ball.AngularDrag = 0f;
         var arm = engine.CreateObject("arm", ball.GameObject);
         arm.Transform.LocalPosition = new Vector2(1f, 0f);
-        engine.RunFrames(7, 1f / 60f);
+        engine.RunFrames(7, Frames.Length);
 
         engine.Physics.GetDrawPose(ball.Transform, out var centre, out var angle);
         engine.Physics.GetDrawPose(arm.Transform, out var end, out var armAngle);
@@ -67,7 +67,7 @@ public sealed class DrawPoseTests
     {
         using var engine = new GameEngine();
         var ball = Ball(engine, Vector2.Zero, new Vector2(5f, 0f));
-        engine.RunFrames(7, 1f / 60f);
+        engine.RunFrames(7, Frames.Length);
 
         ball.Transform.Position = new Vector2(-3f, 1f);
         engine.Physics.GetDrawPose(ball.Transform, out var moved, out _);
@@ -78,7 +78,7 @@ public sealed class DrawPoseTests
         Assert.Equal(new Vector2(4f, 4f), teleported);
 
         ball.Simulated = false;
-        engine.RunFrames(3, 1f / 60f);
+        engine.RunFrames(3, Frames.Length);
         engine.Physics.GetDrawPose(ball.Transform, out var resting, out _);
         Assert.Equal(ball.Transform.Position, resting);
     }

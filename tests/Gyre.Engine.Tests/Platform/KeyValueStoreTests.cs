@@ -69,7 +69,7 @@ public sealed class KeyValueStoreTests : IDisposable
         {
             engine.RunFrames(20);
             engine.Settings.SetFloat("MusicVol", 0.2f);
-            engine.RunFrame(1f / 60f);
+            Frames.Step(engine);
             Assert.Equal(0.2f, new KeyValueStore(folder).GetFloat("MusicVol", 0f));
 
             // A slider drag: a change every frame reaches the disk a few times, not sixty.
@@ -78,7 +78,7 @@ public sealed class KeyValueStoreTests : IDisposable
             {
                 engine.Settings.SetFloat("MusicVol", i / 100f);
                 var pending = engine.Settings.HasPendingWrite;
-                engine.RunFrame(1f / 60f);
+                Frames.Step(engine);
                 if (pending && !engine.Settings.HasPendingWrite)
                 {
                     writes++;

@@ -7,8 +7,6 @@ namespace Gyre.Engine.Tests.Tweening;
 
 public class TweenRunnerTests
 {
-    private const float Frame = 1f / 60f;
-
     [Fact]
     public void A_tween_completes_on_the_frame_its_duration_is_reached()
     {
@@ -21,7 +19,7 @@ public class TweenRunnerTests
         engine.RunFrames(14);
         Assert.False(tween.IsComplete);
         Assert.Equal(0, completed);
-        engine.RunFrame(Frame);
+        engine.RunFrame(Frames.Length);
         Assert.Equal(new Vector2(2f, 2f), t.LocalScale);
         Assert.Equal(1, completed);
         Assert.False(tween.IsActive);
@@ -117,10 +115,10 @@ public class TweenRunnerTests
         var text = engine.CreateObject("t").AddComponent<UIText>();
         text.Text = "";
         var seen = new List<string>();
-        engine.Tweens.Text(text, "AB<color=#FFDD0D>CD</color>", 4f * Frame);
+        engine.Tweens.Text(text, "AB<color=#FFDD0D>CD</color>", 4f * Frames.Length);
         for (var i = 0; i < 4; i++)
         {
-            engine.RunFrame(Frame);
+            engine.RunFrame(Frames.Length);
             seen.Add(text.Text);
         }
 

@@ -57,7 +57,7 @@ public class HitTestTests
         scene.Release(Centre);
         scene.Press(Centre);
         scene.Engine.Input.Cancel();
-        scene.Engine.RunFrame(1f / 60f);
+        Frames.Step(scene.Engine);
         scene.Release(Centre);
         Assert.Equal(0, clicks);
     }
@@ -144,9 +144,7 @@ public class HitTestTests
         slider.RectTransform.Place(Vector2.Zero, new Vector2(1000f, 60f), new Vector2(540f, 300f));
         var seen = new List<float>();
         slider.onValueChanged.Add(seen.Add);
-        scene.Press(new Vector2(290f, 300f));
-        scene.Press(new Vector2(1500f, 300f));
-        scene.Release(new Vector2(1500f, 300f));
+        scene.Drag(new Vector2(290f, 300f), new Vector2(1500f, 300f));
         Assert.Equal(new[] { 0.25f, 1f }, seen);
     }
 

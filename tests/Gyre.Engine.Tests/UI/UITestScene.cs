@@ -9,10 +9,10 @@ internal sealed class UITestScene : IDisposable
 {
     public UITestScene()
     {
-        Engine = new GameEngine();
+        Engine = TestEngine.Create();
         Engine.Input.SetScreen(1080f, 1920f, 96f);
         Canvas = UIFactory.CreateCanvas(Engine, "Canvas");
-        Engine.RunFrame(1f / 60f);
+        Frames.Step(Engine);
     }
 
     public GameEngine Engine { get; }
@@ -38,21 +38,13 @@ internal sealed class UITestScene : IDisposable
         return image;
     }
 
-    public void Press(Vector2 at) => Touch(true, at);
+    public void Press(Vector2 at) => Pointer.Press(Engine, at);
 
-    public void Release(Vector2 at) => Touch(false, at);
+    public void Release(Vector2 at) => Pointer.Release(Engine, at);
 
-    public void Tap(Vector2 at)
-    {
-        Press(at);
-        Release(at);
-    }
+    public void Tap(Vector2 at) => Pointer.Tap(Engine, at);
+
+    public void Drag(Vector2 from, Vector2 to) => Pointer.Drag(Engine, from, to);
 
     public void Dispose() => Engine.Dispose();
-
-    private void Touch(bool down, Vector2 at)
-    {
-        Engine.Input.Feed(down, at, Engine.Clock.UnscaledTime);
-        Engine.RunFrame(1f / 60f);
-    }
 }

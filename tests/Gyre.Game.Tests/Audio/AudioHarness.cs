@@ -1,35 +1,18 @@
 using Gyre.Engine;
 using Gyre.Engine.Audio;
 using Gyre.Game.audio;
-using Gyre.Game.content;
-using Gyre.Game.game;
+using Gyre.Game.Tests.game;
 
 namespace Gyre.Game.Tests.Audio;
 
 /// <summary>The boot scene's managers with the real sound bank over empty levels, and the mix read back as samples.</summary>
 internal static class AudioHarness
 {
-    public const float Frame = 1f / 60f;
+    /// <summary>The toolkit's frame, under the name tests written before it use.</summary>
+    public const float Frame = Frames.Length;
 
-    public static GameEngine Boot(string? folder)
-    {
-        var engine = new GameEngine(new EngineOptions { DataFolder = folder, Seed = 7 });
-        var synthesis = new ClipSynthesis();
-        GameAudio.Install(engine, SoundBank.Build(synthesis), synthesis);
-        synthesis.Start();
-        engine.Scenes.Register("1", static _ => { });
-        engine.Scenes.Register("2", static _ => { });
-        engine.Build(() =>
-        {
-            var gm = engine.CreateObject("GameManager").AddComponent<GameManager>();
-            ProfileDefaults.Apply(gm);
-            gm.NumberOfLevels = 3;
-            engine.CreateObject("GameState").AddComponent<GameState>();
-            AudioContent.Build(engine);
-        });
-        engine.RunFrame(Frame);
-        return engine;
-    }
+    /// <summary>The boot scene's managers and the game's audio, on <paramref name="folder"/>.</summary>
+    public static GameEngine Boot(string? folder) => ProfileHarness.Boot(folder, audio: true);
 
     public static AudioMixer Mixer(GameEngine engine) => GameAudio.Find(engine)!.Mixer;
 

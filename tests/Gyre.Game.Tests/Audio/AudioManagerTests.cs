@@ -132,7 +132,7 @@ public sealed class AudioManagerTests
         am.StopBackgroundMusic();
         Assert.False(am.BackgroundMusic!.IsPlaying);
         engine.Scenes.Load("1");
-        engine.RunFrame(AudioHarness.Frame);
+        engine.RunFrame(Frames.Length);
         Assert.Equal(musicOn, am.BackgroundMusic.IsPlaying);
     }
 
@@ -154,7 +154,7 @@ public sealed class AudioManagerTests
 
         // A second manager, as a later scene would bring, removes itself and keeps the first.
         engine.Build(() => engine.CreateObject("AudioManager").AddComponent<AudioManager>());
-        engine.RunFrame(AudioHarness.Frame);
+        engine.RunFrame(Frames.Length);
         Assert.Same(am, AudioManager.instance);
     }
 
@@ -179,7 +179,7 @@ public sealed class AudioManagerTests
             am.mixerGroup = mixer.Normal;
             am.sounds = sounds;
         });
-        engine.RunFrame(AudioHarness.Frame);
+        engine.RunFrame(Frames.Length);
         return am;
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gyre.Engine;
-using Gyre.Engine.Audio;
 using Gyre.Engine.Physics;
 using Gyre.Game.audio;
 
@@ -17,7 +16,7 @@ public sealed class ContactSoundTests
     public void A_ball_hit_plays_the_cue_louder_the_harder_it_hits(string tag, float speed, float volume)
     {
         using var engine = new GameEngine();
-        var cues = new VolumeRecorder();
+        var cues = new CueRecorder();
         engine.Cues = cues;
         var part = engine.CreateObject("bouncer");
         var partCollider = part.AddComponent<CircleCollider2D>();
@@ -37,25 +36,7 @@ public sealed class ContactSoundTests
         }
         else
         {
-            Assert.Equal([("bumperV01", volume)], cues.Played);
+            Assert.Equal([("bumperV01", volume)], cues.Volumes(3));
         }
-    }
-
-    private sealed class VolumeRecorder : ISoundCuePlayer
-    {
-        public List<(string Name, float Volume)> Played { get; } = new();
-
-        public void Play(string name, float volume = 1f, float? pitch = null, float delay = 0f, string? variation = null) =>
-            Played.Add((name, MathF.Round(volume, 3)));
-
-        public void FadeToVolume(string name, float volume, float seconds, bool stopAfterFade = false, bool restoreVolumeAfterFade = false)
-        {
-        }
-
-        public void Stop(string name)
-        {
-        }
-
-        public bool IsPlaying(string name) => false;
     }
 }

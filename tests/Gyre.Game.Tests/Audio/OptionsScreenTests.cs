@@ -19,44 +19,44 @@ public sealed class OptionsScreenTests
         using (var engine = AudioHarness.Boot(folder.Path))
         {
             var ui = MenuContent.Build(engine);
-            engine.RunFrame(AudioHarness.Frame);
+            engine.RunFrame(Frames.Length);
             ui.MainMenuScreen();
             engine.RunSeconds(1f);
 
-            Click(engine, "OptionsButton");
+            Pointer.Click(engine, "OptionsButton");
             var screen = ui.GetComponent<OptionsPanel>()!.screen;
             Assert.True(screen.ActiveSelf);
             Assert.False(ui.mainMenu.ActiveSelf);
 
             // A press at the middle of the track sets one half: 6 dB down.
             var music = UIInput.For(engine).Find<Slider>("MusicSlider")!;
-            Press(engine, UIInput.ScreenCenter(music.RectTransform));
+            Pointer.Click(engine, UIInput.ScreenCenter(music.RectTransform));
             Assert.Equal(0.5f, music.Value, 2);
             Assert.True(AudioHarness.Mixer(engine).GetFloat("MusicVol", out var db));
             Assert.Equal(-6f, db, 0);
 
-            Click(engine, "SoundOnButton");
+            Pointer.Click(engine, "SoundOnButton");
             Assert.False(GameManager.instance!.isSoundOn);
             Assert.NotNull(UIInput.For(engine).FindButton("SoundOffButton"));
             Assert.Null(UIInput.For(engine).FindButton("SoundOnButton"));
-            Click(engine, "SoundOffButton");
+            Pointer.Click(engine, "SoundOffButton");
             Assert.True(GameManager.instance.isSoundOn);
 
-            Click(engine, "ReduceFlashingButton");
+            Pointer.Click(engine, "ReduceFlashingButton");
             Assert.True(LightingOptions.GetReduceFlashing(engine));
             Assert.Equal(MenuOptions.ReduceFlashingOn, Label(engine, "ReduceFlashingButton"));
-            Click(engine, "FullscreenButton");
+            Pointer.Click(engine, "FullscreenButton");
             Assert.True(MenuOptions.GetFullscreen(engine));
             Assert.Equal(MenuOptions.FullscreenOn, Label(engine, "FullscreenButton"));
 
-            Click(engine, "BackButton");
+            Pointer.Click(engine, "BackButton");
             Assert.False(screen.ActiveSelf);
             Assert.True(ui.mainMenu.ActiveSelf);
         }
 
         using var again = AudioHarness.Boot(folder.Path);
         var restarted = MenuContent.Build(again);
-        again.RunFrame(AudioHarness.Frame);
+        again.RunFrame(Frames.Length);
         Assert.Equal(0.5f, restarted.GetComponent<SetVolume>()!.MusicSlider!.Value, 2);
         Assert.True(AudioHarness.Mixer(again).GetFloat("MusicVol", out var restored));
         Assert.Equal(-6f, restored, 0);
@@ -71,15 +71,15 @@ public sealed class OptionsScreenTests
     {
         using var engine = AudioHarness.Boot(null);
         var ui = MenuContent.Build(engine);
-        engine.RunFrame(AudioHarness.Frame);
+        engine.RunFrame(Frames.Length);
         ui.IsPaused();
-        engine.RunFrame(AudioHarness.Frame);
+        engine.RunFrame(Frames.Length);
         var nav = UIInput.For(engine);
         var panel = ui.GetComponent<OptionsPanel>()!;
 
         SelectByTab(nav, "OptionsButton");
         Assert.True(nav.Submit());
-        engine.RunFrame(AudioHarness.Frame);
+        engine.RunFrame(Frames.Length);
         Assert.True(panel.IsOpen);
         Assert.False(ui.pauseScreen!.ActiveSelf);
         var music = Assert.IsType<Slider>(nav.Selected);
@@ -94,7 +94,7 @@ public sealed class OptionsScreenTests
 
         SelectByTab(nav, "BackButton");
         nav.Submit();
-        engine.RunFrame(AudioHarness.Frame);
+        engine.RunFrame(Frames.Length);
         Assert.False(panel.IsOpen);
         Assert.True(ui.pauseScreen.ActiveSelf);
         Assert.True(ui.isPaused);
@@ -102,10 +102,10 @@ public sealed class OptionsScreenTests
 
         // Unpausing while the options show leaves nothing to go back to: the options close with the pause.
         nav.Submit();
-        engine.RunFrame(AudioHarness.Frame);
+        engine.RunFrame(Frames.Length);
         Assert.True(panel.IsOpen);
         ui.IsPaused();
-        engine.RunFrame(AudioHarness.Frame);
+        engine.RunFrame(Frames.Length);
         Assert.False(panel.IsOpen);
         Assert.False(ui.pauseScreen.ActiveSelf);
     }
@@ -115,14 +115,14 @@ public sealed class OptionsScreenTests
     {
         using var engine = AudioHarness.Boot(null);
         var ui = MenuContent.Build(engine);
-        engine.RunFrame(AudioHarness.Frame);
+        engine.RunFrame(Frames.Length);
         MenuOptions.SetFullscreen(engine, true);
         ui.GetComponent<OptionsPanel>()!.Open(ui.mainMenu, null);
         Assert.Equal(MenuOptions.FullscreenOn, Label(engine, "FullscreenButton"));
 
         // What F11 does in the window: the setting changes, the screen is not asked.
         MenuOptions.SetFullscreen(engine, false);
-        engine.RunFrame(AudioHarness.Frame);
+        engine.RunFrame(Frames.Length);
         Assert.Equal(MenuOptions.FullscreenOff, Label(engine, "FullscreenButton"));
     }
 
@@ -138,20 +138,4 @@ public sealed class OptionsScreenTests
 
     private static string Label(GameEngine engine, string button) =>
         UIInput.For(engine).FindButton(button)!.GetComponentInChildren<UIText>()!.Text;
-
-    private static void Click(GameEngine engine, string button)
-    {
-        Assert.True(UIInput.For(engine).TryGetButtonCenter(button, out var at), button);
-        Press(engine, at);
-    }
-
-    private static void Press(GameEngine engine, System.Numerics.Vector2 at)
-    {
-        var time = engine.Clock.UnscaledTime;
-        engine.Input.Feed(true, at, time);
-        engine.RunFrame(AudioHarness.Frame);
-        engine.Input.Feed(false, at, time + AudioHarness.Frame);
-        engine.RunFrame(AudioHarness.Frame);
-        engine.Input.Feed(false, at, time + (2 * AudioHarness.Frame));
-    }
 }

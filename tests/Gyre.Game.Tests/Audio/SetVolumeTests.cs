@@ -8,12 +8,10 @@ namespace Gyre.Game.Tests.Audio;
 
 public sealed class SetVolumeTests
 {
+    public static TheoryData<float, float> DecibelLevels => DecibelTable.Levels;
+
     [Theory]
-    [InlineData(1f, 0f)]
-    [InlineData(0.75f, -2.4988f)]
-    [InlineData(0.5f, -6.0206f)]
-    [InlineData(0.1f, -20f)]
-    [InlineData(0.01f, -40f)]
+    [MemberData(nameof(DecibelLevels))]
     public void Slider_levels_become_decibels_with_normal_one_under_high_and_both_effects_keys_written_together(float level, float decibels)
     {
         using var engine = new GameEngine();
@@ -132,7 +130,7 @@ public sealed class SetVolumeTests
             volume.MusicSlider.onValueChanged.Add(volume.SetLevelMusic);
             volume.SFXSlider.onValueChanged.Add(volume.SetLevelSFX);
         });
-        engine.RunFrame(1f / 60f);
+        Frames.Step(engine);
         return (volume, mixer);
     }
 

@@ -7,35 +7,8 @@ public class SoundBankTests
 {
     private static readonly Lazy<IReadOnlyList<SoundGroup>> Bank = new(SoundBank.Build);
 
-    private static readonly (string Name, MixerBus Bus)[] CueTable =
-    [
-        ("click", MixerBus.Normal),
-        ("startgame", MixerBus.High),
-        ("lose", MixerBus.High),
-        ("levelComplete", MixerBus.High),
-        ("Rise", MixerBus.Normal),
-        ("BossThrow", MixerBus.High),
-        ("Reset03", MixerBus.High),
-        ("Unlock04", MixerBus.High),
-        ("BossMusic", MixerBus.Music),
-        ("Shrink", MixerBus.Normal),
-        ("Enlarge", MixerBus.Normal),
-        ("Unlock02", MixerBus.Normal),
-        ("SFX05", MixerBus.Normal),
-        ("BallReady", MixerBus.Normal),
-        ("Unlock03", MixerBus.Normal),
-        ("BallStart", MixerBus.Normal),
-        ("BallStart2", MixerBus.Normal),
-        ("ControllerHit", MixerBus.Normal),
-        ("BossFX", MixerBus.High),
-        ("Reset01", MixerBus.Normal),
-        ("Unlock05", MixerBus.Normal),
-        ("BonusAppear", MixerBus.Normal),
-        ("Alert", MixerBus.Normal),
-        ("bumperV06", MixerBus.Normal),
-        ("SFX04", MixerBus.Normal),
-        ("BackgroundMusic", MixerBus.Music),
-    ];
+    // Every sound the bank holds, with the group its entry names: a sound added to the bank is checked without a second list to keep.
+    private static readonly (string Name, MixerBus Bus)[] CueTable = [.. SoundBank.Entries.Select(e => (e.Name, e.Bus))];
 
     public static TheoryData<string, MixerBus> Cues => new(CueTable);
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Gyre.Engine;
 using Gyre.Engine.Physics;
 using Gyre.Game.boss;
-using Gyre.Game.content;
 using Gyre.Game.game;
 using Gyre.Game.table;
 using Gyre.Game.Tests.game;
@@ -24,19 +23,19 @@ public sealed class BossLevelCompleteTests : IDisposable
         float score;
         using (var engine = Boot())
         {
-            MenuClicks.Click(engine, "PlayButton");
+            Pointer.Click(engine, "PlayButton");
             engine.RunSeconds(1f);
-            MenuClicks.Click(engine, "SkipButton");
+            Pointer.Click(engine, "SkipButton");
             engine.RunSeconds(3f);
-            MenuClicks.Click(engine, "GotItButton");
-            MenuClicks.Click(engine, "LaunchButton");
+            Pointer.Click(engine, "GotItButton");
+            Pointer.Click(engine, "LaunchButton");
             engine.RunSeconds(0.5f);
             var level = LevelManager.instance!;
             var ball = level.firstBall;
             Assert.True(ball.hasStarted, "launched from the launch button");
 
             // Triangle hits fill the boss counter; the full counter brings the boss out.
-            EngineFrames.InFrame(engine, () =>
+            Frames.InFrame(engine, () =>
             {
                 for (var i = 0; i < level.InitiateBossCount; i++)
                 {
@@ -52,7 +51,7 @@ public sealed class BossLevelCompleteTests : IDisposable
             {
                 Hold(ball, boss);
                 ball.RB.BodyType = RigidbodyType2D.Dynamic;
-                EngineFrames.InFrame(engine, () => engine.Physics.SimulateCollisionEnter(boss.Col, ball.GetComponent<Collider2D>()!, boss.Transform.Position));
+                Frames.InFrame(engine, () => engine.Physics.SimulateCollisionEnter(boss.Col, ball.GetComponent<Collider2D>()!, boss.Transform.Position));
                 // A grab runs its course; the thrown ball is caught and held beside the boss again.
                 for (var t = 0; t < 900 && boss.IsTeleporting; t++)
                 {
@@ -61,7 +60,7 @@ public sealed class BossLevelCompleteTests : IDisposable
                         Hold(ball, boss);
                     }
 
-                    engine.RunFrame(1f / 60f);
+                    Frames.Step(engine);
                 }
             }
 
@@ -73,7 +72,7 @@ public sealed class BossLevelCompleteTests : IDisposable
             score = level.CurrentScore;
             Assert.True(score >= level.bossPrize);
 
-            MenuClicks.Click(engine, "NextLevelButton");
+            Pointer.Click(engine, "NextLevelButton");
             engine.RunSeconds(1f);
             Assert.Equal("2", engine.Scenes.Active.Name);
         }
@@ -87,7 +86,7 @@ public sealed class BossLevelCompleteTests : IDisposable
         using (var engine = Boot())
         {
             Assert.True(UIManager.instance!.mainMenu.ActiveInHierarchy);
-            MenuClicks.Click(engine, "PlayButton");
+            Pointer.Click(engine, "PlayButton");
             engine.RunSeconds(1f);
             Assert.Equal("2", engine.Scenes.Active.Name);
             Assert.True(GameManager.instance!.hasGameStarted);
@@ -102,11 +101,5 @@ public sealed class BossLevelCompleteTests : IDisposable
         ball.Transform.Position = at - Vector2.Normalize(at) * 1f;
     }
 
-    private GameEngine Boot()
-    {
-        var engine = new GameEngine(new EngineOptions { DataFolder = folder.Path, Seed = 5 });
-        GameSetup.Install(engine);
-        engine.RunSeconds(0.5f);
-        return engine;
-    }
+    private GameEngine Boot() => ProfileHarness.BootGame(folder.Path, seed: 5);
 }

@@ -1,7 +1,6 @@
 using Gyre.Engine;
 using Gyre.Game.audio;
 using Gyre.Game.boss;
-using Gyre.Game.content;
 using Gyre.Game.game;
 using Gyre.Game.table;
 using Gyre.Game.Tests.game;
@@ -33,15 +32,13 @@ public sealed class BossMusicTests : IDisposable
     [InlineData(FightEnd.LeftForTheMenu)]
     public void The_fight_plays_its_own_music_in_place_of_the_table_s_and_the_music_never_outlives_the_fight(FightEnd end)
     {
-        using var engine = new GameEngine(new EngineOptions { DataFolder = folder.Path, Seed = 3 });
-        GameSetup.Install(engine);
-        engine.RunSeconds(0.5f);
+        using var engine = ProfileHarness.BootGame(folder.Path, seed: 3);
         UIManager.instance!.StartGame();
         engine.RunSeconds(3f);
         var table = AudioManager.instance!.BackgroundMusic!;
         Assert.True(table.IsPlaying);
 
-        EngineFrames.InFrame(engine, () => LevelManager.instance!.BossFight());
+        Frames.InFrame(engine, () => LevelManager.instance!.BossFight());
         Assert.True(engine.Cues.IsPlaying(BossArena.MusicCue));
         Assert.False(table.IsPlaying);
 
@@ -56,17 +53,17 @@ public sealed class BossMusicTests : IDisposable
                 return;
             case FightEnd.ContinuedThenWon:
                 Lose(engine);
-                EngineFrames.InFrame(engine, () => GameManager.instance!.Respawn());
+                Frames.InFrame(engine, () => GameManager.instance!.Respawn());
                 Assert.True(engine.Cues.IsPlaying(BossArena.MusicCue), "a continue mid-fight brings the fight's music back");
                 Assert.False(table.IsPlaying);
                 Win(engine);
                 break;
             case FightEnd.Restarted:
-                EngineFrames.InFrame(engine, () => UIManager.instance!.levelRestart());
+                Frames.InFrame(engine, () => UIManager.instance!.levelRestart());
                 engine.RunSeconds(1f);
                 break;
             case FightEnd.LeftForTheMenu:
-                EngineFrames.InFrame(engine, () => UIManager.instance!.MainMenuScreen());
+                Frames.InFrame(engine, () => UIManager.instance!.MainMenuScreen());
                 engine.RunSeconds(1f);
                 break;
         }
@@ -80,7 +77,7 @@ public sealed class BossMusicTests : IDisposable
         var level = LevelManager.instance!;
         var boss = level.boss!.GetComponent<Boss>()!;
         boss.Boss_Defeat_Amount = boss.HitCounter + 1;
-        EngineFrames.InFrame(engine, () => engine.Physics.SimulateCollisionEnter(boss.Col, level.lightToTransfer.GetComponentInParent<ballManager>()!.GetComponent<Engine.Physics.Collider2D>()!, boss.Transform.Position));
+        Frames.InFrame(engine, () => engine.Physics.SimulateCollisionEnter(boss.Col, level.lightToTransfer.GetComponentInParent<ballManager>()!.GetComponent<Engine.Physics.Collider2D>()!, boss.Transform.Position));
         Assert.False(level.BossIsActive);
         // The fight's music fades out; the table's comes back after it.
         engine.RunSeconds(BossArena.MusicFadeSeconds + 0.2f);
@@ -90,7 +87,7 @@ public sealed class BossMusicTests : IDisposable
     {
         var level = LevelManager.instance!;
         level.extraballs = 0;
-        EngineFrames.InFrame(engine, () => level.lightToTransfer.GetComponentInParent<ballManager>()!.FallInHole());
+        Frames.InFrame(engine, () => level.lightToTransfer.GetComponentInParent<ballManager>()!.FallInHole());
         engine.RunSeconds(2f);
         Assert.Equal(1, GameManager.instance!.Stats.GamesOver);
         Assert.True(level.BossIsActive, "the fight waits for a continue");

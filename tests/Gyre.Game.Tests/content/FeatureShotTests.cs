@@ -15,8 +15,6 @@ namespace Gyre.Game.Tests.content;
 [Collection("Singletons")]
 public sealed class FeatureShotTests
 {
-    private const float Frame = 1f / 60f;
-
     public static TheoryData<string> Levels => new() { "1", "2" };
 
     [Theory]
@@ -36,7 +34,7 @@ public sealed class FeatureShotTests
         for (var i = 0; i < 240; i++)
         {
             var before = level.CurrentScore;
-            engine.RunFrame(Frame);
+            engine.RunFrame(Frames.Length);
             rodeOver |= ball.isOnRamp && ramp.rampFloor!.SortingOrder < ball.ballSprite.SortingOrder && ramp.sidecol!.Enabled;
             if (features.RampRuns == 1 && paid < 0f)
             {
@@ -66,7 +64,7 @@ public sealed class FeatureShotTests
         var passedUnder = false;
         for (var i = 0; i < 60; i++)
         {
-            engine.RunFrame(Frame);
+            engine.RunFrame(Frames.Length);
             passedUnder |= ball.isUnderRamp && ramp.rampFloor!.SortingOrder > ball.ballSprite.SortingOrder;
             Assert.False(ball.isOnRamp);
         }
@@ -91,14 +89,14 @@ public sealed class FeatureShotTests
         var ball = Shoot(engine, at - inward * 0.9f, inward * 6f);
         for (var i = 0; i < 40 && letter.Col!.Enabled; i++)
         {
-            engine.RunFrame(Frame);
+            engine.RunFrame(Frames.Length);
         }
 
         Assert.False(letter.Col!.Enabled, "a lit letter no longer counts");
         Assert.Equal(250f, level.CurrentScore, 1f);
         Remove(engine, ball);
         // Long enough for the lamp's flashes to end in its steady light.
-        engine.RunFrames(90, Frame);
+        engine.RunFrames(90, Frames.Length);
         Assert.True(lamp.LightIsON);
     }
 
@@ -117,7 +115,7 @@ public sealed class FeatureShotTests
         var ball = Shoot(engine, faceMiddle + outward * 1.2f, -outward * 12f);
         for (var i = 0; i < 40 && level.ScoreCount == 0; i++)
         {
-            engine.RunFrame(Frame);
+            engine.RunFrame(Frames.Length);
         }
 
         var unlocked = checker.TraingleActions.Count(g => g.unlocked[0]);
@@ -142,11 +140,11 @@ public sealed class FeatureShotTests
             var ball = Shoot(engine, at + inward * 0.85f, -inward * 8f);
             for (var i = 0; i < 40 && pillar.HitCount == (hit - 1) % 4; i++)
             {
-                engine.RunFrame(Frame);
+                engine.RunFrame(Frames.Length);
             }
 
             Remove(engine, ball);
-            engine.RunFrames(90, Frame);
+            engine.RunFrames(90, Frames.Length);
             if (hit < 4)
             {
                 Assert.Equal(hit, pillar.HitCount);
@@ -176,12 +174,12 @@ public sealed class FeatureShotTests
             {
                 var ball = Shoot(engine, at + inward * 1.2f, -inward * 9f);
                 // The ball ignores bumpers for half a second after a kick, so shots are spaced out.
-                engine.RunFrames(40, Frame);
+                engine.RunFrames(40, Frames.Length);
                 Remove(engine, ball);
             }
         }
 
-        engine.RunFrames(120, Frame);
+        engine.RunFrames(120, Frames.Length);
         Assert.Equal(1, GameManager.instance!.Stats.Features.MegaBonuses);
         Assert.Equal(2f, level.Global_Multiplier);
         Assert.True(level.GlobalMultiplierLightflash[0].LightIsON, "the multiplier row shows x2");
@@ -192,7 +190,7 @@ public sealed class FeatureShotTests
     {
         var engine = TableHarness.Boot(scene);
         TableHarness.StartAndLaunch(engine);
-        engine.RunFrames(2, Frame);
+        engine.RunFrames(2, Frames.Length);
         // The first ball stays out of the way in the launch lane; the shots use balls of their own.
         var first = TableHarness.Level.firstBall;
         first.RB.BodyType = RigidbodyType2D.Static;
@@ -206,7 +204,7 @@ public sealed class FeatureShotTests
     {
         var level = TableHarness.Level;
         var ball = level.multiballTemplate.Instantiate(engine, from).GetComponent<ballManager>()!;
-        engine.RunFrames(1, Frame);
+        engine.RunFrames(1, Frames.Length);
         ball.RB.BodyType = RigidbodyType2D.Dynamic;
         ball.GetComponent<Collider2D>()!.Enabled = true;
         ball.ballSprite.MaskInteraction = SpriteMaskInteraction.None;
@@ -217,7 +215,7 @@ public sealed class FeatureShotTests
     private static void Remove(GameEngine engine, ballManager ball)
     {
         engine.Destroy(ball.GameObject);
-        engine.RunFrames(1, Frame);
+        engine.RunFrames(1, Frames.Length);
     }
 
     private static Vector2 FaceMiddle(TriangleChekcer checker, int face)

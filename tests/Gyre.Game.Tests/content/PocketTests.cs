@@ -12,8 +12,6 @@ namespace Gyre.Game.Tests.content;
 [Collection("Singletons")]
 public sealed class PocketTests
 {
-    private const float Frame = 1f / 60f;
-
     public static TheoryData<string> Levels => new() { "1", "2" };
 
     [Theory]
@@ -89,9 +87,9 @@ public sealed class PocketTests
     private static bool Drains(GameEngine engine, Vector2 at, Vector2 velocity, float seconds)
     {
         var ball = TableHarness.Drop(engine, at, velocity);
-        for (var t = 0f; t < seconds; t += Frame)
+        for (var t = 0f; t < seconds; t += Frames.Length)
         {
-            engine.RunFrame(Frame);
+            engine.RunFrame(Frames.Length);
             if (ball.IsFalling || ball.IsDestroyed)
             {
                 return true;

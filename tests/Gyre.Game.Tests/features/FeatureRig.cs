@@ -22,7 +22,7 @@ internal sealed class FeatureRig : IDisposable
 
     public FeatureRig()
     {
-        Engine = new GameEngine(new EngineOptions { Seed = 11 });
+        Engine = TestEngine.Create(seed: 11);
         Engine.Cues = Cues;
         Engine.Scenes.Register("1", BuildTable);
         Engine.Scenes.Register("boot", e => e.CreateObject("GameManager").AddComponent<GameManager>());
@@ -35,7 +35,7 @@ internal sealed class FeatureRig : IDisposable
 
     public GameEngine Engine { get; }
 
-    public CueLog Cues { get; } = new();
+    public CueRecorder Cues { get; } = new();
 
     public LevelManager Level { get; }
 

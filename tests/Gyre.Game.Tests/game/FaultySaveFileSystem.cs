@@ -18,7 +18,7 @@ internal sealed class FaultySaveFileSystem(SaveFault fault) : IFileSystem
         }
 
         Stream stream = disk.Create(path);
-        return fault == SaveFault.WriteHalfway ? new HalfwayStream(stream) : stream;
+        return fault == SaveFault.WriteHalfway ? FullDiskStream.Halfway(stream) : stream;
     }
 
     public void FlushToDisk(Stream stream)
@@ -43,7 +43,7 @@ internal sealed class FaultySaveFileSystem(SaveFault fault) : IFileSystem
 
     public Stream CreateNew(string path) => (fault, IsAside(path)) switch
     {
-        (SaveFault.CopyAside, true) => new HalfwayStream(disk.CreateNew(path)),
+        (SaveFault.CopyAside, true) => FullDiskStream.Halfway(disk.CreateNew(path)),
         (SaveFault.KeepAside, true) => throw new UnauthorizedAccessException("denied"),
         _ => disk.CreateNew(path),
     };

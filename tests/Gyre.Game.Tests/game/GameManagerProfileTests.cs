@@ -201,7 +201,7 @@ public sealed class GameManagerProfileTests : IDisposable
         var first = ProfileHarness.Manager;
         first.gems = 999;
         engine.Clock.TimeScale = 0.5f;
-        EngineFrames.InFrame(engine, () =>
+        Frames.InFrame(engine, () =>
         {
             var copy = engine.CreateObject("GameManager (copy)");
             copy.AddComponent<GameManager>();

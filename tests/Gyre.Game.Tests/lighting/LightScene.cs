@@ -13,7 +13,7 @@ internal sealed class LightScene : IDisposable
 
     public LightScene(bool reduceFlashing = false)
     {
-        Engine = new GameEngine();
+        Engine = TestEngine.Create();
         if (reduceFlashing)
         {
             LightingOptions.SetReduceFlashing(Engine, true);

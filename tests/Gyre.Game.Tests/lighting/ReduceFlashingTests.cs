@@ -38,7 +38,7 @@ public sealed class ReduceFlashingTests
                 lamp.TurnoFF();
             }
 
-            scene.Engine.RunFrame(1f / 60f);
+            Frames.Step(scene.Engine);
             trace.Add(FormattableString.Invariant(
                 $"{lamp.CurrentFlashes} {lamp.isflashing} {lamp.LightIsON} {lamp.LogicalIntensity:R} {held.LightIsON} {held.LogicalIntensity:R} {hooks} {LightingStats.From(scene.Engine).Flashes}"));
             shown.Add(lamp.Light!.Intensity);

@@ -11,8 +11,6 @@ namespace Gyre.Game.Tests.table;
 [Collection("Singletons")]
 public sealed class BallRescueTests
 {
-    private const float Frame = 1f / 60f;
-
     public enum Pocket
     {
         /// <summary>A wall across the pull: the ball rests on it.</summary>
@@ -35,9 +33,9 @@ public sealed class BallRescueTests
         var stats = GameManager.instance!.Stats;
 
         var moved = false;
-        for (var t = 0f; t < 9.5f; t += Frame)
+        for (var t = 0f; t < 9.5f; t += Frames.Length)
         {
-            engine.RunFrame(Frame);
+            engine.RunFrame(Frames.Length);
             moved |= ball.RB.Velocity.Length() > BallWatch.RestSpeed * 5f;
         }
 
@@ -50,9 +48,9 @@ public sealed class BallRescueTests
         Assert.Equal(1, rescue.FreedFromPockets);
 
         var farthest = 0f;
-        for (var t = 0f; t < 5f && !ball.IsDestroyed && !ball.IsFalling; t += Frame)
+        for (var t = 0f; t < 5f && !ball.IsDestroyed && !ball.IsFalling; t += Frames.Length)
         {
-            engine.RunFrame(Frame);
+            engine.RunFrame(Frames.Length);
             farthest = MathF.Max(farthest, Vector2.Distance(ball.Transform.Position, at));
         }
 

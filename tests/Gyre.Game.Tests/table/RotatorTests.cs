@@ -25,11 +25,11 @@ public sealed class RotatorTests
         var input = engine.Input;
         var start = new Vector2(500f, 500f);
         input.Feed(true, start, engine.Clock.UnscaledTime);
-        engine.RunFrame(1f / 60f);
+        Frames.Step(engine);
         var before = rotator.Transform.LocalRotation;
 
         input.Feed(true, start + new Vector2(dx, dy), engine.Clock.UnscaledTime);
-        engine.RunFrame(1f / 60f);
+        Frames.Step(engine);
 
         var finalW = input.Dpi * (int)input.ScreenWidth * 1.15f;
         var finalH = input.Dpi * (int)input.ScreenHeight * 1.15f;
@@ -47,13 +47,13 @@ public sealed class RotatorTests
         var before = rotator.Transform.LocalRotation;
         var at = new Vector2(300f, 300f);
 
-        engine.RunFrame(1f / 60f);
+        Frames.Step(engine);
         input.Feed(true, at, engine.Clock.UnscaledTime);
-        engine.RunFrame(1f / 60f);
+        Frames.Step(engine);
         input.Feed(true, at, engine.Clock.UnscaledTime);
-        engine.RunFrame(1f / 60f);
+        Frames.Step(engine);
         input.Feed(false, at + new Vector2(80f, 0f), engine.Clock.UnscaledTime);
-        engine.RunFrame(1f / 60f);
+        Frames.Step(engine);
 
         Assert.Equal(before, rotator.Transform.LocalRotation);
     }

@@ -15,7 +15,7 @@ internal static class TableHarness
 {
     public static GameEngine Boot(string scene = "1", ulong seed = 3, string? dataFolder = null)
     {
-        var engine = new GameEngine(new EngineOptions { Seed = seed, DataFolder = dataFolder });
+        var engine = TestEngine.Create(seed, dataFolder);
         engine.Scenes.Register("1", e => TableBuilder.Build(e, Level1Table.Layout));
         engine.Scenes.Register("2", e => TableBuilder.Build(e, Level2Table.Layout));
         engine.Scenes.Register("boot", e =>
@@ -26,7 +26,7 @@ internal static class TableHarness
         });
         engine.Scenes.Load("boot");
         GameManager.instance!.CurrentlevelPlayed = scene == "2" ? 2 : 1;
-        engine.RunFrames(3);
+        engine.RunFrames(3, Frames.Length);
         return engine;
     }
 

@@ -1,5 +1,4 @@
 using Gyre.Engine;
-using Gyre.Game.content;
 using Gyre.Game.game;
 using Gyre.Game.table;
 using Gyre.Game.Tests.game;
@@ -28,12 +27,12 @@ public sealed class LevelCompleteTests : IDisposable
         {
             var gm = GameManager.instance!;
             Assert.Equal(level, gm.CurrentlevelPlayed);
-            EngineFrames.InFrame(engine, () => LevelManager.instance!.lEVELcomplete());
+            Frames.InFrame(engine, () => LevelManager.instance!.lEVELcomplete());
             engine.RunSeconds(1f);
             Assert.True(UIManager.instance!.LevelCompleteMenu!.ActiveSelf);
             Assert.Equal(subtitle, UIManager.instance.levelCompleteSubtitle!.Text);
 
-            MenuClicks.Click(engine, "NextLevelButton");
+            Pointer.Click(engine, "NextLevelButton");
             engine.RunSeconds(3f);
 
             Assert.Equal(expected, gm.CurrentlevelPlayed);
@@ -41,7 +40,7 @@ public sealed class LevelCompleteTests : IDisposable
             Assert.NotNull(LevelManager.instance);
             Assert.True(gm.hasGameStarted, "the next table starts play at once");
 
-            EngineFrames.InFrame(engine, () =>
+            Frames.InFrame(engine, () =>
             {
                 LevelManager.instance!.AddToScore(score);
                 gm.GameOver(0f);
@@ -56,11 +55,5 @@ public sealed class LevelCompleteTests : IDisposable
         }
     }
 
-    private GameEngine Boot()
-    {
-        var engine = new GameEngine(new EngineOptions { DataFolder = folder.Path, Seed = 3 });
-        GameSetup.Install(engine);
-        engine.RunSeconds(0.5f);
-        return engine;
-    }
+    private GameEngine Boot() => ProfileHarness.BootGame(folder.Path, seed: 3);
 }

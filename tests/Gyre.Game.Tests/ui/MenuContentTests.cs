@@ -17,7 +17,7 @@ public sealed class MenuContentTests
     {
         using var engine = ProfileHarness.Boot(null);
         var ui = MenuContent.Build(engine);
-        engine.RunFrame(1f / 60f);
+        Frames.Step(engine);
 
         Assert.Same(ui, UIManager.instance);
         Assert.NotNull(ui.mainMenu.GetComponent<SCENEfade>());
@@ -57,20 +57,20 @@ public sealed class MenuContentTests
     {
         using var engine = ProfileHarness.Boot(null);
         var ui = MenuContent.Build(engine);
-        engine.RunFrame(1f / 60f);
+        Frames.Step(engine);
         ui.MainMenuScreen();
         engine.RunSeconds(1f);
         Assert.Equal(1f, ui.mainMenu.GetComponent<CanvasGroup>()!.Alpha);
         Assert.Same(ui, UIManager.instance);
 
-        MenuClicks.Click(engine, "PlayButton");
+        Pointer.Click(engine, "PlayButton");
         engine.RunSeconds(0.45f);
         Assert.False(ui.mainMenu.ActiveSelf);
         Assert.True(ui.inGameHud!.ActiveSelf);
         var shop = ui.minionsMenu.GetComponent<CanvasGroup>()!;
         Assert.Equal(1f, shop.Alpha);
 
-        MenuClicks.Click(engine, "SkipButton");
+        Pointer.Click(engine, "SkipButton");
         engine.RunSeconds(3f);
         Assert.False(ui.minionsMenu.ActiveSelf);
         Assert.True(shop.Interactable);
@@ -79,11 +79,11 @@ public sealed class MenuContentTests
         Assert.True(ui.launchButton.IsInteractable);
         Assert.Equal(1f, ui.launchButton.GetComponent<CanvasGroup>()!.Alpha);
 
-        MenuClicks.Click(engine, "GotItButton");
+        Pointer.Click(engine, "GotItButton");
         Assert.False(ui.TutorialMenu.ActiveSelf);
-        MenuClicks.Click(engine, "PauseButton");
+        Pointer.Click(engine, "PauseButton");
         Assert.True(ui.isPaused);
-        MenuClicks.Click(engine, "ResumeButton");
+        Pointer.Click(engine, "ResumeButton");
         Assert.False(ui.isPaused);
         Assert.Equal(1f, engine.Clock.TimeScale);
     }
@@ -93,12 +93,12 @@ public sealed class MenuContentTests
     {
         using var engine = ProfileHarness.Boot(null);
         var ui = MenuContent.Build(engine);
-        engine.RunFrame(1f / 60f);
+        Frames.Step(engine);
         ui.MainMenuScreen();
         engine.RunSeconds(1f);
-        MenuClicks.Click(engine, "PlayButton");
+        Pointer.Click(engine, "PlayButton");
         engine.RunSeconds(0.5f);
-        MenuClicks.Click(engine, "SkipButton");
+        Pointer.Click(engine, "SkipButton");
         engine.RunSeconds(3f);
         var nav = UIInput.For(engine);
         var tutorial = ui.TutorialMenu!;
@@ -109,7 +109,7 @@ public sealed class MenuContentTests
         Assert.NotSame(ui.launchButton, nav.SelectableAt(UIInput.ScreenCenter(ui.launchButton.RectTransform)));
         var launches = 0;
         ui.launchButton.onClick.Add(() => launches++);
-        MenuClicks.Click(engine, "LaunchButton");
+        Pointer.Click(engine, "LaunchButton");
         Assert.Equal(0, launches);
         Assert.True(tutorial.ActiveInHierarchy);
 
@@ -118,13 +118,13 @@ public sealed class MenuContentTests
         Assert.True(ui.GameOverMenu!.ActiveInHierarchy);
         Assert.False(tutorial.ActiveInHierarchy, "the card went with the HUD");
 
-        MenuClicks.Click(engine, "RestartButton");
+        Pointer.Click(engine, "RestartButton");
         engine.RunSeconds(0.4f);
         Assert.True(ui.minionsMenu.ActiveInHierarchy);
         Assert.True(ui.inGameHud!.ActiveInHierarchy);
         Assert.False(tutorial.ActiveInHierarchy, "no card under the minion screen");
 
-        MenuClicks.Click(engine, "SkipButton");
+        Pointer.Click(engine, "SkipButton");
         engine.RunSeconds(0.5f);
         Assert.True(tutorial.ActiveInHierarchy, "the card comes with the next launch");
     }

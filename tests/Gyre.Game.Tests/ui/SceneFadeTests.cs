@@ -7,7 +7,6 @@ namespace Gyre.Game.Tests.ui;
 
 public sealed class SceneFadeTests : IDisposable
 {
-    private const float Frame = 1f / 64f;
     private readonly GameEngine engine = new();
 
     public void Dispose() => engine.Dispose();
@@ -146,5 +145,5 @@ public sealed class SceneFadeTests : IDisposable
         return (fade, group);
     }
 
-    private void Run(float seconds) => engine.RunFrames((int)MathF.Round(seconds / Frame), Frame);
+    private void Run(float seconds) => engine.RunFrames((int)MathF.Round(seconds / Frames.Length), Frames.Length);
 }

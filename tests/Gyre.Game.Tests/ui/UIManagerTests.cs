@@ -41,7 +41,7 @@ public sealed class UIManagerTests
         for (var i = 0; i < presses; i++)
         {
             rig.Ui.IsPaused();
-            rig.Engine.RunFrame(1f / 60f);
+            Frames.Step(rig.Engine);
         }
 
         Assert.Equal(paused, rig.Ui.isPaused);
@@ -58,7 +58,7 @@ public sealed class UIManagerTests
         var started = UiRig.Gm.Stats.GamesStarted;
         var loads = rig.Engine.Scenes.LoadCount;
 
-        EngineFrames.InFrame(rig.Engine, rig.Ui.levelRestart);
+        Frames.InFrame(rig.Engine, rig.Ui.levelRestart);
         rig.Engine.RunSeconds(3f);
 
         Assert.Equal(loads + 1, rig.Engine.Scenes.LoadCount);
@@ -85,7 +85,7 @@ public sealed class UIManagerTests
         Assert.Equal(0f, table.CurrentScore);
 
         table.ballsInGame = 1;
-        rig.Engine.RunFrame(1f / 60f);
+        Frames.Step(rig.Engine);
         Assert.Equal("<size=55>Final Bonus\n</size>" + shown, status.Text);
         Assert.Equal(paid, table.CurrentScore);
         Assert.False(rig.Ui.MultiballBonusRunning);
@@ -132,7 +132,7 @@ public sealed class UIManagerTests
         var ui = rig.Ui;
         UiRig.Gm.gems = gems;
         ui.StartGame();
-        rig.Engine.RunFrame(1f / 60f);
+        Frames.Step(rig.Engine);
 
         ui.BuyMinion(minion);
         // Short of the game's own start at 0.51 s, which needs a whole table.

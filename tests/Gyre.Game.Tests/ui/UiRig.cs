@@ -61,7 +61,7 @@ internal sealed class UiRig : IDisposable
             ui.rotationLevelTxt = Text(root, "RotationLevel");
             ui.extraballsTxt = Text(root, "ExtraBalls");
         });
-        engine.RunFrame(1f / 60f);
+        Frames.Step(engine);
         return new UiRig(engine, ui);
     }
 
@@ -80,7 +80,7 @@ internal sealed class UiRig : IDisposable
                 Level.minions[i].SetActive(false);
             }
         });
-        Engine.RunFrame(1f / 60f);
+        Frames.Step(Engine);
         return Level!;
     }
 

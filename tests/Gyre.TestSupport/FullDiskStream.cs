@@ -1,7 +1,10 @@
-namespace Gyre.Game.Tests.game;
+namespace Gyre.TestSupport;
 
-/// <summary>Lets half of the first write reach the file, flushes it there, then fails like a full disk.</summary>
-internal sealed class HalfwayStream(Stream inner) : Stream
+/// <summary>
+/// A file on a disk with no room left. Full, every write and flush fails; halfway, each write first lets half of its
+/// bytes reach the file and flushes them there, as a disk that fills during a write.
+/// </summary>
+public sealed class FullDiskStream(Stream inner, bool halfway = false) : Stream
 {
     public override bool CanRead => false;
 
@@ -17,16 +20,33 @@ internal sealed class HalfwayStream(Stream inner) : Stream
         set => throw new NotSupportedException();
     }
 
+    /// <summary>A stream whose writes get half-way to the file before the disk is full.</summary>
+    public static FullDiskStream Halfway(Stream inner) => new(inner, halfway: true);
+
     public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
 
     public override void Write(ReadOnlySpan<byte> buffer)
     {
-        inner.Write(buffer[..(buffer.Length / 2)]);
-        inner.Flush();
-        throw new IOException("No space left on device");
+        if (halfway)
+        {
+            inner.Write(buffer[..(buffer.Length / 2)]);
+            inner.Flush();
+        }
+
+        throw Full();
     }
 
-    public override void Flush() => inner.Flush();
+    public override void WriteByte(byte value) => Write([value]);
+
+    public override void Flush()
+    {
+        if (!halfway)
+        {
+            throw Full();
+        }
+
+        inner.Flush();
+    }
 
     public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
 
@@ -43,4 +63,6 @@ internal sealed class HalfwayStream(Stream inner) : Stream
 
         base.Dispose(disposing);
     }
+
+    private static IOException Full() => new("No space left on device");
 }

@@ -1,22 +1,33 @@
 using Gyre.Engine.Maths;
-using Gyre.Engine.Rendering;
+using Gyre.Engine.Scene;
 
 namespace Gyre.Game.lighting;
 
 /// <summary>
-/// The game's intensity and colour of one 2D light, kept apart from what is drawn so that the "Reduce flashing"
-/// filter changes only the picture. Writes made to the light by other code are noticed and taken as the game's values.
+/// The game's intensity and colour of one light or lamp sprite, kept apart from what is drawn so that the
+/// "Reduce flashing" filter changes only the picture. Writes made to the target by other code are noticed and taken
+/// as the game's values.
 /// </summary>
-internal sealed class LightChannel(Light2D target)
+internal sealed class LimitedChannel<T>
+    where T : Component
 {
-    private float intensity = target.Intensity;
-    private Color color = target.Color;
-    private float shownIntensity = target.Intensity;
-    private Color shownColor = target.Color;
+    private readonly IDrawnLevels<T> levels;
+    private float intensity;
+    private Color color;
+    private float shownIntensity;
+    private Color shownColor;
     private bool filtered;
     private BrightnessLimiter limiter;
 
-    internal Light2D Target { get; } = target;
+    internal LimitedChannel(T target, IDrawnLevels<T> levels)
+    {
+        Target = target;
+        this.levels = levels;
+        intensity = shownIntensity = levels.GetIntensity(target);
+        color = shownColor = levels.GetColor(target);
+    }
+
+    internal T Target { get; }
 
     internal int Users { get; set; }
 
@@ -35,7 +46,7 @@ internal sealed class LightChannel(Light2D target)
             if (!filtered)
             {
                 shownIntensity = value;
-                Target.Intensity = value;
+                levels.SetIntensity(Target, value);
             }
         }
     }
@@ -55,7 +66,7 @@ internal sealed class LightChannel(Light2D target)
             if (!filtered)
             {
                 shownColor = value;
-                Target.Color = value;
+                levels.SetColor(Target, value);
             }
         }
     }
@@ -66,15 +77,15 @@ internal sealed class LightChannel(Light2D target)
         filtered = on;
         if (on)
         {
-            Load(ref limiter, shownIntensity, shownColor);
+            Load(shownIntensity, shownColor);
             limiter.Settle();
         }
         else
         {
             shownIntensity = intensity;
             shownColor = color;
-            Target.Intensity = intensity;
-            Target.Color = color;
+            levels.SetIntensity(Target, intensity);
+            levels.SetColor(Target, color);
         }
     }
 
@@ -89,38 +100,40 @@ internal sealed class LightChannel(Light2D target)
         limiter.Step(dt, BrightnessLimiter.Count);
         shownIntensity = limiter[0];
         shownColor = new Color(limiter[1], limiter[2], limiter[3], limiter[4]);
-        Target.Intensity = shownIntensity;
-        Target.Color = shownColor;
+        levels.SetIntensity(Target, shownIntensity);
+        levels.SetColor(Target, shownColor);
     }
 
-    private static void Load(ref BrightnessLimiter l, float i, Color c)
+    private void Load(float i, Color c)
     {
-        l.Snap(0, i);
-        l.Snap(1, c.r);
-        l.Snap(2, c.g);
-        l.Snap(3, c.b);
-        l.Snap(4, c.a);
+        limiter.Snap(0, i);
+        limiter.Snap(1, c.r);
+        limiter.Snap(2, c.g);
+        limiter.Snap(3, c.b);
+        limiter.Snap(4, c.a);
     }
 
     // A value another part of the game wrote (a tween, a feature) is the game's new value; unfiltered it shows as it is,
     // filtered the picture glides to it like to any other.
     private void Sync()
     {
-        if (Target.Intensity != shownIntensity)
+        var drawnIntensity = levels.GetIntensity(Target);
+        if (drawnIntensity != shownIntensity)
         {
-            intensity = shownIntensity = Target.Intensity;
+            intensity = shownIntensity = drawnIntensity;
             if (!filtered)
             {
                 limiter.Snap(0, intensity);
             }
         }
 
-        if (Target.Color != shownColor)
+        var drawnColor = levels.GetColor(Target);
+        if (drawnColor != shownColor)
         {
-            color = shownColor = Target.Color;
+            color = shownColor = drawnColor;
             if (!filtered)
             {
-                Load(ref limiter, shownIntensity, color);
+                Load(shownIntensity, color);
             }
         }
     }
