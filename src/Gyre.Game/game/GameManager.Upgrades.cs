@@ -41,11 +41,23 @@ public sealed partial class GameManager
 
     public void UpdateUpgradeCosts()
     {
-        finalControllerCost = unchecked(controllerLevelCost + 25 * controllerLevel);
-        finalShirnkCost = unchecked(shrinkTimerCost + 25 * shrinkTimerLevel);
-        finalMultiballCost = unchecked(multiballChanceCost + 25 * multiballChanceLvl);
-        finalExtraballCost = unchecked(extraBallCost * (extraBall + 1));
+        finalControllerCost = Price(controllerLevelCost + 25L * Bought(controllerLevel));
+        finalShirnkCost = Price(shrinkTimerCost + 25L * Bought(shrinkTimerLevel));
+        finalMultiballCost = Price(multiballChanceCost + 25L * Bought(multiballChanceLvl));
+        finalExtraballCost = Price(extraBallCost * (Bought(extraBall) + 1L));
     }
+
+    /// <summary>
+    /// A price that fits a 32-bit counter: a huge stored level (a long-played or hand-edited profile) would wrap the
+    /// plain sum round to a negative, free price that pays the buyer; it stays at the dearest price instead.
+    /// </summary>
+    internal static int Price(long price) => (int)Math.Clamp(price, 0L, int.MaxValue);
+
+    /// <summary>A gem count after a payment: a full purse stays full rather than wrapping round to a debt.</summary>
+    internal static int GemsPlus(int gems, int amount) => (int)Math.Clamp((long)gems + amount, int.MinValue, int.MaxValue);
+
+    // A level below zero can only come from an edited file: it prices as none bought, never cheaper.
+    private static long Bought(int level) => Math.Max(0, level);
 
     public void ApplyUpgrades()
     {
@@ -76,7 +88,7 @@ public sealed partial class GameManager
 
     public void LevelUpRotation()
     {
-        if (!Spend(finalControllerCost))
+        if (!Spend(finalControllerCost, controllerLevel))
         {
             return;
         }
@@ -95,7 +107,7 @@ public sealed partial class GameManager
 
     public void LevelUpShrinkTimer()
     {
-        if (!Spend(finalShirnkCost))
+        if (!Spend(finalShirnkCost, shrinkTimerLevel))
         {
             return;
         }
@@ -113,7 +125,7 @@ public sealed partial class GameManager
 
     public void LevelUpMultiChance()
     {
-        if (!Spend(finalMultiballCost))
+        if (!Spend(finalMultiballCost, multiballChanceLvl))
         {
             return;
         }
@@ -128,7 +140,7 @@ public sealed partial class GameManager
 
     public void LevelUpExtraBall()
     {
-        if (!Spend(finalExtraballCost))
+        if (!Spend(finalExtraballCost, extraBall))
         {
             return;
         }
@@ -145,7 +157,7 @@ public sealed partial class GameManager
 
     public void AddGems(int gemAmount)
     {
-        gems += gemAmount;
+        gems = GemsPlus(gems, gemAmount);
         UIManager.instance?.UpdateUpgradeTexts();
     }
 
@@ -158,7 +170,7 @@ public sealed partial class GameManager
         }
     }
 
-    private bool Spend(int price)
+    private bool Spend(int price, int level)
     {
         if (gems < price)
         {
@@ -166,7 +178,14 @@ public sealed partial class GameManager
             return false;
         }
 
+        // One more level would wrap the counter round to a negative level.
+        if (level == int.MaxValue)
+        {
+            return false;
+        }
+
         gems -= price;
+        Stats.UpgradesBought++;
         return true;
     }
 
@@ -183,7 +202,8 @@ public sealed partial class GameManager
     {
         if (multiballChanceLvl > 0)
         {
-            multiballChance = baseMultiballChance + 2 * multiballChanceLvl;
+            // Held at the largest weight rather than wrapping to a negative one.
+            multiballChance = Price(baseMultiballChance + 2L * multiballChanceLvl);
         }
     }
 
