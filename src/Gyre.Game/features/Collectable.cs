@@ -70,19 +70,10 @@ public sealed class Collectable : Component
         }
 
         CurrentTime = 0f;
-        if (Engine.Random.Value() > disappearChance)
+        if (Engine.Random.Value() <= disappearChance)
         {
-            return;
+            Vanish();
         }
-
-        CollectableObj.SetActive(false);
-        if (col is not null)
-        {
-            col.Enabled = false;
-        }
-
-        isSpawned = false;
-        Engine.Cues.Play(Cues.Alert, 0.8f, 1.8f);
     }
 
     /// <summary>The pick-up: the ball touched the shown power-up.</summary>
@@ -158,7 +149,21 @@ public sealed class Collectable : Component
         HideWhenCollected();
     }
 
-    private void SpawnCollectable()
+    /// <summary>The timed vanishing: the power-up and its area go.</summary>
+    internal void Vanish()
+    {
+        CollectableObj.SetActive(false);
+        if (col is not null)
+        {
+            col.Enabled = false;
+        }
+
+        isSpawned = false;
+        Engine.Cues.Play(Cues.Alert, 0.8f, 1.8f);
+    }
+
+    /// <summary>One appearance attempt, and the draw of what it gives.</summary>
+    internal void SpawnCollectable()
     {
         var level = LevelManager.instance;
         if (Engine.Random.Value() <= AppearChance && level is { LevelStarted: true })
