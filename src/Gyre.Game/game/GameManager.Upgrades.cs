@@ -235,6 +235,9 @@ public sealed partial class GameManager
             valueText.FontSizeMax = 76f;
         }
 
+        // Menus built after this manager started are met here.
+        infoTitleAnim ??= ui?.infoTitleTxt?.GetComponent<TweenAnimation>();
+        infoValueAnim ??= ui?.infoValueTxt?.GetComponent<TweenAnimation>();
         infoTitleAnim?.RecreateTween();
         infoTitleAnim?.DORestart();
         infoValueAnim?.SetText(value);
