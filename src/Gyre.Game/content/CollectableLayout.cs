@@ -12,7 +12,7 @@ namespace Gyre.Game.content;
 public sealed record CollectableLayout(
     Vector2 Position,
     bool BossFightOnly = false,
-    int GemAmount = 2,
+    int GemAmount = 3,
     float AppearSeconds = 6f,
     float AppearChance = 0.55f,
     float VanishSeconds = 7f,
