@@ -27,7 +27,7 @@ internal static class CollectableBuilder
             var shown = TableParts.Make(engine, "Shown", go, Vector2.Zero);
             var glowObject = TableParts.Make(engine, "Glow", shown, Vector2.Zero);
             var glow = TableParts.Draw(glowObject, Shape.Ring(r * 0.78f, r * 1.05f), Color.white, 6);
-            var cap = TableParts.Draw(TableParts.Make(engine, "Cap", shown, Vector2.Zero), Jewel(r * 0.62f), Color.white, 7);
+            var cap = TableParts.Draw(TableParts.Make(engine, "Cap", shown, Vector2.Zero), Jewel(r * 0.66f), Color.white, 7);
             TableParts.Draw(TableParts.Make(engine, "Sparkle", shown, new Vector2(-r * 0.16f, r * 0.18f)), Shape.Circle(r * 0.14f), new Color(1f, 1f, 1f, 0.85f), 8);
             var pulse = glowObject.AddComponent<TweenAnimation>();
             pulse.AnimationType = TweenAnimationType.Scale;

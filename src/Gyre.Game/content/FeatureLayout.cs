@@ -64,7 +64,7 @@ public sealed record FeatureLayout
     public CollectableLayout[] Collectables { get; init; } = [];
 
     /// <summary>Radius of a power-up's pick-up area and of its cap's glow ring.</summary>
-    public float CollectableRadius { get; init; } = 0.45f;
+    public float CollectableRadius { get; init; } = 0.55f;
 
     /// <summary>The table's boss, summoned when the boss counter fills.</summary>
     public BossLayout? Boss { get; init; }
