@@ -65,7 +65,7 @@ public sealed class AutoPilot
         shopping = new UpgradeShopping(random);
     }
 
-    /// <summary>Whether the pilot steers at all; without it, it only works the menus and the launch button (for quick game overs).</summary>
+    /// <summary>Whether the pilot steers at all; without it, it only works the menus and the launch button (for quick game overs), and never shops.</summary>
     public bool Steers { get; set; } = true;
 
     /// <summary>Upgrade levels the pilot bought between games.</summary>
@@ -163,7 +163,8 @@ public sealed class AutoPilot
 
         buttons.Clear();
         engine.FindObjectsOfType(buttons);
-        if (shopping.Next(buttons) is { } shop)
+        // Without steering the pilot is there for quick game overs: upgrades would only lengthen them.
+        if (Steers && shopping.Next(buttons) is { } shop)
         {
             return shop;
         }

@@ -112,7 +112,7 @@ public sealed class CollectableTests : IDisposable
         var before = Gm.gems;
         Roll(power);
         Assert.Equal(1, cues.Count(Cues.BumperV06));
-        Assert.InRange(Gm.gems - before, 2, 6);
+        Assert.InRange(Gm.gems - before, power.gemAmount, power.gemAmount + 4);
         Assert.False(power.CollectableObj.ActiveSelf);
         // Picked up: its area stays live until the timer hides it, yet a second pass takes nothing.
         Assert.True(power.GetComponent<Collider2D>()!.Enabled);
