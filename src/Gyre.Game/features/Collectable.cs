@@ -133,7 +133,13 @@ public sealed class Collectable : Component
             gm.Stats.Powerups.GemsEarned += amount;
         }
 
-        StatusText("+ " + amount.ToString(CultureInfo.InvariantCulture) + (extra == 0 ? " Gem" : " Gems!"));
+        // Written into a stack buffer: a rally over the gems should not feed the collector.
+        Span<char> line = stackalloc char[24];
+        "+ ".AsSpan().CopyTo(line);
+        amount.TryFormat(line[2..], out var digits, default, CultureInfo.InvariantCulture);
+        var suffix = extra == 0 ? " Gem" : " Gems!";
+        suffix.AsSpan().CopyTo(line[(2 + digits)..]);
+        StatusText(line[..(2 + digits + suffix.Length)]);
         Engine.Cues.Play(Cues.SFX04, 1f);
         HideWhenCollected();
     }
@@ -224,7 +230,7 @@ public sealed class Collectable : Component
         }
     }
 
-    private static void StatusText(string sText)
+    private static void StatusText(ReadOnlySpan<char> sText)
     {
         var status = UIManager.instance?.StatusText;
         if (status is null)
@@ -234,7 +240,7 @@ public sealed class Collectable : Component
 
         if (status.GetComponent<UIText>() is { } text)
         {
-            text.Text = sText;
+            text.SetText(sText);
         }
 
         status.SetActive(true);
