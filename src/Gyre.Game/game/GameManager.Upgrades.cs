@@ -41,17 +41,17 @@ public sealed partial class GameManager
 
     public void UpdateUpgradeCosts()
     {
-        finalControllerCost = Price(controllerLevelCost + 25L * Bought(controllerLevel));
-        finalShirnkCost = Price(shrinkTimerCost + 25L * Bought(shrinkTimerLevel));
-        finalMultiballCost = Price(multiballChanceCost + 25L * Bought(multiballChanceLvl));
-        finalExtraballCost = Price(extraBallCost * (Bought(extraBall) + 1L));
+        finalControllerCost = Clamp32(controllerLevelCost + 25L * Bought(controllerLevel));
+        finalShirnkCost = Clamp32(shrinkTimerCost + 25L * Bought(shrinkTimerLevel));
+        finalMultiballCost = Clamp32(multiballChanceCost + 25L * Bought(multiballChanceLvl));
+        finalExtraballCost = Clamp32(extraBallCost * (Bought(extraBall) + 1L));
     }
 
     /// <summary>
-    /// A price that fits a 32-bit counter: a huge stored level (a long-played or hand-edited profile) would wrap the
-    /// plain sum round to a negative, free price that pays the buyer; it stays at the dearest price instead.
+    /// A price or weight held to a 32-bit counter: a huge stored level (a long-played or hand-edited profile) would wrap
+    /// the plain sum round to a negative, free price that pays the buyer; it stays at the largest value instead.
     /// </summary>
-    internal static int Price(long price) => (int)Math.Clamp(price, 0L, int.MaxValue);
+    internal static int Clamp32(long sum) => (int)Math.Clamp(sum, 0L, int.MaxValue);
 
     /// <summary>A gem count after a payment: a full purse stays full rather than wrapping round to a debt.</summary>
     internal static int GemsPlus(int gems, int amount) => (int)Math.Clamp((long)gems + amount, int.MinValue, int.MaxValue);
@@ -203,7 +203,7 @@ public sealed partial class GameManager
         if (multiballChanceLvl > 0)
         {
             // Held at the largest weight rather than wrapping to a negative one.
-            multiballChance = Price(baseMultiballChance + 2L * multiballChanceLvl);
+            multiballChance = Clamp32(baseMultiballChance + 2L * multiballChanceLvl);
         }
     }
 

@@ -238,7 +238,7 @@ public sealed class CollectableTests : IDisposable
     }
 
     [Fact]
-    public void A_huge_multiball_weight_from_a_stored_level_still_draws_every_kind_sensibly()
+    public void A_huge_multiball_weight_from_a_stored_level_sums_without_wrapping_to_another_kind()
     {
         Gm.multiballChance = int.MaxValue;
         var random = new GameRandom(3);
