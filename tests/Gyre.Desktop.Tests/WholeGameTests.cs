@@ -96,9 +96,39 @@ public sealed class WholeGameTests : IDisposable
             Assert.True(root.GetProperty("boss").TryGetProperty(key, out _), key);
         }
 
+        foreach (var key in new[] { "shown", "picked", "resize", "multiball", "gems" })
+        {
+            Assert.True(root.GetProperty("powerups").TryGetProperty(key, out _), key);
+        }
+
         Assert.Equal(60, root.GetProperty("frames").GetInt64());
         Assert.True(root.GetProperty("lights").GetProperty("lamps").GetInt32() > 50);
         Assert.Equal(25, root.GetProperty("profile").GetProperty("gems").GetInt32());
+    }
+
+    [Fact]
+    public void Half_an_hour_of_autoplay_buys_upgrades_with_the_power_ups_gems_and_the_next_run_keeps_them()
+    {
+        static JsonElement Run(string dir) =>
+            JsonDocument.Parse(RunHeadless(new RunOptions { DataDir = dir, Seed = 5, Seconds = 1800, Autoplay = true })).RootElement;
+
+        static long Levels(JsonElement profile) =>
+            new[] { "controllerLevel", "shrinkTimerLevel", "multiballChanceLvl", "extraBall" }.Sum(k => profile.GetProperty(k).GetInt32());
+
+        var first = Run(folder);
+        var powerups = first.GetProperty("powerups");
+        foreach (var kind in new[] { "resize", "multiball", "gems" })
+        {
+            Assert.True(powerups.GetProperty(kind).GetInt32() > 0, kind);
+        }
+
+        var bought = powerups.GetProperty("upgradesBought").GetInt32();
+        Assert.True(bought > 0);
+        var kept = Levels(first.GetProperty("profile"));
+        Assert.Equal(bought, kept);
+
+        var second = Run(folder);
+        Assert.Equal(kept + second.GetProperty("powerups").GetProperty("upgradesBought").GetInt32(), Levels(second.GetProperty("profile")));
     }
 
     private static string RunHeadless(RunOptions options)

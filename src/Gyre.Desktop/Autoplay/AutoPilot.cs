@@ -52,6 +52,7 @@ public sealed class AutoPilot
     private Vector2 pointer;
     private int idleFrames;
     private readonly FeatureAims aims = new();
+    private readonly UpgradeShopping shopping;
     private float? shotAngle;
     private bool shotChosen;
 
@@ -61,10 +62,14 @@ public sealed class AutoPilot
         ui = UIInput.For(engine);
         // Its own generator, seeded from the run's, so the pilot's habits never shift the game's own draws.
         random = new GameRandom(engine.Random.Seed * 2654435761UL + 17UL);
+        shopping = new UpgradeShopping(random);
     }
 
-    /// <summary>Whether the pilot steers at all; without it, it only works the menus and the launch button (for quick game overs).</summary>
+    /// <summary>Whether the pilot steers at all; without it, it only works the menus and the launch button (for quick game overs), and never shops.</summary>
     public bool Steers { get; set; } = true;
+
+    /// <summary>Upgrade levels the pilot bought between games.</summary>
+    public int UpgradesBought => shopping.Bought;
 
     /// <summary>Buttons pressed so far.</summary>
     public int Clicks { get; private set; }
@@ -158,6 +163,12 @@ public sealed class AutoPilot
 
         buttons.Clear();
         engine.FindObjectsOfType(buttons);
+        // Without steering the pilot is there for quick game overs: upgrades would only lengthen them.
+        if (Steers && shopping.Next(buttons) is { } shop)
+        {
+            return shop;
+        }
+
         // The most urgent label wins, and among buttons of one label the first.
         Button? best = null;
         var bestRank = MenuLabels.Length;

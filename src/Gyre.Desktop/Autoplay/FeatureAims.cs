@@ -27,6 +27,9 @@ internal sealed class FeatureAims
     /// <summary>How many features' worth the boss counts for while it can be struck: beating it is the shot that matters.</summary>
     private const int BossWeight = 24;
 
+    /// <summary>How many features' worth a shown power-up counts for.</summary>
+    private const int PowerupWeight = 40;
+
     /// <summary>Distance from the hole of a ball meeting a controller (the controllers' arc, half their thickness and a ball).</summary>
     private const float ContactRadius = 3.2f;
 
@@ -40,6 +43,7 @@ internal sealed class FeatureAims
     private readonly List<Pillar> pillars = new(4);
     private readonly List<Bumprtcontrol> bumpers = new(4);
     private readonly List<BigBumper> bigBumpers = new(2);
+    private readonly List<Collectable> powerups = new(4);
     private LevelManager? table;
     private UnlockerBumpers? locks;
 
@@ -78,6 +82,19 @@ internal sealed class FeatureAims
             }
         }
 
+        // A power-up on show is worth more than any feature: it may not be there next time.
+        foreach (var powerup in powerups)
+        {
+            if (powerup.IsSpawned && powerup.CollectableObj.ActiveInHierarchy &&
+                ThroughAim(level, powerup.Transform.Position, ballAngle, kickOffset, reach) is { } aim)
+            {
+                for (var i = 0; i < PowerupWeight; i++)
+                {
+                    candidates.Add(aim);
+                }
+            }
+        }
+
         return candidates.Count == 0 ? null : candidates[random.Range(0, candidates.Count)];
     }
 
@@ -93,11 +110,7 @@ internal sealed class FeatureAims
         }
     }
 
-    /// <summary>
-    /// The aim that sends a ball met at <paramref name="ballAngle"/> into the boss, or null when no boss can be struck
-    /// or it is out of reach. The boss is close to the controllers, so the kick's line from the meeting point through
-    /// the boss is followed out to the aiming circle, rather than taking the boss's bare direction from the hole.
-    /// </summary>
+    /// <summary>The aim that sends a ball met at <paramref name="ballAngle"/> into the boss, or null when no boss can be struck or it is out of reach.</summary>
     private static float? BossAim(LevelManager level, float ballAngle, float kickOffset, float safeOffset)
     {
         if (!level.BossIsActive || level.boss is not { ActiveInHierarchy: true } go || go.GetComponent<Boss>() is not { } boss ||
@@ -106,8 +119,18 @@ internal sealed class FeatureAims
             return null;
         }
 
+        return ThroughAim(level, go.Transform.Position, ballAngle, kickOffset, safeOffset);
+    }
+
+    /// <summary>
+    /// The aim that sends a ball met at <paramref name="ballAngle"/> through <paramref name="point"/>, or null when that
+    /// is out of reach. Points close to the controllers (the boss, the power-ups) are not in their bare direction from
+    /// the hole: the kick's line from the meeting point through the point is followed out to the aiming circle.
+    /// </summary>
+    private static float? ThroughAim(LevelManager level, Vector2 point, float ballAngle, float kickOffset, float safeOffset)
+    {
         var hole = level.holePosition.Position;
-        var target = go.Transform.Position - hole;
+        var target = point - hole;
         var a = ballAngle * Mathf.Deg2Rad;
         var meet = new Vector2(MathF.Cos(a), MathF.Sin(a)) * ContactRadius;
         var along = target - meet;
@@ -126,7 +149,6 @@ internal sealed class FeatureAims
         var angle = MathF.Atan2(aim.Y, aim.X) * Mathf.Rad2Deg;
         return MathF.Abs(Mathf.WrapAngle(angle - kickOffset - ballAngle)) < safeOffset ? angle : null;
     }
-
 
     /// <summary>
     /// The safe angle between ball and middle for the controllers in use: shrunken ones (the boss shrinks them) leave
@@ -185,6 +207,8 @@ internal sealed class FeatureAims
         bumpers.Clear();
         engine.FindObjectsOfType(bumpers);
         bumpers.ForEach(b => Add(b.Transform.Position, 2));
+        powerups.Clear();
+        engine.FindObjectsOfType(powerups);
         bigBumpers.Clear();
         engine.FindObjectsOfType(bigBumpers);
         bigBumpers.ForEach(b => Add(b.Transform.Position, 3));

@@ -25,6 +25,7 @@ public static class SummaryWriter
             WriteGame(json, GameManager.instance);
             WriteFeatures(json, GameManager.instance?.Stats.Features ?? new FeatureStats());
             WriteBoss(json, GameManager.instance?.Stats.Boss ?? new BossStats());
+            WritePowerups(json, GameManager.instance?.Stats ?? new RunStats());
             WriteLights(json, LightingStats.From(engine));
             WriteSounds(json, session, peakDbfs);
             json.WriteEndObject();
@@ -113,6 +114,20 @@ public static class SummaryWriter
         json.WriteNumber("teleports", boss.Teleports);
         json.WriteNumber("throws", boss.Throws);
         json.WriteNumber("defeats", boss.Defeats);
+        json.WriteEndObject();
+    }
+
+    private static void WritePowerups(Utf8JsonWriter json, RunStats stats)
+    {
+        var powerups = stats.Powerups;
+        json.WriteStartObject("powerups");
+        json.WriteNumber("shown", powerups.Shown);
+        json.WriteNumber("picked", powerups.Picked);
+        json.WriteNumber("resize", powerups.Resize);
+        json.WriteNumber("multiball", powerups.Multiball);
+        json.WriteNumber("gems", powerups.Gems);
+        json.WriteNumber("gemsEarned", powerups.GemsEarned);
+        json.WriteNumber("upgradesBought", stats.UpgradesBought);
         json.WriteEndObject();
     }
 

@@ -60,6 +60,12 @@ public sealed record FeatureLayout
     /// <summary>What opens each of the three locks.</summary>
     public LockKey[] LockKeys { get; init; } = [LockKey.Pillar0, LockKey.TopBumpers, LockKey.Ramp];
 
+    /// <summary>Power-up spots.</summary>
+    public CollectableLayout[] Collectables { get; init; } = [];
+
+    /// <summary>Radius of a power-up's pick-up area and of its cap's glow ring.</summary>
+    public float CollectableRadius { get; init; } = 0.55f;
+
     /// <summary>The table's boss, summoned when the boss counter fills.</summary>
     public BossLayout? Boss { get; init; }
 }

@@ -47,6 +47,13 @@ public static class Level1Table
             // The lane leans the way the controllers kick (round to the left), so a kicked ball can run up it. Its mouth
             // stands two balls clear of the controllers: closer, a ball rattles between them and the mouth's posts.
             Ramp = new RampLayout(TableParts.Polar(4.2f, 208f), TableParts.Polar(7.7f, 225f)),
+            // Power-ups below the left triangle and the right one, where the controllers' kicks reach; a third wakes for the fight.
+            Collectables =
+            [
+                new CollectableLayout(TableParts.Polar(5.3f, 197f)),
+                new CollectableLayout(TableParts.Polar(4.6f, 345f)),
+                new CollectableLayout(TableParts.Polar(3.5f, 40f), BossFightOnly: true, AppearSeconds: 4f),
+            ],
             MultiplierStart = new Vector2(-1.6f, -3.75f),
             LocksStart = new Vector2(-0.8f, -4.7f),
             ResetCounterStart = new Vector2(-1.1f, -5.75f),

@@ -60,6 +60,13 @@ public static class Level2Table
             MegaBonusLamp = TableParts.Polar(3.75f, 112f),
             // The mouth stands two balls clear of the controllers, so no ball rattles between them and its posts.
             Ramp = new RampLayout(TableParts.Polar(4.2f, 331.3f), TableParts.Polar(7.7f, 343f), Score: 5000),
+            // Power-ups on the open left, between the big bumper, the triangle and the word; a third wakes for the fight.
+            Collectables =
+            [
+                new CollectableLayout(TableParts.Polar(4.4f, 200f)),
+                new CollectableLayout(TableParts.Polar(4.2f, 150f)),
+                new CollectableLayout(TableParts.Polar(3.4f, 300f), BossFightOnly: true, AppearSeconds: 4f),
+            ],
             MultiplierStart = new Vector2(-1.6f, -3.6f),
             LocksStart = new Vector2(-0.8f, -4.45f),
             ResetCounterStart = new Vector2(-1.1f, 3.55f),

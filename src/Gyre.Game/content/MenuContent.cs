@@ -29,6 +29,7 @@ public static class MenuContent
             MenuTutorial.Build(ui.inGameHud!, ui);
             MenuMinionScreen.Build(root, ui);
             MenuMainScreen.Build(root, ui);
+            MenuUpgrades.Build(root, ui);
             MenuPauseScreen.Build(root, ui);
             MenuOptions.Build(root, ui);
             MenuGameOver.Build(root, ui);

@@ -38,8 +38,9 @@ internal static class MenuMainScreen
 
         MenuOptions.OpenButton(menu, ui, At(0.5f, 0.345f), new Vector2(520f, 130f));
         // Level select, ball skins and upgrades: their menu buttons go in a row here, above QUIT.
+        MenuUpgrades.OpenButton(menu, ui, At(0.5f, 0.255f), new Vector2(440f, 120f));
 
-        Outline(menu, "QuitButton", "QUIT", Magenta, At(0.5f, 0.25f), new Vector2(440f, 130f), Quit, 58f);
+        Outline(menu, "QuitButton", "QUIT", Magenta, At(0.5f, 0.16f), new Vector2(440f, 120f), Quit, 58f);
 
         var gems = Card(menu, "GemCard", At(1f, 1f), new Vector2(260f, 96f), Cyan, new Vector2(-40f - 130f, -40f - 48f));
         gems.CornerRadius = 48f;

@@ -105,6 +105,7 @@ public static class TableBuilder
         BumperBuilder.BuildBigBumper(engine, root, layout, rig);
         var topBumpers = BumperBuilder.BuildTopBumpers(engine, root, layout, rig);
         var ramp = RampBuilder.Build(engine, root, layout);
+        CollectableBuilder.Build(engine, root, layout);
         return (locks, triangles, pillars, topBumpers, ramp);
     }
 }

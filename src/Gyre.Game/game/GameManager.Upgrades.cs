@@ -41,11 +41,23 @@ public sealed partial class GameManager
 
     public void UpdateUpgradeCosts()
     {
-        finalControllerCost = unchecked(controllerLevelCost + 25 * controllerLevel);
-        finalShirnkCost = unchecked(shrinkTimerCost + 25 * shrinkTimerLevel);
-        finalMultiballCost = unchecked(multiballChanceCost + 25 * multiballChanceLvl);
-        finalExtraballCost = unchecked(extraBallCost * (extraBall + 1));
+        finalControllerCost = Clamp32(controllerLevelCost + 25L * Bought(controllerLevel));
+        finalShirnkCost = Clamp32(shrinkTimerCost + 25L * Bought(shrinkTimerLevel));
+        finalMultiballCost = Clamp32(multiballChanceCost + 25L * Bought(multiballChanceLvl));
+        finalExtraballCost = Clamp32(extraBallCost * (Bought(extraBall) + 1L));
     }
+
+    /// <summary>
+    /// A price or weight held to a 32-bit counter: a huge stored level (a long-played or hand-edited profile) would wrap
+    /// the plain sum round to a negative, free price that pays the buyer; it stays at the largest value instead.
+    /// </summary>
+    internal static int Clamp32(long sum) => (int)Math.Clamp(sum, 0L, int.MaxValue);
+
+    /// <summary>A gem count after a payment: a full purse stays full rather than wrapping round to a debt.</summary>
+    internal static int GemsPlus(int gems, int amount) => (int)Math.Clamp((long)gems + amount, int.MinValue, int.MaxValue);
+
+    // A level below zero can only come from an edited file: it prices as none bought, never cheaper.
+    private static long Bought(int level) => Math.Max(0, level);
 
     public void ApplyUpgrades()
     {
@@ -76,7 +88,7 @@ public sealed partial class GameManager
 
     public void LevelUpRotation()
     {
-        if (!Spend(finalControllerCost))
+        if (!Spend(finalControllerCost, controllerLevel))
         {
             return;
         }
@@ -95,7 +107,7 @@ public sealed partial class GameManager
 
     public void LevelUpShrinkTimer()
     {
-        if (!Spend(finalShirnkCost))
+        if (!Spend(finalShirnkCost, shrinkTimerLevel))
         {
             return;
         }
@@ -113,7 +125,7 @@ public sealed partial class GameManager
 
     public void LevelUpMultiChance()
     {
-        if (!Spend(finalMultiballCost))
+        if (!Spend(finalMultiballCost, multiballChanceLvl))
         {
             return;
         }
@@ -128,7 +140,7 @@ public sealed partial class GameManager
 
     public void LevelUpExtraBall()
     {
-        if (!Spend(finalExtraballCost))
+        if (!Spend(finalExtraballCost, extraBall))
         {
             return;
         }
@@ -145,7 +157,7 @@ public sealed partial class GameManager
 
     public void AddGems(int gemAmount)
     {
-        gems += gemAmount;
+        gems = GemsPlus(gems, gemAmount);
         UIManager.instance?.UpdateUpgradeTexts();
     }
 
@@ -158,7 +170,7 @@ public sealed partial class GameManager
         }
     }
 
-    private bool Spend(int price)
+    private bool Spend(int price, int level)
     {
         if (gems < price)
         {
@@ -166,7 +178,14 @@ public sealed partial class GameManager
             return false;
         }
 
+        // One more level would wrap the counter round to a negative level.
+        if (level == int.MaxValue)
+        {
+            return false;
+        }
+
         gems -= price;
+        Stats.UpgradesBought++;
         return true;
     }
 
@@ -183,7 +202,8 @@ public sealed partial class GameManager
     {
         if (multiballChanceLvl > 0)
         {
-            multiballChance = baseMultiballChance + 2 * multiballChanceLvl;
+            // Held at the largest weight rather than wrapping to a negative one.
+            multiballChance = Clamp32(baseMultiballChance + 2L * multiballChanceLvl);
         }
     }
 
@@ -215,6 +235,9 @@ public sealed partial class GameManager
             valueText.FontSizeMax = 76f;
         }
 
+        // Menus built after this manager started are met here.
+        infoTitleAnim ??= ui?.infoTitleTxt?.GetComponent<TweenAnimation>();
+        infoValueAnim ??= ui?.infoValueTxt?.GetComponent<TweenAnimation>();
         infoTitleAnim?.RecreateTween();
         infoTitleAnim?.DORestart();
         infoValueAnim?.SetText(value);

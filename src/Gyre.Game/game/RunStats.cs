@@ -32,9 +32,15 @@ public sealed class RunStats
     /// <summary>Levels won through the level-complete flow (calls of <c>GameManager.levelComplete</c>).</summary>
     public int LevelsCompleted { get; internal set; }
 
+    /// <summary>Upgrade levels bought in the shop.</summary>
+    public int UpgradesBought { get; internal set; }
+
     /// <summary>What the table features did.</summary>
     public FeatureStats Features { get; } = new();
 
     /// <summary>What the boss fights did.</summary>
     public BossStats Boss { get; } = new();
+
+    /// <summary>What the power-ups and the upgrade shop did.</summary>
+    public PowerupStats Powerups { get; } = new();
 }

@@ -38,6 +38,9 @@ public sealed class MenuContentTests
                 ui.inGameHud, ui.launchBallUI, ui.LaunchText1, ui.LaunchText2, ui.ScoreText, ui.EndScoreText, ui.HighScoreText,
                 ui.MenuHighScoreText, ui.uiGemText, ui.Coins_Text, ui.versionText, ui.pauseScreen, ui.TutorialMenu,
                 ui.LevelCompleteMenu, ui.respawnBtn, ui.noRespawn, MenuHudRefs.BossCounter,
+                ui.menuGemText, ui.rotationLevelTxt, ui.rotationCostTxt, ui.shrinkLevelTxt, ui.shrinkCostTxt, ui.multiballLevelTxt,
+                ui.multiballCostTxt, ui.extraballsTxt, ui.extraballCostTxt, ui.reminder?.Group, ui.infoTitleTxt?.GetComponent<TweenAnimation>(),
+                ui.infoValueTxt?.GetComponent<TweenAnimation>(),
             },
             Assert.NotNull);
         // The build's own version, as the project stamps it on the game.

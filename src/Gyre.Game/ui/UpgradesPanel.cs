@@ -1,0 +1,43 @@
+using Gyre.Engine.Scene;
+using Gyre.Engine.UI;
+using Gyre.Game.game;
+
+namespace Gyre.Game.ui;
+
+/// <summary>The upgrade shop's screen: opened over the main menu with its texts fresh, and back again.</summary>
+/// <remarks>Lives on the always-active canvas, so the menu's button finds it whichever screen was built first.</remarks>
+public sealed class UpgradesPanel : Component
+{
+    public UIManager? ui;
+    public GameObject screen = null!;
+
+    /// <summary>The screen BACK shows again, and the button the keyboard's selection returns to.</summary>
+    public GameObject? returnTo;
+
+    public Button? openedBy;
+
+    public bool IsOpen => screen.ActiveSelf;
+
+    public void Open(GameObject from, Button? button)
+    {
+        returnTo = from;
+        openedBy = button;
+        // Gems picked up on the table reach the count without refreshing the shop's texts.
+        GameManager.instance?.UpdateUpgradeCosts();
+        ui?.UpdateUpgradeTexts();
+        ui?.hideMenu(from);
+        screen.SetActive(true);
+    }
+
+    public void Back()
+    {
+        var nav = UIInput.For(Engine);
+        var byKeyboard = nav.Selected is { } s && s.Transform.IsChildOf(screen.Transform);
+        ui?.hideMenu(screen);
+        returnTo?.SetActive(true);
+        if (byKeyboard && openedBy is not null)
+        {
+            nav.Select(openedBy);
+        }
+    }
+}
