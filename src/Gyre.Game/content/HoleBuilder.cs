@@ -5,6 +5,7 @@ using Gyre.Engine.Physics;
 using Gyre.Engine.Rendering;
 using Gyre.Engine.Scene;
 using Gyre.Game.table;
+using Gyre.Game.ui;
 
 namespace Gyre.Game.content;
 
@@ -18,6 +19,7 @@ internal static class HoleBuilder
         var pit = TableParts.Make(engine, "HolePit", hole, Vector2.Zero);
         TableParts.Draw(pit, Shape.Circle(layout.HoleRadius), new Color(0f, 0f, 0f, 1f), 4);
         TableParts.Circle(hole, layout.HoleTriggerRadius, trigger: true);
+        BuildVoid(engine, hole, pit, layout);
 
         var ring = TableParts.Make(engine, "Ring", root, Vector2.Zero, Tags.Ring);
         TableParts.Circle(ring, layout.RingRadius, trigger: true);
@@ -31,4 +33,26 @@ internal static class HoleBuilder
         effector.ForceMode = EffectorForceMode2D.Constant;
         return (hole, effector);
     }
+
+    /// <summary>The void: a ring that swells up out of the pit and sinks back into it, seen only inside the pit.</summary>
+    private static void BuildVoid(GameEngine engine, GameObject hole, GameObject pit, TableLayout layout)
+    {
+        var mask = pit.AddComponent<SpriteMask>();
+        mask.Shape = Shape.Circle(layout.HoleRadius);
+        // Only the void's own layer: the ball keeps to the masks it already knows.
+        mask.IsCustomRangeActive = true;
+        mask.BackSortingOrder = VoidSortingOrder - 1;
+        mask.FrontSortingOrder = VoidSortingOrder;
+        var swirl = TableParts.Make(engine, "Void", hole, Vector2.Zero);
+        var glow = layout.AccentColor;
+        var look = TableParts.Draw(swirl, Shape.Ring(layout.HoleRadius * 1.55f, layout.HoleRadius * 2f), new Color(glow.r * 0.7f, glow.g * 0.7f, glow.b * 0.7f, 0f), VoidSortingOrder);
+        look.MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
+        var mode = swirl.AddComponent<MaskMode>();
+        mode.sprite = look;
+        mode.doAnim = true;
+        mode.startDelay = 0.5f;
+    }
+
+    /// <summary>Just over the pit, under the ball.</summary>
+    private const int VoidSortingOrder = 5;
 }
