@@ -137,14 +137,15 @@ internal static class MenuSkinShop
         return (skin, button);
     }
 
-    /// <summary>The not-enough-gems note: it fades in over the cards and out again by itself, never catching a click.</summary>
+    /// <summary>The not-enough-gems note: it fades in under the cards and out again by itself, never catching a click.</summary>
     private static (SCENEfade Fade, UIText Text) Reminder(GameObject sheet)
     {
         var note = UIFactory.CreateImage(sheet, "Reminder", new Color(0.35f, 0.02f, 0.12f, 0.96f), ImageShape.RoundedRect);
         note.CornerRadius = 50f;
         note.RaycastTarget = false;
-        note.RectTransform.Place(At(0.5f, 0.49f), new Vector2(760f, 120f));
-        var text = Label(note.GameObject, "ReminderText", "", 56f, White, At(0.5f, 0.5f), new Vector2(720f, 100f), bold: true);
+        // In the gap between the cards and the buttons, so it hides no price.
+        note.RectTransform.Place(At(0.5f, 0.15f), new Vector2(760f, 76f));
+        var text = Label(note.GameObject, "ReminderText", "", 46f, White, At(0.5f, 0.5f), new Vector2(720f, 66f), bold: true);
         var fade = Fade(note.GameObject, 3f, hideDelay: 1.2f);
         fade.AutoHide = true;
         fade.doNotAutoShow = true;
