@@ -34,7 +34,8 @@ internal static class MenuShopRow
         levels.RectTransform.AnchoredPosition = new Vector2(-220f, 0f);
         skins = Outline(row.GameObject, "SkinsButton", "SKINS", Yellow, At(0.5f, 0.5f), new Vector2(410f, 130f), () => Open(ui, menu, MenuSkinShop.ScreenName, skins, swap), 56f);
         skins.RectTransform.AnchoredPosition = new Vector2(220f, 0f);
-        MenuDrawers.Slide(row.GameObject, new Vector2(0f, -140f), 0.35f);
+        // A short rise: the row never passes over the options button below it, so the arrows always find the same neighbours.
+        MenuDrawers.Slide(row.GameObject, new Vector2(0f, -30f), 0.3f);
         var drawer = row.GameObject.AddComponent<MenuDrawer>();
         drawer.startDrawer = true;
         drawer.ignoreColor = true;
