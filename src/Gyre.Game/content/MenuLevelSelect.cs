@@ -62,6 +62,7 @@ internal static class MenuLevelSelect
         var confirmText = confirm.GetComponentInChildren<UIText>(true)!;
         confirmText.Color = Soft;
         confirm.Interactable = false;
+        Dim(confirm, null);
 
         var buttons = new LevelSelect[Levels.Length];
         var selectables = new Selectable[Levels.Length + 1];
@@ -134,6 +135,7 @@ internal static class MenuLevelSelect
 
         Label(card, "Table", entry.Table, 38f, Magenta, At(0.5f, 0.18f), new Vector2(390f, 60f), bold: true);
 
+        Dim(button, locked.GameObject);
         var select = card.AddComponent<LevelSelect>();
         select.lockedImage = locked.GameObject;
         select.levelNo = digits.GameObject;
@@ -156,6 +158,15 @@ internal static class MenuLevelSelect
             ui.UpdateScoreTexts();
         });
         return select;
+    }
+
+    private static void Dim(Button button, GameObject? lockMark)
+    {
+        var dimmer = button.GameObject.AddComponent<ControlDimmer>();
+        dimmer.control = button;
+        dimmer.group = button.GameObject.AddComponent<CanvasGroup>();
+        dimmer.dimWhileShown = lockMark;
+        dimmer.dimAlpha = lockMark is null ? 0.45f : 0.6f;
     }
 
     /// <summary>Plays the picked level: the table on screen starts a game at once, another table loads and starts.</summary>
