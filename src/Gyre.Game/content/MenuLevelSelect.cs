@@ -44,14 +44,7 @@ internal static class MenuLevelSelect
         pupil.RectTransform.Place(At(0.5f, 0.42f), new Vector2(60f, 60f));
 
         var lore = Label(sheet, "BossLoreTitle", "PICK A LEVEL", 46f, White, At(0.5f, 0.53f), new Vector2(940f, 150f), bold: true);
-        var loreAnim = lore.GameObject.AddComponent<TweenAnimation>();
-        loreAnim.AnimationType = TweenAnimationType.Scale;
-        loreAnim.UseStartValue = true;
-        loreAnim.StartFloat = 0.85f;
-        loreAnim.EndFloat = 1f;
-        loreAnim.Duration = 0.4f;
-        loreAnim.Ease = Ease.OutBack;
-        loreAnim.AutoPlay = false;
+        var loreAnim = Pop(lore.GameObject, 0.85f, 0.4f);
 
         var glow = UIFactory.CreateImage(sheet, "ConfirmGlow", Yellow.WithAlpha(0.3f), ImageShape.RoundedRect);
         glow.CornerRadius = 86f;

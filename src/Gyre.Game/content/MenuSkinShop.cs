@@ -36,14 +36,7 @@ internal static class MenuSkinShop
         Gem(pill.GameObject, At(0f, 0.5f), 48f, new Vector2(60f, 0f));
         var balance = Label(pill.GameObject, "Gems", "0", 52f, White, At(0.5f, 0.5f), new Vector2(160f, 76f), new Vector2(30f, 0f), bold: true, align: TextAnchor.MiddleLeft);
         // The balance pops when a purchase changes it: a drawer of its own, restarted on its own notification.
-        var pop = pill.GameObject.AddComponent<TweenAnimation>();
-        pop.AnimationType = TweenAnimationType.Scale;
-        pop.UseStartValue = true;
-        pop.StartFloat = 1.25f;
-        pop.EndFloat = 1f;
-        pop.Duration = 0.35f;
-        pop.Ease = Ease.OutBack;
-        pop.AutoPlay = false;
+        Pop(pill.GameObject, 1.25f, 0.35f);
         var popDrawer = pill.GameObject.AddComponent<MenuDrawer>();
         popDrawer.miniDrawer = true;
         popDrawer.ignoreColor = true;
