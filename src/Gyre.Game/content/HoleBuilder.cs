@@ -12,14 +12,14 @@ namespace Gyre.Game.content;
 /// <summary>The hole in the middle: its look, the trigger that swallows the ball, the ring and the pull.</summary>
 internal static class HoleBuilder
 {
-    public static (GameObject Hole, PointEffector2D Suction) Build(GameEngine engine, GameObject root, TableLayout layout)
+    public static (GameObject Hole, PointEffector2D Suction, MaskMode Void) Build(GameEngine engine, GameObject root, TableLayout layout)
     {
         var hole = TableParts.Make(engine, "Hole", root, Vector2.Zero, Tags.Hole);
         TableParts.Draw(hole, Shape.Circle(layout.HoleRadius + 0.35f), layout.TableEdgeColor.WithAlpha(0.6f), 3);
         var pit = TableParts.Make(engine, "HolePit", hole, Vector2.Zero);
         TableParts.Draw(pit, Shape.Circle(layout.HoleRadius), new Color(0f, 0f, 0f, 1f), 4);
         TableParts.Circle(hole, layout.HoleTriggerRadius, trigger: true);
-        BuildVoid(engine, hole, pit, layout);
+        var voidRing = BuildVoid(engine, hole, pit, layout);
 
         var ring = TableParts.Make(engine, "Ring", root, Vector2.Zero, Tags.Ring);
         TableParts.Circle(ring, layout.RingRadius, trigger: true);
@@ -31,11 +31,11 @@ internal static class HoleBuilder
         var effector = suction.AddComponent<PointEffector2D>();
         effector.ForceMagnitude = layout.SuctionSpeed;
         effector.ForceMode = EffectorForceMode2D.Constant;
-        return (hole, effector);
+        return (hole, effector, voidRing);
     }
 
     /// <summary>The void: a ring that swells up out of the pit and sinks back into it, seen only inside the pit.</summary>
-    private static void BuildVoid(GameEngine engine, GameObject hole, GameObject pit, TableLayout layout)
+    private static MaskMode BuildVoid(GameEngine engine, GameObject hole, GameObject pit, TableLayout layout)
     {
         var mask = pit.AddComponent<SpriteMask>();
         mask.Shape = Shape.Circle(layout.HoleRadius);
@@ -51,6 +51,7 @@ internal static class HoleBuilder
         mode.sprite = look;
         mode.doAnim = true;
         mode.startDelay = 0.5f;
+        return mode;
     }
 
     /// <summary>Just over the pit, under the ball.</summary>

@@ -136,6 +136,24 @@ public sealed class DecorationTests
         Assert.Equal(Vector2.One, sprite.Transform.LocalScale);
     }
 
+    [Fact]
+    public void On_the_table_the_void_runs_inside_the_pit_and_spills_over_it_while_a_boss_fights()
+    {
+        using var engine = Gyre.Game.Tests.table.TableHarness.Boot();
+        var level = Gyre.Game.Tests.table.TableHarness.Level;
+        var mode = engine.FindObjectOfType<MaskMode>()!;
+        var sprite = mode.sprite!;
+        Assert.Equal(SpriteMaskInteraction.VisibleInsideMask, sprite.MaskInteraction);
+        engine.RunSeconds(2.5f);
+        Assert.InRange(sprite.Color.a, 0.5f, 1f);
+        Assert.InRange(mode.Transform.LocalScale.X, 0.4f, 0.8f);
+
+        Gyre.Game.Tests.game.EngineFrames.InFrame(engine, level.BossFight);
+        Assert.Equal(SpriteMaskInteraction.None, sprite.MaskInteraction);
+        Gyre.Game.Tests.game.EngineFrames.InFrame(engine, level.BossFightDefeated);
+        Assert.Equal(SpriteMaskInteraction.VisibleInsideMask, sprite.MaskInteraction);
+    }
+
     private static (TweenControl Control, EnableCounter Counter) Beat(UiRig rig)
     {
         TweenControl control = null!;
