@@ -103,6 +103,26 @@ public sealed class SkinShopTests : IDisposable
         Assert.Equal(2, cues.Count("BossThrow"));
     }
 
+    [Fact]
+    public void A_profile_with_a_shorter_skin_list_keeps_its_skins_and_can_still_buy_the_rest()
+    {
+        using var engine = ShopHarness.Boot(folder, p =>
+        {
+            p.SetSkinBought([true, true]);
+            p.SetSelectedSkinID(1);
+            p.setGems(40);
+        });
+        var ui = UIManager.instance!;
+        var gm = GameManager.instance!;
+        Assert.Equal([true, true, false, false], gm.skinBought);
+        Assert.Equal("\n ACTIVE", Cost(ui, 1));
+
+        ShopHarness.Press(engine, "SkinsButton");
+        ShopHarness.Press(engine, "Skin3");
+        Assert.True(gm.skinBought[3]);
+        Assert.Equal(0, gm.gems);
+    }
+
     private static string Cost(UIManager ui, int skin) => ui.ballSkins[skin].costText!.Text;
 
     /// <summary>The first ball, an extra ball and two multiball balls: every one wears the active skin.</summary>
