@@ -81,6 +81,52 @@ public sealed class ScreenshotTests
         }
     }
 
+    [Fact]
+    public void A_skin_draws_its_own_colour_and_pattern_on_a_ball_and_on_its_preview_alike()
+    {
+        if (!DisplayAccess.HasDisplay)
+        {
+            RunSelfUnderXvfb(nameof(A_skin_draws_its_own_colour_and_pattern_on_a_ball_and_on_its_preview_alike));
+            return;
+        }
+
+        var shot = TempPng();
+        using var engine = new GameEngine();
+        var skin = new Gyre.Engine.Rendering.Material("halves")
+        {
+            BaseColor = new EngineColor(1f, 0f, 0f),
+            Pattern = MaterialPattern.Halves,
+            SecondColor = new EngineColor(0f, 0f, 1f),
+        };
+        var camera = engine.CreateObject("camera").AddComponent<Camera2D>();
+        camera.OrthographicSize = 8f;
+        camera.BackgroundColor = new EngineColor(0.1f, 0.1f, 0.1f);
+        Sprite(engine, "ball", Shape.Circle(1.5f), EngineColor.white, 0, new Vector2(-2f, 3f)).Material = skin;
+        var canvas = Gyre.Engine.UI.UIFactory.CreateCanvas(engine, "UI");
+        var preview = Gyre.Engine.UI.UIFactory.CreateImage(canvas.GameObject, "preview", EngineColor.white, Gyre.Engine.UI.ImageShape.Circle);
+        preview.Material = skin;
+        preview.RectTransform.Place(new Vector2(0.5f, 0.25f), new Vector2(400f, 400f));
+        var code = GameWindow.Run(new RunOptions { Screenshot = shot, Seconds = 0.1 }, engine, new DesktopPlatformHost());
+        Assert.Equal(0, code);
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Color World(float x, float y) => Raylib.GetImageColor(image, (int)(270 + 60 * x), (int)(480 - 60 * y));
+            AssertNear(0, 0, 255, World(-2.8f, 3f), "the ball's patterned half");
+            AssertNear(255, 0, 0, World(-1.2f, 3f), "the ball's own half, in the skin's colour");
+            AssertNear(26, 26, 26, World(-2f, 4.7f), "beyond the ball");
+            // The canvas is 1080 × 1920 on a 540 × 960 window: the preview is 200 pixels across, centred at (270, 720).
+            AssertNear(0, 0, 255, Raylib.GetImageColor(image, 200, 720), "the preview's patterned half");
+            AssertNear(255, 0, 0, Raylib.GetImageColor(image, 340, 720), "the preview's own half");
+            AssertNear(26, 26, 26, Raylib.GetImageColor(image, 270, 600), "beyond the preview");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     private static void BuildScene(GameEngine engine)
     {
         var camera = engine.CreateObject("camera").AddComponent<Camera2D>();
