@@ -76,6 +76,13 @@ public sealed class DeviceControlsTests : IDisposable
         Assert.True(Shown(ui.mainMenu));
         Assert.Equal("PlayButton", player.Selected);
 
+        // Below PLAY lies the row of shops, then the options.
+        player.Down();
+        Assert.Equal("LevelsButton", player.Selected);
+        player.Down();
+        Assert.Equal("SkinsButton", player.Selected);
+        player.Down();
+        Assert.Equal("UpgradesButton", player.Selected);
         player.Down();
         Assert.Equal("OptionsButton", player.Selected);
         player.Submit();
@@ -98,6 +105,44 @@ public sealed class DeviceControlsTests : IDisposable
         Assert.False(ui.inGameHud!.ActiveInHierarchy);
         Assert.False(ui.launchButton.IsInteractable);
         Assert.Equal("PlayButton", player.Selected);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_shops_open_walk_and_back_out_by_keys_alone_and_a_level_is_played_from_its_card(bool gamepad)
+    {
+        using var player = new DevicePlayer(folder, gamepad);
+        var ui = player.Ui;
+        var gm = GameManager.instance!;
+        Assert.True(player.WaitFor(() => Shown(ui.mainMenu), 5f));
+        var nav = UIInput.For(player.Engine);
+
+        nav.Select(nav.FindButton("SkinsButton"));
+        Assert.Equal("SkinsButton", player.Selected);
+        player.Submit();
+        Assert.True(player.WaitFor(() => ui.ballSkins[0].GameObject.ActiveInHierarchy, 2f), "the shop opens");
+        Assert.True(player.WaitFor(() => player.Selected == "Skin0", 2f), "the shop opens on its first skin: " + player.Selected);
+        player.Right();
+        Assert.Equal("Skin1", player.Selected);
+        player.Submit();
+        Assert.True(gm.skinBought[1], "Enter buys the skin under the selection");
+        player.Submit();
+        Assert.Equal(1, gm.selectedSkinID);
+        player.Back();
+        Assert.True(player.WaitFor(() => Shown(ui.mainMenu), 3f), "back slides the shop away to the main menu");
+        Assert.False(ui.ballSkins[0].GameObject.ActiveInHierarchy);
+        Assert.Equal("SkinsButton", player.Selected);
+
+        nav.Select(nav.FindButton("LevelsButton"));
+        player.Submit();
+        Assert.True(player.WaitFor(() => player.Selected == "Level01", 2f), "the level select opens on the first level");
+        player.Submit();
+        Assert.Equal("ConfirmButton", player.Selected);
+        player.Submit();
+        Assert.True(player.WaitFor(() => Shown(ui.minionsMenu), 3f), "CONFIRM starts the game");
+        Assert.False(ui.LevelSelectMenu!.ActiveSelf);
+        Assert.True(player.WaitFor(() => gm.hasGameStarted, 2f), "the game is on");
     }
 
     [Theory]

@@ -71,6 +71,8 @@ internal sealed class DevicePlayer : IDisposable
 
     public void Down() => Press(KeyboardKey.Down, GamepadButton.LeftFaceDown);
 
+    public void Right() => Press(KeyboardKey.Right, GamepadButton.LeftFaceRight);
+
     /// <summary>Holds right (the key, or the stick all the way) for a while, then lets go.</summary>
     public void SteerRight(float seconds)
     {

@@ -74,6 +74,15 @@ public sealed class ScreenshotTests
             AssertNear(255, 0, 255, At(1.3f, 5.5f), "visible-outside sprite beyond the mask");
             var lit = At(-3.5f, -6.5f);
             Assert.True(lit.R > 120 && lit.G > 120 && lit.B > 120, $"the light brightens the background: {lit.R},{lit.G},{lit.B}");
+
+            // A skin draws its own colour and its pattern alike on a ball and on a round preview in the UI.
+            AssertNear(0, 0, 255, At(2.65f, 6.2f), "the ball's patterned half");
+            AssertNear(255, 0, 0, At(3.75f, 6.2f), "the ball's own half, in the skin's colour");
+            AssertNear(26, 26, 26, At(3.2f, 7.3f), "beyond the ball");
+            // The canvas is 1080 × 1920 on the 540 × 960 window: the preview is 80 pixels across, centred at (432, 864).
+            AssertNear(0, 0, 255, Raylib.GetImageColor(image, 410, 864), "the preview's patterned half");
+            AssertNear(255, 0, 0, Raylib.GetImageColor(image, 454, 864), "the preview's own half");
+            AssertNear(26, 26, 26, Raylib.GetImageColor(image, 432, 810), "beyond the preview");
         }
         finally
         {
@@ -98,6 +107,19 @@ public sealed class ScreenshotTests
             SpriteMaskInteraction.VisibleInsideMask;
         Sprite(engine, "outside", Shape.Capsule(new Vector2(3f, 0.6f)), new EngineColor(1f, 0f, 1f), 3, new Vector2(0f, 5.5f)).MaskInteraction =
             SpriteMaskInteraction.VisibleOutsideMask;
+
+        var skin = new Gyre.Engine.Rendering.Material("halves")
+        {
+            BaseColor = new EngineColor(1f, 0f, 0f),
+            Pattern = MaterialPattern.Halves,
+            SecondColor = new EngineColor(0f, 0f, 1f),
+        };
+        Sprite(engine, "ball", Shape.Circle(0.8f), EngineColor.white, 0, new Vector2(3.2f, 6.2f)).Material = skin;
+        var canvas = Gyre.Engine.UI.UIFactory.CreateCanvas(engine, "UI");
+        var preview = Gyre.Engine.UI.UIFactory.CreateImage(canvas.GameObject, "preview", EngineColor.white, Gyre.Engine.UI.ImageShape.Circle);
+        preview.Material = skin;
+        preview.RaycastTarget = false;
+        preview.RectTransform.Place(new Vector2(0.8f, 0.1f), new Vector2(160f, 160f));
 
         var lamp = engine.CreateObject("lamp");
         lamp.Transform.LocalPosition = new Vector2(-3.5f, -6.5f);

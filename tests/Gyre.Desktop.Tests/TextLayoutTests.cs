@@ -57,6 +57,46 @@ public sealed class TextLayoutTests : IDisposable
         engine.RunSeconds(0.2f);
         Check("options from the main menu");
         options.Back();
+        engine.RunSeconds(1f);
+
+        // The shops, as full as they get: every skin for sale, then bought and one worn; a level picked.
+        ClickNamed(ui, "SkinsButton");
+        engine.RunSeconds(1f);
+        Check("skin shop");
+        gm.gems = 999;
+        foreach (var skin in ui.ballSkins)
+        {
+            skin.ActivateSkin();
+        }
+
+        ui.ballSkins[^1].ActivateSkin();
+        engine.RunSeconds(0.2f);
+        Check("skin shop, all bought");
+        ui.ballSkins[0].skinCost = 99;
+        gm.gems = 0;
+        gm.skinBought[0] = false;
+        ui.ballSkins[0].ActivateSkin();
+        engine.RunSeconds(0.5f);
+        Check("skin shop with its reminder");
+        gm.skinBought[0] = true;
+        ClickNamed(ui, "SkinsBackButton");
+        engine.RunSeconds(1.5f);
+        ClickNamed(ui, "LevelsButton");
+        engine.RunSeconds(1f);
+        Check("level select");
+        foreach (var card in ui.LevelButtons)
+        {
+            card.OnLevelButton();
+            gm.bestScore[card.level] = 9_999_999;
+            gm.SetSelectedLevel(card.level);
+            ui.UpdateScoreTexts();
+            engine.RunSeconds(0.5f);
+            Check("level select, level " + card.level + " picked");
+        }
+
+        ClickNamed(ui, "LevelsBackButton");
+        engine.RunSeconds(1.5f);
+        Assert.True(ui.mainMenu.ActiveSelf);
 
         ui.StartGame();
         engine.RunSeconds(1f);
@@ -127,6 +167,13 @@ public sealed class TextLayoutTests : IDisposable
         var dx = MathF.Max(MathF.Max(r.X - p.X, 0f), p.X - r.XMax);
         var dy = MathF.Max(MathF.Max(r.Y - p.Y, 0f), p.Y - r.YMax);
         return MathF.Sqrt(dx * dx + dy * dy);
+    }
+
+    private static void ClickNamed(UIManager ui, string name)
+    {
+        var list = new List<Button>();
+        ui.GameObject.GetComponentsInChildren(list, includeInactive: true);
+        list.Single(b => b.GameObject.Name == name).Click();
     }
 
     private static bool Overlap(UIRect a, UIRect b) =>

@@ -104,6 +104,8 @@ public sealed class WholeGameTests : IDisposable
         Assert.Equal(60, root.GetProperty("frames").GetInt64());
         Assert.True(root.GetProperty("lights").GetProperty("lamps").GetInt32() > 50);
         Assert.Equal(25, root.GetProperty("profile").GetProperty("gems").GetInt32());
+        Assert.Equal("Classic", root.GetProperty("profile").GetProperty("activeSkin").GetString());
+        Assert.Equal(1, root.GetProperty("profile").GetProperty("skinsOwned").GetInt32());
     }
 
     [Fact]

@@ -37,6 +37,12 @@ public sealed class AutoPilot
     /// <summary>The same while a boss fight runs: every shot that can reach the boss is worth playing.</summary>
     private const float FightAimChance = 0.95f;
 
+    /// <summary>How often a game's end sends the pilot to the skin shop, when there is a skin it can buy or wear.</summary>
+    private const float SkinShopChance = 0.5f;
+
+    /// <summary>Frames an errand waits for its next button before the pilot gives it up.</summary>
+    private const int ErrandPatience = 600;
+
     /// <summary>A ball closer to the hole than this is coming in to the controllers: time to choose a shot.</summary>
     private const float ShotRadius = 4.6f;
 
@@ -55,6 +61,12 @@ public sealed class AutoPilot
     private readonly UpgradeShopping shopping;
     private float? shotAngle;
     private bool shotChosen;
+
+    // A trip through the menus between games: the buttons to press, by name, in order.
+    private readonly Queue<string> errand = new(8);
+    private int errandWait;
+    private int gameOversSeen;
+    private Vector2 lastTargetCentre;
 
     public AutoPilot(GameEngine engine)
     {
@@ -97,7 +109,14 @@ public sealed class AutoPilot
                 return;
             }
 
-            // Menus fade in: wait until the button is fully there before pressing it.
+            // Menus fade and slide in: wait until the button is fully there, and still, before pressing it.
+            var centre = UIInput.ScreenCenter(target.RectTransform);
+            if (centre != lastTargetCentre)
+            {
+                lastTargetCentre = centre;
+                idleFrames = 0;
+            }
+
             if (++idleFrames < 20)
             {
                 input.Feed(false, pointer, time);
@@ -105,10 +124,15 @@ public sealed class AutoPilot
             }
 
             idleFrames = 0;
-            var centre = UIInput.ScreenCenter(target.RectTransform);
             input.Feed(true, centre, time);
             clickAt = centre;
             Clicks++;
+            if (errand.Count > 0 && errand.Peek() == target.GameObject.Name)
+            {
+                errand.Dequeue();
+                errandWait = 0;
+            }
+
             return;
         }
 
@@ -154,6 +178,28 @@ public sealed class AutoPilot
     private Button? PickButton()
     {
         var manager = UIManager.instance;
+        if (errand.Count == 0)
+        {
+            PlanErrand(manager);
+        }
+
+        if (errand.Count > 0)
+        {
+            // On an errand nothing else is pressed; a button that never comes ends it.
+            if (Named(errand.Peek()) is { } next)
+            {
+                return next;
+            }
+
+            if (++errandWait > ErrandPatience)
+            {
+                errand.Clear();
+                errandWait = 0;
+            }
+
+            return null;
+        }
+
         // Only a launch button the pointer can reach: a card over it (the tutorial) is dealt with first.
         if (manager?.launchButton is { } launch && launch.IsInteractable && CanvasGroup.EffectiveAlpha(launch.GameObject) > 0.5f &&
             ReferenceEquals(ui.SelectableAt(UIInput.ScreenCenter(launch.RectTransform)), launch))
@@ -188,6 +234,85 @@ public sealed class AutoPilot
         }
 
         return best;
+    }
+
+    /// <summary>
+    /// At a game's end, now and then, a trip to the skin shop by way of the main menu: the cheapest skin it can afford
+    /// is bought and worn, else one already owned is put on. The next game starts from the main menu.
+    /// </summary>
+    private void PlanErrand(UIManager? manager)
+    {
+        var gm = GameManager.instance;
+        if (manager?.GameOverMenu is not { ActiveInHierarchy: true } over || gm is null || gm.Stats.GamesOver == gameOversSeen ||
+            CanvasGroup.EffectiveAlpha(over) < 0.95f)
+        {
+            return;
+        }
+
+        gameOversSeen = gm.Stats.GamesOver;
+        if (random.Value() >= SkinShopChance)
+        {
+            return;
+        }
+
+        BallSkin? buy = null;
+        var owned = 0;
+        foreach (var skin in manager.ballSkins)
+        {
+            var bought = skin.skinID >= 0 && skin.skinID < gm.skinBought.Length && gm.skinBought[skin.skinID];
+            if (!bought && skin.skinCost <= gm.gems && (buy is null || skin.skinCost < buy.skinCost))
+            {
+                buy = skin;
+            }
+
+            owned += bought && skin.skinID != gm.selectedSkinID ? 1 : 0;
+        }
+
+        BallSkin? wear = buy;
+        if (wear is null && owned > 0)
+        {
+            var pick = random.Range(0, owned);
+            foreach (var skin in manager.ballSkins)
+            {
+                if (gm.skinBought[skin.skinID] && skin.skinID != gm.selectedSkinID && pick-- == 0)
+                {
+                    wear = skin;
+                    break;
+                }
+            }
+        }
+
+        if (wear is null)
+        {
+            return;
+        }
+
+        var card = wear.GameObject.Name;
+        errand.Enqueue("MainMenuButton");
+        errand.Enqueue("SkinsButton");
+        if (buy is not null)
+        {
+            errand.Enqueue(card);
+        }
+
+        errand.Enqueue(card);
+        errand.Enqueue("SkinsBackButton");
+    }
+
+    /// <summary>The pressable, fully shown button of that name, if any.</summary>
+    private Button? Named(string name)
+    {
+        buttons.Clear();
+        engine.FindObjectsOfType(buttons);
+        foreach (var button in buttons)
+        {
+            if (button.GameObject.Name == name && button.IsInteractable && CanvasGroup.EffectiveAlpha(button.GameObject) > 0.95f)
+            {
+                return button;
+            }
+        }
+
+        return null;
     }
 
     private static int Rank(string label)

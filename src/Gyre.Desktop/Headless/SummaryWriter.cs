@@ -51,6 +51,8 @@ public static class SummaryWriter
         json.WriteNumber("extraBall", gm.extraBall);
         json.WriteNumber("selectedSkinID", gm.selectedSkinID);
         WriteArray(json, "skinBought", gm.skinBought);
+        json.WriteString("activeSkin", gm.selectedSkin?.Name ?? "");
+        json.WriteNumber("skinsOwned", gm.skinBought.Count(static b => b));
         WriteArray(json, "BossIsDefeat", gm.BossIsDefeat);
         json.WriteStartArray("bestScore");
         foreach (var score in gm.bestScore)

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Gyre.Engine;
+using Gyre.Engine.Rendering;
+using Material = Gyre.Engine.Rendering.Material;
 using Gyre.Engine.Scene;
 using Gyre.Engine.UI;
 using Raylib_cs;
@@ -46,6 +48,8 @@ public sealed class UiRenderer : IDisposable
     private const float FocusRing = 7f;
     private const float FocusHalo = 9f;
     private const int CircleSegments = 64;
+    private const int BandSteps = 24;
+    private readonly Vector2[] band = new Vector2[2 * (BandSteps + 1)];
 
     /// <summary>Loads DejaVuSans.ttf and DejaVuSans-Bold.ttf from the folder; Raylib's own font stands in for a missing file.</summary>
     public UiRenderer(string fontFolder)
@@ -183,7 +187,14 @@ public sealed class UiRenderer : IDisposable
     private void DrawImage(UIImage image, UIRect rect, float alpha, UIGradient? gradient)
     {
         var baseColor = image.Color;
-        if (image.Material?.SecondColor is { } materialColor)
+        var material = image.Material;
+        // A round image shows its material the way a ball does: base colour, then the pattern over it.
+        var patterned = material is { Pattern: not MaterialPattern.Solid, SecondColor: not null } && image.Shape == ImageShape.Circle;
+        if (material?.BaseColor is not null)
+        {
+            baseColor = material.Base(baseColor);
+        }
+        else if (!patterned && material?.SecondColor is { } materialColor)
         {
             // A material recolours the image and keeps its alpha.
             baseColor = materialColor.WithAlpha(baseColor.a * materialColor.a);
@@ -192,6 +203,81 @@ public sealed class UiRenderer : IDisposable
         var color = Multiply(baseColor, image.Tint, alpha);
         var radius = image.Shape == ImageShape.RoundedRect ? image.CornerRadius * image.RectTransform.CanvasScale.Y : 0f;
         FillShape(rect, image.Shape, radius, color, gradient, image.OutlineWidth);
+        if (patterned && image.OutlineWidth <= 0f)
+        {
+            var second = material!.SecondColor!.Value;
+            DrawPattern(material, rect, Multiply(second.WithAlpha(second.a * baseColor.a), image.Tint, alpha));
+        }
+    }
+
+    private void DrawPattern(Material material, UIRect rect, EngineColor color)
+    {
+        var r = MathF.Min(rect.Width, rect.Height) * 0.5f;
+        var count = Math.Max(1, material.PatternCount);
+        switch (material.Pattern)
+        {
+            case MaterialPattern.Stripes:
+                var band = 2f * r / (2 * count + 1);
+                for (var i = 0; i < count; i++)
+                {
+                    var from = -r + band * (2 * i + 1);
+                    DrawCircleBand(rect.Center, r, from, from + band, material.PatternAngle, color);
+                }
+
+                break;
+            case MaterialPattern.Rings:
+                var step = r / (2 * count + 1);
+                for (var i = 0; i < count; i++)
+                {
+                    var outerRadius = step * (2 * i + 2);
+                    var ring = new UIRect(rect.Center.X - outerRadius, rect.Center.Y - outerRadius, outerRadius * 2f, outerRadius * 2f);
+                    FillShape(ring, ImageShape.Circle, 0f, color, null, step);
+                }
+
+                break;
+            case MaterialPattern.Halves:
+                DrawCircleBand(rect.Center, r, -r, 0f, material.PatternAngle, color);
+                break;
+        }
+    }
+
+    /// <summary>The part of a circle between two offsets along its x axis turned by <paramref name="degrees"/>: convex, drawn as a fan.</summary>
+    private void DrawCircleBand(Vector2 centre, float r, float from, float to, float degrees, EngineColor color)
+    {
+        from = Math.Clamp(from, -r, r);
+        to = Math.Clamp(to, -r, r);
+        if (to <= from)
+        {
+            return;
+        }
+
+        var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
+        var count = 0;
+        for (var i = 0; i <= BandSteps; i++)
+        {
+            var x = from + (to - from) * i / BandSteps;
+            band[count++] = Turn(x, MathF.Sqrt(MathF.Max(0f, r * r - x * x)));
+        }
+
+        for (var i = BandSteps; i >= 0; i--)
+        {
+            var x = from + (to - from) * i / BandSteps;
+            band[count++] = Turn(x, -MathF.Sqrt(MathF.Max(0f, r * r - x * x)));
+        }
+
+        var bounds = new UIRect(centre.X - r, centre.Y - r, 2f * r, 2f * r);
+        Rlgl.CheckRenderBatchLimit(count * 3);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        for (var i = 1; i < count - 1; i++)
+        {
+            Vertex(band[0], bounds, color, null);
+            Vertex(band[i], bounds, color, null);
+            Vertex(band[i + 1], bounds, color, null);
+        }
+
+        Rlgl.End();
+
+        Vector2 Turn(float x, float y) => new(centre.X + x * cos - y * sin, centre.Y + x * sin + y * cos);
     }
 
     private void DrawSlider(Slider slider, UIRect rect, float alpha)

@@ -127,23 +127,24 @@ internal sealed class WorldRenderer : IDisposable
         var pixels = PixelScale(transform, ppu);
         PushTransform(transform);
         var material = sprite.Material;
+        var color = material?.Base(sprite.Color) ?? sprite.Color;
         if (material is not null && material.Glow > 0f)
         {
-            DrawHalo(shape, material, sprite.Color);
+            DrawHalo(shape, material, color);
         }
 
         if (shape.Kind == ShapeKind.Text)
         {
-            DrawText(shape, RayColor.From(sprite.Color));
+            DrawText(shape, RayColor.From(color));
         }
         else
         {
-            shapes.Draw(shape, RayColor.From(sprite.Color), pixels);
+            shapes.Draw(shape, RayColor.From(color), pixels);
         }
 
         if (material is not null)
         {
-            DrawPattern(shape, material, sprite.Color, pixels);
+            DrawPattern(shape, material, color, pixels);
         }
 
         Rlgl.PopMatrix();

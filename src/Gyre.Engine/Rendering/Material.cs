@@ -15,6 +15,9 @@ public sealed class Material
 
     public MaterialPattern Pattern { get; init; } = MaterialPattern.Solid;
 
+    /// <summary>Colour that replaces the sprite's own (its alpha kept); the sprite's colour when absent.</summary>
+    public Color? BaseColor { get; init; }
+
     /// <summary>The pattern's colour; the pattern is not drawn without one.</summary>
     public Color? SecondColor { get; init; }
 
@@ -29,6 +32,9 @@ public sealed class Material
 
     /// <summary>Colour of the halo; the sprite's colour when absent.</summary>
     public Color? GlowColor { get; init; }
+
+    /// <summary>The colour a sprite or image of <paramref name="own"/> colour is drawn in under this material.</summary>
+    public Color Base(Color own) => BaseColor is { } c ? c.WithAlpha(c.a * own.a) : own;
 
     public override string ToString() => Name;
 }

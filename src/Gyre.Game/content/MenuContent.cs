@@ -29,6 +29,9 @@ public static class MenuContent
             MenuTutorial.Build(ui.inGameHud!, ui);
             MenuMinionScreen.Build(root, ui);
             MenuMainScreen.Build(root, ui);
+            MenuDrawers.Apply(ui);
+            MenuLevelSelect.Build(root, ui);
+            MenuSkinShop.Build(root, ui);
             MenuUpgrades.Build(root, ui);
             MenuPauseScreen.Build(root, ui);
             MenuOptions.Build(root, ui);

@@ -13,7 +13,9 @@ internal static class MenuMainScreen
     public static void Build(GameObject canvas, UIManager ui)
     {
         var menu = Screen(canvas, "MainMenu", backdrop: true);
-        Fade(menu, 3f);
+        var fade = Fade(menu, 3f);
+        // Once the menu is in, its row of shop buttons slides up into place.
+        fade.onAppear.Add(ui.StartDrawer);
         ui.mainMenu = menu;
 
         var halo = UIFactory.CreateImage(menu, "Halo", Magenta.WithAlpha(0.55f), ImageShape.Circle);
@@ -36,16 +38,18 @@ internal static class MenuMainScreen
         // Going back from the main menu leads nowhere: quitting is a button of its own.
         Focus(menu, null, play);
 
-        MenuOptions.OpenButton(menu, ui, At(0.5f, 0.345f), new Vector2(520f, 130f));
-        // Level select, ball skins and upgrades: their menu buttons go in a row here, above QUIT.
-        MenuUpgrades.OpenButton(menu, ui, At(0.5f, 0.255f), new Vector2(440f, 120f));
+        // Level select, ball skins and upgrades: their menu buttons go in a row here, above the options.
+        MenuShopRow.Build(menu, ui, At(0.5f, 0.35f), play, halo, inner);
+        MenuOptions.OpenButton(menu, ui, At(0.5f, 0.265f), new Vector2(520f, 120f));
 
-        Outline(menu, "QuitButton", "QUIT", Magenta, At(0.5f, 0.16f), new Vector2(440f, 120f), Quit, 58f);
+        Outline(menu, "QuitButton", "QUIT", Magenta, At(0.5f, 0.185f), new Vector2(440f, 120f), Quit, 58f);
 
         var gems = Card(menu, "GemCard", At(1f, 1f), new Vector2(260f, 96f), Cyan, new Vector2(-40f - 130f, -40f - 48f));
         gems.CornerRadius = 48f;
         Gem(gems.GameObject, At(0f, 0.5f), 50f, new Vector2(54f, 0f));
         ui.Coins_Text = Label(gems.GameObject, "CoinsText", "0", 54f, White, At(0.5f, 0.5f), new Vector2(150f, 80f), new Vector2(32f, 0f), bold: true, align: TextAnchor.MiddleLeft);
+        // Skins bought from here change the balance while the menu stays up.
+        ui.Coins_Text.GameObject.AddComponent<GemCounter>().text = ui.Coins_Text;
 
         Link(menu, "TermsLink", "TERMS & PRIVACY", At(0f, 0f), new Vector2(400f, 80f), new Vector2(40f + 200f, 40f + 40f), Terms);
         ui.versionText = Label(menu, "VersionText", "V", 32f, Soft, At(1f, 0f), new Vector2(300f, 80f), new Vector2(-40f - 150f, 40f + 40f), align: TextAnchor.MiddleRight);

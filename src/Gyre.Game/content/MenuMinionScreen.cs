@@ -36,14 +36,7 @@ internal static class MenuMinionScreen
 
         var headline = Label(menu, "MinionMenuText", "", 104f, White, At(0.5f, 0.7f), new Vector2(1000f, 470f), bold: true);
         headline.LineSpacing = 0.95f;
-        var pop = headline.GameObject.AddComponent<TweenAnimation>();
-        pop.AnimationType = TweenAnimationType.Scale;
-        pop.UseStartValue = true;
-        pop.StartFloat = 0.8f;
-        pop.EndFloat = 1f;
-        pop.Duration = 0.4f;
-        pop.Ease = Ease.OutBack;
-        pop.AutoPlay = false;
+        Pop(headline.GameObject, 0.8f, 0.4f);
         ui.minionMenuText = headline;
 
         var row = UIFactory.CreatePanel(menu, "Offers");
@@ -53,15 +46,7 @@ internal static class MenuMinionScreen
             OfferCard(row.GameObject, ui, Offers[i], new Vector2((i - 1) * 340f, 0f));
         }
 
-        var slide = menu.AddComponent<TweenAnimation>();
-        slide.Target = row.GameObject;
-        slide.AnimationType = TweenAnimationType.Scale;
-        slide.UseStartValue = true;
-        slide.StartFloat = 0.9f;
-        slide.EndFloat = 1f;
-        slide.Duration = 0.35f;
-        slide.Ease = Ease.OutBack;
-        slide.AutoPlay = false;
+        Pop(menu, 0.9f, 0.35f, row.GameObject);
 
         var skip = Outline(menu, "SkipButton", "SKIP", Soft, At(0.5f, 0.22f), new Vector2(440f, 130f), () => ui.BuyMinion(0), 58f);
         // Skipping is free, so it is what Enter does; going back gives up the game for the main menu.

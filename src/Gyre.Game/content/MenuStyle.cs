@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gyre.Engine.Maths;
 using Gyre.Engine.Scene;
+using Gyre.Engine.Tweening;
 using Gyre.Engine.UI;
 using Gyre.Game.ui;
 
@@ -126,6 +127,21 @@ internal static class MenuStyle
         fade.delay = delay;
         fade.Hidedelay = hideDelay;
         return fade;
+    }
+
+    /// <summary>A pop: the object (or <paramref name="target"/>) scales from <paramref name="from"/> up to its size, overshooting a little; played on demand.</summary>
+    public static TweenAnimation Pop(GameObject go, float from, float duration, GameObject? target = null)
+    {
+        var pop = go.AddComponent<TweenAnimation>();
+        pop.Target = target;
+        pop.AnimationType = TweenAnimationType.Scale;
+        pop.UseStartValue = true;
+        pop.StartFloat = from;
+        pop.EndFloat = 1f;
+        pop.Duration = duration;
+        pop.Ease = Ease.OutBack;
+        pop.AutoPlay = false;
+        return pop;
     }
 
     /// <summary>Stretches across the top of the parent: full width less the side margins, fixed height.</summary>

@@ -52,10 +52,11 @@ public static class MenuUpgrades
     }
 
     /// <summary>The main menu's button that opens the shop over it, its texts fresh.</summary>
-    public static Button OpenButton(GameObject from, UIManager ui, Vector2 anchor, Vector2 size)
+    /// <summary>The button that opens the shop from <paramref name="from"/>, placed under <paramref name="parent"/>.</summary>
+    public static Button OpenButton(GameObject parent, GameObject from, UIManager ui, Vector2 anchor, Vector2 size, float textSize)
     {
         Button button = null!;
-        button = Outline(from, OpenButtonName, "UPGRADES", Yellow, anchor, size, () => ui.GetComponent<UpgradesPanel>()?.Open(from, button), 52f);
+        button = Outline(parent, OpenButtonName, "UPGRADES", Yellow, anchor, size, () => ui.GetComponent<UpgradesPanel>()?.Open(from, button), textSize);
         return button;
     }
 

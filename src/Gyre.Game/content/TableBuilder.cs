@@ -20,7 +20,7 @@ public static class TableBuilder
     public static LevelManager Build(GameEngine engine, TableLayout layout)
     {
         var (root, voidLines, rim) = TableShell.Build(engine, layout);
-        var (hole, suction) = HoleBuilder.Build(engine, root, layout);
+        var (hole, suction, voidRing) = HoleBuilder.Build(engine, root, layout);
         var (variants, targetR, targetL, _) = ControllerBuilder.Build(engine, root, layout);
         TableFeatures.BuildBouncers(engine, root, layout);
         var (leftLane, rightLane) = TableFeatures.BuildSideLanes(engine, root, layout);
@@ -39,6 +39,9 @@ public static class TableBuilder
         var level = managerObject.AddComponent<LevelManager>();
         managerObject.AddComponent<BallRescue>();
         level.SuctionHole = suction;
+        // While a boss fights the void spills over the hole's rim; beaten, it sinks back inside.
+        level.BOSS_START.Add(voidRing.VisibleIgnoreMask);
+        level.BOSS_DEFEAT.Add(voidRing.VisibleInsideMask);
         level.SuctionSpeed = layout.SuctionSpeed;
         level.useRingForce = true;
         level.ringSuctionForce = layout.RingSuctionForce;

@@ -129,11 +129,19 @@ public sealed partial class GameManager
 
         isSoundOn = stored.getSoundOn();
         isMusicOn = stored.getMusicOn();
-        // Stored skins come at their stored length; the skin shop guards indexes beyond it. A list with no
-        // entries at all (a null list on file) would disown even the free skin, so it starts over instead.
+        // Stored skins come at their stored length, or the shop's when that is longer: a short list would keep
+        // the skins past its end from ever being bought. A list with no entries at all (a null list on file)
+        // would disown even the free skin, so it starts over instead.
         var storedSkins = stored.GetSkinBought();
         if (storedSkins is { Length: > 0 })
         {
+            if (storedSkins.Length < skinBought.Length)
+            {
+                var grown = new bool[skinBought.Length];
+                storedSkins.CopyTo(grown, 0);
+                storedSkins = grown;
+            }
+
             skinBought = storedSkins;
         }
         else

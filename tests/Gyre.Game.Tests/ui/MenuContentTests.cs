@@ -56,6 +56,32 @@ public sealed class MenuContentTests
     }
 
     [Fact]
+    public void The_skin_buttons_cover_every_skin_in_order_and_the_level_cards_every_table()
+    {
+        using var engine = ProfileHarness.Boot(null);
+        var ui = MenuContent.Build(engine);
+        engine.RunFrame(1f / 60f);
+        var gm = ProfileHarness.Manager;
+
+        Assert.Equal(gm.skinBought.Length, ui.ballSkins.Length);
+        Assert.Equal(Enumerable.Range(0, ui.ballSkins.Length), ui.ballSkins.Select(s => s.skinID));
+        Assert.Equal(0, ui.ballSkins[0].skinCost);
+        Assert.All(ui.ballSkins.Skip(1), s => Assert.True(s.skinCost > 0));
+        // At least four looks, each its own.
+        Assert.True(ui.ballSkins.Length >= 4);
+        Assert.Equal(ui.ballSkins.Length, ui.ballSkins.Select(s => s.sampleImage!.Material).Distinct().Count());
+        Assert.All(ui.ballSkins, s => Assert.NotNull(s.reminder));
+
+        Assert.Equal(Enumerable.Range(1, GameSetup.ShippedLevels), ui.LevelButtons.Select(b => b.level));
+        Assert.Equal(Enumerable.Range(0, GameSetup.ShippedLevels), ui.LevelButtons.Select(b => b.levelUnlockNumber));
+        Assert.Single(ui.LevelButtons.Select(b => b.confirmButton).Distinct());
+        Assert.NotNull(ui.LightDrawer);
+        Assert.NotNull(ui.DarkDrawer);
+        Assert.NotNull(ui.LevelSelectMenu);
+        Assert.False(ui.LevelSelectMenu!.ActiveSelf);
+    }
+
+    [Fact]
     public void Play_from_the_menu_then_skip_the_shop_arms_the_launch_and_the_shop_takes_input_again_next_game()
     {
         using var engine = ProfileHarness.Boot(null);

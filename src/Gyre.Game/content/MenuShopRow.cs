@@ -1,0 +1,73 @@
+using System.Numerics;
+using Gyre.Engine.Maths;
+using Gyre.Engine.Rendering;
+using Gyre.Engine.Scene;
+using Gyre.Engine.Tweening;
+using Gyre.Engine.UI;
+using Gyre.Game.ui;
+using static Gyre.Game.content.MenuStyle;
+
+namespace Gyre.Game.content;
+
+/// <summary>The main menu's moving parts: the row of shop buttons (a drawer), the halos' colour swap and PLAY's heartbeat.</summary>
+internal static class MenuShopRow
+{
+    private static readonly Material HaloFront = new("HaloFront") { SecondColor = Magenta.WithAlpha(0.55f) };
+    private static readonly Material HaloBack = new("HaloBack") { SecondColor = Cyan.WithAlpha(0.45f) };
+
+    private static readonly Vector2 ButtonSize = new(300f, 130f);
+
+    public static void Build(GameObject menu, UIManager ui, Vector2 anchor, Button play, UIImage halo, UIImage inner)
+    {
+        // The halos trade colours each time a shop opens from here.
+        halo.Material = HaloFront;
+        inner.Material = HaloBack;
+        var swap = menu.AddComponent<ChangeColors>();
+        swap.selectedType = ChangeColors.ChangeType.matChange;
+        swap.frontMat = HaloFront;
+        swap.backMat = HaloBack;
+        swap.changeLevel = [halo, inner];
+
+        var row = UIFactory.CreatePanel(menu, "ShopRow");
+        row.Place(anchor, new Vector2(960f, 130f));
+        Button levels = null!;
+        Button skins = null!;
+        levels = Outline(row.GameObject, "LevelsButton", "LEVELS", Yellow, At(0.5f, 0.5f), ButtonSize, () => Open(ui, menu, MenuLevelSelect.ScreenName, levels, swap), 50f);
+        levels.RectTransform.AnchoredPosition = new Vector2(-320f, 0f);
+        skins = Outline(row.GameObject, "SkinsButton", "SKINS", Yellow, At(0.5f, 0.5f), ButtonSize, () => Open(ui, menu, MenuSkinShop.ScreenName, skins, swap), 50f);
+        skins.RectTransform.AnchoredPosition = new Vector2(0f, 0f);
+        var upgrades = MenuUpgrades.OpenButton(row.GameObject, menu, ui, At(0.5f, 0.5f), ButtonSize, 50f);
+        upgrades.RectTransform.AnchoredPosition = new Vector2(320f, 0f);
+        // A short rise: the row never passes over the options button below it, so the arrows always find the same neighbours.
+        MenuDrawers.Slide(row.GameObject, new Vector2(0f, -30f), 0.3f);
+        var drawer = row.GameObject.AddComponent<MenuDrawer>();
+        drawer.startDrawer = true;
+        drawer.ignoreColor = true;
+
+        // PLAY beats while the menu waits for a game: an idle holder whose switching on replays the beat.
+        var beat = menu.CreateChild("PlayBeat");
+        var pulse = beat.AddComponent<TweenAnimation>();
+        pulse.Target = play.GameObject;
+        pulse.AnimationType = TweenAnimationType.Scale;
+        pulse.UseStartValue = true;
+        pulse.StartFloat = 1f;
+        pulse.EndFloat = 1.07f;
+        pulse.Duration = 0.22f;
+        pulse.Loops = 2;
+        pulse.LoopType = LoopType.Yoyo;
+        pulse.Ease = Ease.InOutSine;
+        pulse.AutoPlay = false;
+        pulse.OnEnableBehaviour = TweenEnableBehaviour.Restart;
+        beat.SetActive(false);
+        menu.AddComponent<TweenControl>().object2Toggle = beat;
+    }
+
+    private static void Open(UIManager ui, GameObject menu, string screen, Button from, ChangeColors swap)
+    {
+        if (ui.Transform.Find(screen)?.GameObject.GetComponent<DrawerScreen>() is { } drawer)
+        {
+            swap.ChangeLevelColors();
+            drawer.Open(menu, from);
+        }
+    }
+}

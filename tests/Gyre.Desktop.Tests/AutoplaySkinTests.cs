@@ -1,0 +1,64 @@
+using Gyre.Desktop.Autoplay;
+using Gyre.Engine.Platform;
+using Gyre.Game.game;
+using Gyre.Game.ui;
+
+namespace Gyre.Desktop.Tests;
+
+[Collection("Singletons")]
+public sealed class AutoplaySkinTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("gyre-skins-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void Between_games_the_pilot_buys_a_skin_through_the_shop_and_the_next_start_still_wears_it()
+    {
+        var options = new RunOptions { DataDir = folder, Seed = 2, Autoplay = true };
+        int worn;
+        using (var session = GameBootstrap.CreateEngine(options, new RecordingPlatformHost(), 2, TextWriter.Null))
+        {
+            var engine = session.Engine;
+            // Unsteered, so games end quickly; a fresh profile's gems buy the cheapest skin.
+            var pilot = new AutoPilot(engine) { Steers = false };
+            var gm = GameManager.instance!;
+            // Power-ups pay gems in play too: the price is checked against the balance just before the purchase.
+            var paid = -1;
+            var boughtAtGameOver = -1;
+            for (var frame = 0; frame < 60 * 900 && (boughtAtGameOver < 0 || gm.Stats.GamesOver <= boughtAtGameOver); frame++)
+            {
+                var owned = gm.skinBought.Count(b => b);
+                var gems = gm.gems;
+                pilot.BeforeFrame();
+                engine.RunFrame(1f / 60f);
+                if (paid < 0 && gm.skinBought.Count(b => b) > owned)
+                {
+                    paid = gems - gm.gems;
+                }
+
+                if (boughtAtGameOver < 0 && gm.selectedSkinID != 0)
+                {
+                    boughtAtGameOver = gm.Stats.GamesOver;
+                }
+            }
+
+            Assert.True(boughtAtGameOver >= 0, "the pilot bought and wore a skin");
+            worn = gm.selectedSkinID;
+            var skin = UIManager.instance!.ballSkins[worn];
+            Assert.True(gm.skinBought[worn]);
+            Assert.Equal(skin.skinCost, paid);
+            Assert.Same(skin.sampleImage!.Material, gm.selectedSkin);
+            Assert.True(gm.Stats.GamesOver > boughtAtGameOver, "a game was played in it, to its end");
+        }
+
+        using (var again = GameBootstrap.CreateEngine(options, new RecordingPlatformHost(), 2, TextWriter.Null))
+        {
+            again.Engine.RunFrames(2);
+            var gm = GameManager.instance!;
+            Assert.Equal(worn, gm.selectedSkinID);
+            Assert.True(gm.skinBought[worn]);
+            Assert.Equal(UIManager.instance!.ballSkins[worn].sampleImage!.Material, gm.selectedSkin);
+        }
+    }
+}
