@@ -163,6 +163,65 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
         }
     }
 
+    [Fact]
+    public void A_continued_game_keeps_one_replay_that_ends_where_the_game_really_ended()
+    {
+        var folder = Directory.CreateTempSubdirectory("gyre-continue-replay-").FullName;
+        try
+        {
+            long final;
+            using (var player = new DevicePlayer(folder, gamepad: false))
+            {
+                var ui = player.Ui;
+                var stats = GameManager.instance!.Stats;
+                Assert.True(player.WaitFor(() => Shown(ui.mainMenu), 5f), "the main menu");
+                player.Submit();
+                Assert.True(player.WaitFor(() => Shown(ui.minionsMenu), 3f), "the minion screen");
+                player.Submit();
+                Assert.True(player.WaitFor(() => ui.TutorialMenu is { ActiveInHierarchy: true } && ui.launchButton.IsInteractable, 4f), "the tutorial");
+                player.Submit();
+                player.Submit();
+                Assert.True(player.WaitFor(() => ui.GameOverMenu is { } over && Shown(over), 120f), "the first game over");
+                Assert.Equal("RespawnButton", player.Selected);
+                player.Submit();
+                Assert.True(player.WaitFor(() => ui.launchButton.IsInteractable && player.Selected == "LaunchButton", 5f), "the ball back");
+                player.Submit();
+                Assert.True(player.WaitFor(() => stats.GamesOver == 2, 120f), "the game over after the continue");
+                Assert.Equal(1, stats.GamesStarted);
+                final = (long)stats.LastScore;
+            }
+
+            var entry = Assert.Single(ReplayStore.List(Path.Combine(folder, ReplayStore.FolderName)));
+            Assert.Equal((1, final), (entry.Game, entry.Score));
+            var verdict = ReplayVerifier.Verify(File.ReadAllBytes(entry.Path), cancel: TestContext.Current.CancellationToken);
+            Assert.True(verdict.Verified, verdict.Reason);
+            Assert.Equal((ReplayEnding.GameOver, final), (verdict.Ending, verdict.Score));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("de-DE")]
+    [InlineData("tr-TR")]
+    [InlineData("ar-SA")]
+    public void A_replay_verifies_whatever_the_machines_culture(string culture)
+    {
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            var verdict = ReplayVerifier.Verify(File.ReadAllBytes(run.Replays[1]), cancel: TestContext.Current.CancellationToken);
+            Assert.True(verdict.Verified, verdict.Reason);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
+
     private static bool Shown(Engine.Scene.GameObject screen) => screen.ActiveInHierarchy && Engine.UI.CanvasGroup.EffectiveAlpha(screen) > 0.99f;
 
     private static (int Exit, JsonElement Replay, string Error) RunReplay(string path)
