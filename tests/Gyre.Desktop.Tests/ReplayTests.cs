@@ -245,7 +245,7 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
             var start = input.Position;
             codec.Decode(input, events, 0.0, out var count);
             // A steering frame: a tag with inline count 1 and a same-as-before time step, then a touch with only x changed.
-            if (frame >= from && count == 1 && span[start] == (1 << 2) && span[start + 1] == (1 | (1 << 5)))
+            if (frame >= from && count == 1 && input.Position - start > 2 && span[start] == (1 << 2) && span[start + 1] == (1 | (1 << 5)))
             {
                 var last = start + 2;
                 while (span[last] >= 0x80)

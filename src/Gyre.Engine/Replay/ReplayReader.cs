@@ -98,8 +98,8 @@ public static class ReplayReader
     /// <summary>Decodes every frame once, so a file cut short or padded inside its frames is refused before it is played.</summary>
     private static void CheckFrames(ReadOnlyMemory<byte> frames, int frameCount, ReplayLimits limits)
     {
-        // Every frame takes at least one byte.
-        if (frameCount > frames.Length)
+        // A frame takes at least one byte, or a run of frames one byte between them.
+        if (frameCount > (long)frames.Length * FrameCodec.MaxRun)
         {
             throw new ReplayFormatException("the replay is cut short in its frames");
         }
@@ -119,7 +119,7 @@ public static class ReplayReader
             }
         }
 
-        if (input.Remaining != 0)
+        if (input.Remaining != 0 || codec.InRun)
         {
             throw new ReplayFormatException("the replay's frames do not fill their section");
         }
