@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Gyre.Game.replay;
 
 namespace Gyre.Bench;
@@ -22,22 +21,10 @@ public static class ReplayBench
         var data = Directory.CreateTempSubdirectory("gyre-bench-replay-");
         try
         {
-            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { game, "--headless", "--autoplay", "--seconds", Seconds.ToString(CultureInfo.InvariantCulture), "--seed", "5", "--data-dir", data.FullName })
+            if (HeadlessBench.RunAutoplay(game, Seconds, data.FullName) is var exit and not 0)
             {
-                info.ArgumentList.Add(a);
-            }
-
-            using (var process = Process.Start(info)!)
-            {
-                process.StandardError.ReadToEndAsync();
-                process.StandardOutput.ReadToEnd();
-                process.WaitForExit();
-                if (process.ExitCode != 0)
-                {
-                    skipped = $"the recording run failed with exit code {process.ExitCode}";
-                    return null;
-                }
+                skipped = $"the recording run failed with exit code {exit}";
+                return null;
             }
 
             // The run ends mid-game, so its last replay holds the whole ten minutes.

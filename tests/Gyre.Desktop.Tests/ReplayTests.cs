@@ -136,15 +136,7 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
             long score;
             using (var player = new DevicePlayer(folder, gamepad: false, frame => pattern[frame % pattern.Length]))
             {
-                var ui = player.Ui;
-                Assert.True(player.WaitFor(() => Shown(ui.mainMenu), 5f), "the main menu");
-                player.Submit();
-                Assert.True(player.WaitFor(() => Shown(ui.minionsMenu), 3f), "the minion screen");
-                player.Submit();
-                Assert.True(player.WaitFor(() => ui.TutorialMenu is { ActiveInHierarchy: true } && ui.launchButton.IsInteractable, 4f), "the tutorial");
-                player.Submit();
-                player.Submit();
-                Assert.Equal(1, GameManager.instance!.Stats.BallsLaunched);
+                LaunchFirstBall(player);
                 player.SteerRight(1.5f);
                 Assert.True(player.WaitFor(() => GameManager.instance!.Stats.GamesOver > 0, 120f), "the game ends");
                 score = (long)GameManager.instance!.Stats.LastScore;
@@ -172,15 +164,8 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
             long final;
             using (var player = new DevicePlayer(folder, gamepad: false))
             {
-                var ui = player.Ui;
+                var ui = LaunchFirstBall(player);
                 var stats = GameManager.instance!.Stats;
-                Assert.True(player.WaitFor(() => Shown(ui.mainMenu), 5f), "the main menu");
-                player.Submit();
-                Assert.True(player.WaitFor(() => Shown(ui.minionsMenu), 3f), "the minion screen");
-                player.Submit();
-                Assert.True(player.WaitFor(() => ui.TutorialMenu is { ActiveInHierarchy: true } && ui.launchButton.IsInteractable, 4f), "the tutorial");
-                player.Submit();
-                player.Submit();
                 Assert.True(player.WaitFor(() => ui.GameOverMenu is { } over && Shown(over), 120f), "the first game over");
                 Assert.Equal("RespawnButton", player.Selected);
                 player.Submit();
@@ -220,6 +205,21 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
         {
             System.Globalization.CultureInfo.CurrentCulture = before;
         }
+    }
+
+    /// <summary>From the main menu through the minion screen and the tutorial's card to the first ball launched, by keys.</summary>
+    private static UIManager LaunchFirstBall(DevicePlayer player)
+    {
+        var ui = player.Ui;
+        Assert.True(player.WaitFor(() => Shown(ui.mainMenu), 5f), "the main menu");
+        player.Submit();
+        Assert.True(player.WaitFor(() => Shown(ui.minionsMenu), 3f), "the minion screen");
+        player.Submit();
+        Assert.True(player.WaitFor(() => ui.TutorialMenu is { ActiveInHierarchy: true } && ui.launchButton.IsInteractable, 4f), "the tutorial");
+        player.Submit();
+        player.Submit();
+        Assert.Equal(1, GameManager.instance!.Stats.BallsLaunched);
+        return ui;
     }
 
     private static bool Shown(Engine.Scene.GameObject screen) => screen.ActiveInHierarchy && Engine.UI.CanvasGroup.EffectiveAlpha(screen) > 0.99f;
