@@ -207,6 +207,47 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
         }
     }
 
+    [Fact]
+    public void Watch_last_game_ends_the_players_game_plays_the_replay_to_its_end_then_a_fresh_game_follows()
+    {
+        var folder = Directory.CreateTempSubdirectory("gyre-watch-").FullName;
+        try
+        {
+            var replays = Directory.CreateDirectory(Path.Combine(folder, ReplayStore.FolderName)).FullName;
+            var source = run.Replays[0];
+            File.Copy(source, Path.Combine(replays, Path.GetFileName(source)));
+            var file = ReplayReader.Read(File.ReadAllBytes(source));
+            GameSession Session(ulong seed) => GameBootstrap.CreateEngine(new RunOptions { DataDir = folder, Seed = seed }, new Engine.Platform.RecordingPlatformHost(), seed, TextWriter.Null);
+            using var games = new Windowing.WindowGames(() => Session(3), null, null) { Rebuild = () => Session(4) };
+            var live = games.Start();
+            live.RunFrames(180);
+            var watch = live.Objects.Single(o => o.Name == "WatchButton").GetComponent<Engine.UI.Button>()!;
+            watch.Click();
+            Assert.True(live.App.WatchLastGameRequested);
+
+            Assert.True(games.WatchLastGame(TextWriter.Null));
+            Assert.True(live.IsDisposed);
+            var playback = games.Playback!;
+            Assert.True(playback.Skipping);
+            while (!playback.Done)
+            {
+                playback.Advance(0.25f);
+            }
+
+            Assert.Equal(file.FrameCount, playback.Frame);
+            Assert.Equal(file.Checkpoints[^1].Hash, StateHash.Value(playback.Engine));
+
+            var fresh = games.Return();
+            Assert.True(playback.Engine.IsDisposed);
+            Assert.Same(fresh, GameManager.instance!.Engine);
+            Assert.Equal(4UL, fresh.Random.Seed);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>From the main menu through the minion screen and the tutorial's card to the first ball launched, by keys.</summary>
     private static UIManager LaunchFirstBall(DevicePlayer player)
     {
