@@ -36,14 +36,26 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
         Assert.Equal(ReplayEnding.GameOver, ReplayReader.Read(File.ReadAllBytes(run.Replays[0])).Summary.Ending);
     }
 
-    [Fact]
-    public void One_changed_input_byte_is_found_at_the_next_checkpoint_and_exits_3()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void One_changed_input_byte_reports_the_first_mismatching_frame_and_exits_3(bool eventKind)
     {
         var path = run.Replays[^1];
         var bytes = File.ReadAllBytes(path);
         var file = ReplayReader.Read(bytes);
-        var (frame, offset) = SteeringByte(file, file.FrameCount / 2);
-        bytes[offset] ^= 0x10;
+        var (frame, tag, last) = SteeringBytes(file, file.FrameCount / 2);
+        // A steering move's x changed by a few pixels plays on and shows at the next checkpoint; the touch's kind
+        // changed into none there is cannot be played, so that frame is where the replay stops matching.
+        if (eventKind)
+        {
+            bytes[tag] ^= 0x04;
+        }
+        else
+        {
+            bytes[last] ^= 0x10;
+        }
+
         var changed = Path.Combine(run.Folder, "changed" + ReplayFormat.Extension);
         File.WriteAllBytes(changed, bytes);
 
@@ -51,9 +63,8 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
 
         Assert.Equal(3, exit);
         Assert.False(replay.GetProperty("verified").GetBoolean());
-        var mismatch = replay.GetProperty("firstMismatchFrame").GetInt64();
-        var next = file.Checkpoints.First(c => c.Frame >= frame).Frame;
-        Assert.Equal(next, mismatch);
+        var expected = eventKind ? frame : file.Checkpoints.First(c => c.Frame >= frame).Frame;
+        Assert.Equal(expected, replay.GetProperty("firstMismatchFrame").GetInt64());
     }
 
     [Fact]
@@ -274,8 +285,8 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
         return (exit, json.RootElement.GetProperty("replay").Clone(), error.ToString());
     }
 
-    /// <summary>The frame and file offset of the last byte of a steering move's x, at or after <paramref name="from"/>.</summary>
-    private static (long Frame, int Offset) SteeringByte(ReplayFile file, long from)
+    /// <summary>A steering move at or after <paramref name="from"/>: its frame, and the file offsets of its touch's first byte and of the last byte of its x.</summary>
+    private static (long Frame, int Tag, int Last) SteeringBytes(ReplayFile file, long from)
     {
         var span = file.Frames.Span;
         var codec = new FrameCodec();
@@ -294,7 +305,7 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
                     last++;
                 }
 
-                return (frame, file.FramesOffset + last);
+                return (frame, file.FramesOffset + start + 1, file.FramesOffset + last);
             }
         }
 

@@ -148,7 +148,7 @@ public sealed class FrameCodec
 
         if (count > events.Length)
         {
-            throw new ReplayFormatException($"a frame of the replay holds more than {events.Length} input events");
+            throw new ReplayFormatException($"a frame of the replay holds more than {events.Length} input events", beyondLimits: true);
         }
 
         var dt = dtMode switch

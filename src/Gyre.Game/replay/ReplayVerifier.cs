@@ -134,6 +134,12 @@ public static class ReplayVerifier
             }
         }
 
+        if (file.UnreadableFrame is { } bad)
+        {
+            // Every frame before it played as recorded; from this one on the file holds no input a host could have fed.
+            return Verdict(engine, file, player, tracker, next, false, bad, $"frame {bad} of the replay is not input the game could have been given");
+        }
+
         var claim = file.Summary;
         var result = claim.Ending == ReplayEnding.Unfinished || tracker.Ended is null ? tracker.Unfinished() : tracker.Ended;
         if (claim.Ending != ReplayEnding.Unfinished && tracker.Ended is null)

@@ -154,6 +154,29 @@ public sealed class ReplayReaderTests
     }
 
     [Fact]
+    public void A_whole_file_whose_input_was_changed_into_none_plays_up_to_that_frame()
+    {
+        var bytes = ReplayFiles.Build(ReplayFiles.Sample);
+        var file = ReplayReader.Read(bytes);
+        // The third frame's first event (after its tag and a step of 17,000 µs in three bytes): its kind becomes one no host feeds.
+        var input = new ByteReader(file.Frames);
+        var codec = new FrameCodec();
+        var buffer = new InputEvent[8];
+        codec.Decode(input, buffer, 0.0, out _);
+        codec.Decode(input, buffer, 0.0, out _);
+        var tagOffset = file.FramesOffset + input.Position + 1 + 3;
+        var third = ReplayFiles.Decode(file)[2].Events[0];
+        Assert.Equal(InputEventKind.TouchDown, third.Kind);
+        Assert.Equal(1 | (3 << 3) | (1 << 5), bytes[tagOffset]);
+        bytes[tagOffset] |= 7;
+
+        var changed = ReplayReader.Read(bytes);
+        Assert.Equal(3, changed.UnreadableFrame);
+        Assert.Equal(2, changed.PlayableFrames);
+        Assert.Null(file.UnreadableFrame);
+    }
+
+    [Fact]
     public void A_file_beyond_the_size_limit_is_refused_before_it_is_read_whole()
     {
         var endless = new EndlessStream();
