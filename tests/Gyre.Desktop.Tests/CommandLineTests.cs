@@ -11,6 +11,8 @@ public sealed class CommandLineTests
         { "--data-dir=/tmp/gyre-data", new RunOptions { DataDir = "/tmp/gyre-data" } },
         { "--headless --audio-out /tmp/out.wav", new RunOptions { Headless = true, AudioOut = "/tmp/out.wav" } },
         { "--headless --verbose", new RunOptions { Headless = true, Verbose = true } },
+        { "--replay /tmp/game.gyrereplay --headless", new RunOptions { Headless = true, Replay = "/tmp/game.gyrereplay" } },
+        { "--replay /tmp/game.gyrereplay --screenshot /tmp/shot.png --seconds 3", new RunOptions { Replay = "/tmp/game.gyrereplay", Screenshot = "/tmp/shot.png", Seconds = 3 } },
     };
 
     [Theory]
@@ -49,6 +51,10 @@ public sealed class CommandLineTests
     [InlineData("--screenshot")]
     [InlineData("--headless --screenshot a.png")]
     [InlineData("--data-dir")]
+    [InlineData("--replay")]
+    [InlineData("--replay /tmp/game.gyrereplay --autoplay")]
+    [InlineData("--replay /tmp/game.gyrereplay --seed 4")]
+    [InlineData("--replay /tmp/game.gyrereplay --level 1")]
     [InlineData("--bogus")]
     [InlineData("extra")]
     public void A_bad_option_or_value_prints_the_usage_and_exits_with_2(string line)

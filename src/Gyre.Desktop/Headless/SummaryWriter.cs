@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Gyre.Engine;
+using Gyre.Game.replay;
 using Gyre.Game.game;
 using Gyre.Game.lighting;
 
@@ -9,7 +10,7 @@ namespace Gyre.Desktop.Headless;
 /// <summary>Writes the one-line JSON summary of a headless run. Its keys are a public interface: add, never rename.</summary>
 public static class SummaryWriter
 {
-    public static string Write(GameSession session, RunOptions options, long frames, double seconds, ulong seed, double? peakDbfs)
+    public static string Write(GameSession session, RunOptions options, long frames, double seconds, ulong seed, double? peakDbfs, Action<Utf8JsonWriter>? more = null)
     {
         var engine = session.Engine;
         using var buffer = new MemoryStream();
@@ -28,6 +29,7 @@ public static class SummaryWriter
             WritePowerups(json, GameManager.instance?.Stats ?? new RunStats());
             WriteLights(json, LightingStats.From(engine));
             WriteSounds(json, session, peakDbfs);
+            more?.Invoke(json);
             json.WriteEndObject();
         }
 

@@ -51,6 +51,7 @@ internal static class MenuMainScreen
         // Skins bought from here change the balance while the menu stays up.
         ui.Coins_Text.GameObject.AddComponent<GemCounter>().text = ui.Coins_Text;
 
+        Link(menu, "WatchButton", "Watch last game", At(0.5f, 0.105f), new Vector2(480f, 90f), Vector2.Zero, () => ui.Engine.App.WatchLastGameRequested = true);
         Link(menu, "TermsLink", "TERMS & PRIVACY", At(0f, 0f), new Vector2(400f, 80f), new Vector2(40f + 200f, 40f + 40f), Terms);
         ui.versionText = Label(menu, "VersionText", "V", 32f, Soft, At(1f, 0f), new Vector2(300f, 80f), new Vector2(-40f - 150f, 40f + 40f), align: TextAnchor.MiddleRight);
 
