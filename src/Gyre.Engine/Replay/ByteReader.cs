@@ -72,6 +72,18 @@ public sealed class ByteReader(ReadOnlyMemory<byte> data)
         return (int)value;
     }
 
+    /// <summary>A length of bytes still to come in the file: one past its end means the file was cut short.</summary>
+    public int Length(string what)
+    {
+        var value = VarUInt();
+        if (value > (ulong)Remaining)
+        {
+            throw new ReplayFormatException($"the replay is cut short: its {what} needs {value} bytes and {Remaining} are left");
+        }
+
+        return (int)value;
+    }
+
     public string String(int maxBytes, string what)
     {
         var length = Count(maxBytes, what);

@@ -49,7 +49,7 @@ public static class ReplayReader
         var header = new ReplayHeader(build, seed, startLevel, startState);
 
         var frameCount = input.Count(Math.Min(limits.MaxFrames, int.MaxValue), "frame count");
-        var frameBytes = input.Count(input.Remaining, "frame section");
+        var frameBytes = input.Length("frame section");
         var framesOffset = input.Position;
         var frames = input.Slice(frameBytes);
         var unreadable = CheckFrames(frames, frameCount, limits);

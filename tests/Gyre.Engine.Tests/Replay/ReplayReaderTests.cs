@@ -154,6 +154,17 @@ public sealed class ReplayReaderTests
     }
 
     [Fact]
+    public void A_file_cut_short_in_its_frames_says_so()
+    {
+        var bytes = ReplayFiles.Build(ReplayFiles.Sample);
+        var file = ReplayReader.Read(bytes);
+        var cut = bytes.AsSpan(0, file.FramesOffset + 1).ToArray();
+
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayReader.Read(cut));
+        Assert.Contains("cut short", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_whole_file_whose_input_was_changed_into_none_plays_up_to_that_frame()
     {
         var bytes = ReplayFiles.Build(ReplayFiles.Sample);
