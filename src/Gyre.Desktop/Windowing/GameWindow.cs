@@ -249,7 +249,7 @@ public static class GameWindow
                 ui.Draw(engine, viewport);
                 if (playback is not null)
                 {
-                    ReplayBar.Draw(playback, viewport);
+                    ReplayBar.Draw(playback, viewport, fonts.Bold);
                 }
 
                 if (last && screenshot is not null)

@@ -10,6 +10,8 @@ public static class ReplayBar
     private static readonly Color Text = new(210, 225, 255, 255);
     private static readonly Color Accent = new(0, 230, 255, 255);
     private static readonly Color Idle = new(60, 70, 110, 255);
+    private static readonly (KeyboardKey Key, int Speed)[] SpeedKeys = [(KeyboardKey.One, 1), (KeyboardKey.Two, 2), (KeyboardKey.Four, 4)];
+    private static readonly string[] SpeedLabels = ["x1", "x2", "x4"];
 
     /// <summary>What the bar asked for this frame.</summary>
     public enum Request
@@ -32,7 +34,7 @@ public static class ReplayBar
             playback.Paused = !playback.Paused;
         }
 
-        foreach (var (key, speed) in new[] { (KeyboardKey.One, 1), (KeyboardKey.Two, 2), (KeyboardKey.Four, 4) })
+        foreach (var (key, speed) in SpeedKeys)
         {
             if (keys.WasPressed(key))
             {
@@ -66,37 +68,40 @@ public static class ReplayBar
         return Request.None;
     }
 
-    public static void Draw(ReplayPlayback playback, Rectangle viewport)
+    /// <summary>Draws the bar in the game's own lettering.</summary>
+    public static void Draw(ReplayPlayback playback, Rectangle viewport, Font font)
     {
         var layout = Layout(viewport);
         var size = layout.FontSize;
         Raylib.DrawRectangleRec(layout.Bar, Back);
         Raylib.DrawRectangleRec(new Rectangle(layout.Bar.X, layout.Bar.Y, layout.Bar.Width, 2), Accent);
         var y = (int)(layout.Bar.Y + ((layout.Bar.Height - size) / 2));
-        Raylib.DrawText("REPLAY", (int)(layout.Bar.X + (size * 0.6f)), y, size, Accent);
+        Label(font, "REPLAY", layout.Bar.X + (size * 0.6f), y, size, Accent);
 
-        Button(layout.Pause, playback.Paused ? ">" : "||", playback.Paused, size);
-        string[] labels = ["x1", "x2", "x4"];
-        for (var i = 0; i < labels.Length; i++)
+        Button(font, layout.Pause, playback.Paused ? ">" : "||", playback.Paused, size);
+        for (var i = 0; i < SpeedLabels.Length; i++)
         {
-            Button(layout.Speeds[i], labels[i], playback.Speed == 1 << i, size);
+            Button(font, layout.Speeds[i], SpeedLabels[i], playback.Speed == 1 << i, size);
         }
 
-        Button(layout.Leave, "Esc", false, size);
+        Button(font, layout.Leave, "Esc", false, size);
         var status = playback.Skipping ? "to the game..." : playback.Done ? "the end" : playback.Paused ? "paused" : string.Empty;
         if (status.Length > 0)
         {
-            var width = Raylib.MeasureText(status, size);
-            Raylib.DrawText(status, (int)(layout.Leave.X - width - (size * 0.8f)), y, size, Text);
+            var width = Raylib.MeasureTextEx(font, status, size, 0f).X;
+            Label(font, status, layout.Leave.X - width - (size * 0.8f), y, size, Text);
         }
     }
 
-    private static void Button(Rectangle area, string label, bool lit, int size)
+    private static void Button(Font font, Rectangle area, string label, bool lit, int size)
     {
         Raylib.DrawRectangleRounded(area, 0.35f, 6, lit ? Accent : Idle);
-        var width = Raylib.MeasureText(label, size);
-        Raylib.DrawText(label, (int)(area.X + ((area.Width - width) / 2)), (int)(area.Y + ((area.Height - size) / 2)), size, lit ? Back : Text);
+        var width = Raylib.MeasureTextEx(font, label, size, 0f).X;
+        Label(font, label, area.X + ((area.Width - width) / 2), area.Y + ((area.Height - size) / 2), size, lit ? Back : Text);
     }
+
+    private static void Label(Font font, string text, float x, float y, int size, Color color) =>
+        Raylib.DrawTextEx(font, text, new System.Numerics.Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, color);
 
     private static (Rectangle Bar, Rectangle Pause, Rectangle[] Speeds, Rectangle Leave, int FontSize) Layout(Rectangle viewport)
     {
