@@ -17,9 +17,7 @@ public sealed class DrawerScreen : Component
     public int drawerColor;
 
     /// <summary>The screen that opened this one and that going back shows again.</summary>
-    public GameObject? returnTo;
-
-    public Button? openedBy;
+    public readonly ScreenReturn back = new();
 
     /// <summary>The screen's own drawer, whose return to its start closes the screen.</summary>
     public MenuDrawer? sheet;
@@ -33,8 +31,7 @@ public sealed class DrawerScreen : Component
 
     public void Open(GameObject from, Button? button)
     {
-        returnTo = from;
-        openedBy = button;
+        back.Remember(from, button);
         closing = false;
         ui?.hideMenu(from);
         GameObject.SetActive(true);
@@ -70,21 +67,14 @@ public sealed class DrawerScreen : Component
         }
 
         closing = false;
-        var nav = UIInput.For(Engine);
-        var byKeyboard = nav.Selected is { } s && s.Transform.IsChildOf(Transform);
-        GameObject.SetActive(false);
-        returnTo?.SetActive(true);
-        if (byKeyboard && openedBy is not null)
-        {
-            nav.Select(openedBy);
-        }
+        back.Back(Engine, GameObject);
     }
 
     /// <summary>Leaves for play: the screen goes at once and nothing comes back beneath it.</summary>
     public void Leave()
     {
         closing = false;
-        returnTo = null;
+        back.returnTo = null;
         GameObject.SetActive(false);
     }
 

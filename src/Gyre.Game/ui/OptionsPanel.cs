@@ -13,9 +13,7 @@ public sealed class OptionsPanel : Component
     public GameObject screen = null!;
 
     /// <summary>The screen that opened the panel and that BACK shows again.</summary>
-    public GameObject? returnTo;
-
-    public Button? openedBy;
+    public readonly ScreenReturn back = new();
     public Selectable? firstControl;
     public GameObject? soundOn;
     public GameObject? soundOff;
@@ -30,8 +28,7 @@ public sealed class OptionsPanel : Component
     /// <summary>Hides <paramref name="from"/> and shows the screen, which opens on its first control (its <see cref="ScreenFocus"/>).</summary>
     public void Open(GameObject from, Button? button)
     {
-        returnTo = from;
-        openedBy = button;
+        back.Remember(from, button);
         ui?.hideMenu(from);
         Refresh();
         screen.SetActive(true);
@@ -39,14 +36,7 @@ public sealed class OptionsPanel : Component
 
     public void Back()
     {
-        var nav = UIInput.For(Engine);
-        var byKeyboard = nav.Selected is { } s && s.Transform.IsChildOf(screen.Transform);
-        ui?.hideMenu(screen);
-        returnTo?.SetActive(true);
-        if (byKeyboard && openedBy is not null)
-        {
-            nav.Select(openedBy);
-        }
+        back.Back(Engine, screen, () => ui?.hideMenu(screen));
     }
 
     public void Refresh() => onRefresh.Invoke();
@@ -74,7 +64,7 @@ public sealed class OptionsPanel : Component
     protected override void Update()
     {
         // Unpausing with the pause key leaves no pause screen to return to.
-        if (IsOpen && ui is not null && returnTo is not null && ReferenceEquals(returnTo, ui.pauseScreen) && !ui.isPaused)
+        if (IsOpen && ui is not null && back.returnTo is not null && ReferenceEquals(back.returnTo, ui.pauseScreen) && !ui.isPaused)
         {
             screen.SetActive(false);
         }

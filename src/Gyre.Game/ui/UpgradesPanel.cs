@@ -12,16 +12,13 @@ public sealed class UpgradesPanel : Component
     public GameObject screen = null!;
 
     /// <summary>The screen BACK shows again, and the button the keyboard's selection returns to.</summary>
-    public GameObject? returnTo;
-
-    public Button? openedBy;
+    public readonly ScreenReturn back = new();
 
     public bool IsOpen => screen.ActiveSelf;
 
     public void Open(GameObject from, Button? button)
     {
-        returnTo = from;
-        openedBy = button;
+        back.Remember(from, button);
         // Gems picked up on the table reach the count without refreshing the shop's texts.
         GameManager.instance?.UpdateUpgradeCosts();
         ui?.UpdateUpgradeTexts();
@@ -31,13 +28,6 @@ public sealed class UpgradesPanel : Component
 
     public void Back()
     {
-        var nav = UIInput.For(Engine);
-        var byKeyboard = nav.Selected is { } s && s.Transform.IsChildOf(screen.Transform);
-        ui?.hideMenu(screen);
-        returnTo?.SetActive(true);
-        if (byKeyboard && openedBy is not null)
-        {
-            nav.Select(openedBy);
-        }
+        back.Back(Engine, screen, () => ui?.hideMenu(screen));
     }
 }
