@@ -1,15 +1,17 @@
 using System.Text;
 using System.Text.Json;
 using Gyre.Engine;
+using Gyre.Game.replay;
 using Gyre.Game.game;
 using Gyre.Game.lighting;
+using Gyre.Game.services;
 
 namespace Gyre.Desktop.Headless;
 
 /// <summary>Writes the one-line JSON summary of a headless run. Its keys are a public interface: add, never rename.</summary>
 public static class SummaryWriter
 {
-    public static string Write(GameSession session, RunOptions options, long frames, double seconds, ulong seed, double? peakDbfs)
+    public static string Write(GameSession session, RunOptions options, long frames, double seconds, ulong seed, double? peakDbfs, Action<Utf8JsonWriter>? more = null)
     {
         var engine = session.Engine;
         using var buffer = new MemoryStream();
@@ -25,8 +27,10 @@ public static class SummaryWriter
             WriteGame(json, GameManager.instance);
             WriteFeatures(json, GameManager.instance?.Stats.Features ?? new FeatureStats());
             WriteBoss(json, GameManager.instance?.Stats.Boss ?? new BossStats());
+            WriteServices(json, GameManager.instance?.Stats.Services ?? new ServiceStats());
             WriteLights(json, LightingStats.From(engine));
             WriteSounds(json, session, peakDbfs);
+            more?.Invoke(json);
             json.WriteEndObject();
         }
 
@@ -113,6 +117,18 @@ public static class SummaryWriter
         json.WriteNumber("teleports", boss.Teleports);
         json.WriteNumber("throws", boss.Throws);
         json.WriteNumber("defeats", boss.Defeats);
+        json.WriteEndObject();
+    }
+
+    private static void WriteServices(Utf8JsonWriter json, ServiceStats services)
+    {
+        json.WriteStartObject("services");
+        json.WriteNumber("adsOffered", services.AdsOffered);
+        json.WriteNumber("adsShown", services.AdsShown);
+        json.WriteNumber("adsCompleted", services.AdsCompleted);
+        json.WriteNumber("continues", services.Continues);
+        json.WriteNumber("scoresSubmitted", services.ScoresSubmitted);
+        json.WriteNumber("rank", services.Rank);
         json.WriteEndObject();
     }
 

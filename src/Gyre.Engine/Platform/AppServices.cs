@@ -30,9 +30,6 @@ public sealed class AppServices
     /// <summary>The operating system's name for the user running the game; empty when none could be had.</summary>
     public string SystemUserName { get; init; } = "";
 
-    /// <summary>Nobody is at the controls (headless or self-playing): nothing may wait for the player's input.</summary>
-    public bool Unattended { get; init; }
-
     public int TargetFrameRate { get; private set; } = -1;
 
     public bool NeverSleep { get; private set; }
@@ -71,4 +68,7 @@ public sealed class AppServices
         QuitRequested = true;
         host.Quit();
     }
+
+    /// <summary>The player asked to watch the last game recorded; a host that can show one clears it and plays it.</summary>
+    public bool WatchLastGameRequested { get; set; }
 }

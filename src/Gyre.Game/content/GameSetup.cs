@@ -19,10 +19,10 @@ public static class GameSetup
     public const string SandboxScene = "sandbox";
 
     /// <param name="synthesiseNow">False leaves the sound bank's synthesis for the caller to start (a window, after its first frame).</param>
-    /// <param name="services">The advert and games services; none gives the local advert and leaderboards kept in memory.</param>
+    /// <param name="services">The advert and games services; none gives the local ones under the stored run conditions, with leaderboards kept in memory.</param>
     public static GameAudio Install(GameEngine engine, int? level = null, bool synthesiseNow = true, GameServices? services = null)
     {
-        services ??= GameServices.InMemory();
+        services ??= GameServices.FromSettings(engine.Settings);
         engine.AddFrameSystem(services.Queue);
         var synthesis = new ClipSynthesis();
         var audio = GameAudio.Install(engine, SoundBank.Build(synthesis), synthesis);
@@ -33,6 +33,7 @@ public static class GameSetup
         engine.Scenes.Register("1", e => TableBuilder.Build(e, Level1Table.Layout));
         engine.Scenes.Register("2", e => TableBuilder.Build(e, Level2Table.Layout));
         engine.Scenes.Register(BootScene, e => BuildBoot(e, level, services));
+        ui.PlayerCommands.Install(engine);
         engine.Scenes.Load(BootScene);
         return audio;
     }
@@ -60,7 +61,7 @@ public static class GameSetup
         if (services.Games is LocalGamesService local)
         {
             local.Settings = engine.Settings;
-            local.Unattended = engine.App.Unattended;
+            local.Unattended = RunConditions.Unattended(engine.Settings);
             local.SystemUserName = engine.App.SystemUserName;
         }
 
