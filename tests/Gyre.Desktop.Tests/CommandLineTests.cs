@@ -11,6 +11,10 @@ public sealed class CommandLineTests
         { "--data-dir=/tmp/gyre-data", new RunOptions { DataDir = "/tmp/gyre-data" } },
         { "--headless --audio-out /tmp/out.wav", new RunOptions { Headless = true, AudioOut = "/tmp/out.wav" } },
         { "--headless --verbose", new RunOptions { Headless = true, Verbose = true } },
+        { "--ads offline", new RunOptions { Ads = Gyre.Game.services.AdsMode.Offline } },
+        { "--ads fail-load --headless", new RunOptions { Ads = Gyre.Game.services.AdsMode.FailLoad, Headless = true } },
+        { "--ads=fail-show", new RunOptions { Ads = Gyre.Game.services.AdsMode.FailShow } },
+        { "--ads on", new RunOptions { Ads = Gyre.Game.services.AdsMode.On } },
     };
 
     [Theory]
@@ -50,6 +54,9 @@ public sealed class CommandLineTests
     [InlineData("--headless --screenshot a.png")]
     [InlineData("--data-dir")]
     [InlineData("--bogus")]
+    [InlineData("--ads")]
+    [InlineData("--ads Offline")]
+    [InlineData("--ads maybe")]
     [InlineData("extra")]
     public void A_bad_option_or_value_prints_the_usage_and_exits_with_2(string line)
     {

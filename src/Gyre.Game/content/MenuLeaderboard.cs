@@ -14,6 +14,7 @@ internal static class MenuLeaderboard
     public static LeaderboardScreen Build(GameObject canvas)
     {
         var screen = Screen(canvas, "LeaderboardScreen", backdrop: true);
+        Shade(screen);
         var board = canvas.AddComponent<LeaderboardScreen>();
         board.panel = screen;
         board.rowColor = White;
