@@ -22,6 +22,13 @@ internal static class Program
             return 0;
         }
 
+        if (args.Contains("--replay"))
+        {
+            AddReplay(figures);
+            figures.Print();
+            return 0;
+        }
+
         var frames = quick ? 1500 : 6000;
 
         var sandbox = TableBench.Measure(GameSetup.SandboxScene, frames);
@@ -74,9 +81,23 @@ internal static class Program
             Console.Error.WriteLine($"headless_autoplay_realtime_x skipped: {headlessSkipped}");
         }
 
+        AddReplay(figures);
         AddStartup(figures);
         figures.Print();
         return 0;
+    }
+
+    private static void AddReplay(Figures figures)
+    {
+        if (ReplayBench.Measure(out var skipped) is { } replay)
+        {
+            figures.Add("replay_verify_x_realtime", replay.VerifyRealtimeX, "×", "≥ 500", $"game seconds verified per wall second, a {ReplayBench.Seconds} s autoplay replay (seed 5), in-process, best of 3");
+            figures.Add("replay_bytes_per_minute", replay.BytesPerMinute, "B", "", "that replay's size per minute of play");
+        }
+        else
+        {
+            Console.Error.WriteLine($"replay_verify_x_realtime skipped: {skipped}");
+        }
     }
 
     private static void AddStartup(Figures figures)

@@ -15,6 +15,8 @@ public sealed class CommandLineTests
         { "--ads fail-load --headless", new RunOptions { Ads = Gyre.Game.services.AdsMode.FailLoad, Headless = true } },
         { "--ads=fail-show", new RunOptions { Ads = Gyre.Game.services.AdsMode.FailShow } },
         { "--ads on", new RunOptions { Ads = Gyre.Game.services.AdsMode.On } },
+        { "--replay /tmp/game.gyrereplay --headless", new RunOptions { Headless = true, Replay = "/tmp/game.gyrereplay" } },
+        { "--replay /tmp/game.gyrereplay --screenshot /tmp/shot.png --seconds 3", new RunOptions { Replay = "/tmp/game.gyrereplay", Screenshot = "/tmp/shot.png", Seconds = 3 } },
     };
 
     [Theory]
@@ -53,6 +55,10 @@ public sealed class CommandLineTests
     [InlineData("--screenshot")]
     [InlineData("--headless --screenshot a.png")]
     [InlineData("--data-dir")]
+    [InlineData("--replay")]
+    [InlineData("--replay /tmp/game.gyrereplay --autoplay")]
+    [InlineData("--replay /tmp/game.gyrereplay --seed 4")]
+    [InlineData("--replay /tmp/game.gyrereplay --level 1")]
     [InlineData("--bogus")]
     [InlineData("--ads")]
     [InlineData("--ads Offline")]

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Gyre.Engine;
 using Gyre.Engine.Platform;
 using Gyre.Engine.Replay;
@@ -10,10 +11,13 @@ namespace Gyre.Game.replay;
 /// </summary>
 public sealed class GameRecording
 {
+    private static readonly ConditionalWeakTable<GameEngine, GameRecording> Recordings = new();
+
     private readonly GameEngine engine;
     private readonly ReplayStore? store;
     private readonly GameTracker tracker = new();
     private readonly List<string> saved = new();
+    private bool finished;
 
     private GameRecording(GameEngine engine, ReplayStore? store, ReplayRecorder recorder)
     {
@@ -25,11 +29,23 @@ public sealed class GameRecording
 
     public ReplayRecorder Recorder { get; }
 
+    /// <summary>
+    /// Called as each game's replay is taken (between frames, on the game's thread), with the replay and the game's
+    /// number in the run; a caller may verify it there (<see cref="ReplayVerifier.Verify(ReadOnlyMemory{byte}, Engine.Replay.ReplayLimits?, ReplayWatch?, CancellationToken)"/>).
+    /// </summary>
+    public Action<ReplayFile, int>? GameEnded { get; set; }
+
     /// <summary>Every replay written so far, oldest first (a game replaced after a continue appears once, at its latest path).</summary>
     public IReadOnlyList<string> Saved => saved;
 
+    /// <summary>A game of this run is on (or was left for the menu without an end).</summary>
+    public bool GameOn => tracker.InGame;
+
     /// <summary>The replay of the game that ended last, kept in memory whether or not a store could write it.</summary>
     public ReplayFile? LastGame { get; private set; }
+
+    /// <summary>The recording of an engine's run, or null when it is not recorded (a replay's own engine, a test's).</summary>
+    public static GameRecording? For(GameEngine engine) => Recordings.TryGetValue(engine, out var recording) ? recording : null;
 
     /// <summary>Starts recording an engine the game is installed in, before its first frame.</summary>
     /// <param name="startState">The block from <see cref="StartState.Capture"/>, taken before the engine read its files.</param>
@@ -39,12 +55,21 @@ public sealed class GameRecording
     {
         ArgumentNullException.ThrowIfNull(engine);
         var header = new ReplayHeader(BuildVersion.Current, engine.Random.Seed, level ?? 0, startState);
-        return new GameRecording(engine, store, ReplayRecorder.Attach(engine, header, StateHash.Value));
+        var recording = new GameRecording(engine, store, ReplayRecorder.Attach(engine, header, StateHash.Value));
+        Recordings.AddOrUpdate(engine, recording);
+        return recording;
     }
 
-    /// <summary>Closes the run: a game still on is written as unfinished.</summary>
+    /// <summary>Closes the run: a game still on is written as unfinished; later calls do nothing.</summary>
     public void Finish()
     {
+        if (finished)
+        {
+            return;
+        }
+
+        finished = true;
+        Recorder.FrameEnded = null;
         if (tracker.InGame)
         {
             Save(tracker.Unfinished(), tracker.Game);
@@ -69,6 +94,7 @@ public sealed class GameRecording
         }
 
         LastGame = file;
+        GameEnded?.Invoke(file, game);
         if (store is null || !engine.App.PersistentDataWritable)
         {
             return;
