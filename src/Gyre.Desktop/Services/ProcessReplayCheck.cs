@@ -164,16 +164,19 @@ public sealed class ProcessReplayCheck : IReplayCheck, IDisposable
         }
     }
 
-    /// <summary>This program, started again: its own executable, or the runtime with its assembly.</summary>
+    /// <summary>This program, started again: its own executable, or the runtime with its assembly (under the runtime or a test host).</summary>
     private static ProcessStartInfo SelfCommand()
     {
-        var exe = Environment.ProcessPath ?? "dotnet";
-        var start = new ProcessStartInfo(exe);
-        if (string.Equals(Path.GetFileNameWithoutExtension(exe), "dotnet", StringComparison.OrdinalIgnoreCase))
+        var program = typeof(ProcessReplayCheck).Assembly;
+        var exe = Environment.ProcessPath;
+        if (exe is not null && ReferenceEquals(Assembly.GetEntryAssembly(), program) &&
+            !string.Equals(Path.GetFileNameWithoutExtension(exe), "dotnet", StringComparison.OrdinalIgnoreCase))
         {
-            start.ArgumentList.Add(Assembly.GetEntryAssembly()?.Location ?? typeof(ProcessReplayCheck).Assembly.Location);
+            return new ProcessStartInfo(exe);
         }
 
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet");
+        start.ArgumentList.Add(program.Location);
         return start;
     }
 }
