@@ -20,7 +20,7 @@ public static class GameBootstrap
         if (folder is not null && writable && options.Replay is null)
         {
             // The run's conditions go into the settings first, so its replays carry them.
-            RunConditions.Write(new KeyValueStore(folder, files: files), options.Ads, unattended: options.Headless || options.Autoplay);
+            RunConditions.Write(new KeyValueStore(folder, files: files), options.Ads, unattended: options.Headless || options.Autoplay, SystemUser());
         }
 
         // Before the engine reads them: the replay must start from the profile and settings as they were.

@@ -21,11 +21,12 @@ internal sealed class DevicePlayer : IDisposable
     private long frames;
 
     /// <param name="frameTimes">The frames' lengths by frame number, as a window's uneven frames; fixed 1/60 s when null.</param>
-    public DevicePlayer(string dataDir, bool gamepad, Func<long, float>? frameTimes = null)
+    /// <param name="returning">A player who has named themselves before; false meets the name screen on the first start.</param>
+    public DevicePlayer(string dataDir, bool gamepad, Func<long, float>? frameTimes = null, bool returning = true)
     {
         Gamepad = gamepad;
         this.frameTimes = frameTimes;
-        session = GameBootstrap.CreateEngine(new RunOptions { DataDir = ReturningPlayer.Prepare(dataDir), Seed = 2 }, new RecordingPlatformHost(), 2, TextWriter.Null);
+        session = GameBootstrap.CreateEngine(new RunOptions { DataDir = returning ? ReturningPlayer.Prepare(dataDir) : dataDir, Seed = 2 }, new RecordingPlatformHost(), 2, TextWriter.Null);
         Engine.Input.SetScreen(View.Width, View.Height, 96f);
     }
 
@@ -73,6 +74,9 @@ internal sealed class DevicePlayer : IDisposable
     public void Pause() => Press(KeyboardKey.Escape, GamepadButton.MiddleRight);
 
     public void Down() => Press(KeyboardKey.Down, GamepadButton.LeftFaceDown);
+
+    /// <summary>Right on the menus (the arrow key, or the D-pad).</summary>
+    public void Right() => Press(KeyboardKey.Right, GamepadButton.LeftFaceRight);
 
     /// <summary>Holds right (the key, or the stick all the way) for a while, then lets go.</summary>
     public void SteerRight(float seconds)

@@ -71,6 +71,60 @@ public sealed class LeaderboardRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(data, "GameData.dat")), "the profile is saved as ever");
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_first_start_s_name_screen_takes_the_keys_and_its_game_still_re_runs_to_its_score(bool gamepad, bool typeALetter)
+    {
+        long score;
+        string name;
+        Gyre.Engine.Replay.ReplayFile? game;
+        using (var player = new DevicePlayer(Path.Combine(folder, "first"), gamepad, returning: false))
+        {
+            var names = player.Engine.FindObjectOfType<Gyre.Game.ui.NameEntry>()!;
+            Assert.True(player.WaitFor(() => names.IsOpen, 5f), "the name screen two seconds in");
+            Assert.Equal(Environment.UserName, names.Typed);
+            name = Environment.UserName;
+            if (typeALetter)
+            {
+                player.Submit();
+                name += "A";
+            }
+
+            Assert.Equal(name, names.Typed);
+            while (player.Selected is not "EraseButton" && player.Selected is not null)
+            {
+                player.Down();
+            }
+
+            player.Right();
+            Assert.Equal("NameOkButton", player.Selected);
+            player.Submit();
+            Assert.False(names.IsOpen);
+            Assert.Equal(name, player.Engine.Settings.GetString(ServiceSettings.PlayerNameKey));
+
+            var ui = player.Ui;
+            Assert.True(player.WaitFor(() => ui.mainMenu.ActiveInHierarchy && player.Selected == "PlayButton", 5f), "back on the main menu");
+            player.Submit();
+            Assert.True(player.WaitFor(() => ui.minionsMenu.ActiveInHierarchy && player.Selected is not null, 3f), "the minion screen");
+            player.Submit();
+            Assert.True(player.WaitFor(() => ui.TutorialMenu is { ActiveInHierarchy: true } && ui.launchButton.IsInteractable, 4f), "the tutorial");
+            player.Submit();
+            player.Submit();
+            Assert.True(player.WaitFor(() => Gyre.Game.game.GameManager.instance!.Stats.GamesOver > 0, 300f), "the game ends");
+            score = (long)Gyre.Game.game.GameManager.instance!.Stats.LastScore;
+            game = GameRecording.For(player.Engine)!.LastGame;
+        }
+
+        // The re-run meets the same name screen with the same suggestion, and the same keys take the same name.
+        string? named = null;
+        var watch = new ReplayWatch { AtEnd = (engine, _) => named = engine.Settings.GetString(ServiceSettings.PlayerNameKey) };
+        var verdict = ReplayVerifier.Verify(game!.ToBytes(), watch: watch, cancel: TestContext.Current.CancellationToken);
+        Assert.True(verdict.Verified, verdict.Reason);
+        Assert.Equal(score, verdict.Score);
+        Assert.Equal(name, named);
+    }
+
     private static JsonElement Run(RunOptions options) => Run(options, out _);
 
     private static JsonElement Run(RunOptions options, out string error)
