@@ -1,3 +1,4 @@
+using Gyre.Desktop.Services;
 using Gyre.Engine;
 using Gyre.Game.audio;
 using Gyre.Game.replay;
@@ -14,7 +15,10 @@ public sealed class GameSession(GameEngine engine, GameAudio audio, GameRecordin
     /// <summary>The run's recording, which writes each game's replay as the game ends.</summary>
     public GameRecording? Recording { get; } = recording;
 
-    /// <summary>Writes the replay of a game still on, then ends the engine.</summary>
+    /// <summary>The run's advert and games services, with the leaderboards' database and the replay checks.</summary>
+    public RunServices? Services { get; init; }
+
+    /// <summary>Writes the replay of a game still on, then ends the engine and the services.</summary>
     public void Dispose()
     {
         if (!Engine.IsDisposed)
@@ -23,5 +27,6 @@ public sealed class GameSession(GameEngine engine, GameAudio audio, GameRecordin
         }
 
         Engine.Dispose();
+        Services?.Dispose();
     }
 }

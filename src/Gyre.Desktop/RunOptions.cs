@@ -29,4 +29,7 @@ public sealed record RunOptions
 
     /// <summary>Absolute path of a replay to play (in the window) or to verify (headless); null for a live game.</summary>
     public string? Replay { get; init; }
+
+    /// <summary>How the advert behaves, stored as a setting for this and later runs; null keeps the stored one.</summary>
+    public Gyre.Game.services.AdsMode? Ads { get; init; }
 }

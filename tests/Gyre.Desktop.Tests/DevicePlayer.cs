@@ -21,11 +21,12 @@ internal sealed class DevicePlayer : IDisposable
     private long frames;
 
     /// <param name="frameTimes">The frames' lengths by frame number, as a window's uneven frames; fixed 1/60 s when null.</param>
-    public DevicePlayer(string dataDir, bool gamepad, Func<long, float>? frameTimes = null)
+    /// <param name="returning">A player who has named themselves before; false meets the name screen on the first start.</param>
+    public DevicePlayer(string dataDir, bool gamepad, Func<long, float>? frameTimes = null, bool returning = true)
     {
         Gamepad = gamepad;
         this.frameTimes = frameTimes;
-        session = DesktopBoot.Start(new RunOptions { DataDir = dataDir, Seed = 2 });
+        session = DesktopBoot.Start(new RunOptions { DataDir = returning ? ReturningPlayer.Prepare(dataDir) : dataDir, Seed = 2 });
         Engine.Input.SetScreen(View.Width, View.Height, 96f);
     }
 
@@ -74,6 +75,7 @@ internal sealed class DevicePlayer : IDisposable
 
     public void Down() => Press(KeyboardKey.Down, GamepadButton.LeftFaceDown);
 
+    /// <summary>Right on the menus (the arrow key, or the D-pad).</summary>
     public void Right() => Press(KeyboardKey.Right, GamepadButton.LeftFaceRight);
 
     /// <summary>Holds right (the key, or the stick all the way) for a while, then lets go.</summary>

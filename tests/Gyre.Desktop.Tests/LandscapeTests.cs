@@ -33,7 +33,7 @@ public sealed class LandscapeTests : IDisposable
     [InlineData(540, 960, false)]
     public void The_table_is_as_large_as_the_window_allows_and_the_hud_panels_stand_clear_of_it(int width, int height, bool heightBound)
     {
-        using var session = DesktopBoot.Start(new RunOptions { DataDir = folder, Seed = 4 });
+        using var session = DesktopBoot.Start(new RunOptions { DataDir = ReturningPlayer.Prepare(folder), Seed = 4 });
         var engine = session.Engine;
         engine.Input.SetScreen(width, height, 96f);
         var ui = UIManager.instance!;

@@ -34,7 +34,8 @@ public sealed class WholeGameTests : IDisposable
             sawMainMenu |= ui.mainMenu.ActiveInHierarchy && !sawHud;
             sawHud |= ui.inGameHud is { ActiveInHierarchy: true };
             sawGameOver |= ui.GameOverMenu is { ActiveInHierarchy: true } over && CanvasGroup.EffectiveAlpha(over) > 0.5f;
-            if (GameManager.instance!.Stats.BallsLaunched >= 2 && sawGameOver)
+            // A watched advert's continue launches a second ball in the same game: the run goes on to the restart.
+            if (GameManager.instance!.Stats is { BallsLaunched: >= 2, GamesStarted: >= 2 } && sawGameOver)
             {
                 break;
             }
