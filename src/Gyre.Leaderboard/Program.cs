@@ -1,0 +1,6 @@
+using Gyre.Leaderboard;
+
+LeaderboardApp.Build(args).Run();
+
+/// <summary>The service's entry point, named so in-process tests can host it.</summary>
+public partial class Program;
