@@ -20,12 +20,11 @@ public static class LeaderboardApp
     public static WebApplication Build(string[] args)
     {
         var builder = WebApplication.CreateBuilder(args);
-        var section = builder.Configuration.GetSection("Leaderboard");
-        builder.Services.Configure<LeaderboardOptions>(section);
-        builder.Services.PostConfigure<LeaderboardOptions>(o =>
+        builder.Services.AddOptions<LeaderboardOptions>().Configure<IConfiguration>((o, configuration) =>
         {
+            configuration.GetSection("Leaderboard").Bind(o);
             // --db on the command line wins over the configuration section.
-            if (builder.Configuration["db"] is { Length: > 0 } db)
+            if (configuration["db"] is { Length: > 0 } db)
             {
                 o.Db = db;
             }
@@ -39,7 +38,7 @@ public static class LeaderboardApp
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            var limits = section.Get<LeaderboardOptions>() ?? new LeaderboardOptions();
+            var limits = builder.Configuration.GetSection("Leaderboard").Get<LeaderboardOptions>() ?? new LeaderboardOptions();
             // The routes cap their own bodies; this is the backstop for any body at all.
             kestrel.Limits.MaxRequestBodySize = Math.Max(limits.MaxReplayBytes, limits.MaxJsonBytes) + 1L;
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;

@@ -39,6 +39,9 @@ public sealed class VerificationQueue : IDisposable
         watchdog = new Timer(_ => Watch(), null, tick, tick);
     }
 
+    /// <summary>Replays waiting for a worker.</summary>
+    public int Waiting => jobs.Reader.Count;
+
     /// <summary>Queues a replay; null when the queue is full.</summary>
     public Task<ReplayVerdict>? TryEnqueue(ReadOnlyMemory<byte> replay, string leaderboard, CancellationToken aborted)
     {
