@@ -40,7 +40,11 @@ public sealed class GameEngine : IDisposable
         Routines = new RoutineScheduler(Clock);
         Scenes = new SceneManager(this);
         Input = new TouchInput();
-        App = new AppServices(options.Host ?? new RecordingPlatformHost(), Log, options.DataFolder, options.DataFolderWritable, options.FileSystem, options.Version);
+        App = new AppServices(options.Host ?? new RecordingPlatformHost(), Log, options.DataFolder, options.DataFolderWritable, options.FileSystem, options.Version)
+        {
+            SystemUserName = options.SystemUserName,
+            Unattended = options.Unattended,
+        };
         Settings = new KeyValueStore(options.DataFolder, Log, lazy: true, options.FileSystem, App.PersistentDataWritable);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(Clock);

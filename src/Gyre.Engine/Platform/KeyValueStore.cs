@@ -3,8 +3,11 @@ using System.Text;
 
 namespace Gyre.Engine.Platform;
 
-/// <summary>Persistent float settings by key, kept in a small text file written atomically.</summary>
-/// <remarks>One "key=value" line each, invariant culture. Unreadable lines and values are skipped, never fatal.</remarks>
+/// <summary>Persistent settings by key, floats and a few short texts, kept in a small text file written atomically.</summary>
+/// <remarks>
+/// One "key=value" line each, invariant culture; a text is written in double quotes with its backslashes, quotes and
+/// line breaks escaped. Unreadable lines and values are skipped, never fatal.
+/// </remarks>
 public sealed class KeyValueStore
 {
     public const string FileName = "settings.cfg";
@@ -15,7 +18,11 @@ public sealed class KeyValueStore
     /// <summary>Least time between two writes of a store that writes lazily, in real seconds.</summary>
     public const double WriteInterval = 0.25;
 
+    /// <summary>Longest text a setting holds; a longer one is cut.</summary>
+    public const int MaxTextLength = 256;
+
     private readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
     private readonly string? path;
     private readonly IFileSystem files;
     private readonly EngineLog? log;
@@ -66,7 +73,24 @@ public sealed class KeyValueStore
         }
     }
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    public bool HasKey(string key) => values.ContainsKey(key) || texts.ContainsKey(key);
+
+    public string? GetString(string key) => texts.TryGetValue(key, out var v) ? v : null;
+
+    /// <summary>Stores a text under a key (a float of that key gives way); the file is written as <see cref="SetFloat"/> writes it.</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (!IsKey(key))
+        {
+            return;
+        }
+
+        value = value.Length > MaxTextLength ? value[..MaxTextLength] : value;
+        values.Remove(key);
+        texts[key] = value;
+        Changed();
+    }
 
     public float GetFloat(string key, float defaultValue) =>
         values.TryGetValue(key, out var v) ? v : defaultValue;
@@ -74,22 +98,25 @@ public sealed class KeyValueStore
     /// <summary>Stores a value; the file is written at once, or by a lazy store at its next due flush. Non-finite values are not stored.</summary>
     public void SetFloat(string key, float value)
     {
-        if (!float.IsFinite(value) || string.IsNullOrEmpty(key) || key.Contains('=') || key.Contains('\n'))
+        if (!float.IsFinite(value) || !IsKey(key))
         {
             return;
         }
 
+        texts.Remove(key);
         values[key] = value;
         Changed();
     }
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key))
+        if (values.Remove(key) | texts.Remove(key))
         {
             Changed();
         }
     }
+
+    private static bool IsKey(string key) => !string.IsNullOrEmpty(key) && !key.Contains('=') && !key.Contains('\n') && key.Trim() == key;
 
     private void Changed()
     {
@@ -140,6 +167,17 @@ public sealed class KeyValueStore
             }
 
             var key = line[..eq].Trim();
+            var raw = line.AsSpan(eq + 1).TrimStart().TrimEnd("\r ");
+            if (raw.Length >= 2 && raw[0] == '"' && raw[^1] == '"')
+            {
+                if (Unquote(raw[1..^1]) is { } unquoted)
+                {
+                    texts[key] = unquoted;
+                }
+
+                continue;
+            }
+
             if (float.TryParse(line.AsSpan(eq + 1).Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v))
             {
                 values[key] = v;
@@ -176,9 +214,56 @@ public sealed class KeyValueStore
             text.Append(key).Append('=').Append(value.ToString("R", CultureInfo.InvariantCulture)).Append('\n');
         }
 
+        foreach (var (key, value) in texts.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            text.Append(key).Append("=\"");
+            foreach (var c in value)
+            {
+                text.Append(c switch { '\\' => "\\\\", '"' => "\\\"", '\n' => "\\n", '\r' => "\\r", _ => c.ToString() });
+            }
+
+            text.Append("\"\n");
+        }
+
         if (!AtomicFile.TryWrite(files, path, Encoding.UTF8.GetBytes(text.ToString()), out var problem))
         {
             log?.LogError($"Settings could not be saved: {problem}");
         }
+    }
+
+    /// <summary>The text between a setting's quotes, escapes undone; null when it is not well formed.</summary>
+    private static string? Unquote(ReadOnlySpan<char> quoted)
+    {
+        var text = new StringBuilder(quoted.Length);
+        for (var i = 0; i < quoted.Length; i++)
+        {
+            var c = quoted[i];
+            if (c == '"')
+            {
+                return null;
+            }
+
+            if (c != '\\')
+            {
+                text.Append(c);
+                continue;
+            }
+
+            if (++i >= quoted.Length)
+            {
+                return null;
+            }
+
+            switch (quoted[i])
+            {
+                case '\\': text.Append('\\'); break;
+                case '"': text.Append('"'); break;
+                case 'n': text.Append('\n'); break;
+                case 'r': text.Append('\r'); break;
+                default: return null;
+            }
+        }
+
+        return text.Length > MaxTextLength ? text.ToString(0, MaxTextLength) : text.ToString();
     }
 }

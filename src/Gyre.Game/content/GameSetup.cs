@@ -19,8 +19,11 @@ public static class GameSetup
     public const string SandboxScene = "sandbox";
 
     /// <param name="synthesiseNow">False leaves the sound bank's synthesis for the caller to start (a window, after its first frame).</param>
-    public static GameAudio Install(GameEngine engine, int? level = null, bool synthesiseNow = true)
+    /// <param name="services">The advert and games services; none gives the local advert and leaderboards kept in memory.</param>
+    public static GameAudio Install(GameEngine engine, int? level = null, bool synthesiseNow = true, GameServices? services = null)
     {
+        services ??= GameServices.InMemory();
+        engine.AddFrameSystem(services.Queue);
         var synthesis = new ClipSynthesis();
         var audio = GameAudio.Install(engine, SoundBank.Build(synthesis), synthesis);
         if (synthesiseNow)
@@ -29,7 +32,7 @@ public static class GameSetup
         }
         engine.Scenes.Register("1", e => TableBuilder.Build(e, Level1Table.Layout));
         engine.Scenes.Register("2", e => TableBuilder.Build(e, Level2Table.Layout));
-        engine.Scenes.Register(BootScene, e => BuildBoot(e, level));
+        engine.Scenes.Register(BootScene, e => BuildBoot(e, level, services));
         engine.Scenes.Load(BootScene);
         return audio;
     }
@@ -41,15 +44,28 @@ public static class GameSetup
         engine.Scenes.Load(SandboxScene);
     }
 
-    private static void BuildBoot(GameEngine engine, int? level)
+    private static void BuildBoot(GameEngine engine, int? level, GameServices services)
     {
         var managers = engine.CreateObject("GameManager");
         var gm = managers.AddComponent<GameManager>();
         ProfileDefaults.Apply(gm);
+        // The advert manager rides on the game manager's object, which outlives every level scene.
+        var ads = managers.AddComponent<AdManager>();
+        ads.Service = services.Ads;
+        ads.Stats = gm.Stats.Services;
         engine.CreateObject("GameState").AddComponent<GameState>();
         AudioContent.Build(engine);
-        engine.CreateObject("GooglePlayManager").AddComponent<GooglePlayManager>();
-        MenuContent.Build(engine);
+        var board = engine.CreateObject("GooglePlayManager").AddComponent<GooglePlayManager>();
+        board.Service = services.Games;
+        if (services.Games is LocalGamesService local)
+        {
+            local.Settings = engine.Settings;
+            local.Unattended = engine.App.Unattended;
+            local.SystemUserName = engine.App.SystemUserName;
+        }
+
+        board.Stats = gm.Stats.Services;
+        MenuContent.Build(engine, services);
         if (level is { } chosen)
         {
             engine.CreateObject("LevelChoice").AddComponent(new StartLevelOverride(chosen, ShippedLevels));

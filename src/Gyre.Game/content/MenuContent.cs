@@ -1,5 +1,6 @@
 using Gyre.Engine;
 using Gyre.Engine.UI;
+using Gyre.Game.services;
 using Gyre.Game.ui;
 
 namespace Gyre.Game.content;
@@ -13,7 +14,8 @@ public static class MenuContent
     public const int CanvasOrder = 100;
 
     /// <summary>Builds the canvas in the current scene; the UI manager on it keeps it across level loads.</summary>
-    public static UIManager Build(GameEngine engine)
+    /// <param name="services">The services whose local screens (the advert) are built here too.</param>
+    public static UIManager Build(GameEngine engine, GameServices? services = null)
     {
         UIManager ui = null!;
         // Components wake once every field is wired, so the manager and the fades see a finished tree.
@@ -33,6 +35,11 @@ public static class MenuContent
             MenuOptions.Build(root, ui);
             MenuGameOver.Build(root, ui);
             MenuLevelComplete.Build(root, ui);
+            var interlude = MenuAdInterlude.Build(root);
+            if (services?.Ads is LocalAdService local)
+            {
+                local.Interlude = interlude;
+            }
         });
         return ui;
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Gyre.Engine.Scene;
-using Gyre.Game.game;
+using Gyre.Game.services;
 using Gyre.Game.ui;
 using static Gyre.Game.content.MenuStyle;
 
@@ -19,7 +19,7 @@ internal static class MenuGameOver
         Label(go, "ScoreLabel", "SCORE", 40f, Soft, At(0.5f, 0.74f), new Vector2(600f, 60f));
         ui.EndScoreText = Label(go, "EndScoreText", "0", 120f, White, At(0.5f, 0.64f), new Vector2(840f, 150f), bold: true);
 
-        // The rewarded advert goes in front of this once the ad client lands; for now the continue is free.
+        // The continue is paid for by watching the rewarded advert to the end.
         var respawn = Solid(go, "RespawnButton", "CONTINUE  +1 BALL", Yellow, At(0.5f, 0.46f), new Vector2(700f, 150f), Respawn, 54f);
         ui.respawnBtn = respawn.GameObject;
         var none = Label(go, "NoRespawn", "NO CONTINUES LEFT", 44f, Soft, At(0.5f, 0.46f), new Vector2(700f, 150f));
@@ -34,5 +34,5 @@ internal static class MenuGameOver
         over.SetActive(false);
     }
 
-    private static void Respawn() => GameManager.instance?.Respawn();
+    private static void Respawn() => AdManager.Instance?.ShowRewardedVideo();
 }

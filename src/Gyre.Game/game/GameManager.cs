@@ -161,6 +161,11 @@ public sealed partial class GameManager : Component
         Stats.GamesOver++;
         Stats.LastScore = LevelManager.instance?.CurrentScore ?? 0f;
         CheckBestScore();
+        if (UIManager.instance?.respawnBtn is { ActiveSelf: true })
+        {
+            Stats.Services.AdsOffered++;
+        }
+
         UIManager.instance?.GameIsOver(delay);
         Save();
     }

@@ -35,6 +35,9 @@ public sealed class RunStats
     /// <summary>What the table features did.</summary>
     public FeatureStats Features { get; } = new();
 
+    /// <summary>What the advert and the leaderboards did.</summary>
+    public services.ServiceStats Services { get; } = new();
+
     /// <summary>What the boss fights did.</summary>
     public BossStats Boss { get; } = new();
 }

@@ -1,0 +1,28 @@
+namespace Gyre.Game.services;
+
+/// <summary>The outside services one run of the game talks to, and the queue that brings their answers back to the main thread.</summary>
+public sealed class GameServices
+{
+    public GameServices(ServiceQueue queue, IAdsService ads, IGamesService games)
+    {
+        Queue = queue;
+        Ads = ads;
+        Games = games;
+    }
+
+    public ServiceQueue Queue { get; }
+
+    public IAdsService Ads { get; }
+
+    public IGamesService Games { get; }
+
+    /// <summary>What the services did this run.</summary>
+    public ServiceStats Stats { get; } = new();
+
+    /// <summary>Services that need nothing outside the game: the local advert, and leaderboards kept in memory for this run.</summary>
+    public static GameServices InMemory(AdsMode ads = AdsMode.On, IReplayCheck? check = null, IReplayLocator? replays = null)
+    {
+        var queue = new ServiceQueue();
+        return new GameServices(queue, new LocalAdService(queue, ads), new LocalGamesService(queue, new MemoryLeaderboardStore(), check, replays));
+    }
+}

@@ -1,0 +1,15 @@
+namespace Gyre.Game.services;
+
+/// <summary>Where the local games service keeps its leaderboards: one table of scores per leaderboard.</summary>
+/// <remarks>
+/// Calls may run their work on another thread and call back from it; the games service brings every answer
+/// back to the main thread. A store that cannot be used answers "not entered" or an unavailable page, never throws.
+/// </remarks>
+public interface ILeaderboardStore
+{
+    /// <summary>Enters a verified score; true once it is stored.</summary>
+    void Enter(ScoreEntry entry, Action<bool> done);
+
+    /// <summary>The top <paramref name="rows"/> of a leaderboard (each player's best once) and the player's own best with its rank.</summary>
+    void Read(string leaderboardId, string userId, int rows, Action<LeaderboardScoreData> done);
+}

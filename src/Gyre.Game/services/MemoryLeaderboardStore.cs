@@ -1,0 +1,41 @@
+namespace Gyre.Game.services;
+
+/// <summary>Leaderboards kept in memory for one run (tests, and a data folder that has none); answers at once.</summary>
+public sealed class MemoryLeaderboardStore : ILeaderboardStore
+{
+    private readonly List<ScoreEntry> entries = new();
+    private readonly object gate = new();
+
+    /// <summary>Every entry, in the order entered.</summary>
+    public IReadOnlyList<ScoreEntry> Entries
+    {
+        get
+        {
+            lock (gate)
+            {
+                return entries.ToArray();
+            }
+        }
+    }
+
+    public void Enter(ScoreEntry entry, Action<bool> done)
+    {
+        lock (gate)
+        {
+            entries.Add(entry);
+        }
+
+        done(true);
+    }
+
+    public void Read(string leaderboardId, string userId, int rows, Action<LeaderboardScoreData> done)
+    {
+        ScoreEntry[] board;
+        lock (gate)
+        {
+            board = entries.Where(e => e.LeaderboardId == leaderboardId).ToArray();
+        }
+
+        done(LeaderboardRanking.Rank(leaderboardId, userId, rows, board.Select(e => (e.UserId, e.UserName, e.Value, DateTimeOffset.UnixEpoch))));
+    }
+}
