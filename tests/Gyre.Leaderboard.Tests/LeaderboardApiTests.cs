@@ -75,7 +75,7 @@ public abstract class LeaderboardApiTests
     }
 
     [Fact]
-    public async Task The_top_list_is_best_first_cut_at_n_and_equal_scores_share_a_rank()
+    public async Task The_top_list_and_ranks_put_the_best_first_and_of_equal_scores_the_one_set_first()
     {
         await using var host = Start();
         var board = Databases.NewBoard();
@@ -97,7 +97,7 @@ public abstract class LeaderboardApiTests
             ranks.Add((await host.Client.GetFromJsonAsync<RankRow>($"/v1/leaderboards/{board}/rank/{p.Player}", Cancel))!.Rank);
         }
 
-        Assert.Equal([4L, 1, 3, 1, 5], ranks);
+        Assert.Equal([4L, 1, 3, 2, 5], ranks);
         Assert.Empty(await host.TopAsync(Databases.NewBoard()));
     }
 

@@ -99,7 +99,9 @@ public abstract class SqlScoreStore : IScoreStore
     {
         await using var connection = await OpenAsync(cancel);
         await using var command = Command(connection,
-            "SELECT s.score, (SELECT COUNT(*) FROM scores o WHERE o.board = s.board AND o.score > s.score) " +
+            // Two counted ranges of the index: every higher score, then the equal ones set earlier.
+            "SELECT s.score, (SELECT COUNT(*) FROM scores o WHERE o.board = s.board AND o.score > s.score) + " +
+            "(SELECT COUNT(*) FROM scores o WHERE o.board = s.board AND o.score = s.score AND (o.at < s.at OR (o.at = s.at AND o.player < s.player))) " +
             "FROM scores s WHERE s.board = @board AND s.player = @player",
             ("@board", board), ("@player", player));
         await using var reader = await command.ExecuteReaderAsync(cancel);
