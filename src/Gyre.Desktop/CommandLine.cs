@@ -22,6 +22,7 @@ internal static class CommandLine
         var screenshot = new Option<string>("--screenshot") { Description = "Draw for --seconds (default 2), save a PNG and exit", HelpName = "FILE" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in a borderless full-screen window" };
         var audioOut = new Option<string>("--audio-out") { Description = "Also write the game's sound to a WAV file", HelpName = "FILE.wav" };
+        var replay = new Option<string>("--replay") { Description = "Play a recorded game back (with --headless: re-run it, check it and exit 0 if it matches, 3 if not)", HelpName = "FILE" };
         var verbose = new Option<bool>("--verbose") { Description = "Print every developer log line and diagnostic, not only errors" };
 
         level.CustomParser = r => Number<int>(r, static v => v is >= 1 and <= GameSetup.ShippedLevels,
@@ -30,17 +31,23 @@ internal static class CommandLine
         seconds.CustomParser = r => Number<double>(r, static v => double.IsFinite(v) && v > 0, "--seconds must be a number above 0.");
         screenshot.Validators.Add(r => CheckOutputFile(r, "--screenshot"));
         audioOut.Validators.Add(r => CheckOutputFile(r, "--audio-out"));
+        replay.Validators.Add(r => Check(r, IsFilePath(r.GetValueOrDefault<string>()) && !string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()), "--replay needs a file name."));
         dataDir.Validators.Add(r => Check(r, !string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()), "--data-dir needs a folder."));
 
         var root = new RootCommand("Gyre, a pinball game with a hole in the middle of its round table.")
         {
-            dataDir, level, seed, headless, seconds, autoplay, screenshot, fullscreen, audioOut, verbose,
+            dataDir, level, seed, headless, seconds, autoplay, screenshot, fullscreen, audioOut, verbose, replay,
         };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
             {
                 r.AddError("--screenshot needs a window; it cannot be used with --headless.");
+            }
+
+            if (r.GetValue(replay) is not null && (r.GetValue(autoplay) || r.GetValue(level) is not null || r.GetValue(seed) is not null))
+            {
+                r.AddError("--replay plays the recorded game from its own start; it cannot be used with --autoplay, --level or --seed.");
             }
         });
 
@@ -79,6 +86,7 @@ internal static class CommandLine
             Fullscreen = result.GetValue(fullscreen),
             AudioOut = Absolute(result.GetValue(audioOut)),
             Verbose = result.GetValue(verbose),
+            Replay = Absolute(result.GetValue(replay)),
         };
     }
 

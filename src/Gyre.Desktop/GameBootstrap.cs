@@ -1,6 +1,7 @@
 using Gyre.Engine;
 using Gyre.Engine.Platform;
 using Gyre.Game.content;
+using Gyre.Game.replay;
 
 namespace Gyre.Desktop;
 
@@ -14,6 +15,8 @@ public static class GameBootstrap
     {
         files ??= DiskFileSystem.Instance;
         var folder = PrepareDataFolder(options.DataDir, error, out var writable, files);
+        // Before the engine reads them: the replay must start from the profile and settings as they were.
+        var startState = StartState.Capture(folder, files);
         var engine = new GameEngine(new EngineOptions
         {
             Seed = options.Seed ?? defaultSeed,
@@ -27,7 +30,9 @@ public static class GameBootstrap
         try
         {
             var audio = GameSetup.Install(engine, options.Level, synthesiseNow);
-            return new GameSession(engine, audio);
+            var store = folder is null ? null : new ReplayStore(folder, RunStamp.Next(), files);
+            var recording = GameRecording.Start(engine, startState, options.Level, store);
+            return new GameSession(engine, audio, recording);
         }
         catch
         {

@@ -1,14 +1,27 @@
 using Gyre.Engine;
 using Gyre.Game.audio;
+using Gyre.Game.replay;
 
 namespace Gyre.Desktop;
 
 /// <summary>A running game: its engine and its audio, which the host pumps to a device or a file.</summary>
-public sealed class GameSession(GameEngine engine, GameAudio audio) : IDisposable
+public sealed class GameSession(GameEngine engine, GameAudio audio, GameRecording? recording = null) : IDisposable
 {
     public GameEngine Engine { get; } = engine;
 
     public GameAudio Audio { get; } = audio;
 
-    public void Dispose() => Engine.Dispose();
+    /// <summary>The run's recording, which writes each game's replay as the game ends.</summary>
+    public GameRecording? Recording { get; } = recording;
+
+    /// <summary>Writes the replay of a game still on, then ends the engine.</summary>
+    public void Dispose()
+    {
+        if (!Engine.IsDisposed)
+        {
+            Recording?.Finish();
+        }
+
+        Engine.Dispose();
+    }
 }

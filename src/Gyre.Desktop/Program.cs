@@ -13,6 +13,11 @@ internal static class Program
             return exitCode;
         }
 
+        if (options.Headless && options.Replay is not null)
+        {
+            return ReplayRunner.Run(options, Console.Out, Console.Error);
+        }
+
         return options.Headless ? HeadlessRunner.Run(options) : GameWindow.Run(options);
     }
 }

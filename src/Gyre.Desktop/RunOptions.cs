@@ -26,4 +26,7 @@ public sealed record RunOptions
 
     /// <summary>Absolute path of a WAV file that receives the game's sound; null for none.</summary>
     public string? AudioOut { get; init; }
+
+    /// <summary>Absolute path of a replay to play (in the window) or to verify (headless); null for a live game.</summary>
+    public string? Replay { get; init; }
 }

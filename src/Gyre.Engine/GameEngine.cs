@@ -40,6 +40,7 @@ public sealed class GameEngine : IDisposable
         Routines = new RoutineScheduler(Clock);
         Scenes = new SceneManager(this);
         Input = new TouchInput();
+        Commands = new InputCommands();
         App = new AppServices(options.Host ?? new RecordingPlatformHost(), Log, options.DataFolder, options.DataFolderWritable, options.FileSystem, options.Version)
         {
             SystemUserName = options.SystemUserName,
@@ -61,6 +62,12 @@ public sealed class GameEngine : IDisposable
     public SceneManager Scenes { get; }
 
     public TouchInput Input { get; }
+
+    /// <summary>The game's commands from keys and buttons of the host's own (back, submit, menu walking).</summary>
+    public InputCommands Commands { get; }
+
+    /// <summary>The recorder of this engine's input, when its run is being recorded.</summary>
+    public Replay.ReplayRecorder? Recorder { get; internal set; }
 
     public AppServices App { get; }
 
@@ -211,6 +218,7 @@ public sealed class GameEngine : IDisposable
     public void RunFrame(float deltaSeconds)
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
+        Recorder?.BeginFrame(deltaSeconds);
         InFrame = true;
         try
         {
@@ -249,6 +257,7 @@ public sealed class GameEngine : IDisposable
         RunRemovals();
         Scenes.RunPendingLoad();
         RunRemovals();
+        Recorder?.EndFrame();
     }
 
     /// <summary>Runs frames of a fixed length (1/60 s by default), as tests and the headless host do.</summary>

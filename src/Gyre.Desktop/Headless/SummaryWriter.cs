@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Gyre.Engine;
+using Gyre.Game.replay;
 using Gyre.Game.game;
 using Gyre.Game.lighting;
 
@@ -9,7 +10,7 @@ namespace Gyre.Desktop.Headless;
 /// <summary>Writes the one-line JSON summary of a headless run. Its keys are a public interface: add, never rename.</summary>
 public static class SummaryWriter
 {
-    public static string Write(GameSession session, RunOptions options, long frames, double seconds, ulong seed, double? peakDbfs)
+    public static string Write(GameSession session, RunOptions options, long frames, double seconds, ulong seed, double? peakDbfs, Action<Utf8JsonWriter>? more = null)
     {
         var engine = session.Engine;
         using var buffer = new MemoryStream();
@@ -27,6 +28,7 @@ public static class SummaryWriter
             WriteBoss(json, GameManager.instance?.Stats.Boss ?? new BossStats());
             WriteLights(json, LightingStats.From(engine));
             WriteSounds(json, session, peakDbfs);
+            more?.Invoke(json);
             json.WriteEndObject();
         }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gyre.Engine;
 using Gyre.Engine.Platform;
-using Gyre.Engine.UI;
 using Gyre.Game.ui;
 using Raylib_cs;
 
@@ -37,9 +36,9 @@ internal sealed class DeviceControls
     {
         var ui = UIManager.instance;
         var focused = input.Focused;
-        if (wasFocused && !focused && InPlay(ui) && !ui!.isPaused)
+        if (wasFocused && !focused)
         {
-            ui.IsPaused();
+            Send(engine, PlayerCommand.FocusLost);
         }
 
         wasFocused = focused;
@@ -63,17 +62,13 @@ internal sealed class DeviceControls
 
         if (focused)
         {
-            Commands(engine, input, ui);
+            Commands(engine, input);
         }
 
         lastStick = input.Pad.Stick;
     }
 
-    /// <summary>True while a game is on the table: the HUD shows, or the pause screen stands over it.</summary>
-    private static bool InPlay(UIManager? ui) => ui is not null && !ui.IsDestroyed && (ui.isPaused || ui.inGameHud is { ActiveInHierarchy: true });
-
-    /// <summary>In play, not paused, and not choosing a minion (whose cards the arrows walk).</summary>
-    private static bool CanSteer(UIManager? ui) => InPlay(ui) && !ui!.isPaused && !ui.minionsMenu.ActiveInHierarchy;
+    private static bool CanSteer(UIManager? ui) => PlayerCommands.CanSteer(ui);
 
     /// <summary>−1 full left to 1 full right: keys and shoulders steer at full speed, the stick as far as it leans.</summary>
     private static float SteerAmount(InputFrame input)
@@ -118,28 +113,19 @@ internal sealed class DeviceControls
         lastFeed = time;
     }
 
-    private void Commands(GameEngine engine, InputFrame input, UIManager? ui)
+    private void Commands(GameEngine engine, InputFrame input)
     {
         var keys = input.Keys;
         var pad = input.Pad;
-        var nav = UIInput.For(engine);
-        var play = InPlay(ui);
         if (keys.WasPressed(KeyboardKey.Escape) || pad.WasPressed(GamepadButton.RightFaceRight) || pad.WasPressed(GamepadButton.MiddleRight))
         {
-            // The screen on top goes back (the pause screen resumes); with none, play pauses.
-            if (!ScreenFocus.Back(engine) && play)
-            {
-                ui!.IsPaused();
-            }
-
+            Send(engine, PlayerCommand.Back);
             return;
         }
 
         // M is the table's test control: one more ball in play, to try a multiball without a power-up.
-        if (keys.WasPressed(KeyboardKey.M) && play && !ui!.isPaused && Gyre.Game.game.GameManager.instance is { hasGameStarted: true } &&
-            Gyre.Game.table.LevelManager.instance is { LevelStarted: true })
+        if (keys.WasPressed(KeyboardKey.M) && Send(engine, PlayerCommand.TestBall))
         {
-            ui.SpawnTest();
             return;
         }
 
@@ -147,58 +133,41 @@ internal sealed class DeviceControls
             pad.WasPressed(GamepadButton.RightFaceDown);
         if (submit)
         {
-            if (!nav.Submit() && play && !ui!.isPaused && CanLaunch(nav, ui.launchButton))
-            {
-                ui.launchButton.Click();
-            }
-
+            Send(engine, PlayerCommand.Submit);
             return;
         }
 
         if (keys.WasPressed(KeyboardKey.Tab))
         {
             var back = keys.IsDown(KeyboardKey.LeftShift) || keys.IsDown(KeyboardKey.RightShift);
-            if (back)
-            {
-                nav.SelectPrevious();
-            }
-            else
-            {
-                nav.SelectNext();
-            }
+            Send(engine, back ? PlayerCommand.Previous : PlayerCommand.Next);
         }
 
         // In play the sides steer; up and down still walk whatever buttons show.
         var stick = pad.Stick;
         if (keys.WasPressed(KeyboardKey.Up) || pad.WasPressed(GamepadButton.LeftFaceUp) || Crossed(lastStick.Y, stick.Y, 1))
         {
-            nav.Navigate(NavigationDirection.Up);
+            Send(engine, PlayerCommand.Up);
         }
 
         if (keys.WasPressed(KeyboardKey.Down) || pad.WasPressed(GamepadButton.LeftFaceDown) || Crossed(lastStick.Y, stick.Y, -1))
         {
-            nav.Navigate(NavigationDirection.Down);
+            Send(engine, PlayerCommand.Down);
         }
 
-        if (!CanSteer(ui))
+        if (keys.WasPressed(KeyboardKey.Left) || pad.WasPressed(GamepadButton.LeftFaceLeft) || Crossed(lastStick.X, stick.X, -1))
         {
-            if (keys.WasPressed(KeyboardKey.Left) || pad.WasPressed(GamepadButton.LeftFaceLeft) || Crossed(lastStick.X, stick.X, -1))
-            {
-                nav.Navigate(NavigationDirection.Left);
-            }
+            Send(engine, PlayerCommand.Left);
+        }
 
-            if (keys.WasPressed(KeyboardKey.Right) || pad.WasPressed(GamepadButton.LeftFaceRight) || Crossed(lastStick.X, stick.X, 1))
-            {
-                nav.Navigate(NavigationDirection.Right);
-            }
+        if (keys.WasPressed(KeyboardKey.Right) || pad.WasPressed(GamepadButton.LeftFaceRight) || Crossed(lastStick.X, stick.X, 1))
+        {
+            Send(engine, PlayerCommand.Right);
         }
     }
 
+    private static bool Send(GameEngine engine, PlayerCommand command) => engine.Commands.Send((int)command);
+
     /// <summary>The stick leant past the step this frame, one way (1) or the other (−1).</summary>
     private static bool Crossed(float before, float now, int sign) => sign * now >= StickStep && sign * before < StickStep;
-
-    /// <summary>The launch button is live and shows, and nothing lies over it (the tutorial's card, say).</summary>
-    private static bool CanLaunch(UIInput nav, Button? button) =>
-        button is not null && !button.IsDestroyed && button.IsInteractable && CanvasGroup.EffectiveAlpha(button.GameObject) > 0f &&
-        ReferenceEquals(nav.SelectableAt(UIInput.ScreenCenter(button.RectTransform)), button);
 }

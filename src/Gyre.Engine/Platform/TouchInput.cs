@@ -8,6 +8,8 @@ public sealed class TouchInput
     private Touch first;
     private double lastChange;
 
+    internal Replay.ReplayRecorder? Recorder { get; set; }
+
     /// <summary>Number of touches this frame (0 or 1: only the first touch is tracked).</summary>
     public int TouchCount { get; private set; }
 
@@ -23,6 +25,7 @@ public sealed class TouchInput
 
     public void SetScreen(float width, float height, float dpi)
     {
+        Recorder?.OnScreen(width, height, dpi);
         ScreenWidth = width > 0 ? width : ScreenWidth;
         ScreenHeight = height > 0 ? height : ScreenHeight;
         Dpi = dpi > 0 && float.IsFinite(dpi) ? dpi : 96f;
@@ -34,6 +37,7 @@ public sealed class TouchInput
     /// </summary>
     public void Feed(bool down, Vector2 position, double unscaledTime)
     {
+        Recorder?.OnTouch(down, position, unscaledTime);
         var wasDown = TouchCount > 0 && first.Phase is not TouchPhase.Ended and not TouchPhase.Canceled;
         if (down)
         {
@@ -72,6 +76,7 @@ public sealed class TouchInput
     /// <summary>Drops any touch, as when the window loses focus.</summary>
     public void Cancel()
     {
+        Recorder?.OnCancel();
         if (TouchCount > 0 && first.Phase is not TouchPhase.Ended and not TouchPhase.Canceled)
         {
             first = first with { Phase = TouchPhase.Canceled, DeltaPosition = Vector2.Zero };

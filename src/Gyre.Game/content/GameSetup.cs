@@ -33,6 +33,7 @@ public static class GameSetup
         engine.Scenes.Register("1", e => TableBuilder.Build(e, Level1Table.Layout));
         engine.Scenes.Register("2", e => TableBuilder.Build(e, Level2Table.Layout));
         engine.Scenes.Register(BootScene, e => BuildBoot(e, level, services));
+        ui.PlayerCommands.Install(engine);
         engine.Scenes.Load(BootScene);
         return audio;
     }

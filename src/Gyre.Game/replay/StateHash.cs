@@ -1,8 +1,9 @@
+using System.Globalization;
 using Gyre.Engine;
 using Gyre.Engine.Physics;
 using Gyre.Game.table;
 
-namespace Gyre.Desktop.Headless;
+namespace Gyre.Game.replay;
 
 /// <summary>One 64-bit FNV-1a hash of every body's position, angle and velocity and of the score state.</summary>
 public static class StateHash
@@ -10,12 +11,19 @@ public static class StateHash
     private const ulong Offset = 14695981039346656037UL;
     private const ulong Prime = 1099511628211UL;
 
-    public static string Compute(GameEngine engine)
+    [ThreadStatic]
+    private static List<Rigidbody2D>? bodies;
+
+    /// <summary>The hash as the headless summary prints it: sixteen hex digits.</summary>
+    public static string Compute(GameEngine engine) => Value(engine).ToString("x16", CultureInfo.InvariantCulture);
+
+    public static ulong Value(GameEngine engine)
     {
-        var bodies = new List<Rigidbody2D>();
-        engine.FindObjectsOfType(bodies, includeInactive: true);
+        var list = bodies ??= new List<Rigidbody2D>(64);
+        list.Clear();
+        engine.FindObjectsOfType(list, includeInactive: true);
         var hash = Offset;
-        foreach (var body in bodies)
+        foreach (var body in list)
         {
             if (body.IsDestroyed)
             {
@@ -29,6 +37,7 @@ public static class StateHash
             Mix(ref hash, body.Velocity.Y);
         }
 
+        list.Clear();
         if (LevelManager.instance is { } level)
         {
             Mix(ref hash, level.CurrentScore);
@@ -37,7 +46,7 @@ public static class StateHash
             Mix(ref hash, level.ballsInGame);
         }
 
-        return hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+        return hash;
     }
 
     private static void Mix(ref ulong hash, float value) => Mix(ref hash, BitConverter.SingleToInt32Bits(value));

@@ -1,0 +1,55 @@
+namespace Gyre.Engine.Replay;
+
+/// <summary>A replay read into memory: header, the encoded frames (decoded as they are played), checkpoints and summary.</summary>
+public sealed class ReplayFile
+{
+    public ReplayFile(ReplayHeader header, long frameCount, ReadOnlyMemory<byte> frames, IReadOnlyList<ReplayCheckpoint> checkpoints, ReplaySummary summary)
+    {
+        Header = header;
+        FrameCount = frameCount;
+        Frames = frames;
+        Checkpoints = checkpoints;
+        Summary = summary;
+    }
+
+    public ReplayHeader Header { get; }
+
+    public long FrameCount { get; }
+
+    /// <summary>The frames as <see cref="FrameCodec"/> wrote them, one after another.</summary>
+    public ReadOnlyMemory<byte> Frames { get; }
+
+    public IReadOnlyList<ReplayCheckpoint> Checkpoints { get; }
+
+    public ReplaySummary Summary { get; }
+
+    /// <summary>The whole file: magic, version, header, frames, checkpoints, summary.</summary>
+    public byte[] ToBytes()
+    {
+        var output = new ByteWriter(Frames.Length + Header.StartState.Length + (Checkpoints.Count * 10) + 128);
+        output.Bytes(ReplayFormat.Magic);
+        output.UInt16(ReplayFormat.Version);
+        output.String(Header.BuildVersion);
+        output.UInt64(Header.Seed);
+        output.VarUInt((ulong)Math.Max(0, Header.StartLevel));
+        output.VarUInt((ulong)Header.StartState.Length);
+        output.Bytes(Header.StartState);
+        output.VarUInt((ulong)FrameCount);
+        output.VarUInt((ulong)Frames.Length);
+        output.Bytes(Frames.Span);
+        output.VarUInt((ulong)Checkpoints.Count);
+        var previous = 0L;
+        foreach (var checkpoint in Checkpoints)
+        {
+            output.VarUInt((ulong)(checkpoint.Frame - previous));
+            output.UInt64(checkpoint.Hash);
+            previous = checkpoint.Frame;
+        }
+
+        output.VarUInt((ulong)Summary.GameStartFrame);
+        output.VarUInt((ulong)Math.Max(0, Summary.Level));
+        output.VarInt(Summary.Score);
+        output.Byte((byte)Summary.Ending);
+        return output.ToArray();
+    }
+}

@@ -1,0 +1,180 @@
+using Gyre.Engine;
+using Gyre.Engine.Platform;
+using Gyre.Engine.Replay;
+using Gyre.Game.content;
+
+namespace Gyre.Game.replay;
+
+/// <summary>
+/// Re-runs a replay headless, as fast as the machine goes, and checks every checkpoint and the final score. Usable
+/// in-process by the game and by a service. Verifications run one at a time (the game's managers live in static
+/// slots, so two games cannot run at once in one process); with a live game in the process, call it from that
+/// game's thread between frames: its managers are set aside for the re-run and put back after.
+/// </summary>
+public static class ReplayVerifier
+{
+    private static readonly object Gate = new();
+
+    /// <inheritdoc cref="Verify(ReadOnlyMemory{byte}, ReplayLimits?, ReplayWatch?, CancellationToken)"/>
+    public static ReplayVerdict Verify(Stream replay, ReplayLimits? limits = null, ReplayWatch? watch = null, CancellationToken cancel = default)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        limits ??= ReplayLimits.Default;
+        byte[]? bytes;
+        try
+        {
+            bytes = BoundedRead.ReadAll(replay, limits.MaxFileBytes);
+        }
+        catch (Exception e) when (IoFailure.Is(e))
+        {
+            return Refuse($"the replay cannot be read: {e.Message}");
+        }
+
+        return bytes is null
+            ? Refuse($"the replay is larger than {limits.MaxFileBytes / (1 << 20)} MiB")
+            : Verify(bytes, limits, watch, cancel);
+    }
+
+    /// <summary>Reads, re-runs and checks one replay; never throws for a bad file, whose verdict is <see cref="ReplayVerdict.Refused"/>.</summary>
+    /// <param name="replay">The file's bytes.</param>
+    /// <param name="limits">Bounds on the file; <see cref="ReplayLimits.Default"/> when null.</param>
+    /// <param name="watch">Looks at the re-run's engine (a bench, a test, the summary printer); null for none.</param>
+    /// <param name="cancel">Stops the re-run between frames; the verdict is then not verified.</param>
+    public static ReplayVerdict Verify(ReadOnlyMemory<byte> replay, ReplayLimits? limits = null, ReplayWatch? watch = null, CancellationToken cancel = default)
+    {
+        limits ??= ReplayLimits.Default;
+        ReplayFile file;
+        MemoryFileSystem files;
+        try
+        {
+            file = ReplayReader.Read(replay, limits);
+            files = StartState.Restore(file.Header.StartState);
+        }
+        catch (ReplayFormatException e)
+        {
+            return Refuse(e.Message);
+        }
+
+        if (limits.RequireSameBuild && !string.Equals(file.Header.BuildVersion, BuildVersion.Current, StringComparison.Ordinal))
+        {
+            return Refuse($"the replay was recorded by Gyre {file.Header.BuildVersion}; this is {BuildVersion.Current}", file);
+        }
+
+        if (file.Header.StartLevel > GameSetup.ShippedLevels)
+        {
+            return Refuse($"the replay starts on level {file.Header.StartLevel}, which this game does not have", file);
+        }
+
+        lock (Gate)
+        {
+            var kept = ManagerSlots.SetAside();
+            try
+            {
+                return Run(file, files, limits, watch, cancel);
+            }
+            finally
+            {
+                kept.PutBack();
+            }
+        }
+    }
+
+    /// <summary>A fresh engine set up as the recorded run's was: its seed, level and start state, in memory.</summary>
+    public static GameEngine Boot(ReplayHeader header, MemoryFileSystem files)
+    {
+        ArgumentNullException.ThrowIfNull(header);
+        var engine = new GameEngine(new EngineOptions
+        {
+            Seed = header.Seed,
+            DataFolder = StartState.ReplayFolder,
+            FileSystem = files,
+        });
+        try
+        {
+            GameSetup.Install(engine, header.StartLevel > 0 ? header.StartLevel : null, synthesiseNow: false);
+            return engine;
+        }
+        catch
+        {
+            engine.Dispose();
+            throw;
+        }
+    }
+
+    private static ReplayVerdict Run(ReplayFile file, MemoryFileSystem files, ReplayLimits limits, ReplayWatch? watch, CancellationToken cancel)
+    {
+        using var engine = Boot(file.Header, files);
+        var verdict = Play(engine, file, limits, watch?.AfterFrame, cancel);
+        watch?.AtEnd?.Invoke(engine, verdict);
+        return verdict;
+    }
+
+    private static ReplayVerdict Play(GameEngine engine, ReplayFile file, ReplayLimits limits, Action<GameEngine>? afterFrame, CancellationToken cancel)
+    {
+        var player = new ReplayPlayer(engine, file, limits);
+        var tracker = new GameTracker();
+        var checkpoints = file.Checkpoints;
+        var next = 0;
+        while (player.Step())
+        {
+            tracker.Observe(player.Frame);
+            afterFrame?.Invoke(engine);
+            if (next < checkpoints.Count && checkpoints[next].Frame == player.Frame)
+            {
+                var mark = checkpoints[next++];
+                if (StateHash.Value(engine) != mark.Hash)
+                {
+                    return Verdict(engine, file, player, tracker, next, false, mark.Frame, $"the game's state differs from the recording at frame {mark.Frame}");
+                }
+            }
+
+            if (cancel.IsCancellationRequested)
+            {
+                return Verdict(engine, file, player, tracker, next, false, null, "the check was stopped before the end");
+            }
+        }
+
+        var claim = file.Summary;
+        var result = claim.Ending == ReplayEnding.Unfinished || tracker.Ended is null ? tracker.Unfinished() : tracker.Ended;
+        if (claim.Ending != ReplayEnding.Unfinished && tracker.Ended is null)
+        {
+            return Verdict(engine, file, player, tracker, next, false, file.FrameCount, "the recorded game does not end where the replay says it does");
+        }
+
+        if (result.Score != claim.Score || result.Level != claim.Level || result.Ending != claim.Ending)
+        {
+            return Verdict(engine, file, player, tracker, next, false, file.FrameCount,
+                $"the game ends with {result.Score} on level {result.Level}; the replay claims {claim.Score} on level {claim.Level}");
+        }
+
+        return Verdict(engine, file, player, tracker, next, true, null, null);
+    }
+
+    private static ReplayVerdict Verdict(GameEngine engine, ReplayFile file, ReplayPlayer player, GameTracker tracker, int compared, bool verified, long? mismatch, string? reason)
+    {
+        var game = tracker.Ended ?? tracker.Unfinished();
+        return new ReplayVerdict
+        {
+            Verified = verified,
+            Frames = player.Frame,
+            Checkpoints = compared,
+            FirstMismatchFrame = mismatch,
+            Score = game.Score,
+            Level = game.Level,
+            Ending = game.Ending,
+            Seconds = engine.Clock.UnscaledTime,
+            Reason = reason,
+            Header = file.Header,
+        };
+    }
+
+    private static ReplayVerdict Refuse(string reason, ReplayFile? file = null) => new()
+    {
+        Refused = true,
+        Reason = reason,
+        Score = file?.Summary.Score ?? 0,
+        Level = file?.Summary.Level ?? 0,
+        Ending = file?.Summary.Ending ?? ReplayEnding.Unfinished,
+        Header = file?.Header,
+    };
+}

@@ -1,0 +1,33 @@
+namespace Gyre.Game.ui;
+
+/// <summary>What a key or a gamepad button means to the game; sent through the engine so replays carry them.</summary>
+public enum PlayerCommand
+{
+    /// <summary>The screen on top goes back (the pause screen resumes); with none, play pauses.</summary>
+    Back = 1,
+
+    /// <summary>Presses the selected control, or the launch button in play.</summary>
+    Submit = 2,
+
+    /// <summary>Selects the next control.</summary>
+    Next = 3,
+
+    /// <summary>Selects the previous control.</summary>
+    Previous = 4,
+
+    Up = 5,
+
+    Down = 6,
+
+    /// <summary>Walks the menus left (in play the sides steer instead).</summary>
+    Left = 7,
+
+    /// <summary>Walks the menus right (in play the sides steer instead).</summary>
+    Right = 8,
+
+    /// <summary>The table's test control: one more ball in play.</summary>
+    TestBall = 9,
+
+    /// <summary>The window lost the keyboard's focus: a game in play pauses.</summary>
+    FocusLost = 10,
+}

@@ -1,0 +1,82 @@
+using Gyre.Engine;
+using Gyre.Engine.UI;
+using Gyre.Game.game;
+using Gyre.Game.table;
+
+namespace Gyre.Game.ui;
+
+/// <summary>Carries out the <see cref="PlayerCommand"/>s a host's keys and buttons send; what each does depends only on the game's state, so a replay's commands do the same again.</summary>
+public static class PlayerCommands
+{
+    /// <summary>Makes the engine's commands run through this game.</summary>
+    public static void Install(GameEngine engine) => engine.Commands.Handler = code => Run(engine, (PlayerCommand)code);
+
+    /// <summary>True while a game is on the table: the HUD shows, or the pause screen stands over it.</summary>
+    public static bool InPlay(UIManager? ui) => ui is not null && !ui.IsDestroyed && (ui.isPaused || ui.inGameHud is { ActiveInHierarchy: true });
+
+    /// <summary>In play, not paused, and not choosing a minion (whose cards the arrows walk).</summary>
+    public static bool CanSteer(UIManager? ui) => InPlay(ui) && !ui!.isPaused && !ui.minionsMenu.ActiveInHierarchy;
+
+    /// <summary>Runs one command; true when the game acted on it.</summary>
+    public static bool Run(GameEngine engine, PlayerCommand command)
+    {
+        var ui = UIManager.instance;
+        var play = InPlay(ui);
+        var nav = UIInput.For(engine);
+        switch (command)
+        {
+            case PlayerCommand.FocusLost:
+                if (play && !ui!.isPaused)
+                {
+                    ui.IsPaused();
+                    return true;
+                }
+
+                return false;
+            case PlayerCommand.Back:
+                if (!ScreenFocus.Back(engine) && play)
+                {
+                    ui!.IsPaused();
+                }
+
+                return true;
+            case PlayerCommand.TestBall:
+                if (play && !ui!.isPaused && GameManager.instance is { hasGameStarted: true } && LevelManager.instance is { LevelStarted: true })
+                {
+                    ui.SpawnTest();
+                    return true;
+                }
+
+                return false;
+            case PlayerCommand.Submit:
+                if (!nav.Submit() && play && !ui!.isPaused && CanLaunch(nav, ui.launchButton))
+                {
+                    ui.launchButton.Click();
+                }
+
+                return true;
+            case PlayerCommand.Next:
+                nav.SelectNext();
+                return true;
+            case PlayerCommand.Previous:
+                nav.SelectPrevious();
+                return true;
+            case PlayerCommand.Up:
+                nav.Navigate(NavigationDirection.Up);
+                return true;
+            case PlayerCommand.Down:
+                nav.Navigate(NavigationDirection.Down);
+                return true;
+            case PlayerCommand.Left or PlayerCommand.Right when !CanSteer(ui):
+                nav.Navigate(command == PlayerCommand.Left ? NavigationDirection.Left : NavigationDirection.Right);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>The launch button is live and shows, and nothing lies over it (the tutorial's card, say).</summary>
+    private static bool CanLaunch(UIInput nav, Button? button) =>
+        button is not null && !button.IsDestroyed && button.IsInteractable && CanvasGroup.EffectiveAlpha(button.GameObject) > 0f &&
+        ReferenceEquals(nav.SelectableAt(UIInput.ScreenCenter(button.RectTransform)), button);
+}
