@@ -1,0 +1,307 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using Gyre.Engine.Platform;
+using Gyre.Game.services;
+using Microsoft.Data.Sqlite;
+
+namespace Gyre.Services;
+
+/// <summary>
+/// The leaderboards in an embedded SQLite database, one table of scores per leaderboard, each score with its
+/// player, date and replay file. All work runs on one worker thread, so no frame ever waits for the disk.
+/// </summary>
+/// <remarks>
+/// Every value goes into SQL as a parameter; a table's name is made only from its catalogue number. A damaged
+/// database is moved aside whole (as <c>leaderboards.db.damaged</c>, like the profile's aside copies) and the
+/// leaderboards are unavailable for the rest of the run; a locked one is unavailable until it is free again.
+/// Nothing but the leaderboards is ever touched.
+/// </remarks>
+public sealed class SqliteLeaderboardStore : ILeaderboardStore, IDisposable
+{
+    /// <summary>How long a call waits for another program's lock before the leaderboards count as unavailable.</summary>
+    public const int BusyTimeoutMs = 250;
+
+    private readonly string path;
+    private readonly IFileSystem files;
+    private readonly Action<string>? report;
+    private readonly BlockingCollection<Action> work = new(boundedCapacity: 256);
+    private readonly Thread worker;
+    private SqliteConnection? connection;
+    private volatile bool damaged;
+
+    /// <param name="report">Where a damaged or unusable database is reported, once; called from the worker thread.</param>
+    public SqliteLeaderboardStore(string path, IFileSystem? files = null, Action<string>? report = null)
+    {
+        this.path = path;
+        this.files = files ?? DiskFileSystem.Instance;
+        this.report = report;
+        worker = new Thread(Run) { IsBackground = true, Name = "leaderboards" };
+        worker.Start();
+    }
+
+    /// <summary>True once the database was found damaged and moved aside: the leaderboards are unavailable for this run.</summary>
+    public bool IsDamaged => damaged;
+
+    /// <summary>Where the damaged database was kept, if it was.</summary>
+    public string? KeptAside { get; private set; }
+
+    public void Enter(ScoreEntry entry, Action<bool> done)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        Queue(() => done(Guarded(() => Insert(entry), false)), () => done(false));
+    }
+
+    public void Read(string leaderboardId, string userId, int rows, Action<LeaderboardScoreData> done)
+    {
+        var unavailable = LeaderboardScoreData.Empty(leaderboardId, LeaderboardStatus.Unavailable);
+        Queue(() => done(Guarded(() => Select(leaderboardId, userId, rows), unavailable)), () => done(unavailable));
+    }
+
+    /// <summary>Waits until every call made so far has been answered (the end of a run).</summary>
+    public void Flush(TimeSpan limit)
+    {
+        using var finished = new ManualResetEventSlim();
+        Queue(finished.Set, finished.Set);
+        finished.Wait(limit);
+    }
+
+    public void Dispose()
+    {
+        work.CompleteAdding();
+        worker.Join(TimeSpan.FromSeconds(5));
+        connection?.Dispose();
+        work.Dispose();
+    }
+
+    private void Queue(Action job, Action refused)
+    {
+        // A full queue (a stalled disk) answers at once rather than stalling the frame that asked.
+        if (work.IsAddingCompleted || !work.TryAdd(job))
+        {
+            refused();
+        }
+    }
+
+    private void Run()
+    {
+        foreach (var job in work.GetConsumingEnumerable())
+        {
+            job();
+        }
+    }
+
+    private T Guarded<T>(Func<T> action, T unavailable)
+    {
+        if (damaged)
+        {
+            return unavailable;
+        }
+
+        try
+        {
+            return action();
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteErrors.Corrupt or SqliteErrors.NotADatabase)
+        {
+            SetDamagedAside(e.Message);
+            return unavailable;
+        }
+        catch (SqliteException e)
+        {
+            // Locked by another program, a full disk, a read-only folder: unavailable now, tried again next time.
+            Close();
+            report?.Invoke($"The leaderboards are unavailable: {e.Message}");
+            return unavailable;
+        }
+        catch (Exception e) when (IoFailure.Is(e) || e is InvalidOperationException)
+        {
+            Close();
+            report?.Invoke($"The leaderboards are unavailable: {e.Message}");
+            return unavailable;
+        }
+    }
+
+    private SqliteConnection Open()
+    {
+        if (connection is not null)
+        {
+            return connection;
+        }
+
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+            DefaultTimeout = 1,
+        };
+        var opened = new SqliteConnection(builder.ToString());
+        try
+        {
+            opened.Open();
+            Execute(opened, $"PRAGMA busy_timeout = {BusyTimeoutMs.ToString(CultureInfo.InvariantCulture)};");
+            using (var check = opened.CreateCommand())
+            {
+                check.CommandText = "PRAGMA quick_check;";
+                var verdict = check.ExecuteScalar() as string;
+                if (!string.Equals(verdict, "ok", StringComparison.OrdinalIgnoreCase))
+                {
+                    throw new SqliteException($"quick check: {verdict}", SqliteErrors.Corrupt);
+                }
+            }
+
+            Execute(opened, "CREATE TABLE IF NOT EXISTS leaderboards (id INTEGER PRIMARY KEY, name TEXT NOT NULL UNIQUE);");
+        }
+        catch
+        {
+            opened.Dispose();
+            throw;
+        }
+
+        connection = opened;
+        return opened;
+    }
+
+    private bool Insert(ScoreEntry entry)
+    {
+        var db = Open();
+        using var transaction = db.BeginTransaction();
+        var table = TableOf(db, transaction, entry.LeaderboardId, create: true)!;
+        using var insert = db.CreateCommand();
+        insert.Transaction = transaction;
+        insert.CommandText = $"INSERT INTO {table} (player, name, score, entered, replay) VALUES ($player, $name, $score, $entered, $replay);";
+        insert.Parameters.AddWithValue("$player", entry.UserId);
+        insert.Parameters.AddWithValue("$name", entry.UserName);
+        insert.Parameters.AddWithValue("$score", entry.Value);
+        insert.Parameters.AddWithValue("$entered", DateTimeOffset.UtcNow.ToString("O", CultureInfo.InvariantCulture));
+        insert.Parameters.AddWithValue("$replay", entry.ReplayFile);
+        insert.ExecuteNonQuery();
+        transaction.Commit();
+        return true;
+    }
+
+    private LeaderboardScoreData Select(string leaderboardId, string userId, int rows)
+    {
+        var db = Open();
+        var table = TableOf(db, null, leaderboardId, create: false);
+        if (table is null)
+        {
+            return LeaderboardScoreData.Empty(leaderboardId, LeaderboardStatus.Valid);
+        }
+
+        using var query = db.CreateCommand();
+        // Each player's best once (the earlier of equal bests), ranked by score and then by who got there first.
+        query.CommandText =
+            $"WITH best AS (SELECT player, name, score, entered, id, ROW_NUMBER() OVER (PARTITION BY player ORDER BY score DESC, id) AS nth FROM {table}), " +
+            "ranked AS (SELECT player, name, score, entered, ROW_NUMBER() OVER (ORDER BY score DESC, id) AS place, COUNT(*) OVER () AS total FROM best WHERE nth = 1) " +
+            "SELECT player, name, score, entered, place, total FROM ranked WHERE place <= $rows OR player = $player ORDER BY place;";
+        query.Parameters.AddWithValue("$rows", rows);
+        query.Parameters.AddWithValue("$player", userId);
+        var list = new List<LeaderboardScore>();
+        LeaderboardScore? mine = null;
+        var total = 0;
+        using (var reader = query.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                var date = DateTimeOffset.TryParse(reader.GetString(3), CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var d) ? d : DateTimeOffset.UnixEpoch;
+                var row = new LeaderboardScore(leaderboardId, reader.GetString(0), reader.GetString(1), reader.GetInt64(2), (int)reader.GetInt64(4), date);
+                total = (int)reader.GetInt64(5);
+                if (row.Rank <= rows)
+                {
+                    list.Add(row);
+                }
+
+                if (row.UserId == userId)
+                {
+                    mine = row;
+                }
+            }
+        }
+
+        return new LeaderboardScoreData(leaderboardId, LeaderboardStatus.Valid, mine, list, total);
+    }
+
+    /// <summary>The table of a leaderboard, named by its catalogue number only; null when it has none and none is made.</summary>
+    private static string? TableOf(SqliteConnection db, SqliteTransaction? transaction, string leaderboardId, bool create)
+    {
+        using var find = db.CreateCommand();
+        find.Transaction = transaction;
+        find.CommandText = "SELECT id FROM leaderboards WHERE name = $name;";
+        find.Parameters.AddWithValue("$name", leaderboardId);
+        var id = find.ExecuteScalar() as long?;
+        if (id is null && create)
+        {
+            using var add = db.CreateCommand();
+            add.Transaction = transaction;
+            add.CommandText = "INSERT INTO leaderboards (name) VALUES ($name) RETURNING id;";
+            add.Parameters.AddWithValue("$name", leaderboardId);
+            id = (long)add.ExecuteScalar()!;
+        }
+
+        if (id is not { } number)
+        {
+            return null;
+        }
+
+        var table = "scores_" + number.ToString(CultureInfo.InvariantCulture);
+        using var make = db.CreateCommand();
+        make.Transaction = transaction;
+        make.CommandText =
+            $"CREATE TABLE IF NOT EXISTS {table} (id INTEGER PRIMARY KEY, player TEXT NOT NULL, name TEXT NOT NULL, score INTEGER NOT NULL, entered TEXT NOT NULL, replay TEXT NOT NULL); " +
+            $"CREATE INDEX IF NOT EXISTS {table}_best ON {table} (player, score DESC, id);";
+        make.ExecuteNonQuery();
+        return table;
+    }
+
+    private static void Execute(SqliteConnection db, string sql)
+    {
+        using var command = db.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private void Close()
+    {
+        connection?.Dispose();
+        connection = null;
+    }
+
+    /// <summary>Moves the whole damaged file aside, so the next run starts a fresh database and nothing is lost.</summary>
+    private void SetDamagedAside(string problem)
+    {
+        damaged = true;
+        Close();
+        SqliteConnection.ClearAllPools();
+        long size;
+        try
+        {
+            size = new FileInfo(path).Length;
+        }
+        catch (Exception e) when (IoFailure.Is(e))
+        {
+            size = 0;
+        }
+
+        var kept = AsideCopies.Keep(files, path, Math.Max(size, 1));
+        if (kept is not null && files.Exists(path))
+        {
+            AtomicFile.TryDelete(files, path);
+        }
+
+        // A journal left beside it belongs to the damaged file: it goes aside with it, or a fresh database would replay it.
+        foreach (var side in new[] { path + "-journal", path + "-wal" })
+        {
+            if (files.Exists(side) && AsideCopies.Keep(files, side, long.MaxValue) is not null)
+            {
+                AtomicFile.TryDelete(files, side);
+            }
+        }
+
+        KeptAside = kept;
+        var name = Path.GetFileName(path);
+        report?.Invoke(kept is not null
+            ? $"{name} is damaged ({problem}); the leaderboards are unavailable and it is kept as {Path.GetFileName(kept)}"
+            : $"{name} is damaged ({problem}); the leaderboards are unavailable");
+    }
+}

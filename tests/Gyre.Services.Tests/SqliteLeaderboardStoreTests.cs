@@ -1,0 +1,112 @@
+using Gyre.Game.services;
+using Gyre.Services;
+using Microsoft.Data.Sqlite;
+
+namespace Gyre.Services.Tests;
+
+public sealed class SqliteLeaderboardStoreTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("gyre-boards-").FullName;
+
+    private string DbPath => Path.Combine(folder, ServiceSettings.LeaderboardFile);
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void Each_player_s_best_ranks_once_higher_first_and_the_first_to_reach_a_tie_ahead()
+    {
+        using (var store = new SqliteLeaderboardStore(DbPath))
+        {
+            foreach (var (player, score) in new[] { ("ada", 500L), ("bob", 900L), ("ada", 1200L), ("cyd", 900L), ("ada", 700L), ("dee", 10L) })
+            {
+                Assert.True(Enter(store, new ScoreEntry("gyre.level1", player, player, score, $"replays/{player}-{score}.gyrereplay")));
+            }
+
+            Assert.True(Enter(store, new ScoreEntry("gyre.level2", "dee", "dee", 99_999, "r")));
+        }
+
+        // A new store on the same file: what was entered is kept.
+        using var again = new SqliteLeaderboardStore(DbPath);
+        var page = Read(again, "gyre.level1", "cyd", rows: 2);
+        Assert.Equal(LeaderboardStatus.Valid, page.Status);
+        Assert.Equal(4, page.Total);
+        Assert.Equal(new[] { ("ada", 1200L, 1), ("bob", 900L, 2) }, page.Scores.Select(s => (s.UserId, s.Value, s.Rank)));
+        Assert.Equal(("cyd", 900L, 3), (page.PlayerScore!.UserId, page.PlayerScore.Value, page.PlayerScore.Rank));
+        Assert.Null(Read(again, "gyre.level1", "nobody", rows: 10).PlayerScore);
+        Assert.Empty(Read(again, "gyre.level3", "ada", rows: 10).Scores);
+    }
+
+    [Theory]
+    [InlineData("x'); DROP TABLE leaderboards; --", "O'Brien \"; --")]
+    [InlineData("scores_1", "Robert'); --")]
+    public void Names_and_identifiers_are_stored_as_given_never_read_as_sql(string board, string player)
+    {
+        using var store = new SqliteLeaderboardStore(DbPath);
+        Assert.True(Enter(store, new ScoreEntry("gyre.level1", "ada", "ada", 5, "a")));
+        Assert.True(Enter(store, new ScoreEntry(board, player, player, 42, "b'c")));
+
+        Assert.Equal(player, Read(store, board, player, 10).PlayerScore!.UserId);
+        Assert.Equal(5L, Read(store, "gyre.level1", "ada", 10).PlayerScore!.Value);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 1, 2, 3, 4 })]
+    [InlineData(new byte[] { 0x53, 0x51, 0x4C, 0x69, 0x74, 0x65, 0x20, 0x66, 0x6F, 0x72, 0x6D, 0x61, 0x74, 0x20, 0x33, 0x00, 0xFF, 0xFF })]
+    public void A_damaged_database_is_unavailable_kept_aside_whole_and_the_next_run_starts_afresh(byte[] content)
+    {
+        var junk = content.Concat(Enumerable.Repeat((byte)0xA5, 5000)).ToArray();
+        File.WriteAllBytes(DbPath, junk);
+        var reports = new List<string>();
+        using (var store = new SqliteLeaderboardStore(DbPath, report: reports.Add))
+        {
+            Assert.Equal(LeaderboardStatus.Unavailable, Read(store, "gyre.level1", "ada", 10).Status);
+            Assert.False(Enter(store, new ScoreEntry("gyre.level1", "ada", "ada", 5, "a")));
+            Assert.True(store.IsDamaged);
+        }
+
+        Assert.Single(reports);
+        Assert.Equal(junk, File.ReadAllBytes(DbPath + ".damaged"));
+        using var fresh = new SqliteLeaderboardStore(DbPath);
+        Assert.True(Enter(fresh, new ScoreEntry("gyre.level1", "ada", "ada", 5, "a")));
+        Assert.Equal(1, Read(fresh, "gyre.level1", "ada", 10).PlayerScore!.Rank);
+    }
+
+    [Fact]
+    public void A_locked_database_is_unavailable_while_locked_untouched_and_usable_once_free()
+    {
+        using var store = new SqliteLeaderboardStore(DbPath);
+        Assert.True(Enter(store, new ScoreEntry("gyre.level1", "ada", "ada", 5, "a")));
+        using (var other = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            other.Open();
+            using var lockIt = other.CreateCommand();
+            lockIt.CommandText = "BEGIN EXCLUSIVE;";
+            lockIt.ExecuteNonQuery();
+
+            Assert.False(Enter(store, new ScoreEntry("gyre.level1", "bob", "bob", 9, "b")));
+        }
+
+        Assert.False(store.IsDamaged);
+        Assert.False(File.Exists(DbPath + ".damaged"));
+        Assert.True(Enter(store, new ScoreEntry("gyre.level1", "bob", "bob", 9, "b")));
+        Assert.Equal(2, Read(store, "gyre.level1", "ada", 10).PlayerScore!.Rank);
+    }
+
+    private static bool Enter(SqliteLeaderboardStore store, ScoreEntry entry)
+    {
+        var answer = new TaskCompletionSource<bool>();
+        store.Enter(entry, answer.SetResult);
+        return answer.Task.WaitAsync(TimeSpan.FromSeconds(20)).GetAwaiter().GetResult();
+    }
+
+    private static LeaderboardScoreData Read(SqliteLeaderboardStore store, string board, string player, int rows)
+    {
+        var answer = new TaskCompletionSource<LeaderboardScoreData>();
+        store.Read(board, player, rows, answer.SetResult);
+        return answer.Task.WaitAsync(TimeSpan.FromSeconds(20)).GetAwaiter().GetResult();
+    }
+}
