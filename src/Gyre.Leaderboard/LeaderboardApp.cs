@@ -46,7 +46,7 @@ public static class LeaderboardApp
 
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<IScoreStore>(sp => StoreFactory.Create(sp.GetRequiredService<IOptions<LeaderboardOptions>>().Value.Db));
-        builder.Services.AddSingleton<IReplayJudge, PendingReplayJudge>();
+        builder.Services.AddSingleton<IReplayJudge>(sp => new GameReplayJudge(sp.GetRequiredService<IOptions<LeaderboardOptions>>().Value.MaxReplayBytes));
         builder.Services.AddSingleton(sp =>
         {
             var o = sp.GetRequiredService<IOptions<LeaderboardOptions>>().Value;

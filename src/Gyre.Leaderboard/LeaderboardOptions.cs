@@ -15,14 +15,14 @@ public sealed class LeaderboardOptions
     /// <summary>Longest player name, in characters, after trimming.</summary>
     public int MaxNameLength { get; set; } = 24;
 
-    /// <summary>Replays re-run at the same time; 0 takes half the machine's cores.</summary>
+    /// <summary>Replays re-run at the same time; 0 for one. The game's managers are static, so one process re-runs one game at a time.</summary>
     public int VerifyWorkers { get; set; }
 
     /// <summary>Replays waiting for a worker before new submissions are turned away.</summary>
     public int VerifyQueue { get; set; } = 64;
 
     /// <summary>Processor time one replay may take to re-run, in seconds.</summary>
-    public double VerifyCpuSeconds { get; set; } = 20;
+    public double VerifyCpuSeconds { get; set; } = 30;
 
     /// <summary>Requests one token may make per window.</summary>
     public int TokenPermits { get; set; } = 60;
@@ -37,5 +37,5 @@ public sealed class LeaderboardOptions
     public int MaxTop { get; set; } = 100;
 
     /// <summary>The number of verification workers to start.</summary>
-    public int Workers => VerifyWorkers > 0 ? VerifyWorkers : Math.Max(1, Environment.ProcessorCount / 2);
+    public int Workers => Math.Max(1, VerifyWorkers);
 }

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Http.Json;
 using System.Text;
+using Gyre.Engine.Replay;
 using Gyre.Leaderboard.Api;
 using Gyre.Leaderboard.Verification;
 using Microsoft.Extensions.DependencyInjection;
@@ -33,6 +34,51 @@ public abstract class LeaderboardApiTests
         var top = await host.TopAsync(board);
         Assert.Equal([(bob.Player, "Bob", 30_000L), (ann.Player, "Ann", 12_000L)], top.Select(r => (r.Player, r.Name, r.Score)));
         Assert.Equal(new RankRow(2, 12_000), await host.Client.GetFromJsonAsync<RankRow>($"/v1/leaderboards/{board}/rank/{ann.Player}", Cancel));
+    }
+
+    [Fact]
+    public async Task A_recorded_game_is_re_run_with_the_games_code_and_entered_with_its_score()
+    {
+        var replay = GameReplays.FinishedGame(11);
+        await using var host = ServiceHost.Start(Database(), judge: null);
+        var ann = await host.SignUpAsync("Ann");
+
+        using var response = await host.SubmitAsync(ann.Token, "gyre.level1", replay);
+
+        Assert.Equal(HttpStatusCode.Created, response.StatusCode);
+        var claimed = ReplayReader.Read(replay).Summary.Score;
+        Assert.True(claimed > 0);
+        Assert.Equal(claimed, (await response.Content.ReadFromJsonAsync<ScoreEntered>(Cancel))!.Score);
+        Assert.Equal(claimed, (await host.Client.GetFromJsonAsync<RankRow>($"/v1/leaderboards/gyre.level1/rank/{ann.Player}", Cancel))!.Score);
+    }
+
+    [Theory]
+    [InlineData("checkpoint", "gyre.level1", "differs from the recording")]
+    [InlineData("score", "gyre.level1", "the replay claims")]
+    [InlineData("none", "gyre.level2", "a game on level 1, not on this leaderboard's level 2")]
+    [InlineData("cut", "gyre.level1", "")]
+    [InlineData("none", "gyre.level9", "there is no leaderboard")]
+    public async Task An_edited_or_misplaced_recording_is_refused_with_its_reason(string edit, string board, string reason)
+    {
+        var genuine = GameReplays.FinishedGame(11);
+        var replay = edit switch
+        {
+            "checkpoint" => GameReplays.Edited(genuine),
+            "score" => GameReplays.WithScore(genuine, ReplayReader.Read(genuine).Summary.Score + 1000),
+            "cut" => genuine[..^40],
+            _ => genuine,
+        };
+        await using var host = ServiceHost.Start(Database(), judge: null);
+        var ann = await host.SignUpAsync("Ann");
+
+        using var response = await host.SubmitAsync(ann.Token, board, replay);
+
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, response.StatusCode);
+        var refusal = (await response.Content.ReadFromJsonAsync<Refusal>(Cancel))!;
+        Assert.Contains(reason, refusal.Reason, StringComparison.Ordinal);
+        Assert.NotEmpty(refusal.Reason);
+        using var rank = await host.Client.GetAsync($"/v1/leaderboards/{board}/rank/{ann.Player}", Cancel);
+        Assert.Equal(HttpStatusCode.NotFound, rank.StatusCode);
     }
 
     [Fact]

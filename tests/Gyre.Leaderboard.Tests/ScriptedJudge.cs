@@ -24,12 +24,12 @@ internal sealed class ScriptedJudge : IReplayJudge, IDisposable
         Holding.Dispose();
     }
 
-    public ReplayVerdict Check(ReadOnlyMemory<byte> replay, string leaderboard, CancellationToken cancel)
+    public ReplayJudgement Check(ReadOnlyMemory<byte> replay, string leaderboard, CancellationToken cancel)
     {
         var text = Encoding.ASCII.GetString(replay.Span);
         if (text.StartsWith("score:", StringComparison.Ordinal))
         {
-            return ReplayVerdict.Pass(long.Parse(text.AsSpan(6, text.IndexOf(';') is var end and > 0 ? end - 6 : text.Length - 6), System.Globalization.CultureInfo.InvariantCulture));
+            return ReplayJudgement.Pass(long.Parse(text.AsSpan(6, text.IndexOf(';') is var end and > 0 ? end - 6 : text.Length - 6), System.Globalization.CultureInfo.InvariantCulture));
         }
 
         switch (text)
@@ -37,7 +37,7 @@ internal sealed class ScriptedJudge : IReplayJudge, IDisposable
             case "hold":
                 Holding.Set();
                 release.Wait(cancel);
-                return ReplayVerdict.Pass(1);
+                return ReplayJudgement.Pass(1);
             case "spin":
                 var x = 0UL;
                 while (!cancel.IsCancellationRequested)
@@ -46,9 +46,9 @@ internal sealed class ScriptedJudge : IReplayJudge, IDisposable
                 }
 
                 cancel.ThrowIfCancellationRequested();
-                return ReplayVerdict.Pass((long)(x & 1));
+                return ReplayJudgement.Pass((long)(x & 1));
             default:
-                return ReplayVerdict.Fail(ForgedReason);
+                return ReplayJudgement.Fail(ForgedReason);
         }
     }
 

@@ -101,7 +101,7 @@ public static partial class Endpoints
             return Refuse(StatusCodes.Status422UnprocessableEntity, result.Reason);
         }
 
-        var outcome = await store.SubmitAsync(leaderboard, player.Id, result.Score, SHA256.HashData(replay), clock.GetUtcNow(), cancel);
+        var outcome = await store.SubmitAsync(leaderboard, player.Id, result.Score, result.Identity ?? SHA256.HashData(replay), clock.GetUtcNow(), cancel);
         if (outcome == SubmitOutcome.DuplicateReplay)
         {
             return Refuse(StatusCodes.Status422UnprocessableEntity, "this replay has already been submitted");

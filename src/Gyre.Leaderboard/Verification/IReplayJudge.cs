@@ -4,5 +4,5 @@ namespace Gyre.Leaderboard.Verification;
 public interface IReplayJudge
 {
     /// <summary>Runs on a verification worker; stops early, refusing, once <paramref name="cancel"/> fires.</summary>
-    ReplayVerdict Check(ReadOnlyMemory<byte> replay, string leaderboard, CancellationToken cancel);
+    ReplayJudgement Check(ReadOnlyMemory<byte> replay, string leaderboard, CancellationToken cancel);
 }

@@ -43,9 +43,9 @@ public sealed class VerificationQueue : IDisposable
     public int Waiting => jobs.Reader.Count;
 
     /// <summary>Queues a replay; null when the queue is full.</summary>
-    public Task<ReplayVerdict>? TryEnqueue(ReadOnlyMemory<byte> replay, string leaderboard, CancellationToken aborted)
+    public Task<ReplayJudgement>? TryEnqueue(ReadOnlyMemory<byte> replay, string leaderboard, CancellationToken aborted)
     {
-        var job = new Job(replay, leaderboard, new TaskCompletionSource<ReplayVerdict>(TaskCreationOptions.RunContinuationsAsynchronously), aborted);
+        var job = new Job(replay, leaderboard, new TaskCompletionSource<ReplayJudgement>(TaskCreationOptions.RunContinuationsAsynchronously), aborted);
         return jobs.Writer.TryWrite(job) ? job.Done.Task : null;
     }
 
@@ -87,11 +87,11 @@ public sealed class VerificationQueue : IDisposable
         }
     }
 
-    private ReplayVerdict Verify(Worker worker, Job job)
+    private ReplayJudgement Verify(Worker worker, Job job)
     {
         if (job.Aborted.IsCancellationRequested)
         {
-            return ReplayVerdict.Fail("the submission was abandoned");
+            return ReplayJudgement.Fail("the submission was abandoned");
         }
 
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(job.Aborted, stopping.Token);
@@ -99,17 +99,17 @@ public sealed class VerificationQueue : IDisposable
         try
         {
             var verdict = check.Check(job.Replay, job.Board, cancel.Token);
-            return worker.OverLimit ? ReplayVerdict.Fail(TooLong) : verdict;
+            return worker.OverLimit ? ReplayJudgement.Fail(TooLong) : verdict;
         }
         catch (OperationCanceledException)
         {
-            return ReplayVerdict.Fail(worker.OverLimit ? TooLong : "the submission was abandoned");
+            return ReplayJudgement.Fail(worker.OverLimit ? TooLong : "the submission was abandoned");
         }
 #pragma warning disable CA1031 // A replay that breaks the game's code is a refused replay, never a dead worker.
         catch (Exception)
 #pragma warning restore CA1031
         {
-            return ReplayVerdict.Fail("the replay could not be re-run");
+            return ReplayJudgement.Fail("the replay could not be re-run");
         }
         finally
         {
@@ -125,7 +125,7 @@ public sealed class VerificationQueue : IDisposable
         }
     }
 
-    private sealed record Job(ReadOnlyMemory<byte> Replay, string Board, TaskCompletionSource<ReplayVerdict> Done, CancellationToken Aborted);
+    private sealed record Job(ReadOnlyMemory<byte> Replay, string Board, TaskCompletionSource<ReplayJudgement> Done, CancellationToken Aborted);
 
     /// <summary>One worker's current replay, as the watchdog sees it.</summary>
     private sealed class Worker
