@@ -25,6 +25,9 @@ internal sealed class ServiceHost : IAsyncDisposable
 
     public IServiceProvider Services => factory.Services;
 
+    /// <summary>An HTTP stack that reaches this host in-process, for a client of our own.</summary>
+    public HttpMessageHandler Handler() => factory.Server.CreateHandler();
+
     /// <summary>A host over <paramref name="db"/>; <paramref name="judge"/> replaces the replay runner when given.</summary>
     public static ServiceHost Start(string db, IReplayJudge? judge, params (string Key, string Value)[] settings)
     {
