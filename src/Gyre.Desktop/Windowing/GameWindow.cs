@@ -5,6 +5,9 @@ using Gyre.Desktop.Autoplay;
 using Gyre.Desktop.Input;
 using Gyre.Desktop.Rendering;
 using Gyre.Engine;
+using Gyre.Engine.Platform;
+using Gyre.Engine.Replay;
+using Gyre.Game.replay;
 using Gyre.Game.audio;
 using Gyre.Game.content;
 using Raylib_cs;
@@ -25,7 +28,7 @@ public static class GameWindow
     /// <summary>When this environment variable is set, the window prints one line on standard output as its first frame is shown (the bench times start-up by it).</summary>
     public const string FirstFrameReportVariable = "GYRE_REPORT_FIRST_FRAME";
 
-    /// <summary>Builds the game and runs it in a window until it is closed, quit, or the run's time is up.</summary>
+    /// <summary>Builds the game and runs it in a window until it is closed, quit, or the run's time is up; with a replay, plays that instead.</summary>
     public static int Run(RunOptions options)
     {
         // Before the engine too: a run that cannot show a window should not touch the profile.
@@ -33,6 +36,13 @@ public static class GameWindow
         {
             Console.Error.WriteLine(problem);
             return CommandLine.UsageError;
+        }
+
+        if (options.Replay is { } path)
+        {
+            // A replay plays alone: no game of the player's is built, so neither the profile nor the settings are read.
+            var replay = ReadReplay(path, Console.Error);
+            return replay is null ? CommandLine.UsageError : Open(options, new DesktopPlatformHost(), new WindowGames(null, replay, Path.GetFileName(path)));
         }
 
         Prepare();
@@ -46,14 +56,24 @@ public static class GameWindow
             rehearsed.GetAwaiter().GetResult();
             return GameBootstrap.CreateEngine(options, host, seed, Console.Error, synthesiseNow: false);
         });
+        var games = new WindowGames(() => building.GetAwaiter().GetResult(), null, null)
+        {
+            // After a watched game, a fresh game on the menu: the same options, a new seed.
+            Rebuild = () => GameBootstrap.CreateEngine(options with { Level = null }, host, (ulong)Random.Shared.NextInt64(), Console.Error, synthesiseNow: false),
+        };
         try
         {
-            return Open(options, host, () => building.GetAwaiter().GetResult().Engine);
+            return Open(options, host, games);
         }
         finally
         {
             // Also when the window never opened: the engine is disposed so its settings are flushed.
-            building.GetAwaiter().GetResult().Dispose();
+            if (!games.Started)
+            {
+                building.GetAwaiter().GetResult().Dispose();
+            }
+
+            games.Dispose();
         }
     }
 
@@ -66,10 +86,38 @@ public static class GameWindow
             return CommandLine.UsageError;
         }
 
-        return Open(options, host, () => engine);
+        return Open(options, host, new WindowGames(engine));
     }
 
-    private static int Open(RunOptions options, DesktopPlatformHost host, Func<GameEngine> engine)
+    /// <summary>The replay at <paramref name="path"/>, or null after one line on <paramref name="error"/> saying why it cannot be played.</summary>
+    public static ReplayFile? ReadReplay(string path, TextWriter error)
+    {
+        try
+        {
+            using var stream = File.OpenRead(path);
+            var file = ReplayReader.Read(stream);
+            StartState.Restore(file.Header.StartState);
+            if (!string.Equals(file.Header.BuildVersion, BuildVersion.Current, StringComparison.Ordinal))
+            {
+                error.WriteLine($"gyre: replay refused: it was recorded by Gyre {file.Header.BuildVersion}; this is {BuildVersion.Current}");
+                return null;
+            }
+
+            return file;
+        }
+        catch (ReplayFormatException e)
+        {
+            error.WriteLine($"gyre: replay refused: {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"gyre: cannot read the replay '{path}': {e.Message}");
+        }
+
+        return null;
+    }
+
+    private static int Open(RunOptions options, DesktopPlatformHost host, WindowGames games)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
@@ -82,7 +130,7 @@ public static class GameWindow
 
         try
         {
-            return Loop(options, engine, host);
+            return Loop(options, games, host);
         }
         finally
         {
@@ -90,7 +138,7 @@ public static class GameWindow
         }
     }
 
-    private static int Loop(RunOptions options, Func<GameEngine> built, DesktopPlatformHost host)
+    private static int Loop(RunOptions options, WindowGames games, DesktopPlatformHost host)
     {
         Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
         // Escape belongs to the game (menus), not to closing the window.
@@ -105,13 +153,15 @@ public static class GameWindow
         var controls = new DeviceControls();
         var dpi = PointerInput.MonitorDpi();
 
-        var engine = built();
-        var fullscreen = new FullscreenSwitch(engine.Settings, options.Fullscreen);
+        var engine = games.Start();
+        // A replay's settings are the recorded player's: the window's own full-screen choice is not taken from them.
+        var fullscreen = new FullscreenSwitch(games.Playback is null ? engine.Settings : new KeyValueStore(null), options.Fullscreen);
         // The pilot plays through the same touch the mouse would give, so it replaces the pointer.
-        var pilot = options.Autoplay ? new AutoPilot(engine) : null;
+        var pilot = options.Autoplay && games.Playback is null ? new AutoPilot(engine) : null;
         // The sound device opens after the first frame is shown; until then the mix has nothing to catch up on.
         WindowAudio? audio = null;
         var firstFrameReport = Environment.GetEnvironmentVariable(FirstFrameReportVariable) is { Length: > 0 };
+        var firstFrameShown = false;
 
         try
         {
@@ -121,37 +171,86 @@ public static class GameWindow
             var elapsed = 0.0;
             while (!Raylib.WindowShouldClose() && !host.QuitRequested)
             {
+                var playback = games.Playback;
+                engine = playback?.Engine ?? engine;
                 appliedRate = ApplyFrameRate(engine, screenshot is not null, appliedRate);
                 // A screenshot steps the game by fixed frames, so the picture is the same on every machine.
                 var dt = screenshot is not null ? ScreenshotStep : Raylib.GetFrameTime();
                 var viewport = GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
                 devices.Capture();
-                if (devices.Keys.WasPressed(KeyboardKey.F11))
+                if (playback is null)
                 {
-                    fullscreen.Flip(engine.Settings);
+                    if (devices.Keys.WasPressed(KeyboardKey.F11))
+                    {
+                        fullscreen.Flip(engine.Settings);
+                    }
+
+                    fullscreen.Update(engine.Settings);
                 }
 
-                fullscreen.Update(engine.Settings);
-
-                if (pilot is not null)
+                if (playback is not null)
                 {
-                    engine.Input.SetScreen(viewport.Width, viewport.Height, dpi);
-                    pilot.BeforeFrame();
+                    if (ReplayBar.Update(playback, devices, viewport) == ReplayBar.Request.Leave)
+                    {
+                        if (!games.CanReturn)
+                        {
+                            break;
+                        }
+
+                        audio?.Dispose();
+                        audio = null;
+                        engine = games.Return();
+                        pilot = options.Autoplay ? new AutoPilot(engine) : null;
+                        continue;
+                    }
+
+                    playback.Advance(dt);
                 }
                 else
                 {
-                    controls.Update(engine, devices, pointer, viewport, dpi, Raylib.GetTime(), dt);
+                    if (pilot is not null)
+                    {
+                        engine.Input.SetScreen(viewport.Width, viewport.Height, dpi);
+                        pilot.BeforeFrame();
+                    }
+                    else
+                    {
+                        // Touch times follow the game's own clock, so a replay carries them in no bytes at all.
+                        controls.Update(engine, devices, pointer, viewport, dpi, engine.Clock.UnscaledTime + dt, dt);
+                    }
+
+                    engine.RunFrame(dt);
+                    if (engine.App.WatchLastGameRequested)
+                    {
+                        engine.App.WatchLastGameRequested = false;
+                        if (games.WatchLastGame(Console.Error))
+                        {
+                            audio?.Dispose();
+                            audio = null;
+                            pilot = null;
+                            continue;
+                        }
+                    }
                 }
-                engine.RunFrame(dt);
-                audio?.Pump(engine.Clock.UnscaledDeltaTime);
-                elapsed += dt;
+
+                audio?.Pump(playback is null ? engine.Clock.UnscaledDeltaTime : dt);
+                if (playback is null || !playback.Skipping)
+                {
+                    elapsed += dt;
+                }
+
                 var last = elapsed >= seconds - 1e-6;
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
                 world.Draw(engine, viewport);
                 ui.Draw(engine, viewport);
+                if (playback is not null)
+                {
+                    ReplayBar.Draw(playback, viewport);
+                }
+
                 if (last && screenshot is not null)
                 {
                     var saved = SaveScreenshot(screenshot);
@@ -162,12 +261,13 @@ public static class GameWindow
                 Raylib.EndDrawing();
                 if (audio is null)
                 {
-                    if (firstFrameReport)
+                    if (firstFrameReport && !firstFrameShown)
                     {
                         Console.Out.WriteLine("first frame shown");
                         Console.Out.Flush();
                     }
 
+                    firstFrameShown = true;
                     var sound = GameAudio.Find(engine);
                     if (sound is not null)
                     {

@@ -71,4 +71,7 @@ public sealed class AppServices
         QuitRequested = true;
         host.Quit();
     }
+
+    /// <summary>The player asked to watch the last game recorded; a host that can show one clears it and plays it.</summary>
+    public bool WatchLastGameRequested { get; set; }
 }

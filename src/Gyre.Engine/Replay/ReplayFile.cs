@@ -14,6 +14,9 @@ public sealed class ReplayFile
 
     public ReplayHeader Header { get; }
 
+    /// <summary>Where the frames begin in the file they were read from (a tool that edits input finds them here); −1 for a replay made in memory.</summary>
+    public int FramesOffset { get; init; } = -1;
+
     public long FrameCount { get; }
 
     /// <summary>The frames as <see cref="FrameCodec"/> wrote them, one after another.</summary>

@@ -50,6 +50,7 @@ public static class ReplayReader
 
         var frameCount = input.Count(Math.Min(limits.MaxFrames, int.MaxValue), "frame count");
         var frameBytes = input.Count(input.Remaining, "frame section");
+        var framesOffset = input.Position;
         var frames = input.Slice(frameBytes);
         CheckFrames(frames, frameCount, limits);
 
@@ -88,7 +89,10 @@ public static class ReplayReader
             throw new ReplayFormatException("the replay has bytes after its end");
         }
 
-        return new ReplayFile(header, frameCount, frames, checkpoints, new ReplaySummary(gameStart, level, score, (ReplayEnding)ending));
+        return new ReplayFile(header, frameCount, frames, checkpoints, new ReplaySummary(gameStart, level, score, (ReplayEnding)ending))
+        {
+            FramesOffset = framesOffset,
+        };
     }
 
     /// <summary>Decodes every frame once, so a file cut short or padded inside its frames is refused before it is played.</summary>
@@ -105,7 +109,14 @@ public static class ReplayReader
         var input = new ByteReader(frames);
         for (var i = 0; i < frameCount; i++)
         {
-            codec.Decode(input, events, 0.0, out _);
+            try
+            {
+                codec.Decode(input, events, 0.0, out _);
+            }
+            catch (ReplayFormatException e)
+            {
+                throw new ReplayFormatException($"frame {i + 1} of the replay cannot be read: {e.Message}");
+            }
         }
 
         if (input.Remaining != 0)

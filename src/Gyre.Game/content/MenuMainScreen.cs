@@ -46,6 +46,7 @@ internal static class MenuMainScreen
         Gem(gems.GameObject, At(0f, 0.5f), 50f, new Vector2(54f, 0f));
         ui.Coins_Text = Label(gems.GameObject, "CoinsText", "0", 54f, White, At(0.5f, 0.5f), new Vector2(150f, 80f), new Vector2(32f, 0f), bold: true, align: TextAnchor.MiddleLeft);
 
+        Link(menu, "WatchButton", "Watch last game", At(0.5f, 0.17f), new Vector2(480f, 90f), Vector2.Zero, () => ui.Engine.App.WatchLastGameRequested = true);
         Link(menu, "TermsLink", "TERMS & PRIVACY", At(0f, 0f), new Vector2(400f, 80f), new Vector2(40f + 200f, 40f + 40f), Terms);
         ui.versionText = Label(menu, "VersionText", "V", 32f, Soft, At(1f, 0f), new Vector2(300f, 80f), new Vector2(-40f - 150f, 40f + 40f), align: TextAnchor.MiddleRight);
 

@@ -1,0 +1,122 @@
+using Gyre.Desktop.Input;
+using Raylib_cs;
+
+namespace Gyre.Desktop.Windowing;
+
+/// <summary>The small bar over a replay in the window: it says it is a replay, pauses, sets ×1/×2/×4 and leaves (Esc).</summary>
+public static class ReplayBar
+{
+    private static readonly Color Back = new(8, 10, 24, 215);
+    private static readonly Color Text = new(210, 225, 255, 255);
+    private static readonly Color Accent = new(0, 230, 255, 255);
+    private static readonly Color Idle = new(60, 70, 110, 255);
+
+    /// <summary>What the bar asked for this frame.</summary>
+    public enum Request
+    {
+        None,
+        Leave,
+    }
+
+    /// <summary>Keys: Space or P pauses, 1, 2 and 4 set the speed, Esc leaves; a click on the bar's buttons does the same.</summary>
+    public static Request Update(ReplayPlayback playback, InputFrame input, Rectangle viewport)
+    {
+        var keys = input.Keys;
+        if (keys.WasPressed(KeyboardKey.Escape))
+        {
+            return Request.Leave;
+        }
+
+        if (keys.WasPressed(KeyboardKey.Space) || keys.WasPressed(KeyboardKey.P))
+        {
+            playback.Paused = !playback.Paused;
+        }
+
+        foreach (var (key, speed) in new[] { (KeyboardKey.One, 1), (KeyboardKey.Two, 2), (KeyboardKey.Four, 4) })
+        {
+            if (keys.WasPressed(key))
+            {
+                playback.SetSpeed(speed);
+            }
+        }
+
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            var at = Raylib.GetMousePosition();
+            var layout = Layout(viewport);
+            if (Raylib.CheckCollisionPointRec(at, layout.Pause))
+            {
+                playback.Paused = !playback.Paused;
+            }
+
+            for (var i = 0; i < layout.Speeds.Length; i++)
+            {
+                if (Raylib.CheckCollisionPointRec(at, layout.Speeds[i]))
+                {
+                    playback.SetSpeed(1 << i);
+                }
+            }
+
+            if (Raylib.CheckCollisionPointRec(at, layout.Leave))
+            {
+                return Request.Leave;
+            }
+        }
+
+        return Request.None;
+    }
+
+    public static void Draw(ReplayPlayback playback, Rectangle viewport)
+    {
+        var layout = Layout(viewport);
+        var size = layout.FontSize;
+        Raylib.DrawRectangleRec(layout.Bar, Back);
+        Raylib.DrawRectangleRec(new Rectangle(layout.Bar.X, layout.Bar.Y, layout.Bar.Width, 2), Accent);
+        var y = (int)(layout.Bar.Y + ((layout.Bar.Height - size) / 2));
+        Raylib.DrawText("REPLAY", (int)(layout.Bar.X + (size * 0.6f)), y, size, Accent);
+
+        Button(layout.Pause, playback.Paused ? ">" : "||", playback.Paused, size);
+        string[] labels = ["x1", "x2", "x4"];
+        for (var i = 0; i < labels.Length; i++)
+        {
+            Button(layout.Speeds[i], labels[i], playback.Speed == 1 << i, size);
+        }
+
+        Button(layout.Leave, "Esc", false, size);
+        var status = playback.Skipping ? "to the game..." : playback.Done ? "the end" : playback.Paused ? "paused" : string.Empty;
+        if (status.Length > 0)
+        {
+            var width = Raylib.MeasureText(status, size);
+            Raylib.DrawText(status, (int)(layout.Leave.X - width - (size * 0.8f)), y, size, Text);
+        }
+    }
+
+    private static void Button(Rectangle area, string label, bool lit, int size)
+    {
+        Raylib.DrawRectangleRounded(area, 0.35f, 6, lit ? Accent : Idle);
+        var width = Raylib.MeasureText(label, size);
+        Raylib.DrawText(label, (int)(area.X + ((area.Width - width) / 2)), (int)(area.Y + ((area.Height - size) / 2)), size, lit ? Back : Text);
+    }
+
+    private static (Rectangle Bar, Rectangle Pause, Rectangle[] Speeds, Rectangle Leave, int FontSize) Layout(Rectangle viewport)
+    {
+        var height = MathF.Max(28f, viewport.Height * 0.045f);
+        // At the foot of the view: the HUD holds the top.
+        var bar = new Rectangle(viewport.X, viewport.Y + viewport.Height - height, viewport.Width, height);
+        var font = (int)(height * 0.5f);
+        var unit = height * 0.72f;
+        var top = bar.Y + ((height - unit) / 2);
+        var x = bar.X + (font * 5.2f);
+        var pause = new Rectangle(x, top, unit * 1.3f, unit);
+        x += pause.Width + (unit * 0.5f);
+        var speeds = new Rectangle[3];
+        for (var i = 0; i < speeds.Length; i++)
+        {
+            speeds[i] = new Rectangle(x, top, unit * 1.3f, unit);
+            x += speeds[i].Width + (unit * 0.25f);
+        }
+
+        var leave = new Rectangle(bar.X + bar.Width - (unit * 2.2f) - (font * 0.6f), top, unit * 2.2f, unit);
+        return (bar, pause, speeds, leave, font);
+    }
+}

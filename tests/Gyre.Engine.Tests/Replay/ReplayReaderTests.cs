@@ -1,0 +1,189 @@
+using System.Numerics;
+using CsCheck;
+using Gyre.Engine.Replay;
+
+namespace Gyre.Engine.Tests.Replay;
+
+public sealed class ReplayReaderTests
+{
+    private static readonly Gen<float> Step = Gen.OneOf(Gen.Const(1f / 60f), Gen.Const(1f / 144f), Gen.Float[0f, 0.25f], Gen.Int[0, 100_000].Select(us => (float)(us / 1e6)));
+
+    private static readonly Gen<float> Coordinate = Gen.OneOf(Gen.Float[-50f, 2000f], Gen.Int[0, 1080].Select(i => (float)i), Gen.Float);
+
+    private static readonly Gen<InputEvent> Event = Gen.Int[0, 4].SelectMany(kind => kind switch
+    {
+        0 or 1 => Gen.Select(Coordinate, Coordinate, Gen.OneOf(Gen.Double[0.0, 1e4], Gen.Const(0.0)),
+            (x, y, t) => new InputEvent((InputEventKind)kind, new Vector2(x, y), t, 0f, 0)),
+        2 => Gen.Const(new InputEvent(InputEventKind.Cancel, default, 0.0, 0f, 0)),
+        3 => Gen.Select(Coordinate, Coordinate, Gen.Float[1f, 600f], (w, h, d) => new InputEvent(InputEventKind.Screen, new Vector2(w, h), 0.0, d, 0)),
+        _ => Gen.Int[0, int.MaxValue].Select(code => new InputEvent(InputEventKind.Command, default, 0.0, 0f, code)),
+    });
+
+    private static readonly Gen<List<(float, InputEvent[])>> Runs = Gen.Select(Step, Event.Array[0, 70]).List[1, 40];
+
+    [Fact]
+    public void Frames_and_their_input_come_back_bit_for_bit()
+    {
+        Runs.Sample(frames =>
+        {
+            // Touch times stamped with the clock are written as such: make some of them so.
+            var clock = 0.0;
+            for (var f = 0; f < frames.Count; f++)
+            {
+                var (dt, events) = frames[f];
+                for (var i = 0; i < events.Length; i++)
+                {
+                    if (events[i].Kind is InputEventKind.TouchDown or InputEventKind.TouchUp && i % 3 != 2)
+                    {
+                        events[i] = events[i] with { Time = i % 3 == 0 ? clock : clock + dt };
+                    }
+                }
+
+                clock += dt;
+            }
+
+            var file = ReplayReader.Read(ReplayFiles.Build(frames));
+            var back = ReplayFiles.Decode(file);
+            Assert.Equal(frames.Count, back.Count);
+            for (var f = 0; f < frames.Count; f++)
+            {
+                Assert.Equal(BitConverter.SingleToInt32Bits(frames[f].Item1), BitConverter.SingleToInt32Bits(back[f].Dt));
+                Assert.Equal(frames[f].Item2, back[f].Events);
+            }
+        });
+    }
+
+    [Fact]
+    public void The_header_checkpoints_and_summary_come_back()
+    {
+        var file = ReplayReader.Read(ReplayFiles.Build(ReplayFiles.Sample));
+        Assert.Equal(("1.2.3", 42UL, 1), (file.Header.BuildVersion, file.Header.Seed, file.Header.StartLevel));
+        Assert.Equal([1, 2, 3], file.Header.StartState);
+        Assert.Equal([new ReplayCheckpoint(2, 0x9E3779B97F4A7C15UL), new ReplayCheckpoint(5, unchecked(2 * 0x9E3779B97F4A7C15UL))], file.Checkpoints);
+        Assert.Equal(new ReplaySummary(1, 1, 12345, ReplayEnding.GameOver), file.Summary);
+    }
+
+    [Fact]
+    public void Every_copy_cut_short_is_refused()
+    {
+        var whole = ReplayFiles.Build(ReplayFiles.Sample);
+        for (var length = 0; length < whole.Length; length++)
+        {
+            Assert.Throws<ReplayFormatException>(() => ReplayReader.Read(whole.AsMemory(0, length)));
+        }
+    }
+
+    [Fact]
+    public void Damaged_files_are_read_or_refused_and_never_crash_the_reader()
+    {
+        var whole = ReplayFiles.Build(ReplayFiles.Sample);
+        Gen.Select(Gen.Int[0, whole.Length - 1], Gen.Byte).Array[1, 4].Sample(edits =>
+        {
+            var copy = (byte[])whole.Clone();
+            foreach (var (at, value) in edits)
+            {
+                copy[at] = value;
+            }
+
+            try
+            {
+                var file = ReplayReader.Read(copy);
+                ReplayFiles.Decode(file);
+            }
+            catch (ReplayFormatException e)
+            {
+                Assert.DoesNotContain('\n', e.Message);
+            }
+        });
+    }
+
+    public static TheoryData<string, byte[]> Hostile => new()
+    {
+        { "foreign", "PK\x03\x04 not a replay at all"u8.ToArray() },
+        { "later version", Header(version: 2) },
+        { "version 0", Header(version: 0) },
+        { "build version of a megabyte", Header(build: new string('9', 1 << 20)) },
+        { "start state of 4 GiB", Header(extra: w => w.VarUInt(uint.MaxValue)) },
+        { "a billion frames", Header(extra: w => { w.VarUInt(0); w.VarUInt(1_000_000_000); }) },
+        { "frame section longer than the file", Header(extra: w => { w.VarUInt(0); w.VarUInt(1); w.VarUInt(1 << 30); }) },
+        { "more frames than bytes", Header(extra: w => { w.VarUInt(0); w.VarUInt(1000); w.VarUInt(1); w.Byte(0); }) },
+        { "an endless number", Header(extra: w => { for (var i = 0; i < 20; i++) { w.Byte(0xFF); } }) },
+        { "a frame with a million events", Header(extra: w => { w.VarUInt(0); w.VarUInt(1); w.VarUInt(5); w.Byte(63 << 2); w.VarUInt(1_000_000); w.Bytes([0, 0, 0]); }) },
+        { "a million checkpoints", Frames(w => w.VarUInt(1_000_000)) },
+        { "checkpoints out of order", Frames(w => { w.VarUInt(2); w.VarUInt(1); w.UInt64(1); w.VarUInt(0); w.UInt64(2); }) },
+        { "an unknown ending", Frames(w => { w.VarUInt(0); w.VarUInt(0); w.VarUInt(1); w.VarInt(10); w.Byte(9); }) },
+        { "bytes after the end", Frames(w => { w.VarUInt(0); w.VarUInt(0); w.VarUInt(1); w.VarInt(10); w.Byte(1); w.Byte(0); }) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void Hostile_files_are_refused_with_one_line(string what, byte[] bytes)
+    {
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayReader.Read(bytes));
+        Assert.False(string.IsNullOrWhiteSpace(e.Message), what);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void A_file_beyond_the_size_limit_is_refused_before_it_is_read_whole()
+    {
+        var endless = new EndlessStream();
+        Assert.Throws<ReplayFormatException>(() => ReplayReader.Read(endless, new ReplayLimits { MaxFileBytes = 1 << 16 }));
+        Assert.True(endless.Served <= (1 << 17), $"read {endless.Served} bytes");
+    }
+
+    private static byte[] Header(ushort version = 1, string build = "1.2.3", Action<ByteWriter>? extra = null)
+    {
+        var w = new ByteWriter();
+        w.Bytes(ReplayFormat.Magic);
+        w.UInt16(version);
+        w.String(build);
+        w.UInt64(1);
+        w.VarUInt(0);
+        extra?.Invoke(w);
+        return w.ToArray();
+    }
+
+    /// <summary>A valid start and one empty frame, then <paramref name="rest"/> from the checkpoints on.</summary>
+    private static byte[] Frames(Action<ByteWriter> rest) => Header(extra: w =>
+    {
+        w.VarUInt(0);
+        w.VarUInt(1);
+        w.VarUInt(5);
+        w.Byte(2);
+        w.Single(1f / 60f);
+        rest(w);
+    });
+
+    private sealed class EndlessStream : Stream
+    {
+        public long Served { get; private set; }
+
+        public override bool CanRead => true;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => false;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position { get => Served; set => throw new NotSupportedException(); }
+
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            Array.Fill(buffer, (byte)'G', offset, count);
+            Served += count;
+            return count;
+        }
+
+        public override void Flush()
+        {
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    }
+}
