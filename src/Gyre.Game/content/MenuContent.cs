@@ -35,10 +35,22 @@ public static class MenuContent
             MenuOptions.Build(root, ui);
             MenuGameOver.Build(root, ui);
             MenuLevelComplete.Build(root, ui);
+            var board = MenuLeaderboard.Build(root);
+            var names = MenuNameEntry.Build(root);
             var interlude = MenuAdInterlude.Build(root);
-            if (services?.Ads is LocalAdService local)
+            if (services?.Ads is LocalAdService localAds)
             {
-                local.Interlude = interlude;
+                localAds.Interlude = interlude;
+            }
+
+            if (services?.Games is LocalGamesService localGames)
+            {
+                if (services.AsksForName)
+                {
+                    localGames.Prompt ??= names;
+                }
+
+                localGames.View ??= board;
             }
         });
         return ui;

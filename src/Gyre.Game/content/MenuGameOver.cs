@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gyre.Engine.Scene;
+using Gyre.Engine.UI;
 using Gyre.Game.services;
 using Gyre.Game.ui;
 using static Gyre.Game.content.MenuStyle;
@@ -18,6 +19,9 @@ internal static class MenuGameOver
         Label(go, "Title", "GAME OVER", 120f, Magenta, At(0.5f, 0.88f), new Vector2(860f, 150f), bold: true);
         Label(go, "ScoreLabel", "SCORE", 40f, Soft, At(0.5f, 0.74f), new Vector2(600f, 60f));
         ui.EndScoreText = Label(go, "EndScoreText", "0", 120f, White, At(0.5f, 0.64f), new Vector2(840f, 150f), bold: true);
+
+        Label(go, "RankLabel", "RANK", 34f, Soft, At(0.42f, 0.552f), new Vector2(200f, 48f), align: TextAnchor.MiddleRight);
+        ui.LevelRankText[1] = Label(go, "RankText1", "       LOGIN ", 38f, Yellow, At(0.56f, 0.552f), new Vector2(300f, 48f), bold: true, align: TextAnchor.MiddleLeft);
 
         // The continue is paid for by watching the rewarded advert to the end.
         var respawn = Solid(go, "RespawnButton", "CONTINUE  +1 BALL", Yellow, At(0.5f, 0.46f), new Vector2(700f, 150f), Respawn, 54f);

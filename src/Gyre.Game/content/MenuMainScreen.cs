@@ -2,6 +2,7 @@ using System.Numerics;
 using Gyre.Engine.Scene;
 using Gyre.Engine.UI;
 using Gyre.Game.game;
+using Gyre.Game.services;
 using Gyre.Game.ui;
 using static Gyre.Game.content.MenuStyle;
 
@@ -32,6 +33,10 @@ internal static class MenuMainScreen
         Label(best.GameObject, "BestLabel", "BEST SCORE", 38f, Soft, At(0.5f, 0.74f), new Vector2(560f, 56f));
         ui.MenuHighScoreText = Label(best.GameObject, "MenuHighScoreText", "0", 88f, Yellow, At(0.5f, 0.34f), new Vector2(580f, 110f), bold: true);
 
+        // The player's rank on this level's leaderboard, between the best score and PLAY.
+        Label(menu, "RankLabel", "RANK", 40f, Soft, At(0.42f, 0.512f), new Vector2(200f, 56f), align: TextAnchor.MiddleRight);
+        ui.LevelRankText[0] = Label(menu, "RankText0", "   LOGIN   ", 44f, Yellow, At(0.6f, 0.512f), new Vector2(300f, 56f), bold: true, align: TextAnchor.MiddleLeft);
+
         var play = Solid(menu, "PlayButton", "PLAY", Cyan, At(0.5f, 0.445f), new Vector2(640f, 190f), ui.StartGameFromMain, 100f);
         // Going back from the main menu leads nowhere: quitting is a button of its own.
         Focus(menu, null, play);
@@ -40,6 +45,7 @@ internal static class MenuMainScreen
         // Level select, ball skins and upgrades: their menu buttons go in a row here, above QUIT.
 
         Outline(menu, "QuitButton", "QUIT", Magenta, At(0.5f, 0.25f), new Vector2(440f, 130f), Quit, 58f);
+        Outline(menu, "LeaderboardButton", "LEADERBOARD", Yellow, At(0.5f, 0.165f), new Vector2(520f, 110f), Leaderboard, 48f);
 
         var gems = Card(menu, "GemCard", At(1f, 1f), new Vector2(260f, 96f), Cyan, new Vector2(-40f - 130f, -40f - 48f));
         gems.CornerRadius = 48f;
@@ -53,6 +59,8 @@ internal static class MenuMainScreen
         // Inactive, so that showing it at start-up runs its fade-in.
         menu.SetActive(false);
     }
+
+    private static void Leaderboard() => GooglePlayManager.instance?.ShowLeaderBoard();
 
     private static void Quit() => GameManager.instance?.QuitGame();
 

@@ -4,6 +4,7 @@ using Gyre.Engine.Scene;
 using Gyre.Engine.UI;
 using Gyre.Game.audio;
 using Gyre.Game.lighting;
+using Gyre.Game.services;
 using Gyre.Game.ui;
 using static Gyre.Game.content.MenuStyle;
 
@@ -82,8 +83,31 @@ public static class MenuOptions
             panel.Refresh();
         }, 46f);
         var fullscreenLabel = fullscreen.GetComponentInChildren<UIText>();
+
+        var player = Outline(screen, "PlayerNameButton", PlayerLabel(), Yellow, At(0.5f, 0.18f), new Vector2(720f, 100f), () =>
+        {
+            AudioManager.instance?.Play(Cues.Click);
+            if (GooglePlayManager.instance?.Service is ILocalPlayer local)
+            {
+                local.AskNewName(changed =>
+                {
+                    panel.Refresh();
+                    if (changed)
+                    {
+                        GooglePlayManager.instance?.setLeaderboards();
+                    }
+                });
+            }
+        }, 44f);
+        var playerLabel = player.GetComponentInChildren<UIText>();
+        ui.GoogleSignText = Label(screen, "GoogleSignText", "", 34f, Soft, At(0.5f, 0.133f), new Vector2(720f, 44f));
         panel.onRefresh.Add(() =>
         {
+            if (playerLabel is not null)
+            {
+                playerLabel.Text = PlayerLabel();
+            }
+
             if (flashingLabel is not null)
             {
                 flashingLabel.Text = LightingOptions.GetReduceFlashing(engine) ? ReduceFlashingOn : ReduceFlashingOff;
@@ -95,7 +119,7 @@ public static class MenuOptions
             }
         });
 
-        Solid(screen, "BackButton", "BACK", Cyan, At(0.5f, 0.14f), new Vector2(520f, 150f), panel.Back, 72f);
+        Solid(screen, "BackButton", "BACK", Cyan, At(0.5f, 0.072f), new Vector2(520f, 130f), panel.Back, 68f);
         Focus(screen, panel.Back, music);
         screen.SetActive(false);
         return panel;
@@ -108,6 +132,10 @@ public static class MenuOptions
         button = Outline(from, "OptionsButton", "OPTIONS", Cyan, anchor, size, () => Find(ui)?.Open(from, button), 56f);
         return button;
     }
+
+    /// <summary>The name row's text: the name played under, or a prompt to choose one.</summary>
+    private static string PlayerLabel() =>
+        GooglePlayManager.instance?.Service is ILocalPlayer { CurrentName: { } name } ? "PLAYER: " + name : "PLAYER: CHOOSE A NAME";
 
     private static OptionsPanel? Find(UIManager ui) => ui.GetComponent<OptionsPanel>();
 

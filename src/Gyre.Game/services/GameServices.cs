@@ -16,8 +16,8 @@ public sealed class GameServices
 
     public IGamesService Games { get; }
 
-    /// <summary>What the services did this run.</summary>
-    public ServiceStats Stats { get; } = new();
+    /// <summary>Whether a first sign-in opens the game's name screen; without it an attended first sign-in simply fails.</summary>
+    public bool AsksForName { get; init; }
 
     /// <summary>Services that need nothing outside the game: the local advert, and leaderboards kept in memory for this run.</summary>
     public static GameServices InMemory(AdsMode ads = AdsMode.On, IReplayCheck? check = null, IReplayLocator? replays = null)

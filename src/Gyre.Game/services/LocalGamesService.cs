@@ -7,7 +7,7 @@ namespace Gyre.Game.services;
 /// The games service a desktop player has: a named local player and leaderboards in a local store. A score is
 /// entered only once the replay of the game that made it has been re-run and found to make it.
 /// </summary>
-public sealed class LocalGamesService : IGamesService
+public sealed class LocalGamesService : IGamesService, ILocalPlayer
 {
     private readonly ServiceQueue queue;
     private readonly ILeaderboardStore store;
@@ -120,6 +120,23 @@ public sealed class LocalGamesService : IGamesService
 
         SignInAs(clean, remember: true);
         return true;
+    }
+
+    public void AskNewName(Action<bool> changed)
+    {
+        if (Prompt is null || asking)
+        {
+            queue.Post(() => changed(false));
+            return;
+        }
+
+        asking = true;
+        Prompt.Ask(CurrentName ?? PlayerName.Clean(SystemUserName) ?? "", answer =>
+        {
+            asking = false;
+            var renamed = answer is not null && Rename(answer);
+            queue.Post(() => changed(renamed));
+        });
     }
 
     /// <summary>The name the player plays under, signed in or not; null before the first sign-in.</summary>

@@ -15,7 +15,7 @@ public static class PlayerName
         }
 
         var kept = new StringBuilder(ServiceSettings.MaxNameLength);
-        foreach (var rune in name.EnumerateRunes())
+        foreach (var rune in name.TrimStart().EnumerateRunes())
         {
             if (Rune.IsControl(rune) || rune.Value is '"' or '\\' || Rune.GetUnicodeCategory(rune) is System.Globalization.UnicodeCategory.Format)
             {

@@ -15,7 +15,7 @@ internal sealed class ServiceRig : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    public ServiceRig(GameServices services, bool unattended = false, string userName = "ada")
+    public ServiceRig(GameServices services, bool unattended = true, string userName = "ada")
     {
         Services = services;
         Engine = new GameEngine(new EngineOptions { DataFolder = folder.Path, Seed = 3, Unattended = unattended, SystemUserName = userName });

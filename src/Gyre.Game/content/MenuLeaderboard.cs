@@ -1,0 +1,56 @@
+using System.Numerics;
+using Gyre.Engine.Scene;
+using Gyre.Engine.UI;
+using Gyre.Game.ui;
+using static Gyre.Game.content.MenuStyle;
+
+namespace Gyre.Game.content;
+
+/// <summary>The leaderboard screen over the menus: a card with the level's ten best lines, the player's own line and BACK.</summary>
+internal static class MenuLeaderboard
+{
+    private const float RowHeight = 96f;
+
+    public static LeaderboardScreen Build(GameObject canvas)
+    {
+        var screen = Screen(canvas, "LeaderboardScreen", backdrop: true);
+        var board = canvas.AddComponent<LeaderboardScreen>();
+        board.panel = screen;
+        board.rowColor = White;
+        board.playerColor = Yellow;
+        var card = Card(screen, "Card", At(0.5f, 0.5f), new Vector2(980f, 1600f), Cyan);
+        var go = card.GameObject;
+        Label(go, "Title", "LEADERBOARD", 96f, Cyan, At(0.5f, 0.94f), new Vector2(900f, 120f), bold: true);
+        board.titleText = Label(go, "LevelText", "LEVEL 1  TOP 10", 44f, Soft, At(0.5f, 0.885f), new Vector2(900f, 64f));
+
+        board.rows = new LeaderboardRow[LeaderboardScreen.Rows];
+        for (var i = 0; i < board.rows.Length; i++)
+        {
+            board.rows[i] = Row(go, "Row" + (i + 1), 0.82f - i * (RowHeight / 1600f));
+        }
+
+        Label(go, "Gap", "···", 48f, Soft, At(0.5f, 0.82f - 10.15f * (RowHeight / 1600f)), new Vector2(200f, 50f));
+        board.playerRow = Row(go, "PlayerRow", 0.82f - 11f * (RowHeight / 1600f));
+        board.statusText = Label(go, "StatusText", LeaderboardScreen.Loading, 56f, Soft, At(0.5f, 0.55f), new Vector2(880f, 100f), bold: true);
+
+        var back = Solid(go, "LeaderboardBackButton", "BACK", Cyan, At(0.5f, 0.07f), new Vector2(480f, 130f), board.Close, 64f);
+        Focus(screen, board.Close, back);
+        screen.SetActive(false);
+        return board;
+    }
+
+    private static LeaderboardRow Row(GameObject parent, string name, float y)
+    {
+        var band = UIFactory.CreateImage(parent, name + "Band", Yellow.WithAlpha(0.18f), ImageShape.RoundedRect);
+        band.CornerRadius = 24f;
+        band.RaycastTarget = false;
+        band.RectTransform.Place(At(0.5f, y), new Vector2(900f, RowHeight - 8f));
+        return new LeaderboardRow
+        {
+            band = band,
+            rank = Label(parent, name + "Rank", "", 52f, White, At(0.13f, y), new Vector2(150f, RowHeight), align: TextAnchor.MiddleRight),
+            name = Label(parent, name + "Name", "", 52f, White, At(0.47f, y), new Vector2(480f, RowHeight), align: TextAnchor.MiddleLeft),
+            score = Label(parent, name + "Score", "", 52f, White, At(0.85f, y), new Vector2(300f, RowHeight), align: TextAnchor.MiddleRight),
+        };
+    }
+}

@@ -1,0 +1,137 @@
+using System.Globalization;
+using Gyre.Engine.Maths;
+using Gyre.Engine.Scene;
+using Gyre.Engine.UI;
+using Gyre.Game.game;
+using Gyre.Game.services;
+
+namespace Gyre.Game.ui;
+
+/// <summary>The leaderboard screen: the current level's top ten, with the player's best and rank marked (below the ten when it is not among them).</summary>
+public sealed class LeaderboardScreen : Component, ILeaderboardView
+{
+    public const int Rows = 10;
+
+    public const string Unavailable = "unavailable";
+    public const string Loading = "LOADING";
+    public const string NoScores = "NO SCORES YET";
+    public const string NoneOfYours = "NO SCORE OF YOURS YET";
+
+    public GameObject panel = null!;
+    public UIText? titleText;
+    public UIText? statusText;
+    public LeaderboardRow[] rows = [];
+
+    /// <summary>The player's own line, shown under the ten when their rank is lower.</summary>
+    public LeaderboardRow? playerRow;
+
+    public Color rowColor = Color.white;
+    public Color playerColor = Color.white;
+
+    /// <summary>Where the screen asks for its scores; the games-services manager's client unless set.</summary>
+    public IGamesService? Service;
+
+    private int asked;
+
+    public bool IsOpen => panel.ActiveSelf;
+
+    /// <summary>The page shown last; null while loading.</summary>
+    public LeaderboardScoreData? Shown { get; private set; }
+
+    public void Open()
+    {
+        panel.SetActive(true);
+        Refresh();
+    }
+
+    public void Close() => panel.SetActive(false);
+
+    public void Refresh()
+    {
+        var level = GameManager.instance?.CurrentlevelPlayed ?? 1;
+        var ids = GameManager.instance?.LeaderboardIDs ?? [];
+        if (titleText is not null)
+        {
+            titleText.Text = "LEVEL " + level.ToString(CultureInfo.InvariantCulture) + "  TOP " + Rows.ToString(CultureInfo.InvariantCulture);
+        }
+
+        Shown = null;
+        Fill(null);
+        var client = Service ?? GooglePlayManager.instance?.Service;
+        if (client is null || level < 1 || level > ids.Length || string.IsNullOrEmpty(ids[level - 1]))
+        {
+            SetStatus(Unavailable);
+            return;
+        }
+
+        SetStatus(Loading);
+        // An answer to an older question (the screen reopened meanwhile) is not shown.
+        var question = ++asked;
+        client.LoadScores(ids[level - 1], LeaderboardStart.TopScores, Rows, LeaderboardCollection.Public, LeaderboardTimeSpan.AllTime, data =>
+        {
+            if (question != asked || IsDestroyed || !IsOpen)
+            {
+                return;
+            }
+
+            Shown = data;
+            Fill(data);
+            SetStatus(data.Status switch
+            {
+                LeaderboardStatus.Unavailable => Unavailable,
+                LeaderboardStatus.NotAuthorized => "Not Signed in",
+                _ when data.Scores.Count == 0 => NoScores,
+                _ when data.PlayerScore is null => NoneOfYours,
+                _ => "",
+            });
+        });
+    }
+
+    private void Fill(LeaderboardScoreData? data)
+    {
+        var scores = data?.Scores ?? [];
+        var mine = data?.PlayerScore;
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var row = rows[i];
+            var entry = i < scores.Count ? scores[i] : null;
+            Show(row, entry, entry is not null && mine is not null && entry.UserId == mine.UserId);
+        }
+
+        if (playerRow is not null)
+        {
+            var below = mine is not null && mine.Rank > rows.Length;
+            Show(playerRow, below ? mine : null, below);
+        }
+    }
+
+    private void Show(LeaderboardRow row, LeaderboardScore? entry, bool isPlayer)
+    {
+        var shown = entry is not null;
+        row.rank.GameObject.SetActive(shown);
+        row.name.GameObject.SetActive(shown);
+        row.score.GameObject.SetActive(shown);
+        row.band.GameObject.SetActive(shown && isPlayer);
+        if (entry is null)
+        {
+            return;
+        }
+
+        var color = isPlayer ? playerColor : rowColor;
+        row.rank.Text = entry.Rank.ToString(CultureInfo.InvariantCulture) + ".";
+        row.name.Text = entry.UserName;
+        row.score.Text = entry.Value.ToString("N0", UiFormats.Culture);
+        row.rank.Color = row.name.Color = row.score.Color = color;
+        row.name.Bold = isPlayer;
+        row.score.Bold = isPlayer;
+    }
+
+    private void SetStatus(string text)
+    {
+        if (statusText is not null)
+        {
+            statusText.Text = text;
+            statusText.GameObject.SetActive(text.Length > 0);
+        }
+    }
+}

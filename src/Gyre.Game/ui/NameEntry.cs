@@ -1,0 +1,88 @@
+using Gyre.Engine.Scene;
+using Gyre.Engine.UI;
+using Gyre.Game.services;
+
+namespace Gyre.Game.ui;
+
+/// <summary>The screen that asks the player's name: an on-screen keyboard for the mouse, the arrows and Enter.</summary>
+public sealed class NameEntry : Component, IPlayerNamePrompt
+{
+    public GameObject panel = null!;
+    public UIText? nameText;
+
+    /// <summary>What OK stays unusable for: nothing typed yet.</summary>
+    public Button? okButton;
+
+    private Action<string?>? answer;
+    private string typed = "";
+
+    public bool IsOpen => answer is not null;
+
+    /// <summary>What has been typed so far.</summary>
+    public string Typed => typed;
+
+    public void Ask(string suggestion, Action<string?> reply)
+    {
+        // A second question while one is open answers the first as turned down.
+        answer?.Invoke(null);
+        answer = reply;
+        typed = PlayerName.Clean(suggestion) ?? "";
+        panel.SetActive(true);
+        Show();
+    }
+
+    public void Type(string text)
+    {
+        if (IsOpen && typed.Length + text.Length <= ServiceSettings.MaxNameLength)
+        {
+            typed += text;
+            Show();
+        }
+    }
+
+    public void Erase()
+    {
+        if (IsOpen && typed.Length > 0)
+        {
+            typed = typed[..^1];
+            Show();
+        }
+    }
+
+    public void Confirm()
+    {
+        if (PlayerName.Clean(typed) is { } name)
+        {
+            Close(name);
+        }
+    }
+
+    public void Cancel()
+    {
+        if (IsOpen)
+        {
+            Close(null);
+        }
+    }
+
+    private void Close(string? name)
+    {
+        var reply = answer;
+        answer = null;
+        panel.SetActive(false);
+        reply?.Invoke(name);
+    }
+
+    private void Show()
+    {
+        if (nameText is not null)
+        {
+            nameText.Text = typed.Length == 0 ? "_" : typed;
+        }
+
+        if (okButton is not null)
+        {
+            okButton.Interactable = PlayerName.Clean(typed) is not null;
+        }
+    }
+}
