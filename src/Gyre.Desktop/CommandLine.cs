@@ -23,6 +23,7 @@ internal static class CommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in a borderless full-screen window" };
         var audioOut = new Option<string>("--audio-out") { Description = "Also write the game's sound to a WAV file", HelpName = "FILE.wav" };
         var replay = new Option<string>("--replay") { Description = "Play a recorded game back (with --headless: re-run it, check it and exit 0 if it matches, 3 if not)", HelpName = "FILE" };
+        var leaderboardUrl = new Option<string>("--leaderboard-url") { Description = "Use the leaderboard server at this address (http or https) instead of the local leaderboards", HelpName = "URL" };
         var verbose = new Option<bool>("--verbose") { Description = "Print every developer log line and diagnostic, not only errors" };
 
         level.CustomParser = r => Number<int>(r, static v => v is >= 1 and <= GameSetup.ShippedLevels,
@@ -32,11 +33,13 @@ internal static class CommandLine
         screenshot.Validators.Add(r => CheckOutputFile(r, "--screenshot"));
         audioOut.Validators.Add(r => CheckOutputFile(r, "--audio-out"));
         replay.Validators.Add(r => Check(r, IsFilePath(r.GetValueOrDefault<string>()) && !string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()), "--replay needs a file name."));
+        leaderboardUrl.Validators.Add(r => Check(r, ServerAddress.Parse(r.GetValueOrDefault<string>()) is not null,
+            "--leaderboard-url needs an http or https address, such as http://127.0.0.1:5080."));
         dataDir.Validators.Add(r => Check(r, !string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()), "--data-dir needs a folder."));
 
         var root = new RootCommand("Gyre, a pinball game with a hole in the middle of its round table.")
         {
-            dataDir, level, seed, headless, seconds, autoplay, screenshot, fullscreen, audioOut, verbose, replay,
+            dataDir, level, seed, headless, seconds, autoplay, screenshot, fullscreen, audioOut, verbose, replay, leaderboardUrl,
         };
         root.Validators.Add(r =>
         {
@@ -87,6 +90,7 @@ internal static class CommandLine
             AudioOut = Absolute(result.GetValue(audioOut)),
             Verbose = result.GetValue(verbose),
             Replay = Absolute(result.GetValue(replay)),
+            LeaderboardUrl = ServerAddress.Parse(result.GetValue(leaderboardUrl)),
         };
     }
 

@@ -2,6 +2,7 @@ using Gyre.Engine;
 using Gyre.Engine.Platform;
 using Gyre.Game.content;
 using Gyre.Game.replay;
+using Gyre.Services.Online;
 
 namespace Gyre.Desktop;
 
@@ -26,13 +27,22 @@ public static class GameBootstrap
             FileSystem = files,
             LogSink = StderrSink(options.Verbose, error),
             DeveloperDiagnostics = options.Verbose,
+            // Nobody to answer a name screen: the headless runs and the autopilot sign in under the system's name.
+            Unattended = options.Headless || options.Autoplay,
+            SystemUserName = Environment.UserName,
         });
         try
         {
-            var audio = GameSetup.Install(engine, options.Level, synthesiseNow);
+            var online = OnlineServices.ForServer(options, engine, out var serverReplays);
+            var audio = GameSetup.Install(engine, options.Level, synthesiseNow, online);
             var store = folder is null ? null : new ReplayStore(folder, RunStamp.Next(), files);
             var recording = GameRecording.Start(engine, startState, options.Level, store);
-            return new GameSession(engine, audio, recording);
+            if (serverReplays is not null)
+            {
+                serverReplays.Recording = recording;
+            }
+
+            return new GameSession(engine, audio, recording, online?.Games as HttpGamesService);
         }
         catch
         {

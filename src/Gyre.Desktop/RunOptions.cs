@@ -29,4 +29,7 @@ public sealed record RunOptions
 
     /// <summary>Absolute path of a replay to play (in the window) or to verify (headless); null for a live game.</summary>
     public string? Replay { get; init; }
+
+    /// <summary>The leaderboard server the games service uses; null for the setting, or else the local leaderboards.</summary>
+    public Uri? LeaderboardUrl { get; init; }
 }

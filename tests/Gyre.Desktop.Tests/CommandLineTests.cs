@@ -11,6 +11,8 @@ public sealed class CommandLineTests
         { "--data-dir=/tmp/gyre-data", new RunOptions { DataDir = "/tmp/gyre-data" } },
         { "--headless --audio-out /tmp/out.wav", new RunOptions { Headless = true, AudioOut = "/tmp/out.wav" } },
         { "--headless --verbose", new RunOptions { Headless = true, Verbose = true } },
+        { "--leaderboard-url http://127.0.0.1:5080", new RunOptions { LeaderboardUrl = new Uri("http://127.0.0.1:5080") } },
+        { "--leaderboard-url https://scores.example/gyre/", new RunOptions { LeaderboardUrl = new Uri("https://scores.example/gyre/") } },
     };
 
     [Theory]
@@ -49,6 +51,10 @@ public sealed class CommandLineTests
     [InlineData("--screenshot")]
     [InlineData("--headless --screenshot a.png")]
     [InlineData("--data-dir")]
+    [InlineData("--leaderboard-url")]
+    [InlineData("--leaderboard-url scores")]
+    [InlineData("--leaderboard-url ftp://127.0.0.1/")]
+    [InlineData("--leaderboard-url file:///tmp/x")]
     [InlineData("--bogus")]
     [InlineData("extra")]
     public void A_bad_option_or_value_prints_the_usage_and_exits_with_2(string line)

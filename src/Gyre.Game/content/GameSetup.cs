@@ -61,7 +61,7 @@ public static class GameSetup
         AudioContent.Build(engine);
         var board = engine.CreateObject("GooglePlayManager").AddComponent<GooglePlayManager>();
         board.Service = services.Games;
-        if ((services.Games as LocalGamesService ?? (services.Games as ILocalPlayerHolder)?.LocalPlayer) is { } local)
+        if (services.LocalPlayer is { } local)
         {
             local.Settings = engine.Settings;
             local.Unattended = engine.App.Unattended;

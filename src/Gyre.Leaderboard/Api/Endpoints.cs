@@ -8,6 +8,7 @@ using Gyre.Leaderboard.Verification;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
 
 namespace Gyre.Leaderboard.Api;
@@ -25,6 +26,12 @@ public static partial class Endpoints
         app.MapGet("/v1/leaderboards/{id}/top", Top);
         app.MapGet("/v1/leaderboards/{id}/rank/{player}", Rank);
     }
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Player {Player} refused on {Board}: {Reason}")]
+    private static partial void Refused(ILogger log, long player, string board, string reason);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Player {Player} sent a game already entered on {Board}")]
+    private static partial void Repeated(ILogger log, long player, string board);
 
     [GeneratedRegex("^[A-Za-z0-9._-]{1,64}$")]
     private static partial Regex BoardId();
@@ -63,7 +70,7 @@ public static partial class Endpoints
     }
 
     private static async Task<IResult> SubmitScore(HttpRequest request, string? leaderboard, IScoreStore store, VerificationQueue queue,
-        IOptions<LeaderboardOptions> options, TimeProvider clock, CancellationToken cancel)
+        IOptions<LeaderboardOptions> options, TimeProvider clock, ILoggerFactory logs, CancellationToken cancel)
     {
         var token = Tokens.FromRequest(request);
         var player = token is null ? null : await store.FindPlayerAsync(Tokens.Hash(token), cancel);
@@ -96,14 +103,17 @@ public static partial class Endpoints
         }
 
         var result = await verdict;
+        var log = logs.CreateLogger("Gyre.Leaderboard.Scores");
         if (!result.Verified)
         {
+            Refused(log, player.Id, leaderboard, result.Reason);
             return Refuse(StatusCodes.Status422UnprocessableEntity, result.Reason);
         }
 
         var outcome = await store.SubmitAsync(leaderboard, player.Id, result.Score, result.Identity ?? SHA256.HashData(replay), clock.GetUtcNow(), cancel);
         if (outcome == SubmitOutcome.DuplicateReplay)
         {
+            Repeated(log, player.Id, leaderboard);
             return Refuse(StatusCodes.Status422UnprocessableEntity, "this replay has already been submitted");
         }
 

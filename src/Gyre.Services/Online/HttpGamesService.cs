@@ -40,6 +40,8 @@ public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDispo
     private bool activated;
     private bool signingUp;
     private int sending;
+    private bool pausing;
+    private static readonly TimeSpan SettleStep = TimeSpan.FromMilliseconds(20);
 
     /// <param name="localPlayer">Gives the player's name (asked for once, kept in the settings).</param>
     /// <param name="replays">Where a finished game's replay is; without one no score is sent.</param>
@@ -193,6 +195,18 @@ public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDispo
         });
     }
 
+    /// <summary>
+    /// At the end of a run: waits, up to <paramref name="most"/>, for submissions the server is answering now, so a
+    /// short run's last score is not cut off mid-check. Returns at once while the sender only waits to try again.
+    /// </summary>
+    public void Settle(TimeSpan most)
+    {
+        for (var waited = TimeSpan.Zero; waited < most && Volatile.Read(ref sending) == 1 && !Volatile.Read(ref pausing); waited += SettleStep)
+        {
+            Thread.Sleep(SettleStep);
+        }
+    }
+
     public void Dispose()
     {
         stopping.Cancel();
@@ -298,7 +312,9 @@ public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDispo
 
                 if (again)
                 {
+                    Volatile.Write(ref pausing, true);
                     await Task.Delay(pause, stopping.Token);
+                    Volatile.Write(ref pausing, false);
                     pause = pause * 2 > MaxRetryDelay ? MaxRetryDelay : pause * 2;
                 }
             }
@@ -309,6 +325,7 @@ public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDispo
         }
         finally
         {
+            Volatile.Write(ref pausing, false);
             Volatile.Write(ref sending, 0);
         }
 
