@@ -41,6 +41,7 @@ public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDispo
     private bool signingUp;
     private int sending;
     private bool pausing;
+    private bool loaded;
     private static readonly TimeSpan SettleStep = TimeSpan.FromMilliseconds(20);
 
     /// <param name="localPlayer">Gives the player's name (asked for once, kept in the settings).</param>
@@ -69,9 +70,30 @@ public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDispo
     /// <summary>Replays in the outbox, sent or not yet answered.</summary>
     public int Pending => outbox.Pending().Count;
 
-    public bool IsAuthenticated => token is not null;
+    /// <summary>Signed in as soon as the settings hold a token for this server, so the first level's ranks show at once.</summary>
+    public bool IsAuthenticated => Token is not null;
 
-    public string LocalUserId => token is null ? "" : player.ToString(CultureInfo.InvariantCulture);
+    public string LocalUserId => Token is null ? "" : player.ToString(CultureInfo.InvariantCulture);
+
+    private string? Token
+    {
+        get
+        {
+            if (token is null && !loaded && Settings is { } settings)
+            {
+                loaded = true;
+                if (settings.GetString(TokenServerKey) == address.AbsoluteUri
+                    && settings.GetString(TokenKey) is { Length: > 0 } kept
+                    && long.TryParse(settings.GetString(PlayerKey), NumberStyles.None, CultureInfo.InvariantCulture, out var id))
+                {
+                    player = id;
+                    token = kept;
+                }
+            }
+
+            return token;
+        }
+    }
 
     private KeyValueStore? Settings => LocalPlayer.Settings;
 
@@ -83,12 +105,8 @@ public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDispo
     {
         LocalPlayer.Activate();
         activated = true;
-        if (Settings is { } settings && settings.GetString(TokenServerKey) == address.AbsoluteUri
-            && settings.GetString(TokenKey) is { Length: > 0 } kept
-            && long.TryParse(settings.GetString(PlayerKey), NumberStyles.None, CultureInfo.InvariantCulture, out var id))
+        if (IsAuthenticated)
         {
-            player = id;
-            token = kept;
             // Scores left in the outbox by an earlier run go now.
             Send();
         }
