@@ -23,20 +23,10 @@ public static class HeadlessBench
             var data = Directory.CreateTempSubdirectory("gyre-bench-");
             try
             {
-                var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-                foreach (var a in new[] { game, "--headless", "--autoplay", "--seconds", Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5", "--data-dir", data.FullName })
-                {
-                    info.ArgumentList.Add(a);
-                }
-
                 var start = Stopwatch.GetTimestamp();
-                using var process = Process.Start(info)!;
-                process.StandardError.ReadToEndAsync();
-                process.StandardOutput.ReadToEnd();
-                process.WaitForExit();
-                if (process.ExitCode != 0)
+                if (RunAutoplay(game, Seconds, data.FullName) is var exit and not 0)
                 {
-                    skipped = $"the run failed with exit code {process.ExitCode}";
+                    skipped = $"the run failed with exit code {exit}";
                     return null;
                 }
 
@@ -49,5 +39,21 @@ public static class HeadlessBench
         }
 
         return Seconds / best;
+    }
+
+    /// <summary>Runs the game's headless autoplay (seed 5) as a process of its own; its exit code.</summary>
+    internal static int RunAutoplay(string game, int seconds, string dataDir)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { game, "--headless", "--autoplay", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5", "--data-dir", dataDir })
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(info)!;
+        process.StandardError.ReadToEndAsync();
+        process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return process.ExitCode;
     }
 }

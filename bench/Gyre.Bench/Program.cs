@@ -29,6 +29,13 @@ internal static class Program
             return 0;
         }
 
+        if (args.Contains("--replay"))
+        {
+            AddReplay(figures);
+            figures.Print();
+            return 0;
+        }
+
         var frames = quick ? 1500 : 6000;
 
         var sandbox = TableBench.Measure(GameSetup.SandboxScene, frames);
@@ -81,6 +88,8 @@ internal static class Program
             Console.Error.WriteLine($"headless_autoplay_realtime_x skipped: {headlessSkipped}");
         }
 
+        AddReplay(figures);
+
         if (!quick)
         {
             AddServer(figures, args);
@@ -102,6 +111,19 @@ internal static class Program
         figures.Add("server_rank_p99_ms", result.RankP99Ms, "ms", "", $"{ServerBench.RankQueries:N0} rank queries of random players, 99th percentile, {over}");
         figures.Add("server_rank_mean_ms", result.RankMeanMs, "ms", "", "the same, mean");
         figures.Add("server_top10_p99_ms", result.Top10P99Ms, "ms", "", $"{ServerBench.TopQueries:N0} top-10 queries, 99th percentile");
+    }
+
+    private static void AddReplay(Figures figures)
+    {
+        if (ReplayBench.Measure(out var skipped) is { } replay)
+        {
+            figures.Add("replay_verify_x_realtime", replay.VerifyRealtimeX, "×", "≥ 500", $"game seconds verified per wall second, a {ReplayBench.Seconds} s autoplay replay (seed 5), in-process, best of 3");
+            figures.Add("replay_bytes_per_minute", replay.BytesPerMinute, "B", "", "that replay's size per minute of play");
+        }
+        else
+        {
+            Console.Error.WriteLine($"replay_verify_x_realtime skipped: {skipped}");
+        }
     }
 
     private static void AddStartup(Figures figures)

@@ -48,7 +48,7 @@ internal static class CommandLine
                 r.AddError("--screenshot needs a window; it cannot be used with --headless.");
             }
 
-            if (r.GetValue(replay) is not null && (r.GetValue(autoplay) || r.GetValue(level) is not null || r.GetValue(seed) is not null))
+            if (r.GetResult(replay) is { Tokens.Count: > 0 } && (r.GetResult(autoplay) is not null || r.GetResult(level) is not null || r.GetResult(seed) is not null))
             {
                 r.AddError("--replay plays the recorded game from its own start; it cannot be used with --autoplay, --level or --seed.");
             }

@@ -13,6 +13,8 @@ public sealed class CommandLineTests
         { "--headless --verbose", new RunOptions { Headless = true, Verbose = true } },
         { "--leaderboard-url http://127.0.0.1:5080", new RunOptions { LeaderboardUrl = new Uri("http://127.0.0.1:5080") } },
         { "--leaderboard-url https://scores.example/gyre/", new RunOptions { LeaderboardUrl = new Uri("https://scores.example/gyre/") } },
+        { "--replay /tmp/game.gyrereplay --headless", new RunOptions { Headless = true, Replay = "/tmp/game.gyrereplay" } },
+        { "--replay /tmp/game.gyrereplay --screenshot /tmp/shot.png --seconds 3", new RunOptions { Replay = "/tmp/game.gyrereplay", Screenshot = "/tmp/shot.png", Seconds = 3 } },
     };
 
     [Theory]
@@ -55,6 +57,10 @@ public sealed class CommandLineTests
     [InlineData("--leaderboard-url scores")]
     [InlineData("--leaderboard-url ftp://127.0.0.1/")]
     [InlineData("--leaderboard-url file:///tmp/x")]
+    [InlineData("--replay")]
+    [InlineData("--replay /tmp/game.gyrereplay --autoplay")]
+    [InlineData("--replay /tmp/game.gyrereplay --seed 4")]
+    [InlineData("--replay /tmp/game.gyrereplay --level 1")]
     [InlineData("--bogus")]
     [InlineData("extra")]
     public void A_bad_option_or_value_prints_the_usage_and_exits_with_2(string line)

@@ -16,11 +16,15 @@ internal sealed class DevicePlayer : IDisposable
 
     private readonly GameSession session;
     private readonly DeviceControls controls = new();
+    private readonly Func<long, float>? frameTimes;
     private double time;
+    private long frames;
 
-    public DevicePlayer(string dataDir, bool gamepad)
+    /// <param name="frameTimes">The frames' lengths by frame number, as a window's uneven frames; fixed 1/60 s when null.</param>
+    public DevicePlayer(string dataDir, bool gamepad, Func<long, float>? frameTimes = null)
     {
         Gamepad = gamepad;
+        this.frameTimes = frameTimes;
         session = GameBootstrap.CreateEngine(new RunOptions { DataDir = dataDir, Seed = 2 }, new RecordingPlatformHost(), 2, TextWriter.Null);
         Engine.Input.SetScreen(View.Width, View.Height, 96f);
     }
@@ -28,6 +32,8 @@ internal sealed class DevicePlayer : IDisposable
     public bool Gamepad { get; }
 
     public GameEngine Engine => session.Engine;
+
+    public GameSession Session => session;
 
     public InputFrame Input { get; } = new();
 
@@ -38,23 +44,20 @@ internal sealed class DevicePlayer : IDisposable
     /// <summary>Runs frames with nothing pressed.</summary>
     public void Wait(float seconds)
     {
-        for (var t = 0f; t < seconds; t += Frame)
+        for (var t = 0f; t < seconds; t += Step())
         {
-            Step();
         }
     }
 
     /// <summary>Runs frames until the condition holds; false when it did not within the time.</summary>
     public bool WaitFor(Func<bool> condition, float seconds)
     {
-        for (var t = 0f; t < seconds; t += Frame)
+        for (var t = 0f; t < seconds; t += Step())
         {
             if (condition())
             {
                 return true;
             }
-
-            Step();
         }
 
         return condition();
@@ -107,11 +110,13 @@ internal sealed class DevicePlayer : IDisposable
         Input.Keys.Release(key);
     }
 
-    private void Step()
+    private float Step()
     {
-        controls.Update(Engine, Input, null, View, 96f, time, Frame);
-        Engine.RunFrame(Frame);
-        time += Frame;
+        var dt = frameTimes?.Invoke(frames++) ?? Frame;
+        controls.Update(Engine, Input, null, View, 96f, time, dt);
+        Engine.RunFrame(dt);
+        time += dt;
         Input.NextFrame();
+        return dt;
     }
 }

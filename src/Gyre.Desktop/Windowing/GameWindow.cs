@@ -175,7 +175,8 @@ public static class GameWindow
                 engine = playback?.Engine ?? engine;
                 appliedRate = ApplyFrameRate(engine, screenshot is not null, appliedRate);
                 // A screenshot steps the game by fixed frames, so the picture is the same on every machine.
-                var dt = screenshot is not null ? ScreenshotStep : Raylib.GetFrameTime();
+                // Whole microseconds: the game cannot tell, and a replay then writes each step in a byte or two.
+                var dt = screenshot is not null ? ScreenshotStep : (float)(Math.Round(Raylib.GetFrameTime() * 1e6) / 1e6);
                 var viewport = GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
                 devices.Capture();

@@ -62,7 +62,14 @@ internal sealed class WindowGames : IDisposable
             return false;
         }
 
-        var file = live.Recording?.LastGame;
+        var file = default(ReplayFile);
+        if (live.Recording is { } recording && (recording.GameOn || recording.LastGame is not null))
+        {
+            // A game left for the menu is still this run's last: it is closed first, so it is the one shown.
+            recording.Finish();
+            file = recording.LastGame;
+        }
+
         var name = "last game";
         if (file is null)
         {

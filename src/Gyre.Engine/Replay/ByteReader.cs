@@ -66,7 +66,7 @@ public sealed class ByteReader(ReadOnlyMemory<byte> data)
         var value = VarUInt();
         if (value > (ulong)max)
         {
-            throw new ReplayFormatException($"the replay's {what} ({value}) is over the limit of {max}");
+            throw new ReplayFormatException($"the replay's {what} ({value}) is over the limit of {max}", beyondLimits: true);
         }
 
         return (int)value;

@@ -18,6 +18,15 @@ public sealed class ByteWriter
 
     public void Clear() => Length = 0;
 
+    /// <summary>Overwrites a byte already written (a run's count that grows).</summary>
+    public void Patch(int index, byte value)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)Length, nameof(index));
+        buffer[index] = value;
+    }
+
+    public byte this[int index] => buffer[index < Length ? index : throw new ArgumentOutOfRangeException(nameof(index))];
+
     public void Byte(byte value) => Reserve(1)[0] = value;
 
     public void Bytes(ReadOnlySpan<byte> value) => value.CopyTo(Reserve(value.Length));

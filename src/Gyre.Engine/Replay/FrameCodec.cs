@@ -5,13 +5,18 @@ namespace Gyre.Engine.Replay;
 /// <summary>
 /// The encoding of one frame: its time step and the input events fed before it. Each value is written against the
 /// one before it (a repeated time step or position costs nothing, a touch stamped with the engine's own clock costs
-/// nothing), so a minute of play stays small without compressing the file.
+/// nothing, a run of frames like the one before costs one byte for up to 64), so a minute of play stays small
+/// without compressing the file.
 /// </summary>
 public sealed class FrameCodec
 {
+    /// <summary>Frames one repeat byte stands for at most.</summary>
+    public const int MaxRun = 64;
+
     private const int DtSame = 0;
     private const int DtMicros = 1;
     private const int DtRaw = 2;
+    private const int Repeat = 3;
     private const int InlineCountLimit = 63;
 
     private const int TimeClock = 0;
@@ -19,64 +24,122 @@ public sealed class FrameCodec
     private const int TimeSame = 2;
     private const int TimeRaw = 3;
 
+    /// <summary>A frame whose events are all one byte each (the repeatable kind) is at most this long.</summary>
+    private const int MaxSimpleFrame = 16;
+
+    private readonly ByteWriter scratch = new(64);
+    private readonly byte[] simple = new byte[MaxSimpleFrame];
+    private readonly ByteReader simpleReader;
+    private int simpleLength;
+    private int runAt = -1;
+    private int repeatLeft;
     private float lastDt;
+    private long lastMicros;
     private Vector2 lastPosition;
     private double lastTime;
+
+    public FrameCodec() => simpleReader = new ByteReader(simple);
+
+    /// <summary>True while frames of a repeat run are still owed by <see cref="Decode"/>.</summary>
+    public bool InRun => repeatLeft > 0;
 
     /// <summary>Back to the state at a replay's first frame.</summary>
     public void Reset()
     {
         lastDt = 0f;
+        lastMicros = 0;
         lastPosition = Vector2.Zero;
         lastTime = 0.0;
+        simpleLength = 0;
+        runAt = -1;
+        repeatLeft = 0;
     }
 
-    /// <remarks>clock: The engine's unscaled time before the frame runs, against which touch times are written.</remarks>
+    /// <summary>Appends one frame to <paramref name="output"/>, which must hold only this codec's frames.</summary>
+    /// <remarks>clock: the engine's unscaled time before the frame runs, against which touch times are written.</remarks>
     public void Encode(ByteWriter output, float dt, ReadOnlySpan<InputEvent> events, double clock)
     {
+        scratch.Clear();
         var dtMode = DtRaw;
-        long micros = 0;
+        var micros = Micros(dt);
         if (BitConverter.SingleToInt32Bits(dt) == BitConverter.SingleToInt32Bits(lastDt))
         {
             dtMode = DtSame;
         }
-        else if (dt >= 0f && dt <= 10f)
+        else if (micros >= 0)
         {
-            micros = (long)Math.Round(dt * 1e6);
-            if (BitConverter.SingleToInt32Bits(FromMicros(micros)) == BitConverter.SingleToInt32Bits(dt))
-            {
-                dtMode = DtMicros;
-            }
+            dtMode = DtMicros;
         }
 
         var inline = Math.Min(events.Length, InlineCountLimit);
-        output.Byte((byte)(dtMode | (inline << 2)));
+        scratch.Byte((byte)(dtMode | (inline << 2)));
         if (inline == InlineCountLimit)
         {
-            output.VarUInt((ulong)(events.Length - InlineCountLimit));
+            scratch.VarUInt((ulong)(events.Length - InlineCountLimit));
         }
 
         if (dtMode == DtMicros)
         {
-            output.VarUInt((ulong)micros);
+            scratch.VarInt(micros - lastMicros);
         }
         else if (dtMode == DtRaw)
         {
-            output.Single(dt);
+            scratch.Single(dt);
         }
 
-        lastDt = dt;
+        Stepped(dt);
         foreach (var e in events)
         {
-            EncodeEvent(output, e, clock, dt);
+            EncodeEvent(scratch, e, clock, dt);
         }
+
+        var body = scratch.Written;
+        var isSimple = dtMode == DtSame && body.Length == 1 + events.Length && body.Length <= MaxSimpleFrame;
+        if (isSimple && body.SequenceEqual(simple.AsSpan(0, simpleLength)))
+        {
+            // Like the frame before in every byte: one more frame of a run.
+            if (runAt >= 0 && runAt == output.Length - 1 && (output[runAt] >> 2) < MaxRun - 1)
+            {
+                output.Patch(runAt, (byte)(output[runAt] + (1 << 2)));
+            }
+            else
+            {
+                runAt = output.Length;
+                output.Byte(Repeat);
+            }
+
+            return;
+        }
+
+        output.Bytes(body);
+        runAt = -1;
+        simpleLength = isSimple ? body.Length : 0;
+        body[..simpleLength].CopyTo(simple);
     }
 
     /// <summary>Reads one frame's time step and its events into <paramref name="events"/>; the count is returned through <paramref name="count"/>.</summary>
     public float Decode(ByteReader input, InputEvent[] events, double clock, out int count)
     {
+        if (repeatLeft > 0)
+        {
+            repeatLeft--;
+            return DecodeSimple(events, clock, out count);
+        }
+
+        var start = input.Position;
         var tag = input.Byte();
         var dtMode = tag & 3;
+        if (dtMode == Repeat)
+        {
+            if (simpleLength == 0)
+            {
+                throw new ReplayFormatException("a frame of the replay repeats one that cannot be repeated");
+            }
+
+            repeatLeft = tag >> 2;
+            return DecodeSimple(events, clock, out count);
+        }
+
         count = tag >> 2;
         if (count == InlineCountLimit)
         {
@@ -85,31 +148,75 @@ public sealed class FrameCodec
 
         if (count > events.Length)
         {
-            throw new ReplayFormatException($"a frame of the replay holds more than {events.Length} input events");
+            throw new ReplayFormatException($"a frame of the replay holds more than {events.Length} input events", beyondLimits: true);
         }
 
         var dt = dtMode switch
         {
             DtSame => lastDt,
-            DtMicros => FromMicros((long)Math.Min(input.VarUInt(), 10_000_000UL)),
-            DtRaw => input.Single(),
-            _ => throw new ReplayFormatException("a frame of the replay has an unknown time step"),
+            DtMicros => FromMicros(lastMicros + input.VarInt()),
+            _ => input.Single(),
         };
         if (!float.IsFinite(dt) || dt < 0f)
         {
             throw new ReplayFormatException("a frame of the replay has a time step that is not a time");
         }
 
-        lastDt = dt;
+        Stepped(dt);
         for (var i = 0; i < count; i++)
         {
             events[i] = DecodeEvent(input, clock, dt);
         }
 
+        var length = input.Position - start;
+        var isSimple = dtMode == DtSame && length == 1 + count && length <= MaxSimpleFrame;
+        simpleLength = isSimple ? length : 0;
+        if (isSimple)
+        {
+            input.Position = start;
+            input.Bytes(length).CopyTo(simple);
+        }
+
         return dt;
     }
 
-    private static float FromMicros(long micros) => (float)(micros / 1e6);
+    /// <summary>Whole microseconds that give <paramref name="dt"/> exactly, or −1 when none do.</summary>
+    private static long Micros(float dt)
+    {
+        if (!(dt >= 0f && dt <= 10f))
+        {
+            return -1;
+        }
+
+        var micros = (long)Math.Round(dt * 1e6);
+        return BitConverter.SingleToInt32Bits(FromMicros(micros)) == BitConverter.SingleToInt32Bits(dt) ? micros : -1;
+    }
+
+    private static float FromMicros(long micros) => (float)(Math.Clamp(micros, 0, 10_000_000) / 1e6);
+
+    private void Stepped(float dt)
+    {
+        lastDt = dt;
+        var micros = Micros(dt);
+        if (micros >= 0)
+        {
+            lastMicros = micros;
+        }
+    }
+
+    /// <summary>Plays the last repeatable frame again: the same step, its one-byte events read anew against this frame's clock.</summary>
+    private float DecodeSimple(InputEvent[] events, double clock, out int count)
+    {
+        simpleReader.Position = 0;
+        var tag = simpleReader.Byte();
+        count = tag >> 2;
+        for (var i = 0; i < count; i++)
+        {
+            events[i] = DecodeEvent(simpleReader, clock, lastDt);
+        }
+
+        return lastDt;
+    }
 
     private void EncodeEvent(ByteWriter output, in InputEvent e, double clock, float dt)
     {

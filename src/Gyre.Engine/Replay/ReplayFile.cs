@@ -19,6 +19,12 @@ public sealed class ReplayFile
 
     public long FrameCount { get; }
 
+    /// <summary>The first frame whose input cannot be read (the file is whole, but its input was changed into something no host feeds); null when every frame reads.</summary>
+    public long? UnreadableFrame { get; init; }
+
+    /// <summary>The frames that can be played: all of them, or those before <see cref="UnreadableFrame"/>.</summary>
+    public long PlayableFrames => UnreadableFrame is { } bad ? bad - 1 : FrameCount;
+
     /// <summary>The frames as <see cref="FrameCodec"/> wrote them, one after another.</summary>
     public ReadOnlyMemory<byte> Frames { get; }
 

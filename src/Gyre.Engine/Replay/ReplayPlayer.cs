@@ -23,7 +23,8 @@ public sealed class ReplayPlayer
     /// <summary>Frames played so far.</summary>
     public long Frame { get; private set; }
 
-    public bool Done => Frame >= File.FrameCount;
+    /// <summary>True after the last frame that can be played (<see cref="ReplayFile.PlayableFrames"/>).</summary>
+    public bool Done => Frame >= File.PlayableFrames;
 
     /// <summary>Plays the next frame; false when there was none left.</summary>
     public bool Step()

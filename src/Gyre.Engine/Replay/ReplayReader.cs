@@ -52,7 +52,7 @@ public static class ReplayReader
         var frameBytes = input.Count(input.Remaining, "frame section");
         var framesOffset = input.Position;
         var frames = input.Slice(frameBytes);
-        CheckFrames(frames, frameCount, limits);
+        var unreadable = CheckFrames(frames, frameCount, limits);
 
         var checkpointCount = input.Count(frameCount, "checkpoint count");
         // Each checkpoint takes at least nine bytes: a count beyond what is left is refused before any is kept.
@@ -92,14 +92,18 @@ public static class ReplayReader
         return new ReplayFile(header, frameCount, frames, checkpoints, new ReplaySummary(gameStart, level, score, (ReplayEnding)ending))
         {
             FramesOffset = framesOffset,
+            UnreadableFrame = unreadable,
         };
     }
 
-    /// <summary>Decodes every frame once, so a file cut short or padded inside its frames is refused before it is played.</summary>
-    private static void CheckFrames(ReadOnlyMemory<byte> frames, int frameCount, ReplayLimits limits)
+    /// <summary>
+    /// Decodes every frame once. A frame that asks for more than the limits allow refuses the file; one that is
+    /// merely not input (a changed byte inside a whole file) is where playing it must stop: its number, or null.
+    /// </summary>
+    private static long? CheckFrames(ReadOnlyMemory<byte> frames, int frameCount, ReplayLimits limits)
     {
-        // Every frame takes at least one byte.
-        if (frameCount > frames.Length)
+        // A frame takes at least one byte, or a run of frames one byte between them.
+        if (frameCount > (long)frames.Length * FrameCodec.MaxRun)
         {
             throw new ReplayFormatException("the replay is cut short in its frames");
         }
@@ -113,15 +117,13 @@ public static class ReplayReader
             {
                 codec.Decode(input, events, 0.0, out _);
             }
-            catch (ReplayFormatException e)
+            catch (ReplayFormatException e) when (!e.BeyondLimits)
             {
-                throw new ReplayFormatException($"frame {i + 1} of the replay cannot be read: {e.Message}");
+                return i + 1;
             }
         }
 
-        if (input.Remaining != 0)
-        {
-            throw new ReplayFormatException("the replay's frames do not fill their section");
-        }
+        // Bytes left over (or a run still owed) mean the frames were misread somewhere: the last frame is as far as they go.
+        return input.Remaining != 0 || codec.InRun ? frameCount : null;
     }
 }

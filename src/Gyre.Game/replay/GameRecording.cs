@@ -14,6 +14,7 @@ public sealed class GameRecording
     private readonly ReplayStore? store;
     private readonly GameTracker tracker = new();
     private readonly List<string> saved = new();
+    private bool finished;
 
     private GameRecording(GameEngine engine, ReplayStore? store, ReplayRecorder recorder)
     {
@@ -27,6 +28,9 @@ public sealed class GameRecording
 
     /// <summary>Every replay written so far, oldest first (a game replaced after a continue appears once, at its latest path).</summary>
     public IReadOnlyList<string> Saved => saved;
+
+    /// <summary>A game of this run is on (or was left for the menu without an end).</summary>
+    public bool GameOn => tracker.InGame;
 
     /// <summary>The replay of the game that ended last, kept in memory whether or not a store could write it.</summary>
     public ReplayFile? LastGame { get; private set; }
@@ -42,9 +46,16 @@ public sealed class GameRecording
         return new GameRecording(engine, store, ReplayRecorder.Attach(engine, header, StateHash.Value));
     }
 
-    /// <summary>Closes the run: a game still on is written as unfinished.</summary>
+    /// <summary>Closes the run: a game still on is written as unfinished; later calls do nothing.</summary>
     public void Finish()
     {
+        if (finished)
+        {
+            return;
+        }
+
+        finished = true;
+        Recorder.FrameEnded = null;
         if (tracker.InGame)
         {
             Save(tracker.Unfinished(), tracker.Game);

@@ -38,7 +38,8 @@ internal readonly struct ManagerSlots
     public static ManagerSlots SetAside()
     {
         var kept = new ManagerSlots(true);
-        Clear();
+        // An empty set put back empties every slot.
+        default(ManagerSlots).PutBack();
         return kept;
     }
 
@@ -53,17 +54,5 @@ internal readonly struct ManagerSlots
         LevelManager.instance = levelManager;
         GlobalLightActions.instance = lightActions;
         GlobalLights.instance = lights;
-    }
-
-    private static void Clear()
-    {
-        GameManager.instance = null;
-        GameState.instance = null;
-        AudioManager.instance = null;
-        UIManager.instance = null;
-        GooglePlayManager.instance = null;
-        LevelManager.instance = null;
-        GlobalLightActions.instance = null;
-        GlobalLights.instance = null;
     }
 }

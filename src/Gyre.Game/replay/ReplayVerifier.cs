@@ -104,14 +104,24 @@ public static class ReplayVerifier
     private static ReplayVerdict Run(ReplayFile file, MemoryFileSystem files, ReplayLimits limits, ReplayWatch? watch, CancellationToken cancel)
     {
         using var engine = Boot(file.Header, files);
-        var verdict = Play(engine, file, limits, watch?.AfterFrame, cancel);
+        var player = new ReplayPlayer(engine, file, limits);
+        ReplayVerdict verdict;
+        try
+        {
+            verdict = Play(engine, file, player, watch?.AfterFrame, cancel);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The input of a file from anywhere drove the game somewhere it fails: that is no game it recorded.
+            verdict = Verdict(engine, file, player, new GameTracker(), 0, false, player.Frame + 1, $"the game failed at frame {player.Frame + 1}: {e.Message}");
+        }
+
         watch?.AtEnd?.Invoke(engine, verdict);
         return verdict;
     }
 
-    private static ReplayVerdict Play(GameEngine engine, ReplayFile file, ReplayLimits limits, Action<GameEngine>? afterFrame, CancellationToken cancel)
+    private static ReplayVerdict Play(GameEngine engine, ReplayFile file, ReplayPlayer player, Action<GameEngine>? afterFrame, CancellationToken cancel)
     {
-        var player = new ReplayPlayer(engine, file, limits);
         var tracker = new GameTracker();
         var checkpoints = file.Checkpoints;
         var next = 0;
@@ -132,6 +142,12 @@ public static class ReplayVerifier
             {
                 return Verdict(engine, file, player, tracker, next, false, null, "the check was stopped before the end");
             }
+        }
+
+        if (file.UnreadableFrame is { } bad)
+        {
+            // Every frame before it played as recorded; from this one on the file holds no input a host could have fed.
+            return Verdict(engine, file, player, tracker, next, false, bad, $"frame {bad} of the replay is not input the game could have been given");
         }
 
         var claim = file.Summary;

@@ -19,7 +19,18 @@ public sealed class ReplayReaderTests
         _ => Gen.Int[0, int.MaxValue].Select(code => new InputEvent(InputEventKind.Command, default, 0.0, 0f, code)),
     });
 
-    private static readonly Gen<List<(float, InputEvent[])>> Runs = Gen.Select(Step, Event.Array[0, 70]).List[1, 40];
+    /// <summary>Frames, some of them runs of the same quiet frame (an idle touch, nothing at all) as menus and looking away give.</summary>
+    private static readonly Gen<List<(float, InputEvent[])>> Runs = Gen.OneOf(
+            Gen.Select(Step, Event.Array[0, 70]).Select(f => Enumerable.Repeat(f, 1)),
+            Gen.Select(Step, Gen.Int[0, 2], Gen.Int[2, 150], (dt, kind, n) => Enumerable.Range(0, n).Select(_ => (dt, Quiet(kind)))))
+        .List[1, 12].Select(runs => runs.SelectMany(r => r).Select(f => (f.Item1, f.Item2.ToArray())).ToList());
+
+    private static InputEvent[] Quiet(int kind) => kind switch
+    {
+        0 => [],
+        1 => [new InputEvent(InputEventKind.TouchUp, new Vector2(270f, 288f), 0.0, 0f, 0)],
+        _ => [new InputEvent(InputEventKind.TouchDown, new Vector2(270f, 288f), 0.0, 0f, 0), new InputEvent(InputEventKind.Cancel, default, 0.0, 0f, 0)],
+    };
 
     [Fact]
     public void Frames_and_their_input_come_back_bit_for_bit()
@@ -61,6 +72,24 @@ public sealed class ReplayReaderTests
         Assert.Equal([1, 2, 3], file.Header.StartState);
         Assert.Equal([new ReplayCheckpoint(2, 0x9E3779B97F4A7C15UL), new ReplayCheckpoint(5, unchecked(2 * 0x9E3779B97F4A7C15UL))], file.Checkpoints);
         Assert.Equal(new ReplaySummary(1, 1, 12345, ReplayEnding.GameOver), file.Summary);
+    }
+
+    [Fact]
+    public void Ten_seconds_of_an_idle_touch_take_a_byte_for_each_run_of_64_frames()
+    {
+        var idle = new InputEvent(InputEventKind.TouchUp, new Vector2(270f, 288f), 0.0, 0f, 0);
+        var frames = Enumerable.Range(0, 600).Select(i => (1f / 60f, new[] { idle with { Time = i / 60.0 } })).ToList();
+        var clock = 0.0;
+        for (var i = 0; i < frames.Count; i++)
+        {
+            frames[i].Item2[0] = idle with { Time = clock };
+            clock += 1f / 60f;
+        }
+
+        var file = ReplayReader.Read(ReplayFiles.Build(frames));
+        // The first frame states the step (5 bytes) and the touch (11), the second the same touch (2), then runs.
+        Assert.Equal(16 + 2 + (int)Math.Ceiling(598 / 64.0), file.Frames.Length);
+        Assert.All(ReplayFiles.Decode(file), (frame, i) => Assert.Equal(frames[i].Item2, frame.Events));
     }
 
     [Fact]
@@ -122,6 +151,29 @@ public sealed class ReplayReaderTests
         var e = Assert.Throws<ReplayFormatException>(() => ReplayReader.Read(bytes));
         Assert.False(string.IsNullOrWhiteSpace(e.Message), what);
         Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void A_whole_file_whose_input_was_changed_into_none_plays_up_to_that_frame()
+    {
+        var bytes = ReplayFiles.Build(ReplayFiles.Sample);
+        var file = ReplayReader.Read(bytes);
+        // The third frame's first event (after its tag and a step of 17,000 µs in three bytes): its kind becomes one no host feeds.
+        var input = new ByteReader(file.Frames);
+        var codec = new FrameCodec();
+        var buffer = new InputEvent[8];
+        codec.Decode(input, buffer, 0.0, out _);
+        codec.Decode(input, buffer, 0.0, out _);
+        var tagOffset = file.FramesOffset + input.Position + 1 + 3;
+        var third = ReplayFiles.Decode(file)[2].Events[0];
+        Assert.Equal(InputEventKind.TouchDown, third.Kind);
+        Assert.Equal(1 | (3 << 3) | (1 << 5), bytes[tagOffset]);
+        bytes[tagOffset] |= 7;
+
+        var changed = ReplayReader.Read(bytes);
+        Assert.Equal(3, changed.UnreadableFrame);
+        Assert.Equal(2, changed.PlayableFrames);
+        Assert.Null(file.UnreadableFrame);
     }
 
     [Fact]

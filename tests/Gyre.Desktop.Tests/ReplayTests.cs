@@ -1,0 +1,318 @@
+using System.Text.Json;
+using Gyre.Desktop.Headless;
+using Gyre.Engine.Replay;
+using Gyre.Game.game;
+using Gyre.Game.replay;
+using Gyre.Game.ui;
+
+namespace Gyre.Desktop.Tests;
+
+/// <summary>Every game recorded, re-run headless to the same state at every checkpoint, and a changed or broken file told apart.</summary>
+[Collection("Singletons")]
+public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
+{
+    [Fact]
+    public void Each_game_of_a_seeded_autoplay_run_replays_in_a_fresh_engine_to_every_checkpoint()
+    {
+        Assert.Equal(0, run.Exit);
+        Assert.True(run.Replays.Count >= 2, $"replays: {run.Replays.Count}");
+        foreach (var path in run.Replays)
+        {
+            var file = ReplayReader.Read(File.ReadAllBytes(path));
+            var (exit, replay, error) = RunReplay(path);
+
+            Assert.True(exit == 0, $"{Path.GetFileName(path)}: {error}");
+            Assert.True(replay.GetProperty("verified").GetBoolean());
+            Assert.Equal(file.FrameCount, replay.GetProperty("frames").GetInt64());
+            Assert.Equal(file.Checkpoints.Count, replay.GetProperty("checkpoints").GetInt32());
+            Assert.Equal(JsonValueKind.Null, replay.GetProperty("firstMismatchFrame").ValueKind);
+            Assert.Equal(file.Summary.Score, replay.GetProperty("score").GetInt64());
+        }
+
+        // The run stopped mid-game: its last replay is that unfinished game, to the run's last frame.
+        var last = ReplayReader.Read(File.ReadAllBytes(run.Replays[^1]));
+        Assert.Equal((long)(RecordedRun.Seconds * 60), last.FrameCount);
+        Assert.Equal(ReplayEnding.Unfinished, last.Summary.Ending);
+        Assert.Equal(ReplayEnding.GameOver, ReplayReader.Read(File.ReadAllBytes(run.Replays[0])).Summary.Ending);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void One_changed_input_byte_reports_the_first_mismatching_frame_and_exits_3(bool eventKind)
+    {
+        var path = run.Replays[^1];
+        var bytes = File.ReadAllBytes(path);
+        var file = ReplayReader.Read(bytes);
+        var (frame, tag, last) = SteeringBytes(file, file.FrameCount / 2);
+        // A steering move's x changed by a few pixels plays on and shows at the next checkpoint; the touch's kind
+        // changed into none there is cannot be played, so that frame is where the replay stops matching.
+        if (eventKind)
+        {
+            bytes[tag] ^= 0x04;
+        }
+        else
+        {
+            bytes[last] ^= 0x10;
+        }
+
+        var changed = Path.Combine(run.Folder, "changed" + ReplayFormat.Extension);
+        File.WriteAllBytes(changed, bytes);
+
+        var (exit, replay, _) = RunReplay(changed);
+
+        Assert.Equal(3, exit);
+        Assert.False(replay.GetProperty("verified").GetBoolean());
+        var expected = eventKind ? frame : file.Checkpoints.First(c => c.Frame >= frame).Frame;
+        Assert.Equal(expected, replay.GetProperty("firstMismatchFrame").GetInt64());
+    }
+
+    [Fact]
+    public void A_replay_never_touches_the_players_profile_or_settings()
+    {
+        var before = Snapshot(run.Folder);
+        foreach (var path in run.Replays)
+        {
+            RunReplay(path);
+        }
+
+        Assert.Equal(before, Snapshot(run.Folder));
+    }
+
+    public static TheoryData<string> Broken => ["cut short", "foreign", "later format", "other build", "missing"];
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void A_file_it_cannot_play_is_refused_in_one_line_with_exit_2(string how)
+    {
+        var bytes = File.ReadAllBytes(run.Replays[0]);
+        bytes = how switch
+        {
+            "cut short" => bytes[..(bytes.Length * 2 / 3)],
+            "foreign" => "GameData.dat is not a replay"u8.ToArray(),
+            "later format" => [.. bytes[..8], 2, 0, .. bytes[10..]],
+            "other build" => [.. bytes[..11], .. bytes[11..].Select((b, i) => i == 0 ? (byte)'7' : b)],
+            _ => bytes,
+        };
+        var path = Path.Combine(run.Folder, how.Replace(' ', '-') + ReplayFormat.Extension);
+        if (how != "missing")
+        {
+            File.WriteAllBytes(path, bytes);
+        }
+
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        var exit = ReplayRunner.Run(new RunOptions { Headless = true, Replay = path }, output, error);
+
+        Assert.Equal(2, exit);
+        Assert.Equal("", output.ToString());
+        Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void A_replay_checked_beside_a_live_game_leaves_that_game_its_managers()
+    {
+        var folder = Directory.CreateTempSubdirectory("gyre-live-").FullName;
+        try
+        {
+            using var session = GameBootstrap.CreateEngine(new RunOptions { DataDir = folder, Seed = 9 }, new Engine.Platform.RecordingPlatformHost(), 9, TextWriter.Null);
+            session.Engine.RunFrames(120);
+            var manager = GameManager.instance;
+            var ui = UIManager.instance;
+
+            var verdict = ReplayVerifier.Verify(File.ReadAllBytes(run.Replays[0]), cancel: TestContext.Current.CancellationToken);
+
+            Assert.True(verdict.Verified, verdict.Reason);
+            Assert.Same(manager, GameManager.instance);
+            Assert.Same(ui, UIManager.instance);
+            ui!.StartGameFromMain();
+            session.Engine.RunFrames(300);
+            Assert.Equal(1, GameManager.instance!.Stats.GamesStarted);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_game_played_through_the_windows_input_layer_with_uneven_frames_verifies_headless()
+    {
+        var folder = Directory.CreateTempSubdirectory("gyre-window-replay-").FullName;
+        try
+        {
+            // Frames as a window gives them: mostly near 1/60 s, with the odd long one.
+            float[] pattern = [0.0166f, 0.0171f, 0.0159f, 0.0333f, 0.0167f, 0.0162f, 0.0501f, 0.0168f];
+            ReplayFile? game;
+            long score;
+            using (var player = new DevicePlayer(folder, gamepad: false, frame => pattern[frame % pattern.Length]))
+            {
+                LaunchFirstBall(player);
+                player.SteerRight(1.5f);
+                Assert.True(player.WaitFor(() => GameManager.instance!.Stats.GamesOver > 0, 120f), "the game ends");
+                score = (long)GameManager.instance!.Stats.LastScore;
+                game = player.Session.Recording!.LastGame;
+            }
+
+            Assert.NotNull(game);
+            var verdict = ReplayVerifier.Verify(game.ToBytes(), cancel: TestContext.Current.CancellationToken);
+            Assert.True(verdict.Verified, verdict.Reason);
+            Assert.Equal((ReplayEnding.GameOver, score), (verdict.Ending, verdict.Score));
+            Assert.True(verdict.Checkpoints > 10);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_continued_game_keeps_one_replay_that_ends_where_the_game_really_ended()
+    {
+        var folder = Directory.CreateTempSubdirectory("gyre-continue-replay-").FullName;
+        try
+        {
+            long final;
+            using (var player = new DevicePlayer(folder, gamepad: false))
+            {
+                var ui = LaunchFirstBall(player);
+                var stats = GameManager.instance!.Stats;
+                Assert.True(player.WaitFor(() => ui.GameOverMenu is { } over && Shown(over), 120f), "the first game over");
+                Assert.Equal("RespawnButton", player.Selected);
+                player.Submit();
+                Assert.True(player.WaitFor(() => ui.launchButton.IsInteractable && player.Selected == "LaunchButton", 5f), "the ball back");
+                player.Submit();
+                Assert.True(player.WaitFor(() => stats.GamesOver == 2, 120f), "the game over after the continue");
+                Assert.Equal(1, stats.GamesStarted);
+                final = (long)stats.LastScore;
+            }
+
+            var entry = Assert.Single(ReplayStore.List(Path.Combine(folder, ReplayStore.FolderName)));
+            Assert.Equal((1, final), (entry.Game, entry.Score));
+            var verdict = ReplayVerifier.Verify(File.ReadAllBytes(entry.Path), cancel: TestContext.Current.CancellationToken);
+            Assert.True(verdict.Verified, verdict.Reason);
+            Assert.Equal((ReplayEnding.GameOver, final), (verdict.Ending, verdict.Score));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("de-DE")]
+    [InlineData("tr-TR")]
+    [InlineData("ar-SA")]
+    public void A_replay_verifies_whatever_the_machines_culture(string culture)
+    {
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            var verdict = ReplayVerifier.Verify(File.ReadAllBytes(run.Replays[1]), cancel: TestContext.Current.CancellationToken);
+            Assert.True(verdict.Verified, verdict.Reason);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Fact]
+    public void Watch_last_game_ends_the_players_game_plays_the_replay_to_its_end_then_a_fresh_game_follows()
+    {
+        var folder = Directory.CreateTempSubdirectory("gyre-watch-").FullName;
+        try
+        {
+            var replays = Directory.CreateDirectory(Path.Combine(folder, ReplayStore.FolderName)).FullName;
+            var source = run.Replays[0];
+            File.Copy(source, Path.Combine(replays, Path.GetFileName(source)));
+            var file = ReplayReader.Read(File.ReadAllBytes(source));
+            GameSession Session(ulong seed) => GameBootstrap.CreateEngine(new RunOptions { DataDir = folder, Seed = seed }, new Engine.Platform.RecordingPlatformHost(), seed, TextWriter.Null);
+            using var games = new Windowing.WindowGames(() => Session(3), null, null) { Rebuild = () => Session(4) };
+            var live = games.Start();
+            live.RunFrames(180);
+            var watch = live.Objects.Single(o => o.Name == "WatchButton").GetComponent<Engine.UI.Button>()!;
+            watch.Click();
+            Assert.True(live.App.WatchLastGameRequested);
+
+            Assert.True(games.WatchLastGame(TextWriter.Null));
+            Assert.True(live.IsDisposed);
+            var playback = games.Playback!;
+            Assert.True(playback.Skipping);
+            while (!playback.Done)
+            {
+                playback.Advance(0.25f);
+            }
+
+            Assert.Equal(file.FrameCount, playback.Frame);
+            Assert.Equal(file.Checkpoints[^1].Hash, StateHash.Value(playback.Engine));
+
+            var fresh = games.Return();
+            Assert.True(playback.Engine.IsDisposed);
+            Assert.Same(fresh, GameManager.instance!.Engine);
+            Assert.Equal(4UL, fresh.Random.Seed);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>From the main menu through the minion screen and the tutorial's card to the first ball launched, by keys.</summary>
+    private static UIManager LaunchFirstBall(DevicePlayer player)
+    {
+        var ui = player.Ui;
+        Assert.True(player.WaitFor(() => Shown(ui.mainMenu), 5f), "the main menu");
+        player.Submit();
+        Assert.True(player.WaitFor(() => Shown(ui.minionsMenu), 3f), "the minion screen");
+        player.Submit();
+        Assert.True(player.WaitFor(() => ui.TutorialMenu is { ActiveInHierarchy: true } && ui.launchButton.IsInteractable, 4f), "the tutorial");
+        player.Submit();
+        player.Submit();
+        Assert.Equal(1, GameManager.instance!.Stats.BallsLaunched);
+        return ui;
+    }
+
+    private static bool Shown(Engine.Scene.GameObject screen) => screen.ActiveInHierarchy && Engine.UI.CanvasGroup.EffectiveAlpha(screen) > 0.99f;
+
+    private static (int Exit, JsonElement Replay, string Error) RunReplay(string path)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        var exit = ReplayRunner.Run(new RunOptions { Headless = true, Replay = path }, output, error);
+        using var json = JsonDocument.Parse(output.ToString());
+        return (exit, json.RootElement.GetProperty("replay").Clone(), error.ToString());
+    }
+
+    /// <summary>A steering move at or after <paramref name="from"/>: its frame, and the file offsets of its touch's first byte and of the last byte of its x.</summary>
+    private static (long Frame, int Tag, int Last) SteeringBytes(ReplayFile file, long from)
+    {
+        var span = file.Frames.Span;
+        var codec = new FrameCodec();
+        var input = new ByteReader(file.Frames);
+        var events = new InputEvent[ReplayLimits.Default.MaxEventsPerFrame];
+        for (var frame = 1L; frame <= file.FrameCount; frame++)
+        {
+            var start = input.Position;
+            codec.Decode(input, events, 0.0, out var count);
+            // A steering frame: a tag with inline count 1 and a same-as-before time step, then a touch with only x changed.
+            if (frame >= from && count == 1 && input.Position - start > 2 && span[start] == (1 << 2) && span[start + 1] == (1 | (1 << 5)))
+            {
+                var last = start + 2;
+                while (span[last] >= 0x80)
+                {
+                    last++;
+                }
+
+                return (frame, file.FramesOffset + start + 1, file.FramesOffset + last);
+            }
+        }
+
+        throw new InvalidOperationException("no steering frame");
+    }
+
+    private static Dictionary<string, string> Snapshot(string folder) =>
+        Directory.GetFiles(folder, "*", SearchOption.AllDirectories)
+            .ToDictionary(p => Path.GetRelativePath(folder, p), p => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(p))));
+}
