@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using Gyre.Game.content;
+using Gyre.Desktop.Services;
+using Gyre.Game.services;
 
 namespace Gyre.Desktop;
 
@@ -22,6 +24,8 @@ internal static class CommandLine
         var screenshot = new Option<string>("--screenshot") { Description = "Draw for --seconds (default 2), save a PNG and exit", HelpName = "FILE" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in a borderless full-screen window" };
         var audioOut = new Option<string>("--audio-out") { Description = "Also write the game's sound to a WAV file", HelpName = "FILE.wav" };
+        var ads = new Option<AdsMode?>("--ads") { Description = "How the advert behaves, kept as a setting: on, offline, fail-load or fail-show", HelpName = "on|offline|fail-load|fail-show" };
+        ads.CustomParser = r => r.Tokens.Count == 0 ? null : AdsModes.Parse(r.Tokens[0].Value) ?? Fail<AdsMode?>(r, "--ads must be on, offline, fail-load or fail-show.");
         var replay = new Option<string>("--replay") { Description = "Play a recorded game back (with --headless: re-run it, check it and exit 0 if it matches, 3 if not)", HelpName = "FILE" };
         var leaderboardUrl = new Option<string>("--leaderboard-url") { Description = "Use the leaderboard server at this address (http or https) instead of the local leaderboards", HelpName = "URL" };
         var verbose = new Option<bool>("--verbose") { Description = "Print every developer log line and diagnostic, not only errors" };
@@ -39,7 +43,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Gyre, a pinball game with a hole in the middle of its round table.")
         {
-            dataDir, level, seed, headless, seconds, autoplay, screenshot, fullscreen, audioOut, verbose, replay, leaderboardUrl,
+            dataDir, level, seed, headless, seconds, autoplay, screenshot, fullscreen, audioOut, verbose, replay, ads, leaderboardUrl,
         };
         root.Validators.Add(r =>
         {
@@ -91,7 +95,14 @@ internal static class CommandLine
             Verbose = result.GetValue(verbose),
             Replay = Absolute(result.GetValue(replay)),
             LeaderboardUrl = ServerAddress.Parse(result.GetValue(leaderboardUrl)),
+            Ads = result.GetValue(ads),
         };
+    }
+
+    private static T? Fail<T>(ArgumentResult result, string message)
+    {
+        result.AddError(message);
+        return default;
     }
 
     private static T? Number<T>(ArgumentResult result, Func<T, bool> ok, string message)

@@ -1,8 +1,9 @@
 using Gyre.Engine;
 using Gyre.Engine.Platform;
+using Gyre.Desktop.Services;
 using Gyre.Game.content;
+using Gyre.Game.services;
 using Gyre.Game.replay;
-using Gyre.Services.Online;
 
 namespace Gyre.Desktop;
 
@@ -16,6 +17,12 @@ public static class GameBootstrap
     {
         files ??= DiskFileSystem.Instance;
         var folder = PrepareDataFolder(options.DataDir, error, out var writable, files);
+        if (folder is not null && writable && options.Replay is null)
+        {
+            // The run's conditions go into the settings first, so its replays carry them.
+            RunConditions.Write(new KeyValueStore(folder, files: files), options.Ads, unattended: options.Headless || options.Autoplay);
+        }
+
         // Before the engine reads them: the replay must start from the profile and settings as they were.
         var startState = StartState.Capture(folder, files);
         var engine = new GameEngine(new EngineOptions
@@ -27,27 +34,36 @@ public static class GameBootstrap
             FileSystem = files,
             LogSink = StderrSink(options.Verbose, error),
             DeveloperDiagnostics = options.Verbose,
-            // Nobody to answer a name screen: the headless runs and the autopilot sign in under the system's name.
-            Unattended = options.Headless || options.Autoplay,
-            SystemUserName = Environment.UserName,
+            SystemUserName = SystemUser(),
         });
+        RunServices? services = null;
         try
         {
-            var online = OnlineServices.ForServer(options, engine, out var serverReplays);
-            var audio = GameSetup.Install(engine, options.Level, synthesiseNow, online);
+            GameRecording? recording = null;
+            services = RunServices.Create(engine, folder, writable, files, () => recording, error, options.LeaderboardUrl);
+            var audio = GameSetup.Install(engine, options.Level, synthesiseNow, services.Game);
             var store = folder is null ? null : new ReplayStore(folder, RunStamp.Next(), files);
-            var recording = GameRecording.Start(engine, startState, options.Level, store);
-            if (serverReplays is not null)
-            {
-                serverReplays.Recording = recording;
-            }
-
-            return new GameSession(engine, audio, recording, online?.Games as HttpGamesService);
+            recording = GameRecording.Start(engine, startState, options.Level, store);
+            return new GameSession(engine, audio, recording) { Services = services };
         }
         catch
         {
             engine.Dispose();
+            services?.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>The operating system's name for the user; empty when it cannot be had.</summary>
+    private static string SystemUser()
+    {
+        try
+        {
+            return Environment.UserName;
+        }
+        catch (Exception e) when (e is InvalidOperationException or PlatformNotSupportedException)
+        {
+            return "";
         }
     }
 

@@ -27,9 +27,6 @@ public sealed record EngineOptions
     /// <summary>The name of the user the program runs as, from the operating system; empty when none could be had.</summary>
     public string SystemUserName { get; init; } = "";
 
-    /// <summary>Nobody is at the controls (a headless or self-playing run): nothing may wait for the player's input.</summary>
-    public bool Unattended { get; init; }
-
     /// <summary>The application's version; the build's own unless a host says otherwise.</summary>
     public string Version { get; init; } = BuildVersion.Current;
 }

@@ -44,7 +44,6 @@ public sealed class GameEngine : IDisposable
         App = new AppServices(options.Host ?? new RecordingPlatformHost(), Log, options.DataFolder, options.DataFolderWritable, options.FileSystem, options.Version)
         {
             SystemUserName = options.SystemUserName,
-            Unattended = options.Unattended,
         };
         Settings = new KeyValueStore(options.DataFolder, Log, lazy: true, options.FileSystem, App.PersistentDataWritable);
         Physics = new PhysicsWorld(this);

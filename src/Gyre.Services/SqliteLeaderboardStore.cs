@@ -8,7 +8,7 @@ namespace Gyre.Services;
 
 /// <summary>
 /// The leaderboards in an embedded SQLite database, one table of scores per leaderboard, each score with its
-/// player, date and replay file. All work runs on one worker thread, so no frame ever waits for the disk.
+/// player, date and replay file; every entered score is a line of the board, as on an arcade table. All work runs on one worker thread, so no frame ever waits for the disk.
 /// </summary>
 /// <remarks>
 /// Every value goes into SQL as a parameter; a table's name is made only from its catalogue number. A damaged
@@ -190,11 +190,11 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore, IDisposable
         }
 
         using var query = db.CreateCommand();
-        // Each player's best once (the earlier of equal bests), ranked by score and then by who got there first.
+        // Every entered score is a line, higher first and the earlier first on a tie; the player's own line is their best.
         query.CommandText =
-            $"WITH best AS (SELECT player, name, score, entered, id, ROW_NUMBER() OVER (PARTITION BY player ORDER BY score DESC, id) AS nth FROM {table}), " +
-            "ranked AS (SELECT player, name, score, entered, ROW_NUMBER() OVER (ORDER BY score DESC, id) AS place, COUNT(*) OVER () AS total FROM best WHERE nth = 1) " +
-            "SELECT player, name, score, entered, place, total FROM ranked WHERE place <= $rows OR player = $player ORDER BY place;";
+            $"WITH ranked AS (SELECT player, name, score, entered, ROW_NUMBER() OVER (ORDER BY score DESC, id) AS place, COUNT(*) OVER () AS total FROM {table}), " +
+            "mine AS (SELECT MIN(place) AS place FROM ranked WHERE player = $player) " +
+            "SELECT player, name, score, entered, place, total FROM ranked WHERE place <= $rows OR place = (SELECT place FROM mine) ORDER BY place;";
         query.Parameters.AddWithValue("$rows", rows);
         query.Parameters.AddWithValue("$player", userId);
         var list = new List<LeaderboardScore>();
@@ -212,7 +212,7 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore, IDisposable
                     list.Add(row);
                 }
 
-                if (row.UserId == userId)
+                if (row.UserId == userId && mine is null)
                 {
                     mine = row;
                 }
@@ -249,7 +249,7 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore, IDisposable
         make.Transaction = transaction;
         make.CommandText =
             $"CREATE TABLE IF NOT EXISTS {table} (id INTEGER PRIMARY KEY, player TEXT NOT NULL, name TEXT NOT NULL, score INTEGER NOT NULL, entered TEXT NOT NULL, replay TEXT NOT NULL); " +
-            $"CREATE INDEX IF NOT EXISTS {table}_best ON {table} (player, score DESC, id);";
+            $"CREATE INDEX IF NOT EXISTS {table}_rank ON {table} (score DESC, id); CREATE INDEX IF NOT EXISTS {table}_player ON {table} (player, score DESC);";
         make.ExecuteNonQuery();
         return table;
     }

@@ -15,6 +15,10 @@ public sealed class CommandLineTests
         { "--leaderboard-url https://scores.example/gyre/", new RunOptions { LeaderboardUrl = new Uri("https://scores.example/gyre/") } },
         { "--replay /tmp/game.gyrereplay --headless", new RunOptions { Headless = true, Replay = "/tmp/game.gyrereplay" } },
         { "--replay /tmp/game.gyrereplay --screenshot /tmp/shot.png --seconds 3", new RunOptions { Replay = "/tmp/game.gyrereplay", Screenshot = "/tmp/shot.png", Seconds = 3 } },
+        { "--ads offline", new RunOptions { Ads = Gyre.Game.services.AdsMode.Offline } },
+        { "--ads fail-load --headless", new RunOptions { Ads = Gyre.Game.services.AdsMode.FailLoad, Headless = true } },
+        { "--ads=fail-show", new RunOptions { Ads = Gyre.Game.services.AdsMode.FailShow } },
+        { "--ads on", new RunOptions { Ads = Gyre.Game.services.AdsMode.On } },
     };
 
     [Theory]
@@ -62,6 +66,9 @@ public sealed class CommandLineTests
     [InlineData("--replay /tmp/game.gyrereplay --seed 4")]
     [InlineData("--replay /tmp/game.gyrereplay --level 1")]
     [InlineData("--bogus")]
+    [InlineData("--ads")]
+    [InlineData("--ads Offline")]
+    [InlineData("--ads maybe")]
     [InlineData("extra")]
     public void A_bad_option_or_value_prints_the_usage_and_exits_with_2(string line)
     {

@@ -17,7 +17,7 @@ public sealed class SqliteLeaderboardStoreTests : IDisposable
     }
 
     [Fact]
-    public void Each_player_s_best_ranks_once_higher_first_and_the_first_to_reach_a_tie_ahead()
+    public void Every_score_is_a_line_higher_first_the_first_to_reach_a_tie_ahead_and_the_player_s_line_is_their_best()
     {
         using (var store = new SqliteLeaderboardStore(DbPath))
         {
@@ -33,9 +33,13 @@ public sealed class SqliteLeaderboardStoreTests : IDisposable
         using var again = new SqliteLeaderboardStore(DbPath);
         var page = Read(again, "gyre.level1", "cyd", rows: 2);
         Assert.Equal(LeaderboardStatus.Valid, page.Status);
-        Assert.Equal(4, page.Total);
+        Assert.Equal(6, page.Total);
         Assert.Equal(new[] { ("ada", 1200L, 1), ("bob", 900L, 2) }, page.Scores.Select(s => (s.UserId, s.Value, s.Rank)));
         Assert.Equal(("cyd", 900L, 3), (page.PlayerScore!.UserId, page.PlayerScore.Value, page.PlayerScore.Rank));
+        var ada = Read(again, "gyre.level1", "ada", rows: 10);
+        Assert.Equal(new[] { 1200L, 900, 900, 700, 500, 10 }, ada.Scores.Select(s => s.Value));
+        Assert.Equal((1200L, 1), (ada.PlayerScore!.Value, ada.PlayerScore.Rank));
+        Assert.Equal((10L, 6), (Read(again, "gyre.level1", "dee", rows: 3).PlayerScore!.Value, Read(again, "gyre.level1", "dee", rows: 3).PlayerScore!.Rank));
         Assert.Null(Read(again, "gyre.level1", "nobody", rows: 10).PlayerScore);
         Assert.Empty(Read(again, "gyre.level3", "ada", rows: 10).Scores);
     }

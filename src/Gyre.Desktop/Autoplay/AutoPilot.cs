@@ -16,7 +16,17 @@ namespace Gyre.Desktop.Autoplay;
 public sealed class AutoPilot
 {
     /// <summary>Buttons worth pressing, by label, most urgent first; a won level goes on to the next table.</summary>
-    private static readonly string[] MenuLabels = ["GOT IT", "SKIP", "NEXT LEVEL", "RESTART", "PLAY"];
+    private static readonly string[] MenuLabels = ["GOT IT", SkipAdLabel, ContinueLabel, "SKIP", "NEXT LEVEL", "RESTART", "PLAY"];
+
+    /// <summary>The game-over screen's continue, paid for by watching the advert.</summary>
+    private const string ContinueLabel = "CONTINUE  +1 BALL";
+
+    private const string SkipAdLabel = "SKIP AD";
+
+    /// <summary>How often a lost game is continued by watching the advert, and how often a started advert is skipped.</summary>
+    private const float WatchChance = 0.6f;
+
+    private const float SkipChance = 0.25f;
 
     /// <summary>Pixels per frame the pointer may move, like a quick but human drag.</summary>
     private const float MaxDragPixels = 90f;
@@ -54,6 +64,9 @@ public sealed class AutoPilot
     private readonly FeatureAims aims = new();
     private float? shotAngle;
     private bool shotChosen;
+    private bool? watches;
+    private AdInterlude? interlude;
+    private bool? skips;
 
     public AutoPilot(GameEngine engine)
     {
@@ -161,6 +174,7 @@ public sealed class AutoPilot
         // The most urgent label wins, and among buttons of one label the first.
         Button? best = null;
         var bestRank = MenuLabels.Length;
+        bool sawContinue = false, sawSkip = false;
         foreach (var button in buttons)
         {
             if (!button.IsInteractable || Label(button) is not { } text)
@@ -169,14 +183,56 @@ public sealed class AutoPilot
             }
 
             var rank = Rank(text.Text);
-            if (rank >= 0 && rank < bestRank && CanvasGroup.EffectiveAlpha(button.GameObject) > 0.95f)
+            if (rank < 0 || rank >= bestRank || CanvasGroup.EffectiveAlpha(button.GameObject) <= 0.95f)
             {
-                best = button;
-                bestRank = rank;
+                continue;
             }
+
+            // The advert is a choice made once each time it is offered: watch it or not, sit it out or skip it.
+            if (MenuLabels[rank] == ContinueLabel)
+            {
+                sawContinue = true;
+                watches ??= random.Value() < WatchChance;
+                if (watches == false)
+                {
+                    continue;
+                }
+            }
+            else if (MenuLabels[rank] == SkipAdLabel)
+            {
+                sawSkip = true;
+                skips ??= random.Value() < SkipChance;
+                if (skips == false)
+                {
+                    continue;
+                }
+            }
+
+            best = button;
+            bestRank = rank;
+        }
+
+        if (!sawContinue && !(GameManager.instance is { hasGameStarted: false }))
+        {
+            watches = null;
+        }
+
+        if (!sawSkip && !AdvertPlaying())
+        {
+            skips = null;
         }
 
         return best;
+    }
+
+    private bool AdvertPlaying()
+    {
+        if (interlude is null || interlude.IsDestroyed)
+        {
+            interlude = engine.FindObjectOfType<AdInterlude>();
+        }
+
+        return interlude is { IsPlaying: true };
     }
 
     private static int Rank(string label)

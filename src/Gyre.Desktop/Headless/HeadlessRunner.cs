@@ -3,6 +3,7 @@ using Gyre.Desktop.Autoplay;
 using Gyre.Engine.Audio;
 using Gyre.Engine.Platform;
 using Gyre.Game.game;
+using Gyre.Game.services;
 
 namespace Gyre.Desktop.Headless;
 
@@ -14,6 +15,9 @@ public static class HeadlessRunner
     public const ulong DefaultSeed = 1;
 
     private const float FrameTime = 1f / 60f;
+
+    /// <summary>Longest the end of a run waits for its scores' replay checks.</summary>
+    private static readonly TimeSpan SettleLimit = TimeSpan.FromMinutes(15);
 
     public static int Run(RunOptions options) => Run(options, Console.Out, Console.Error);
 
@@ -54,6 +58,19 @@ public static class HeadlessRunner
         finally
         {
             recorder?.Dispose();
+        }
+
+        // The scores of the run's last games are still being checked against their replays.
+        if (session.Services is { } services)
+        {
+            if (!services.Settle(SettleLimit))
+            {
+                error.WriteLine("Some scores were still being checked when the run ended; they are not counted");
+            }
+
+            // The rank as the menus would show it at their next refresh, now that every score is in.
+            GooglePlayManager.instance?.setLeaderboards();
+            services.Settle(SettleLimit);
         }
 
         output.WriteLine(SummaryWriter.Write(session, options, engine.Clock.FrameCount, engine.Clock.UnscaledTime, seed, recorder?.PeakDbfs));

@@ -4,6 +4,7 @@ using Gyre.Engine;
 using Gyre.Game.replay;
 using Gyre.Game.game;
 using Gyre.Game.lighting;
+using Gyre.Game.services;
 
 namespace Gyre.Desktop.Headless;
 
@@ -26,6 +27,7 @@ public static class SummaryWriter
             WriteGame(json, GameManager.instance);
             WriteFeatures(json, GameManager.instance?.Stats.Features ?? new FeatureStats());
             WriteBoss(json, GameManager.instance?.Stats.Boss ?? new BossStats());
+            WriteServices(json, GameManager.instance?.Stats.Services ?? new ServiceStats());
             WriteLights(json, LightingStats.From(engine));
             WriteSounds(json, session, peakDbfs);
             more?.Invoke(json);
@@ -115,6 +117,18 @@ public static class SummaryWriter
         json.WriteNumber("teleports", boss.Teleports);
         json.WriteNumber("throws", boss.Throws);
         json.WriteNumber("defeats", boss.Defeats);
+        json.WriteEndObject();
+    }
+
+    private static void WriteServices(Utf8JsonWriter json, ServiceStats services)
+    {
+        json.WriteStartObject("services");
+        json.WriteNumber("adsOffered", services.AdsOffered);
+        json.WriteNumber("adsShown", services.AdsShown);
+        json.WriteNumber("adsCompleted", services.AdsCompleted);
+        json.WriteNumber("continues", services.Continues);
+        json.WriteNumber("scoresSubmitted", services.ScoresSubmitted);
+        json.WriteNumber("rank", services.Rank);
         json.WriteEndObject();
     }
 

@@ -30,9 +30,6 @@ public sealed class AppServices
     /// <summary>The operating system's name for the user running the game; empty when none could be had.</summary>
     public string SystemUserName { get; init; } = "";
 
-    /// <summary>Nobody is at the controls (headless or self-playing): nothing may wait for the player's input.</summary>
-    public bool Unattended { get; init; }
-
     public int TargetFrameRate { get; private set; } = -1;
 
     public bool NeverSleep { get; private set; }

@@ -22,10 +22,10 @@ public static class GameSetup
     public const string SandboxScene = "sandbox";
 
     /// <param name="synthesiseNow">False leaves the sound bank's synthesis for the caller to start (a window, after its first frame).</param>
-    /// <param name="services">The advert and games services; none gives the local advert and leaderboards kept in memory.</param>
+    /// <param name="services">The advert and games services; none gives the local ones under the stored run conditions, with leaderboards kept in memory.</param>
     public static GameAudio Install(GameEngine engine, int? level = null, bool synthesiseNow = true, GameServices? services = null)
     {
-        services ??= GameServices.InMemory();
+        services ??= GameServices.FromSettings(engine.Settings);
         engine.AddFrameSystem(services.Queue);
         var synthesis = new ClipSynthesis();
         var audio = GameAudio.Install(engine, SoundBank.Build(synthesis), synthesis);
@@ -64,7 +64,7 @@ public static class GameSetup
         if (services.LocalPlayer is { } local)
         {
             local.Settings = engine.Settings;
-            local.Unattended = engine.App.Unattended;
+            local.Unattended = RunConditions.Unattended(engine.Settings);
             local.SystemUserName = engine.App.SystemUserName;
         }
 

@@ -22,6 +22,7 @@ internal static class MenuAdInterlude
     public static AdInterlude Build(GameObject canvas)
     {
         var screen = Screen(canvas, "AdInterlude", backdrop: true);
+        Shade(screen);
         var interlude = canvas.AddComponent<AdInterlude>();
         interlude.panel = screen;
         interlude.cards = Cards;

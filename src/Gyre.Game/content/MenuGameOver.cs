@@ -21,7 +21,7 @@ internal static class MenuGameOver
         ui.EndScoreText = Label(go, "EndScoreText", "0", 120f, White, At(0.5f, 0.64f), new Vector2(840f, 150f), bold: true);
 
         Label(go, "RankLabel", "RANK", 34f, Soft, At(0.42f, 0.552f), new Vector2(200f, 48f), align: TextAnchor.MiddleRight);
-        ui.LevelRankText[1] = Label(go, "RankText1", "       LOGIN ", 38f, Yellow, At(0.56f, 0.552f), new Vector2(300f, 48f), bold: true, align: TextAnchor.MiddleLeft);
+        ui.LevelRankText[1] = Label(go, "RankText1", "       LOGIN ", 38f, Yellow, At(0.71f, 0.552f), new Vector2(300f, 48f), bold: true, align: TextAnchor.MiddleLeft);
 
         // The continue is paid for by watching the rewarded advert to the end.
         var respawn = Solid(go, "RespawnButton", "CONTINUE  +1 BALL", Yellow, At(0.5f, 0.46f), new Vector2(700f, 150f), Respawn, 54f);

@@ -14,6 +14,7 @@ internal static class MenuLeaderboard
     public static LeaderboardScreen Build(GameObject canvas)
     {
         var screen = Screen(canvas, "LeaderboardScreen", backdrop: true);
+        Shade(screen);
         var board = canvas.AddComponent<LeaderboardScreen>();
         board.panel = screen;
         board.rowColor = White;
@@ -29,7 +30,7 @@ internal static class MenuLeaderboard
             board.rows[i] = Row(go, "Row" + (i + 1), 0.82f - i * (RowHeight / 1600f));
         }
 
-        Label(go, "Gap", "···", 48f, Soft, At(0.5f, 0.82f - 10.15f * (RowHeight / 1600f)), new Vector2(200f, 50f));
+        board.gap = Label(go, "Gap", "···", 48f, Soft, At(0.5f, 0.82f - 10.15f * (RowHeight / 1600f)), new Vector2(200f, 50f)).GameObject;
         board.playerRow = Row(go, "PlayerRow", 0.82f - 11f * (RowHeight / 1600f));
         board.statusText = Label(go, "StatusText", LeaderboardScreen.Loading, 56f, Soft, At(0.5f, 0.55f), new Vector2(880f, 100f), bold: true);
 
@@ -49,8 +50,8 @@ internal static class MenuLeaderboard
         {
             band = band,
             rank = Label(parent, name + "Rank", "", 52f, White, At(0.13f, y), new Vector2(150f, RowHeight), align: TextAnchor.MiddleRight),
-            name = Label(parent, name + "Name", "", 52f, White, At(0.47f, y), new Vector2(480f, RowHeight), align: TextAnchor.MiddleLeft),
-            score = Label(parent, name + "Score", "", 52f, White, At(0.85f, y), new Vector2(300f, RowHeight), align: TextAnchor.MiddleRight),
+            name = Label(parent, name + "Name", "", 52f, White, At(0.42f, y), new Vector2(400f, RowHeight), align: TextAnchor.MiddleLeft),
+            score = Label(parent, name + "Score", "", 52f, White, At(0.8f, y), new Vector2(300f, RowHeight), align: TextAnchor.MiddleRight),
         };
     }
 }

@@ -18,7 +18,7 @@ internal static class MenuLevelComplete
         Label(go, "Title", "LEVEL\nCOMPLETE", 116f, Yellow, At(0.5f, 0.82f), new Vector2(860f, 280f), bold: true);
         Label(go, "Subtitle", "The void is beaten. The next table is open.", 38f, Soft, At(0.5f, 0.62f), new Vector2(780f, 110f));
         Label(go, "RankLabel", "RANK", 36f, Soft, At(0.42f, 0.54f), new Vector2(200f, 50f), align: TextAnchor.MiddleRight);
-        ui.LevelRankText[2] = Label(go, "RankText2", " LOGIN", 40f, Yellow, At(0.56f, 0.54f), new Vector2(300f, 50f), bold: true, align: TextAnchor.MiddleLeft);
+        ui.LevelRankText[2] = Label(go, "RankText2", " LOGIN", 40f, Yellow, At(0.71f, 0.54f), new Vector2(300f, 50f), bold: true, align: TextAnchor.MiddleLeft);
         var next = Solid(go, "NextLevelButton", "NEXT LEVEL", Yellow, At(0.5f, 0.42f), new Vector2(640f, 160f), () => Next(ui, done), 74f);
         Focus(done, () => Leave(done, ui.MainMenuScreen), next);
         Outline(go, "RestartButton", "RESTART", Cyan, At(0.5f, 0.25f), new Vector2(520f, 120f), () => Leave(done, ui.levelRestart), 52f);

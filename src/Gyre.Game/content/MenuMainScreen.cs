@@ -35,7 +35,7 @@ internal static class MenuMainScreen
 
         // The player's rank on this level's leaderboard, between the best score and PLAY.
         Label(menu, "RankLabel", "RANK", 40f, Soft, At(0.42f, 0.512f), new Vector2(200f, 56f), align: TextAnchor.MiddleRight);
-        ui.LevelRankText[0] = Label(menu, "RankText0", "   LOGIN   ", 44f, Yellow, At(0.6f, 0.512f), new Vector2(300f, 56f), bold: true, align: TextAnchor.MiddleLeft);
+        ui.LevelRankText[0] = Label(menu, "RankText0", "   LOGIN   ", 44f, Yellow, At(0.66f, 0.512f), new Vector2(300f, 56f), bold: true, align: TextAnchor.MiddleLeft);
 
         var play = Solid(menu, "PlayButton", "PLAY", Cyan, At(0.5f, 0.445f), new Vector2(640f, 190f), ui.StartGameFromMain, 100f);
         // Going back from the main menu leads nowhere: quitting is a button of its own.
@@ -45,7 +45,7 @@ internal static class MenuMainScreen
         // Level select, ball skins and upgrades: their menu buttons go in a row here, above QUIT.
 
         Outline(menu, "QuitButton", "QUIT", Magenta, At(0.5f, 0.25f), new Vector2(440f, 130f), Quit, 58f);
-        Outline(menu, "LeaderboardButton", "LEADERBOARD", Yellow, At(0.5f, 0.165f), new Vector2(520f, 110f), Leaderboard, 48f);
+        Outline(menu, "LeaderboardButton", "LEADERBOARD", Yellow, At(0.5f, 0.1f), new Vector2(520f, 100f), Leaderboard, 46f);
 
         var gems = Card(menu, "GemCard", At(1f, 1f), new Vector2(260f, 96f), Cyan, new Vector2(-40f - 130f, -40f - 48f));
         gems.CornerRadius = 48f;

@@ -16,6 +16,7 @@ internal static class MenuNameEntry
     public static NameEntry Build(GameObject canvas)
     {
         var screen = Screen(canvas, "NameEntry", backdrop: true);
+        Shade(screen);
         var entry = canvas.AddComponent<NameEntry>();
         entry.panel = screen;
         var card = Card(screen, "Card", At(0.5f, 0.5f), new Vector2(960f, 1500f), Cyan);

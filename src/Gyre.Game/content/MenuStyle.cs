@@ -33,6 +33,13 @@ internal static class MenuStyle
         return rect.GameObject;
     }
 
+    /// <summary>A second dimming layer, for a screen over the menus whose own glass would let them crowd its lines.</summary>
+    public static void Shade(GameObject screen)
+    {
+        var dim = UIFactory.CreateImage(screen, "Shade", Backdrop);
+        dim.RectTransform.Fill();
+    }
+
     /// <summary>A rounded glass card with a thin neon rim.</summary>
     public static UIImage Card(GameObject parent, string name, Vector2 anchor, Vector2 size, Color rim, Vector2 position = default)
     {

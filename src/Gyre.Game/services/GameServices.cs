@@ -22,6 +22,16 @@ public sealed class GameServices
     /// <summary>Whether a first sign-in opens the game's name screen; without it an attended first sign-in simply fails.</summary>
     public bool AsksForName { get; init; }
 
+    /// <summary>The local services under the run's stored conditions, leaderboards in memory: what a re-run of a replay plays with.</summary>
+    public static GameServices FromSettings(Engine.Platform.KeyValueStore settings) =>
+        new(InMemory(RunConditions.Ads(settings)), asksForName: true);
+
+    private GameServices(GameServices from, bool asksForName)
+        : this(from.Queue, from.Ads, from.Games)
+    {
+        AsksForName = asksForName;
+    }
+
     /// <summary>Services that need nothing outside the game: the local advert, and leaderboards kept in memory for this run.</summary>
     public static GameServices InMemory(AdsMode ads = AdsMode.On, IReplayCheck? check = null, IReplayLocator? replays = null)
     {

@@ -145,23 +145,32 @@ public sealed class LocalGamesService : IGamesService, ILocalPlayer
     public void ReportScore(long score, string leaderboardId, Action<bool> callback)
     {
         var level = LevelOf(leaderboardId);
-        var replay = replays?.CurrentGameReplay();
-        if (!IsAuthenticated || level < 1 || replay is null || check is null)
+        if (!IsAuthenticated || level < 1 || replays is null || check is null)
         {
             queue.Post(() => callback(false));
             return;
         }
 
-        var entry = new ScoreEntry(leaderboardId, LocalUserId, LocalUserId, score, replay);
-        check.Check(replay, level, score, verified =>
+        var player = LocalUserId;
+        // The replay of a game is written as its last frame ends, after this report: it is looked for a frame later.
+        queue.Post(() =>
         {
-            if (!verified)
+            if (replays.CurrentGameReplay() is not { } replay)
             {
-                queue.Post(() => callback(false));
+                callback(false);
                 return;
             }
 
-            store.Enter(entry, entered => queue.Post(() => callback(entered)));
+            check.Check(replay, level, score, kept =>
+            {
+                if (kept is null)
+                {
+                    queue.Post(() => callback(false));
+                    return;
+                }
+
+                store.Enter(new ScoreEntry(leaderboardId, player, player, score, kept), entered => queue.Post(() => callback(entered)));
+            });
         });
     }
 

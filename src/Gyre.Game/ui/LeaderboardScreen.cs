@@ -7,7 +7,7 @@ using Gyre.Game.services;
 
 namespace Gyre.Game.ui;
 
-/// <summary>The leaderboard screen: the current level's top ten, with the player's best and rank marked (below the ten when it is not among them).</summary>
+/// <summary>The leaderboard screen: the current level's ten best scores, with the player's best and its rank marked (below the ten when it is not among them).</summary>
 public sealed class LeaderboardScreen : Component, ILeaderboardView
 {
     public const int Rows = 10;
@@ -24,6 +24,9 @@ public sealed class LeaderboardScreen : Component, ILeaderboardView
 
     /// <summary>The player's own line, shown under the ten when their rank is lower.</summary>
     public LeaderboardRow? playerRow;
+
+    /// <summary>The mark between the ten and the player's own line.</summary>
+    public GameObject? gap;
 
     public Color rowColor = Color.white;
     public Color playerColor = Color.white;
@@ -95,13 +98,14 @@ public sealed class LeaderboardScreen : Component, ILeaderboardView
         {
             var row = rows[i];
             var entry = i < scores.Count ? scores[i] : null;
-            Show(row, entry, entry is not null && mine is not null && entry.UserId == mine.UserId);
+            Show(row, entry, entry is not null && mine is not null && entry.Rank == mine.Rank);
         }
 
         if (playerRow is not null)
         {
             var below = mine is not null && mine.Rank > rows.Length;
             Show(playerRow, below ? mine : null, below);
+            gap?.SetActive(below);
         }
     }
 

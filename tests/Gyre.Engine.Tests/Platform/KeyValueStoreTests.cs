@@ -20,6 +20,39 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.False(File.Exists(Path.Combine(folder, KeyValueStore.FileName + ".tmp")));
     }
 
+    [Theory]
+    [InlineData("Ada")]
+    [InlineData("O'Brien \"the\" \\ 2\nlines=and\r")]
+    [InlineData("")]
+    [InlineData("Zoë 名前")]
+    public void Texts_survive_a_restart_as_given_and_sit_beside_the_floats(string name)
+    {
+        var store = new KeyValueStore(folder);
+        store.SetFloat("MusicVol", 0.3f);
+        store.SetString("PlayerName", name);
+        var again = new KeyValueStore(folder);
+        Assert.Equal(name, again.GetString("PlayerName"));
+        Assert.Equal(0.3f, again.GetFloat("MusicVol", 0.75f));
+        Assert.Null(again.GetString("MusicVol"));
+
+        // A key holds one kind at a time.
+        again.SetFloat("PlayerName", 1f);
+        Assert.Null(new KeyValueStore(folder).GetString("PlayerName"));
+    }
+
+    [Theory]
+    [InlineData("Name=\"unclosed\n", null)]
+    [InlineData("Name=\"bad \\q escape\"\n", null)]
+    [InlineData("Name=\"in\"side\"\n", null)]
+    [InlineData("Name = \"Ada\"  \r\n", "Ada")]
+    public void A_damaged_text_line_is_skipped(string file, string? expected)
+    {
+        File.WriteAllText(Path.Combine(folder, KeyValueStore.FileName), "MusicVol=0.5\n" + file);
+        var store = new KeyValueStore(folder);
+        Assert.Equal(expected, store.GetString("Name"));
+        Assert.Equal(0.5f, store.GetFloat("MusicVol", 0.75f));
+    }
+
     [Fact]
     public void Damaged_lines_are_skipped_and_good_ones_kept()
     {

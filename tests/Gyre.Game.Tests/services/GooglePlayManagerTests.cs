@@ -137,10 +137,12 @@ public sealed class GooglePlayManagerTests
         Assert.Equal(("gyre.level2", 4321L, "replays/game.gyrereplay"), (entry.LeaderboardId, entry.Value, entry.ReplayFile));
         Assert.Equal(1, board.Rig.Stats.ScoresSubmitted);
 
-        // A lower score is no best: nothing is reported.
+        // A lower score is no best: nothing is reported. The rank asked at the report came before the score was in; the next refresh has it.
         board.EndGame(100f);
         board.Run(0.2f);
         Assert.Single(board.Check.Asked);
+        Assert.Equal(Login, board.Ranks);
+        EngineFrames.InFrame(board.Rig.Engine, board.Manager.setLeaderboards);
         Assert.Equal(new[] { "2", "2", " 2" }, board.Ranks);
         Assert.Equal(2, board.Rig.Stats.Rank);
     }
@@ -173,6 +175,7 @@ public sealed class GooglePlayManagerTests
         board.EndGame(5001f);
         board.Run(0.2f);
         Assert.Equal(5001L, Assert.Single(board.Check.Asked).Score);
+        EngineFrames.InFrame(board.Rig.Engine, board.Manager.setLeaderboards);
         Assert.Equal(new[] { "1", "1", " 1" }, board.Ranks);
     }
 

@@ -18,7 +18,8 @@ internal sealed class ServiceRig : IDisposable
     public ServiceRig(GameServices services, bool unattended = true, string userName = "ada")
     {
         Services = services;
-        Engine = new GameEngine(new EngineOptions { DataFolder = folder.Path, Seed = 3, Unattended = unattended, SystemUserName = userName });
+        Engine = new GameEngine(new EngineOptions { DataFolder = folder.Path, Seed = 3, SystemUserName = userName });
+        RunConditions.Write(Engine.Settings, null, unattended);
         GameSetup.Install(Engine, services: services);
         Engine.RunSeconds(0.5f);
     }

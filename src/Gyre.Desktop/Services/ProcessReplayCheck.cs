@@ -1,0 +1,179 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Reflection;
+using System.Text.Json;
+using Gyre.Game.services;
+
+namespace Gyre.Desktop.Services;
+
+/// <summary>
+/// Checks a score's replay by re-running it headless in a process of its own (<c>--replay FILE --headless</c>), so
+/// the game never stops for it and the re-run's managers never meet the live game's. One check runs at a time.
+/// </summary>
+/// <remarks>
+/// The replay is first copied into <see cref="KeptFolder"/> in the data folder: the replay list prunes old games,
+/// and a score's replay must stay. A score passes when the re-run exits verified with the claimed level and score.
+/// </remarks>
+public sealed class ProcessReplayCheck : IReplayCheck, IDisposable
+{
+    public const string KeptFolder = "leaderboard-replays";
+
+    /// <summary>Longest a re-run may take before the check counts as failed.</summary>
+    public static readonly TimeSpan Limit = TimeSpan.FromMinutes(20);
+
+    private readonly string keptFolder;
+    private readonly Action<string>? report;
+    private readonly BlockingCollection<Action> work = new();
+    private readonly Thread worker;
+    private int pending;
+
+    /// <param name="report">Where a failed check is reported; called from the worker thread.</param>
+    public ProcessReplayCheck(string dataFolder, Action<string>? report = null)
+    {
+        keptFolder = Path.Combine(dataFolder, KeptFolder);
+        this.report = report;
+        worker = new Thread(Run) { IsBackground = true, Name = "replay checks" };
+        worker.Start();
+    }
+
+    /// <summary>Checks asked for and not yet answered.</summary>
+    public int Pending => Volatile.Read(ref pending);
+
+    public void Check(string replayFile, int level, long score, Action<string?> verified)
+    {
+        // Copied at once: a continued game replaces its replay, and the list prunes old ones.
+        string kept;
+        try
+        {
+            Directory.CreateDirectory(keptFolder);
+            kept = Path.Combine(keptFolder, Path.GetFileName(replayFile));
+            File.Copy(replayFile, kept, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            report?.Invoke($"A score's replay could not be kept: {e.Message}");
+            verified(null);
+            return;
+        }
+
+        Interlocked.Increment(ref pending);
+        work.Add(() =>
+        {
+            try
+            {
+                verified(Verify(kept, level, score) ? kept : null);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref pending);
+            }
+        });
+    }
+
+    /// <summary>Waits until every check asked for has been answered, or the time is up; true when none is left.</summary>
+    public bool WaitIdle(TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        while (Pending > 0 && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(50);
+        }
+
+        return Pending == 0;
+    }
+
+    public void Dispose()
+    {
+        work.CompleteAdding();
+        worker.Join(TimeSpan.FromSeconds(2));
+    }
+
+    private void Run()
+    {
+        foreach (var job in work.GetConsumingEnumerable())
+        {
+            job();
+        }
+    }
+
+    private bool Verify(string replay, int level, long score)
+    {
+        var start = SelfCommand();
+        start.ArgumentList.Add("--replay");
+        start.ArgumentList.Add(replay);
+        start.ArgumentList.Add("--headless");
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        try
+        {
+            using var process = Process.Start(start);
+            if (process is null)
+            {
+                return false;
+            }
+
+            var output = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(Limit))
+            {
+                process.Kill(entireProcessTree: true);
+                report?.Invoke($"The re-run of {Path.GetFileName(replay)} took too long; its score is not entered");
+                return false;
+            }
+
+            var passed = process.ExitCode == 0 && Claims(output.Result, level, score);
+            if (!passed)
+            {
+                report?.Invoke($"{Path.GetFileName(replay)} does not make its score (exit {process.ExitCode}); it is not entered");
+            }
+
+            return passed;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            report?.Invoke($"The replay check could not run: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Whether the re-run's summary line says verified, on the claimed level with the claimed score.</summary>
+    internal static bool Claims(string summaryOutput, int level, long score)
+    {
+        var line = summaryOutput.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault(l => l.StartsWith('{'));
+        if (line is null)
+        {
+            return false;
+        }
+
+        try
+        {
+            using var json = JsonDocument.Parse(line);
+            if (!json.RootElement.TryGetProperty("replay", out var replay))
+            {
+                return false;
+            }
+
+            return replay.TryGetProperty("verified", out var ok) && ok.ValueKind == JsonValueKind.True &&
+                   replay.TryGetProperty("level", out var l) && l.TryGetInt32(out var lv) && lv == level &&
+                   replay.TryGetProperty("score", out var s) && s.TryGetInt64(out var sv) && sv == score;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>This program, started again: its own executable, or the runtime with its assembly.</summary>
+    private static ProcessStartInfo SelfCommand()
+    {
+        var exe = Environment.ProcessPath ?? "dotnet";
+        var start = new ProcessStartInfo(exe);
+        if (string.Equals(Path.GetFileNameWithoutExtension(exe), "dotnet", StringComparison.OrdinalIgnoreCase))
+        {
+            start.ArgumentList.Add(Assembly.GetEntryAssembly()?.Location ?? typeof(ProcessReplayCheck).Assembly.Location);
+        }
+
+        return start;
+    }
+}

@@ -1,0 +1,84 @@
+using Gyre.Game.services;
+using Gyre.Game.Tests.game;
+using Gyre.Game.ui;
+
+namespace Gyre.Game.Tests.services;
+
+[Collection("Singletons")]
+public sealed class LeaderboardScreenTests
+{
+    /// <summary>A store whose file cannot be used: every page is unavailable, nothing is entered.</summary>
+    private sealed class BrokenStore : ILeaderboardStore
+    {
+        public void Enter(ScoreEntry entry, Action<bool> done) => done(false);
+
+        public void Read(string leaderboardId, string userId, int rows, Action<LeaderboardScoreData> done) =>
+            done(LeaderboardScoreData.Empty(leaderboardId, LeaderboardStatus.Unavailable));
+    }
+
+    [Theory]
+    [InlineData(3, 3, false)]
+    [InlineData(12, 12, true)]
+    [InlineData(0, 0, false)]
+    public void The_screen_lists_the_top_ten_and_marks_the_player_s_best_among_them_or_below_them(int others, int playerPlace, bool below)
+    {
+        var store = new MemoryLeaderboardStore();
+        for (var i = 0; i < others; i++)
+        {
+            store.Enter(new ScoreEntry("gyre.level1", "p" + i, "P" + i, 10_000 - i * 100, "r"), _ => { });
+        }
+
+        if (playerPlace > 0)
+        {
+            store.Enter(new ScoreEntry("gyre.level1", "ada", "ada", 10_000 - (playerPlace - 1) * 100 + 50, "r"), _ => { });
+        }
+
+        var queue = new ServiceQueue();
+        var games = new LocalGamesService(queue, store, null, null);
+        using var rig = new ServiceRig(new GameServices(queue, new LocalAdService(queue, AdsMode.On), games));
+        rig.Engine.RunSeconds(2f);
+        Assert.Equal("ada", games.LocalUserId);
+
+        EngineFrames.InFrame(rig.Engine, () => GooglePlayManager.instance!.ShowLeaderBoard());
+        rig.Engine.RunSeconds(0.1f);
+        var screen = rig.Engine.FindObjectOfType<LeaderboardScreen>()!;
+        Assert.True(screen.IsOpen);
+
+        var shown = screen.rows.Where(r => r.name.GameObject.ActiveSelf).ToArray();
+        Assert.Equal(Math.Min(others + (playerPlace > 0 ? 1 : 0), LeaderboardScreen.Rows), shown.Length);
+        Assert.Equal(shown.Select((_, i) => (i + 1) + "."), shown.Select(r => r.rank.Text));
+        var marked = screen.rows.Where(r => r.band.GameObject.ActiveSelf).Select(r => r.name.Text).ToArray();
+        Assert.Equal(playerPlace is > 0 and <= LeaderboardScreen.Rows ? ["ada"] : [], marked);
+        Assert.Equal(below, screen.playerRow!.band.GameObject.ActiveSelf);
+        if (below)
+        {
+            Assert.Equal(playerPlace + ".", screen.playerRow.rank.Text);
+        }
+
+        var status = screen.statusText!;
+        Assert.Equal(playerPlace == 0, status.GameObject.ActiveSelf);
+
+        rig.Click("LeaderboardBackButton");
+        Assert.False(screen.IsOpen);
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_used_says_unavailable_and_the_game_plays_on()
+    {
+        var queue = new ServiceQueue();
+        var games = new LocalGamesService(queue, new BrokenStore(), new FixedReplayCheck(true), new FixedReplays("r"));
+        using var rig = new ServiceRig(new GameServices(queue, new LocalAdService(queue, AdsMode.On), games));
+        rig.Engine.RunSeconds(2f);
+        EngineFrames.InFrame(rig.Engine, () => GooglePlayManager.instance!.ShowLeaderBoard());
+        rig.Engine.RunSeconds(0.1f);
+        var screen = rig.Engine.FindObjectOfType<LeaderboardScreen>()!;
+        Assert.Equal(LeaderboardScreen.Unavailable, screen.statusText!.Text);
+        Assert.DoesNotContain(screen.rows, r => r.name.GameObject.ActiveSelf);
+        rig.Click("LeaderboardBackButton");
+
+        rig.StartGame();
+        rig.Lose();
+        Assert.Equal(0, rig.Stats.ScoresSubmitted);
+        Assert.Equal(["   LOGIN   ", "       LOGIN ", " LOGIN"], rig.Ui.LevelRankText.Select(t => t!.Text));
+    }
+}
