@@ -25,7 +25,7 @@ internal sealed class DevicePlayer : IDisposable
     {
         Gamepad = gamepad;
         this.frameTimes = frameTimes;
-        session = GameBootstrap.CreateEngine(new RunOptions { DataDir = dataDir, Seed = 2 }, new RecordingPlatformHost(), 2, TextWriter.Null);
+        session = GameBootstrap.CreateEngine(new RunOptions { DataDir = ReturningPlayer.Prepare(dataDir), Seed = 2 }, new RecordingPlatformHost(), 2, TextWriter.Null);
         Engine.Input.SetScreen(View.Width, View.Height, 96f);
     }
 

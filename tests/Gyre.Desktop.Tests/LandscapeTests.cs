@@ -34,7 +34,7 @@ public sealed class LandscapeTests : IDisposable
     [InlineData(540, 960, false)]
     public void The_table_is_as_large_as_the_window_allows_and_the_hud_panels_stand_clear_of_it(int width, int height, bool heightBound)
     {
-        using var session = GameBootstrap.CreateEngine(new RunOptions { DataDir = folder, Seed = 4 }, new RecordingPlatformHost(), 4, TextWriter.Null);
+        using var session = GameBootstrap.CreateEngine(new RunOptions { DataDir = ReturningPlayer.Prepare(folder), Seed = 4 }, new RecordingPlatformHost(), 4, TextWriter.Null);
         var engine = session.Engine;
         engine.Input.SetScreen(width, height, 96f);
         var ui = UIManager.instance!;

@@ -4,6 +4,7 @@ using Gyre.Engine.UI;
 using Gyre.Game.content;
 using Gyre.Game.game;
 using Gyre.Game.table;
+using Gyre.Game.services;
 using Gyre.Game.ui;
 
 namespace Gyre.Desktop.Tests;
@@ -23,7 +24,7 @@ public sealed class TextLayoutTests : IDisposable
     [MemberData(nameof(Windows))]
     public void No_two_texts_overlap_and_every_text_fits_its_box_on_every_screen(int width, int height)
     {
-        using var session = GameBootstrap.CreateEngine(new RunOptions { DataDir = folder, Seed = 4 }, new RecordingPlatformHost(), 4, TextWriter.Null);
+        using var session = GameBootstrap.CreateEngine(new RunOptions { DataDir = ReturningPlayer.Prepare(folder), Seed = 4 }, new RecordingPlatformHost(), 4, TextWriter.Null);
         var engine = session.Engine;
         engine.Input.SetScreen(width, height, 96f);
         using var texts = new ScreenTexts();
@@ -109,6 +110,34 @@ public sealed class TextLayoutTests : IDisposable
         ui.levelComplete();
         engine.RunSeconds(0.5f);
         Check("level complete");
+        ui.LevelCompleteMenu!.SetActive(false);
+
+        // The screens over the menus, alone: a full leaderboard with the player's line below the ten, the name, the advert.
+        var board = gm.LeaderboardIDs[gm.CurrentlevelPlayed - 1];
+        for (var i = 0; i < 11; i++)
+        {
+            session.Services!.Leaderboards!.Enter(new ScoreEntry(board, "p" + i, "WWWWWWWWWWWW", 999_999_999 - i, "r"), _ => { });
+        }
+
+        session.Services!.Leaderboards!.Enter(new ScoreEntry(board, ReturningPlayer.Name, ReturningPlayer.Name, 5, "r"), _ => { });
+        session.Services.Leaderboards.Flush(TimeSpan.FromSeconds(20));
+        var leaderboard = engine.FindObjectOfType<LeaderboardScreen>()!;
+        GooglePlayManager.instance!.ShowLeaderBoard();
+        session.Services.Leaderboards.Flush(TimeSpan.FromSeconds(20));
+        engine.RunFrames(3);
+        Assert.True(leaderboard.playerRow!.band.GameObject.ActiveSelf, "the player's line is shown below the ten");
+        Check("leaderboard");
+        leaderboard.Close();
+
+        var names = engine.FindObjectOfType<NameEntry>()!;
+        names.Ask("WWWWWWWWWWWW", _ => { });
+        engine.RunFrames(2);
+        Check("name screen");
+        names.Cancel();
+
+        engine.FindObjectOfType<AdInterlude>()!.Play(_ => { });
+        engine.RunSeconds(AdInterlude.SkipAfter + 0.2f);
+        Check("advert");
 
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }

@@ -30,7 +30,7 @@ internal static class MenuLeaderboard
             board.rows[i] = Row(go, "Row" + (i + 1), 0.82f - i * (RowHeight / 1600f));
         }
 
-        board.gap = Label(go, "Gap", "···", 48f, Soft, At(0.5f, 0.82f - 10.15f * (RowHeight / 1600f)), new Vector2(200f, 50f)).GameObject;
+        board.gap = Label(go, "Gap", "···", 40f, Soft, At(0.5f, 0.82f - 10.2f * (RowHeight / 1600f)), new Vector2(200f, 64f)).GameObject;
         board.playerRow = Row(go, "PlayerRow", 0.82f - 11f * (RowHeight / 1600f));
         board.statusText = Label(go, "StatusText", LeaderboardScreen.Loading, 56f, Soft, At(0.5f, 0.55f), new Vector2(880f, 100f), bold: true);
 
@@ -46,12 +46,22 @@ internal static class MenuLeaderboard
         band.CornerRadius = 24f;
         band.RaycastTarget = false;
         band.RectTransform.Place(At(0.5f, y), new Vector2(900f, RowHeight - 8f));
-        return new LeaderboardRow
+        var row = new LeaderboardRow
         {
             band = band,
             rank = Label(parent, name + "Rank", "", 52f, White, At(0.13f, y), new Vector2(150f, RowHeight), align: TextAnchor.MiddleRight),
             name = Label(parent, name + "Name", "", 52f, White, At(0.42f, y), new Vector2(400f, RowHeight), align: TextAnchor.MiddleLeft),
             score = Label(parent, name + "Score", "", 52f, White, At(0.8f, y), new Vector2(300f, RowHeight), align: TextAnchor.MiddleRight),
         };
+        // Twelve wide letters or nine digits shrink to their box rather than run into the next column.
+        foreach (var text in new[] { row.rank, row.name, row.score })
+        {
+            text.WordWrap = false;
+            text.AutoSize = true;
+            text.FontSizeMax = 52f;
+            text.FontSizeMin = 24f;
+        }
+
+        return row;
     }
 }

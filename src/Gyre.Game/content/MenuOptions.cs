@@ -87,7 +87,12 @@ public static class MenuOptions
         var player = Outline(screen, "PlayerNameButton", PlayerLabel(), Yellow, At(0.5f, 0.18f), new Vector2(720f, 100f), () =>
         {
             AudioManager.instance?.Play(Cues.Click);
-            if (GooglePlayManager.instance?.Service is ILocalPlayer local)
+            // Signed out, the row signs in (saying how it went); signed in, it takes a new name.
+            if (GooglePlayManager.instance is { Service.IsAuthenticated: false } board)
+            {
+                board.ShowleaderboardUi();
+            }
+            else if (GooglePlayManager.instance?.Service is ILocalPlayer local)
             {
                 local.AskNewName(changed =>
                 {
