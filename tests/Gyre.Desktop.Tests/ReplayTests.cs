@@ -151,7 +151,8 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
                 player.SteerRight(1.5f);
                 Assert.True(player.WaitFor(() => GameManager.instance!.Stats.GamesOver > 0, 120f), "the game ends");
                 score = (long)GameManager.instance!.Stats.LastScore;
-                game = player.Session.Recording!.LastGame;
+                Assert.Same(player.Session.Recording, GameRecording.For(player.Engine));
+                game = GameRecording.For(player.Engine)!.LastGame;
             }
 
             Assert.NotNull(game);
@@ -173,8 +174,15 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
         try
         {
             long final;
+            var checkedAtTheEnd = new List<(int Game, ReplayEnding Ending, long Score, bool Verified)>();
             using (var player = new DevicePlayer(folder, gamepad: false))
             {
+                // As a leaderboard would: each game's replay checked the moment it ends, with the game still running.
+                GameRecording.For(player.Engine)!.GameEnded = (replay, number) =>
+                {
+                    var verdict = ReplayVerifier.Verify(replay.ToBytes(), cancel: TestContext.Current.CancellationToken);
+                    checkedAtTheEnd.Add((number, verdict.Ending, verdict.Score, verdict.Verified));
+                };
                 var ui = LaunchFirstBall(player);
                 var stats = GameManager.instance!.Stats;
                 Assert.True(player.WaitFor(() => ui.GameOverMenu is { } over && Shown(over), 120f), "the first game over");
@@ -186,6 +194,11 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
                 Assert.Equal(1, stats.GamesStarted);
                 final = (long)stats.LastScore;
             }
+
+            Assert.Equal(2, checkedAtTheEnd.Count);
+            Assert.All(checkedAtTheEnd, c => Assert.True(c.Verified && c.Game == 1 && c.Ending == ReplayEnding.GameOver));
+            Assert.Equal(final, checkedAtTheEnd[1].Score);
+            Assert.True(checkedAtTheEnd[0].Score <= final);
 
             var entry = Assert.Single(ReplayStore.List(Path.Combine(folder, ReplayStore.FolderName)));
             Assert.Equal((1, final), (entry.Game, entry.Score));

@@ -25,10 +25,19 @@ public sealed class TouchInput
 
     public void SetScreen(float width, float height, float dpi)
     {
-        Recorder?.OnScreen(width, height, dpi);
-        ScreenWidth = width > 0 ? width : ScreenWidth;
-        ScreenHeight = height > 0 ? height : ScreenHeight;
-        Dpi = dpi > 0 && float.IsFinite(dpi) ? dpi : 96f;
+        var w = width > 0 ? width : ScreenWidth;
+        var h = height > 0 ? height : ScreenHeight;
+        var d = dpi > 0 && float.IsFinite(dpi) ? dpi : 96f;
+        // Hosts set the screen every frame; a replay only needs the changes.
+        if (w.Equals(ScreenWidth) && h.Equals(ScreenHeight) && d.Equals(Dpi))
+        {
+            return;
+        }
+
+        Recorder?.OnScreen(w, h, d);
+        ScreenWidth = w;
+        ScreenHeight = h;
+        Dpi = d;
     }
 
     /// <summary>

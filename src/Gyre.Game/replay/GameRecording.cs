@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Gyre.Engine;
 using Gyre.Engine.Platform;
 using Gyre.Engine.Replay;
@@ -10,6 +11,8 @@ namespace Gyre.Game.replay;
 /// </summary>
 public sealed class GameRecording
 {
+    private static readonly ConditionalWeakTable<GameEngine, GameRecording> Recordings = new();
+
     private readonly GameEngine engine;
     private readonly ReplayStore? store;
     private readonly GameTracker tracker = new();
@@ -26,6 +29,12 @@ public sealed class GameRecording
 
     public ReplayRecorder Recorder { get; }
 
+    /// <summary>
+    /// Called as each game's replay is taken (between frames, on the game's thread), with the replay and the game's
+    /// number in the run; a caller may verify it there (<see cref="ReplayVerifier.Verify(ReadOnlyMemory{byte}, Engine.Replay.ReplayLimits?, ReplayWatch?, CancellationToken)"/>).
+    /// </summary>
+    public Action<ReplayFile, int>? GameEnded { get; set; }
+
     /// <summary>Every replay written so far, oldest first (a game replaced after a continue appears once, at its latest path).</summary>
     public IReadOnlyList<string> Saved => saved;
 
@@ -35,6 +44,9 @@ public sealed class GameRecording
     /// <summary>The replay of the game that ended last, kept in memory whether or not a store could write it.</summary>
     public ReplayFile? LastGame { get; private set; }
 
+    /// <summary>The recording of an engine's run, or null when it is not recorded (a replay's own engine, a test's).</summary>
+    public static GameRecording? For(GameEngine engine) => Recordings.TryGetValue(engine, out var recording) ? recording : null;
+
     /// <summary>Starts recording an engine the game is installed in, before its first frame.</summary>
     /// <param name="startState">The block from <see cref="StartState.Capture"/>, taken before the engine read its files.</param>
     /// <param name="level">The level the run was told to start on, if any.</param>
@@ -43,7 +55,9 @@ public sealed class GameRecording
     {
         ArgumentNullException.ThrowIfNull(engine);
         var header = new ReplayHeader(BuildVersion.Current, engine.Random.Seed, level ?? 0, startState);
-        return new GameRecording(engine, store, ReplayRecorder.Attach(engine, header, StateHash.Value));
+        var recording = new GameRecording(engine, store, ReplayRecorder.Attach(engine, header, StateHash.Value));
+        Recordings.AddOrUpdate(engine, recording);
+        return recording;
     }
 
     /// <summary>Closes the run: a game still on is written as unfinished; later calls do nothing.</summary>
@@ -80,6 +94,7 @@ public sealed class GameRecording
         }
 
         LastGame = file;
+        GameEnded?.Invoke(file, game);
         if (store is null || !engine.App.PersistentDataWritable)
         {
             return;

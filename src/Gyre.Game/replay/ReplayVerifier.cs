@@ -8,9 +8,10 @@ namespace Gyre.Game.replay;
 
 /// <summary>
 /// Re-runs a replay headless, as fast as the machine goes, and checks every checkpoint and the final score. Usable
-/// in-process by the game and by a service. Verifications run one at a time (the game's managers live in static
-/// slots, so two games cannot run at once in one process); with a live game in the process, call it from that
-/// game's thread between frames: its managers are set aside for the re-run and put back after.
+/// in-process by the game and by a service. Verifications run one at a time: the game's managers live in static
+/// slots and the physics library keeps static scratch state, so two engines cannot step at once in one process.
+/// With a live game in the process, call it from that game's thread between frames: its managers are set aside for
+/// the re-run and put back after.
 /// </summary>
 public static class ReplayVerifier
 {

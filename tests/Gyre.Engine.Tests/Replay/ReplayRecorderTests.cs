@@ -62,6 +62,23 @@ public sealed class ReplayRecorderTests
     }
 
     [Fact]
+    public void A_screen_set_every_frame_is_recorded_only_when_it_changes()
+    {
+        using var engine = new GameEngine();
+        var recorder = ReplayRecorder.Attach(engine, Header, static _ => 0);
+        for (var i = 0; i < 120; i++)
+        {
+            engine.Input.SetScreen(i < 60 ? 540f : 960f, i < 60 ? 960f : 540f, 96f);
+            engine.RunFrame(1f / 60f);
+        }
+
+        var frames = ReplayFiles.Decode(recorder.Snapshot(new ReplaySummary(0, 0, 0, ReplayEnding.Unfinished))!);
+        var screens = frames.Select((f, i) => (Frame: i, f.Events)).Where(f => f.Events.Length > 0).ToArray();
+        Assert.Equal([0, 60], screens.Select(s => s.Frame));
+        Assert.Equal(new System.Numerics.Vector2(960f, 540f), screens[1].Events.Single().Position);
+    }
+
+    [Fact]
     public void Input_that_game_code_feeds_inside_a_frame_is_left_to_the_replay_to_feed_again()
     {
         using var engine = new GameEngine();
