@@ -46,7 +46,11 @@ public static class LeaderboardApp
 
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<IScoreStore>(sp => StoreFactory.Create(sp.GetRequiredService<IOptions<LeaderboardOptions>>().Value.Db));
-        builder.Services.AddSingleton<IReplayJudge>(sp => new GameReplayJudge(sp.GetRequiredService<IOptions<LeaderboardOptions>>().Value.MaxReplayBytes));
+        builder.Services.AddSingleton<IReplayJudge>(sp =>
+        {
+            var o = sp.GetRequiredService<IOptions<LeaderboardOptions>>().Value;
+            return o.VerifyInProcess ? new GameReplayJudge(o.MaxReplayBytes) : new ProcessReplayJudge(o.MaxReplayBytes, TimeSpan.FromSeconds(o.VerifyCpuSeconds));
+        });
         builder.Services.AddSingleton(sp =>
         {
             var o = sp.GetRequiredService<IOptions<LeaderboardOptions>>().Value;

@@ -15,8 +15,14 @@ public sealed class LeaderboardOptions
     /// <summary>Longest player name, in characters, after trimming.</summary>
     public int MaxNameLength { get; set; } = 24;
 
-    /// <summary>Replays re-run at the same time; 0 for one. The game's managers are static, so one process re-runs one game at a time.</summary>
+    /// <summary>Replays re-run at the same time; 0 for half the machine's cores (one when they run in this process).</summary>
     public int VerifyWorkers { get; set; }
+
+    /// <summary>
+    /// Re-run replays in this process instead of worker processes. The game's managers are static, so this process
+    /// then re-runs one game at a time; it saves a worker's start-up, which only short replays notice.
+    /// </summary>
+    public bool VerifyInProcess { get; set; }
 
     /// <summary>Replays waiting for a worker before new submissions are turned away.</summary>
     public int VerifyQueue { get; set; } = 64;
@@ -37,5 +43,5 @@ public sealed class LeaderboardOptions
     public int MaxTop { get; set; } = 100;
 
     /// <summary>The number of verification workers to start.</summary>
-    public int Workers => Math.Max(1, VerifyWorkers);
+    public int Workers => VerifyWorkers > 0 ? VerifyWorkers : VerifyInProcess ? 1 : Math.Max(1, Environment.ProcessorCount / 2);
 }

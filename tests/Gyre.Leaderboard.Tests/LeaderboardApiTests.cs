@@ -36,11 +36,13 @@ public abstract class LeaderboardApiTests
         Assert.Equal(new RankRow(2, 12_000), await host.Client.GetFromJsonAsync<RankRow>($"/v1/leaderboards/{board}/rank/{ann.Player}", Cancel));
     }
 
-    [Fact]
-    public async Task A_recorded_game_is_re_run_with_the_games_code_and_entered_with_its_score()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_recorded_game_is_re_run_with_the_games_code_and_entered_with_its_score(bool inProcess)
     {
         var replay = GameReplays.FinishedGame(11);
-        await using var host = ServiceHost.Start(Database(), judge: null);
+        await using var host = ServiceHost.Start(Database(), judge: null, ("VerifyInProcess", inProcess ? "true" : "false"));
         var ann = await host.SignUpAsync("Ann");
 
         using var response = await host.SubmitAsync(ann.Token, "gyre.level1", replay);
@@ -79,6 +81,37 @@ public abstract class LeaderboardApiTests
         Assert.NotEmpty(refusal.Reason);
         using var rank = await host.Client.GetAsync($"/v1/leaderboards/{board}/rank/{ann.Player}", Cancel);
         Assert.Equal(HttpStatusCode.NotFound, rank.StatusCode);
+    }
+
+    [Fact]
+    public async Task Worker_processes_re_run_several_games_at_once_and_one_past_its_processor_time_is_stopped()
+    {
+        var games = new ulong[] { 31, 32, 33, 34 }.Select(GameReplays.FinishedGame).ToArray();
+        await using (var host = ServiceHost.Start(Database(), judge: null, ("VerifyWorkers", "4")))
+        {
+            var players = new List<PlayerCreated>();
+            foreach (var name in new[] { "A", "B", "C", "D" })
+            {
+                players.Add(await host.SignUpAsync(name));
+            }
+
+            var answers = await Task.WhenAll(games.Select((g, i) => host.SubmitAsync(players[i].Token, "gyre.level1", g)));
+
+            Assert.All(answers, a => Assert.Equal(HttpStatusCode.Created, a.StatusCode));
+            for (var i = 0; i < games.Length; i++)
+            {
+                var entered = (await answers[i].Content.ReadFromJsonAsync<ScoreEntered>(Cancel))!;
+                Assert.Equal(ReplayReader.Read(games[i]).Summary.Score, entered.Score);
+            }
+        }
+
+        await using (var strict = ServiceHost.Start(Database(), judge: null, ("VerifyWorkers", "1"), ("VerifyCpuSeconds", "0.001")))
+        {
+            var ann = await strict.SignUpAsync("Ann");
+            using var stopped = await strict.SubmitAsync(ann.Token, "gyre.level1", GameReplays.FinishedGame(35));
+            Assert.Equal(HttpStatusCode.UnprocessableEntity, stopped.StatusCode);
+            Assert.Equal(VerificationQueue.TooLong, (await stopped.Content.ReadFromJsonAsync<Refusal>(Cancel))!.Reason);
+        }
     }
 
     [Fact]
