@@ -41,7 +41,8 @@ public sealed class PostgresScoreStore : SqlScoreStore
         }
 
         await transaction.CommitAsync(cancel);
-        await using var analyse = Command(connection, "ANALYZE scores");
+        // Vacuumed as autovacuum would: counts then read the index alone, without visiting the table.
+        await using var analyse = Command(connection, "VACUUM ANALYZE scores");
         await analyse.ExecuteNonQueryAsync(cancel);
     }
 
