@@ -13,12 +13,12 @@ public sealed class CommandLineTests
         { "--headless --verbose", new RunOptions { Headless = true, Verbose = true } },
         { "--leaderboard-url http://127.0.0.1:5080", new RunOptions { LeaderboardUrl = new Uri("http://127.0.0.1:5080") } },
         { "--leaderboard-url https://scores.example/gyre/", new RunOptions { LeaderboardUrl = new Uri("https://scores.example/gyre/") } },
-        { "--replay /tmp/game.gyrereplay --headless", new RunOptions { Headless = true, Replay = "/tmp/game.gyrereplay" } },
-        { "--replay /tmp/game.gyrereplay --screenshot /tmp/shot.png --seconds 3", new RunOptions { Replay = "/tmp/game.gyrereplay", Screenshot = "/tmp/shot.png", Seconds = 3 } },
         { "--ads offline", new RunOptions { Ads = Gyre.Game.services.AdsMode.Offline } },
         { "--ads fail-load --headless", new RunOptions { Ads = Gyre.Game.services.AdsMode.FailLoad, Headless = true } },
         { "--ads=fail-show", new RunOptions { Ads = Gyre.Game.services.AdsMode.FailShow } },
         { "--ads on", new RunOptions { Ads = Gyre.Game.services.AdsMode.On } },
+        { "--replay /tmp/game.gyrereplay --headless", new RunOptions { Headless = true, Replay = "/tmp/game.gyrereplay" } },
+        { "--replay /tmp/game.gyrereplay --screenshot /tmp/shot.png --seconds 3", new RunOptions { Replay = "/tmp/game.gyrereplay", Screenshot = "/tmp/shot.png", Seconds = 3 } },
     };
 
     [Theory]

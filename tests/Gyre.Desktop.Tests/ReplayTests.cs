@@ -44,7 +44,8 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
         var path = run.Replays[^1];
         var bytes = File.ReadAllBytes(path);
         var file = ReplayReader.Read(bytes);
-        var (frame, tag, last) = SteeringBytes(file, file.FrameCount / 2);
+        // A steering move while the first ball is in play, so the controllers it turns are in the game.
+        var (frame, tag, last) = SteeringBytes(file, 15 * 60);
         // A steering move's x changed by a few pixels plays on and shows at the next checkpoint; the touch's kind
         // changed into none there is cannot be played, so that frame is where the replay stops matching.
         if (eventKind)
@@ -188,9 +189,11 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
                 Assert.True(player.WaitFor(() => ui.GameOverMenu is { } over && Shown(over), 120f), "the first game over");
                 Assert.Equal("RespawnButton", player.Selected);
                 player.Submit();
-                Assert.True(player.WaitFor(() => ui.launchButton.IsInteractable && player.Selected == "LaunchButton", 5f), "the ball back");
+                // The continue is paid for by the advert, watched to its end.
+                Assert.True(player.WaitFor(() => ui.launchButton.IsInteractable && player.Selected == "LaunchButton", AdInterlude.Length + 5f), "the ball back");
                 player.Submit();
-                Assert.True(player.WaitFor(() => stats.GamesOver == 2, 120f), "the game over after the continue");
+                // An unsteered ball lasts as long as its bounces take it; the advert moved this one's start on by seconds.
+                Assert.True(player.WaitFor(() => stats.GamesOver == 2, 300f), "the game over after the continue");
                 Assert.Equal(1, stats.GamesStarted);
                 final = (long)stats.LastScore;
             }
@@ -310,7 +313,8 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
             var start = input.Position;
             codec.Decode(input, events, 0.0, out var count);
             // A steering frame: a tag with inline count 1 and a same-as-before time step, then a touch with only x changed.
-            if (frame >= from && count == 1 && input.Position - start > 2 && span[start] == (1 << 2) && span[start + 1] == (1 | (1 << 5)))
+            // Well before the next checkpoint, so the turn it makes has moved the controllers by then.
+            if (frame >= from && file.Checkpoints.First(c => c.Frame >= frame).Frame - frame >= 10 && count == 1 && input.Position - start > 2 && span[start] == (1 << 2) && span[start + 1] == (1 | (1 << 5)))
             {
                 var last = start + 2;
                 while (span[last] >= 0x80)

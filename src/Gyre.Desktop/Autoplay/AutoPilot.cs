@@ -121,7 +121,8 @@ public sealed class AutoPilot
         }
 
         idleFrames = 0;
-        if (!Steers || Distracted())
+        // Watching the advert, hands off: a drag there turns nothing.
+        if (!Steers || AdvertPlaying() || Distracted())
         {
             if (dragging)
             {

@@ -65,6 +65,14 @@ public sealed class ballManager : Component
     {
         RB = GetComponent<Rigidbody2D>()!;
         ballSprite ??= GetComponentInChildren<SpriteRenderer>()!;
+        // From the moment it exists: an extra ball shows the launch button at once, and a press then must reach it.
+        var button = UIManager.instance?.launchButton;
+        if (button is not null)
+        {
+            launchHandler = LaunchOnClick;
+            button.onClick.Add(launchHandler);
+            subscribedButton = button;
+        }
     }
 
     protected override void Start()
@@ -81,14 +89,6 @@ public sealed class ballManager : Component
         holePosition = level.holePosition;
         rTarget = level.ctrlTargetR;
         lTarget = level.ctrlTargetL;
-        var button = UIManager.instance?.launchButton;
-        if (button is not null)
-        {
-            launchHandler = LaunchOnClick;
-            button.onClick.Add(launchHandler);
-            subscribedButton = button;
-        }
-
         if (!isMultiball)
         {
             level.lightToTransfer.Transform.SetParent(Transform);

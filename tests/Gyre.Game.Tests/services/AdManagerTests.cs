@@ -1,4 +1,5 @@
 using Gyre.Game.services;
+using Gyre.Game.table;
 using Gyre.Game.Tests.game;
 
 namespace Gyre.Game.Tests.services;
@@ -36,6 +37,30 @@ public sealed class AdManagerTests
         Assert.False(rig.Offered);
         Assert.True(rig.NoneLeft);
         Assert.Equal(1, rig.Stats.Continues);
+    }
+
+    [Fact]
+    public void The_extra_ball_of_a_watched_advert_launches_on_the_very_frame_its_button_comes_up()
+    {
+        using var rig = new ServiceRig(GameServices.InMemory());
+        rig.StartGame();
+        rig.Ui.BuyMinion(0);
+        rig.Engine.RunSeconds(3f);
+        rig.Lose();
+        rig.Click("RespawnButton");
+        var launched = rig.Game.Stats.BallsLaunched;
+        for (var frame = 0; frame < 600 && !rig.Ui.launchButton.IsInteractable; frame++)
+        {
+            rig.Engine.RunFrame(1f / 60f);
+        }
+
+        // The advert's answer comes after the frame's updates: the ball must hear the button before its first frame.
+        rig.Ui.launchButton.Click();
+        rig.Engine.RunSeconds(0.5f);
+        var balls = new List<ballManager>();
+        rig.Engine.FindObjectsOfType(balls);
+        Assert.True(Assert.Single(balls).hasStarted);
+        Assert.Equal(launched + 1, rig.Game.Stats.BallsLaunched);
     }
 
     [Fact]
