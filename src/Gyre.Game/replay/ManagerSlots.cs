@@ -18,6 +18,7 @@ internal readonly struct ManagerSlots
     private readonly AudioManager? audioManager;
     private readonly UIManager? uiManager;
     private readonly GooglePlayManager? googlePlay;
+    private readonly AdManager? ads;
     private readonly LevelManager? levelManager;
     private readonly GlobalLightActions? lightActions;
     private readonly GlobalLights? lights;
@@ -29,6 +30,7 @@ internal readonly struct ManagerSlots
         audioManager = AudioManager.instance;
         uiManager = UIManager.instance;
         googlePlay = GooglePlayManager.instance;
+        ads = AdManager.Instance;
         levelManager = LevelManager.instance;
         lightActions = GlobalLightActions.instance;
         lights = GlobalLights.instance;
@@ -51,6 +53,7 @@ internal readonly struct ManagerSlots
         AudioManager.instance = audioManager;
         UIManager.instance = uiManager;
         GooglePlayManager.instance = googlePlay;
+        AdManager.Instance = ads;
         LevelManager.instance = levelManager;
         GlobalLightActions.instance = lightActions;
         GlobalLights.instance = lights;
