@@ -41,7 +41,8 @@ public abstract class LeaderboardApiTests
     [InlineData(true)]
     public async Task A_recorded_game_is_re_run_with_the_games_code_and_entered_with_its_score(bool inProcess)
     {
-        var replay = GameReplays.FinishedGame(11);
+        // Each case its own game: a database shared by the cases enters a game once.
+        var replay = GameReplays.FinishedGame(inProcess ? 12UL : 11UL);
         await using var host = ServiceHost.Start(Database(), judge: null, ("VerifyInProcess", inProcess ? "true" : "false"));
         var ann = await host.SignUpAsync("Ann");
 
