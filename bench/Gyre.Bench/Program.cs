@@ -22,6 +22,13 @@ internal static class Program
             return 0;
         }
 
+        if (args.Contains("--server"))
+        {
+            AddServer(figures, args);
+            figures.Print();
+            return 0;
+        }
+
         if (args.Contains("--replay"))
         {
             AddReplay(figures);
@@ -82,9 +89,28 @@ internal static class Program
         }
 
         AddReplay(figures);
+
+        if (!quick)
+        {
+            AddServer(figures, args);
+        }
+
         AddStartup(figures);
         figures.Print();
         return 0;
+    }
+
+    private static void AddServer(Figures figures, string[] args)
+    {
+        // --db "Host=..." measures over PostgreSQL (empty tables); otherwise a fresh SQLite file.
+        var at = Array.IndexOf(args, "--db");
+        var db = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+        var result = ServerBench.MeasureAsync(db, line => Console.Error.WriteLine(line)).GetAwaiter().GetResult();
+        var over = $"{result.Store}, {ServerBench.StoredScores:N0} stored scores, loopback";
+        figures.Add("server_verify_per_s", result.VerifyPerSecond, "/s", "", $"{ServerBench.Submissions:N0} real games submitted and re-run ({result.Workers} verifier), {over}");
+        figures.Add("server_rank_p99_ms", result.RankP99Ms, "ms", "", $"{ServerBench.RankQueries:N0} rank queries of random players, 99th percentile, {over}");
+        figures.Add("server_rank_mean_ms", result.RankMeanMs, "ms", "", "the same, mean");
+        figures.Add("server_top10_p99_ms", result.Top10P99Ms, "ms", "", $"{ServerBench.TopQueries:N0} top-10 queries, 99th percentile");
     }
 
     private static void AddReplay(Figures figures)

@@ -27,6 +27,7 @@ internal static class CommandLine
         var ads = new Option<AdsMode?>("--ads") { Description = "How the advert behaves, kept as a setting: on, offline, fail-load or fail-show", HelpName = "on|offline|fail-load|fail-show" };
         ads.CustomParser = r => r.Tokens.Count == 0 ? null : AdsModes.Parse(r.Tokens[0].Value) ?? Fail<AdsMode?>(r, "--ads must be on, offline, fail-load or fail-show.");
         var replay = new Option<string>("--replay") { Description = "Play a recorded game back (with --headless: re-run it, check it and exit 0 if it matches, 3 if not)", HelpName = "FILE" };
+        var leaderboardUrl = new Option<string>("--leaderboard-url") { Description = "Use the leaderboard server at this address (http or https) instead of the local leaderboards", HelpName = "URL" };
         var verbose = new Option<bool>("--verbose") { Description = "Print every developer log line and diagnostic, not only errors" };
 
         level.CustomParser = r => Number<int>(r, static v => v is >= 1 and <= GameSetup.ShippedLevels,
@@ -36,11 +37,13 @@ internal static class CommandLine
         screenshot.Validators.Add(r => CheckOutputFile(r, "--screenshot"));
         audioOut.Validators.Add(r => CheckOutputFile(r, "--audio-out"));
         replay.Validators.Add(r => Check(r, IsFilePath(r.GetValueOrDefault<string>()) && !string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()), "--replay needs a file name."));
+        leaderboardUrl.Validators.Add(r => Check(r, ServerAddress.Parse(r.GetValueOrDefault<string>()) is not null,
+            "--leaderboard-url needs an http or https address, such as http://127.0.0.1:5080."));
         dataDir.Validators.Add(r => Check(r, !string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()), "--data-dir needs a folder."));
 
         var root = new RootCommand("Gyre, a pinball game with a hole in the middle of its round table.")
         {
-            dataDir, level, seed, headless, seconds, autoplay, screenshot, fullscreen, audioOut, verbose, replay, ads,
+            dataDir, level, seed, headless, seconds, autoplay, screenshot, fullscreen, audioOut, verbose, replay, ads, leaderboardUrl,
         };
         root.Validators.Add(r =>
         {
@@ -91,6 +94,7 @@ internal static class CommandLine
             AudioOut = Absolute(result.GetValue(audioOut)),
             Verbose = result.GetValue(verbose),
             Replay = Absolute(result.GetValue(replay)),
+            LeaderboardUrl = ServerAddress.Parse(result.GetValue(leaderboardUrl)),
             Ads = result.GetValue(ads),
         };
     }

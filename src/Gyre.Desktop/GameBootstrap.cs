@@ -40,7 +40,7 @@ public static class GameBootstrap
         try
         {
             GameRecording? recording = null;
-            services = RunServices.Create(engine, folder, writable, files, () => recording, error);
+            services = RunServices.Create(engine, folder, writable, files, () => recording, error, options.LeaderboardUrl);
             var audio = GameSetup.Install(engine, options.Level, synthesiseNow, services.Game);
             var store = folder is null ? null : new ReplayStore(folder, RunStamp.Next(), files);
             recording = GameRecording.Start(engine, startState, options.Level, store);

@@ -30,6 +30,9 @@ public sealed record RunOptions
     /// <summary>Absolute path of a replay to play (in the window) or to verify (headless); null for a live game.</summary>
     public string? Replay { get; init; }
 
+    /// <summary>The leaderboard server the games service uses; null for the setting, or else the local leaderboards.</summary>
+    public Uri? LeaderboardUrl { get; init; }
+
     /// <summary>How the advert behaves, stored as a setting for this and later runs; null keeps the stored one.</summary>
     public Gyre.Game.services.AdsMode? Ads { get; init; }
 }

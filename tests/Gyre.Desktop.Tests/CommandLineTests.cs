@@ -11,6 +11,8 @@ public sealed class CommandLineTests
         { "--data-dir=/tmp/gyre-data", new RunOptions { DataDir = "/tmp/gyre-data" } },
         { "--headless --audio-out /tmp/out.wav", new RunOptions { Headless = true, AudioOut = "/tmp/out.wav" } },
         { "--headless --verbose", new RunOptions { Headless = true, Verbose = true } },
+        { "--leaderboard-url http://127.0.0.1:5080", new RunOptions { LeaderboardUrl = new Uri("http://127.0.0.1:5080") } },
+        { "--leaderboard-url https://scores.example/gyre/", new RunOptions { LeaderboardUrl = new Uri("https://scores.example/gyre/") } },
         { "--ads offline", new RunOptions { Ads = Gyre.Game.services.AdsMode.Offline } },
         { "--ads fail-load --headless", new RunOptions { Ads = Gyre.Game.services.AdsMode.FailLoad, Headless = true } },
         { "--ads=fail-show", new RunOptions { Ads = Gyre.Game.services.AdsMode.FailShow } },
@@ -55,6 +57,10 @@ public sealed class CommandLineTests
     [InlineData("--screenshot")]
     [InlineData("--headless --screenshot a.png")]
     [InlineData("--data-dir")]
+    [InlineData("--leaderboard-url")]
+    [InlineData("--leaderboard-url scores")]
+    [InlineData("--leaderboard-url ftp://127.0.0.1/")]
+    [InlineData("--leaderboard-url file:///tmp/x")]
     [InlineData("--replay")]
     [InlineData("--replay /tmp/game.gyrereplay --autoplay")]
     [InlineData("--replay /tmp/game.gyrereplay --seed 4")]

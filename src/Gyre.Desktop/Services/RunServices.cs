@@ -3,20 +3,26 @@ using Gyre.Engine.Platform;
 using Gyre.Game.replay;
 using Gyre.Game.services;
 using Gyre.Services;
+using Gyre.Services.Online;
 
 namespace Gyre.Desktop.Services;
 
 /// <summary>
 /// A run's services as the desktop has them: the game's own advert under the stored run conditions, and the local
-/// games service with its leaderboards in <c>leaderboards.db</c> and every score checked against its replay.
+/// games service with its leaderboards in <c>leaderboards.db</c> and every score checked against its replay, or,
+/// given a leaderboard server, the games service on that server.
 /// </summary>
 public sealed class RunServices : IDisposable
 {
-    private RunServices(GameServices game, SqliteLeaderboardStore? leaderboards, ProcessReplayCheck? checks)
+    /// <summary>Longest wait at a run's end for the server to answer a score it is checking.</summary>
+    private static readonly TimeSpan ServerLimit = TimeSpan.FromSeconds(15);
+
+    private RunServices(GameServices game, SqliteLeaderboardStore? leaderboards, ProcessReplayCheck? checks, HttpGamesService? server = null)
     {
         Game = game;
         Leaderboards = leaderboards;
         Checks = checks;
+        Server = server;
     }
 
     public GameServices Game { get; }
@@ -27,7 +33,12 @@ public sealed class RunServices : IDisposable
     /// <summary>The replay checks; null when replays cannot be written, so no score can be entered.</summary>
     public ProcessReplayCheck? Checks { get; }
 
-    public static RunServices Create(GameEngine engine, string? folder, bool writable, IFileSystem files, Func<GameRecording?> recording, TextWriter error)
+    /// <summary>The leaderboard server's client when the run uses one (it checks the replays itself).</summary>
+    public HttpGamesService? Server { get; }
+
+    /// <param name="server">The leaderboard server; null for the <c>LeaderboardUrl</c> setting, and without that the local leaderboards.</param>
+    public static RunServices Create(GameEngine engine, string? folder, bool writable, IFileSystem files, Func<GameRecording?> recording, TextWriter error,
+        Uri? server = null)
     {
         void Report(string line)
         {
@@ -38,11 +49,19 @@ public sealed class RunServices : IDisposable
         }
 
         var queue = new ServiceQueue();
+        var ads = new LocalAdService(queue, RunConditions.Ads(engine.Settings));
+        if ((server ?? ServerAddress.Parse(engine.Settings.GetString(HttpGamesService.UrlKey))) is { } address)
+        {
+            // The local player's name signs in to the server; its own boards are never used.
+            var player = new LocalGamesService(queue, new MemoryLeaderboardStore(), null, null);
+            var online = new HttpGamesService(queue, address, player, new RecordedReplays(recording), writable ? folder : null);
+            return new RunServices(new GameServices(queue, ads, online) { AsksForName = true }, null, null, online);
+        }
+
         var sqlite = folder is null ? null : new SqliteLeaderboardStore(Path.Combine(folder, ServiceSettings.LeaderboardFile), files, Report);
         var checks = folder is not null && writable ? new ProcessReplayCheck(folder, Report) : null;
         ILeaderboardStore store = sqlite is null ? new MemoryLeaderboardStore() : sqlite;
         var games = new LocalGamesService(queue, store, checks, new RecordedReplays(recording));
-        var ads = new LocalAdService(queue, RunConditions.Ads(engine.Settings));
         return new RunServices(new GameServices(queue, ads, games) { AsksForName = true }, sqlite, checks);
     }
 
@@ -59,6 +78,7 @@ public sealed class RunServices : IDisposable
             Game.Queue.Drain();
             idle = Checks?.WaitIdle(limit) ?? true;
             Leaderboards?.Flush(TimeSpan.FromSeconds(10));
+            Server?.Settle(limit < ServerLimit ? limit : ServerLimit);
         }
 
         Game.Queue.Drain();
@@ -69,5 +89,8 @@ public sealed class RunServices : IDisposable
     {
         Checks?.Dispose();
         Leaderboards?.Dispose();
+        // A score the server is checking now may come back; what it has not answered waits in the outbox.
+        Server?.Settle(ServerLimit);
+        Server?.Dispose();
     }
 }

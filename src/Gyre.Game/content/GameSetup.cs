@@ -15,6 +15,9 @@ public static class GameSetup
     /// <summary>Level scenes that ship; the profile's per-level arrays hold one more entry than the last.</summary>
     public const int ShippedLevels = 2;
 
+    /// <summary>The level whose leaderboard has this identifier (counted from 1); 0 for none of the game's.</summary>
+    public static int LevelOfLeaderboard(string leaderboardId) => Array.IndexOf(ProfileDefaults.LeaderboardIDs, leaderboardId) + 1;
+
     /// <summary>The bare table, for benchmarks and physics checks: no managers, no menus.</summary>
     public const string SandboxScene = "sandbox";
 
@@ -58,7 +61,7 @@ public static class GameSetup
         AudioContent.Build(engine);
         var board = engine.CreateObject("GooglePlayManager").AddComponent<GooglePlayManager>();
         board.Service = services.Games;
-        if (services.Games is LocalGamesService local)
+        if (services.LocalPlayer is { } local)
         {
             local.Settings = engine.Settings;
             local.Unattended = RunConditions.Unattended(engine.Settings);

@@ -47,7 +47,7 @@ public static class MenuContent
                 localAds.Interlude = interlude;
             }
 
-            if (services?.Games is LocalGamesService localGames)
+            if (services?.LocalPlayer is { } localGames)
             {
                 if (services.AsksForName)
                 {

@@ -2,6 +2,7 @@ using Gyre.Engine;
 using Gyre.Engine.Platform;
 using Gyre.Engine.Replay;
 using Gyre.Game.content;
+using Gyre.Game.services;
 
 namespace Gyre.Game.replay;
 
@@ -92,7 +93,10 @@ public static class ReplayVerifier
         });
         try
         {
-            GameSetup.Install(engine, header.StartLevel > 0 ? header.StartLevel : null, synthesiseNow: false);
+            // The services as the recorded run had them (its advert conditions, the name screen on a first sign-in),
+            // so every screen they open in the recording opens in the re-run too.
+            GameSetup.Install(engine, header.StartLevel > 0 ? header.StartLevel : null, synthesiseNow: false,
+                services: GameServices.FromSettings(engine.Settings));
             return engine;
         }
         catch

@@ -16,6 +16,9 @@ public sealed class GameServices
 
     public IGamesService Games { get; }
 
+    /// <summary>The named local player the games service signs in as, whether it keeps its boards here or on a server.</summary>
+    public LocalGamesService? LocalPlayer => Games as LocalGamesService ?? (Games as ILocalPlayerHolder)?.LocalPlayer;
+
     /// <summary>Whether a first sign-in opens the game's name screen; without it an attended first sign-in simply fails.</summary>
     public bool AsksForName { get; init; }
 

@@ -1,0 +1,155 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Gyre.Leaderboard.Security;
+using Gyre.Leaderboard.Storage;
+using Gyre.Leaderboard.Verification;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Options;
+
+namespace Gyre.Leaderboard.Api;
+
+/// <summary>The service's routes: sign-up, verified score submission, top lists and ranks.</summary>
+public static partial class Endpoints
+{
+    private static readonly JsonSerializerOptions Web = new(JsonSerializerDefaults.Web);
+
+    /// <summary>Adds every route to the app.</summary>
+    public static void Map(IEndpointRouteBuilder app)
+    {
+        app.MapPost("/v1/players", CreatePlayer);
+        app.MapPost("/v1/scores", SubmitScore);
+        app.MapGet("/v1/leaderboards/{id}/top", Top);
+        app.MapGet("/v1/leaderboards/{id}/rank/{player}", Rank);
+    }
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Player {Player} refused on {Board}: {Reason}")]
+    private static partial void Refused(ILogger log, long player, string board, string reason);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Player {Player} sent a game already entered on {Board}")]
+    private static partial void Repeated(ILogger log, long player, string board);
+
+    [GeneratedRegex("^[A-Za-z0-9._-]{1,64}$")]
+    private static partial Regex BoardId();
+
+    private static IResult Refuse(int status, string reason) => Results.Json(new Refusal(reason), statusCode: status);
+
+    private static async Task<IResult> CreatePlayer(HttpRequest request, IScoreStore store, IOptions<LeaderboardOptions> options,
+        TimeProvider clock, CancellationToken cancel)
+    {
+        var limits = options.Value;
+        var body = await CappedBody.ReadAsync(request, limits.MaxJsonBytes, cancel);
+        if (body is null)
+        {
+            return Refuse(StatusCodes.Status413PayloadTooLarge, "the request is too large");
+        }
+
+        PlayerRequest? sent;
+        try
+        {
+            sent = JsonSerializer.Deserialize<PlayerRequest>(body, Web);
+        }
+        catch (JsonException)
+        {
+            return Refuse(StatusCodes.Status400BadRequest, "the body must be {\"name\": ...}");
+        }
+
+        var name = sent?.Name?.Trim();
+        if (string.IsNullOrEmpty(name) || name.Length > limits.MaxNameLength || name.Any(char.IsControl))
+        {
+            return Refuse(StatusCodes.Status400BadRequest, $"a name has 1 to {limits.MaxNameLength} printable characters");
+        }
+
+        var token = Tokens.New();
+        var id = await store.AddPlayerAsync(name, Tokens.Hash(token), clock.GetUtcNow(), cancel);
+        return Results.Json(new PlayerCreated(id, token), statusCode: StatusCodes.Status201Created);
+    }
+
+    private static async Task<IResult> SubmitScore(HttpRequest request, string? leaderboard, IScoreStore store, VerificationQueue queue,
+        IOptions<LeaderboardOptions> options, TimeProvider clock, ILoggerFactory logs, CancellationToken cancel)
+    {
+        var token = Tokens.FromRequest(request);
+        var player = token is null ? null : await store.FindPlayerAsync(Tokens.Hash(token), cancel);
+        if (player is null)
+        {
+            return Refuse(StatusCodes.Status401Unauthorized, "a valid bearer token is needed");
+        }
+
+        if (leaderboard is null || !BoardId().IsMatch(leaderboard))
+        {
+            return Refuse(StatusCodes.Status400BadRequest, "leaderboard must be a leaderboard id");
+        }
+
+        if (!string.Equals(request.ContentType, "application/octet-stream", StringComparison.OrdinalIgnoreCase))
+        {
+            return Refuse(StatusCodes.Status415UnsupportedMediaType, "the replay is sent as application/octet-stream");
+        }
+
+        var replay = await CappedBody.ReadAsync(request, options.Value.MaxReplayBytes, cancel);
+        if (replay is null)
+        {
+            return Refuse(StatusCodes.Status413PayloadTooLarge, $"a replay is at most {options.Value.MaxReplayBytes} bytes");
+        }
+
+        var verdict = queue.TryEnqueue(replay, leaderboard, cancel);
+        if (verdict is null)
+        {
+            request.HttpContext.Response.Headers.RetryAfter = "5";
+            return Refuse(StatusCodes.Status503ServiceUnavailable, "too many replays are waiting to be verified; try again shortly");
+        }
+
+        var result = await verdict;
+        var log = logs.CreateLogger("Gyre.Leaderboard.Scores");
+        if (!result.Verified)
+        {
+            Refused(log, player.Id, leaderboard, result.Reason);
+            return Refuse(StatusCodes.Status422UnprocessableEntity, result.Reason);
+        }
+
+        var outcome = await store.SubmitAsync(leaderboard, player.Id, result.Score, result.Identity ?? SHA256.HashData(replay), clock.GetUtcNow(), cancel);
+        if (outcome == SubmitOutcome.DuplicateReplay)
+        {
+            Repeated(log, player.Id, leaderboard);
+            return Refuse(StatusCodes.Status422UnprocessableEntity, "this replay has already been submitted");
+        }
+
+        var standing = await store.RankAsync(leaderboard, player.Id, cancel)
+            ?? throw new InvalidOperationException("an entered score has no standing");
+        return Results.Json(new ScoreEntered(result.Score, standing.Rank, standing.Score), statusCode: StatusCodes.Status201Created);
+    }
+
+    private static async Task<IResult> Top(string id, string? n, IScoreStore store, IOptions<LeaderboardOptions> options, CancellationToken cancel)
+    {
+        var max = options.Value.MaxTop;
+        var count = 10;
+        if (!BoardId().IsMatch(id))
+        {
+            return Refuse(StatusCodes.Status400BadRequest, "not a leaderboard id");
+        }
+
+        if (n is not null && (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out count) || count < 1 || count > max))
+        {
+            return Refuse(StatusCodes.Status400BadRequest, $"n is a whole number from 1 to {max}");
+        }
+
+        var rows = await store.TopAsync(id, count, cancel);
+        return Results.Json(rows.Select(r => new TopRow(r.Player, r.Name, r.Score, r.Date)).ToList());
+    }
+
+    private static async Task<IResult> Rank(string id, string player, IScoreStore store, CancellationToken cancel)
+    {
+        if (!BoardId().IsMatch(id) || !long.TryParse(player, NumberStyles.None, CultureInfo.InvariantCulture, out var who))
+        {
+            return Refuse(StatusCodes.Status400BadRequest, "not a leaderboard id and player id");
+        }
+
+        var standing = await store.RankAsync(id, who, cancel);
+        return standing is null
+            ? Refuse(StatusCodes.Status404NotFound, "the player has no score on this leaderboard")
+            : Results.Json(new RankRow(standing.Rank, standing.Score));
+    }
+}

@@ -1,0 +1,47 @@
+namespace Gyre.Leaderboard;
+
+/// <summary>The service's limits and storage, bound from the "Leaderboard" configuration section.</summary>
+public sealed class LeaderboardOptions
+{
+    /// <summary>A file path (SQLite) or a "Host=..." connection string (PostgreSQL); empty for the default SQLite file.</summary>
+    public string Db { get; set; } = "";
+
+    /// <summary>Largest replay body accepted, in bytes.</summary>
+    public int MaxReplayBytes { get; set; } = 4 * 1024 * 1024;
+
+    /// <summary>Largest JSON body accepted, in bytes.</summary>
+    public int MaxJsonBytes { get; set; } = 4 * 1024;
+
+    /// <summary>Longest player name, in characters, after trimming.</summary>
+    public int MaxNameLength { get; set; } = 24;
+
+    /// <summary>Replays re-run at the same time; 0 for half the machine's cores (one when they run in this process).</summary>
+    public int VerifyWorkers { get; set; }
+
+    /// <summary>
+    /// Re-run replays in this process instead of worker processes. The game's managers are static, so this process
+    /// then re-runs one game at a time; it saves a worker's start-up, which only short replays notice.
+    /// </summary>
+    public bool VerifyInProcess { get; set; }
+
+    /// <summary>Replays waiting for a worker before new submissions are turned away.</summary>
+    public int VerifyQueue { get; set; } = 64;
+
+    /// <summary>Processor time one replay may take to re-run, in seconds.</summary>
+    public double VerifyCpuSeconds { get; set; } = 30;
+
+    /// <summary>Requests one token may make per window.</summary>
+    public int TokenPermits { get; set; } = 60;
+
+    /// <summary>Requests one address may make per window.</summary>
+    public int AddressPermits { get; set; } = 240;
+
+    /// <summary>Length of a rate-limit window, in seconds.</summary>
+    public double RateWindowSeconds { get; set; } = 60;
+
+    /// <summary>Largest n of a top-n query.</summary>
+    public int MaxTop { get; set; } = 100;
+
+    /// <summary>The number of verification workers to start.</summary>
+    public int Workers => VerifyWorkers > 0 ? VerifyWorkers : VerifyInProcess ? 1 : Math.Max(1, Environment.ProcessorCount / 2);
+}

@@ -1,0 +1,132 @@
+using System.Data.Common;
+
+namespace Gyre.Leaderboard.Storage;
+
+/// <summary>The score store over any SQL database that speaks upserts and RETURNING; dialects give their DDL.</summary>
+public abstract class SqlScoreStore : IScoreStore
+{
+    // One index serves both the top list (read in order) and the rank (a counted range above a score).
+    private const string RankIndex = "CREATE INDEX IF NOT EXISTS scores_rank ON scores (board, score DESC, at, player)";
+
+    /// <summary>The statements that create the tables, in order; each must be safe to run again.</summary>
+    protected abstract IReadOnlyList<string> Schema { get; }
+
+    /// <summary>An open connection to the database.</summary>
+    protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel);
+
+    /// <inheritdoc />
+    public async Task InitialiseAsync(CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel);
+        foreach (var statement in Schema.Append(RankIndex))
+        {
+            await using var command = Command(connection, statement);
+            await command.ExecuteNonQueryAsync(cancel);
+        }
+    }
+
+    /// <inheritdoc />
+    public async Task<long> AddPlayerAsync(string name, byte[] tokenHash, DateTimeOffset at, CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var command = Command(connection,
+            "INSERT INTO players (name, token_hash, created) VALUES (@name, @hash, @at) RETURNING id",
+            ("@name", name), ("@hash", tokenHash), ("@at", at.ToUnixTimeMilliseconds()));
+        return Convert.ToInt64(await command.ExecuteScalarAsync(cancel), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <inheritdoc />
+    public async Task<PlayerRecord?> FindPlayerAsync(byte[] tokenHash, CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var command = Command(connection, "SELECT id, name FROM players WHERE token_hash = @hash", ("@hash", tokenHash));
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        return await reader.ReadAsync(cancel) ? new PlayerRecord(reader.GetInt64(0), reader.GetString(1)) : null;
+    }
+
+    /// <inheritdoc />
+    public async Task<SubmitOutcome> SubmitAsync(string board, long player, long score, byte[] replayHash, DateTimeOffset at, CancellationToken cancel)
+    {
+        var when = at.ToUnixTimeMilliseconds();
+        await using var connection = await OpenAsync(cancel);
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        await using (var claim = Command(connection,
+            "INSERT INTO replays (hash, board, player, at) VALUES (@hash, @board, @player, @at) ON CONFLICT (hash) DO NOTHING",
+            ("@hash", replayHash), ("@board", board), ("@player", player), ("@at", when)))
+        {
+            claim.Transaction = transaction;
+            if (await claim.ExecuteNonQueryAsync(cancel) == 0)
+            {
+                await transaction.RollbackAsync(cancel);
+                return SubmitOutcome.DuplicateReplay;
+            }
+        }
+
+        await using (var upsert = Command(connection,
+            "INSERT INTO scores (board, player, score, at) VALUES (@board, @player, @score, @at) " +
+            "ON CONFLICT (board, player) DO UPDATE SET score = excluded.score, at = excluded.at WHERE excluded.score > scores.score",
+            ("@board", board), ("@player", player), ("@score", score), ("@at", when)))
+        {
+            upsert.Transaction = transaction;
+            await upsert.ExecuteNonQueryAsync(cancel);
+        }
+
+        await transaction.CommitAsync(cancel);
+        return SubmitOutcome.Entered;
+    }
+
+    /// <inheritdoc />
+    public async Task<IReadOnlyList<TopEntry>> TopAsync(string board, int n, CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var command = Command(connection,
+            "SELECT s.player, p.name, s.score, s.at FROM scores s JOIN players p ON p.id = s.player " +
+            "WHERE s.board = @board ORDER BY s.score DESC, s.at, s.player LIMIT @n",
+            ("@board", board), ("@n", n));
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        var rows = new List<TopEntry>(n);
+        while (await reader.ReadAsync(cancel))
+        {
+            rows.Add(new TopEntry(reader.GetInt64(0), reader.GetString(1), reader.GetInt64(2),
+                DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(3))));
+        }
+
+        return rows;
+    }
+
+    /// <inheritdoc />
+    public async Task<Standing?> RankAsync(string board, long player, CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var command = Command(connection,
+            // Two counted ranges of the index: every higher score, then the equal ones set earlier.
+            "SELECT s.score, (SELECT COUNT(*) FROM scores o WHERE o.board = s.board AND o.score > s.score) + " +
+            "(SELECT COUNT(*) FROM scores o WHERE o.board = s.board AND o.score = s.score AND (o.at < s.at OR (o.at = s.at AND o.player < s.player))) " +
+            "FROM scores s WHERE s.board = @board AND s.player = @player",
+            ("@board", board), ("@player", player));
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        return await reader.ReadAsync(cancel) ? new Standing(reader.GetInt64(1) + 1, reader.GetInt64(0)) : null;
+    }
+
+    /// <inheritdoc />
+    public abstract ValueTask DisposeAsync();
+
+    /// <summary>Fills a board with <paramref name="count"/> generated players and scores, for load checks.</summary>
+    internal abstract Task SeedAsync(string board, int count, CancellationToken cancel);
+
+    /// <summary>A command whose values all travel as parameters.</summary>
+    protected static DbCommand Command(DbConnection connection, string sql, params (string Name, object Value)[] values)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in values)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value;
+            command.Parameters.Add(parameter);
+        }
+
+        return command;
+    }
+}

@@ -1,0 +1,66 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using Gyre.Engine.Replay;
+using Gyre.Game.content;
+using Gyre.Game.replay;
+
+namespace Gyre.Leaderboard.Verification;
+
+/// <summary>Re-runs a replay with the game's own code and passes it only as a finished game on the leaderboard's level.</summary>
+public sealed class GameReplayJudge : IReplayJudge
+{
+    private readonly ReplayLimits limits;
+
+    /// <summary>A judge that reads replays of at most <paramref name="maxBytes"/> bytes.</summary>
+    public GameReplayJudge(int maxBytes)
+    {
+        limits = ReplayLimits.Default with { MaxFileBytes = maxBytes };
+    }
+
+    /// <inheritdoc />
+    public ReplayJudgement Check(ReadOnlyMemory<byte> replay, string leaderboard, CancellationToken cancel)
+    {
+        var level = GameSetup.LevelOfLeaderboard(leaderboard);
+        if (level == 0)
+        {
+            return ReplayJudgement.Fail($"there is no leaderboard \"{leaderboard}\"");
+        }
+
+        var verdict = ReplayVerifier.Verify(replay, limits, null, cancel);
+        cancel.ThrowIfCancellationRequested();
+        if (!verdict.Verified)
+        {
+            return ReplayJudgement.Fail(verdict.Reason ?? "the replay does not play out as recorded");
+        }
+
+        if (verdict.Level != level)
+        {
+            return ReplayJudgement.Fail($"the replay is a game on level {verdict.Level}, not on this leaderboard's level {level}");
+        }
+
+        // A score enters a board when its game ends; a game left running or abandoned has not made it.
+        return verdict.Ending is ReplayEnding.GameOver or ReplayEnding.LevelComplete
+            ? ReplayJudgement.Pass(verdict.Score, Identity(ReplayReader.Read(replay, limits)))
+            : ReplayJudgement.Fail("the replay's game did not end");
+    }
+
+    /// <summary>
+    /// The game itself: its seed, its input and the states it went through. The start state is left out, so a copy
+    /// with an edited profile or settings block is still the same game, and entered once.
+    /// </summary>
+    private static byte[] Identity(ReplayFile file)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        Span<byte> word = stackalloc byte[8];
+        BinaryPrimitives.WriteUInt64LittleEndian(word, file.Header.Seed);
+        hash.AppendData(word);
+        hash.AppendData(file.Frames.Span);
+        foreach (var checkpoint in file.Checkpoints)
+        {
+            BinaryPrimitives.WriteUInt64LittleEndian(word, checkpoint.Hash);
+            hash.AppendData(word);
+        }
+
+        return hash.GetHashAndReset();
+    }
+}

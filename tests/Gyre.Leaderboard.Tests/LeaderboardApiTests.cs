@@ -1,0 +1,360 @@
+using System.Net;
+using System.Net.Http.Json;
+using System.Text;
+using Gyre.Engine.Replay;
+using Gyre.Leaderboard.Api;
+using Gyre.Leaderboard.Verification;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Gyre.Leaderboard.Tests;
+
+/// <summary>The service's routes end to end, over whichever database a subclass gives.</summary>
+public abstract class LeaderboardApiTests
+{
+    private static CancellationToken Cancel => TestContext.Current.CancellationToken;
+
+    private protected abstract string Database();
+
+    private ServiceHost Start(params (string Key, string Value)[] settings) => Start(new ScriptedJudge(), settings);
+
+    private ServiceHost Start(IReplayJudge judge, params (string Key, string Value)[] settings) => ServiceHost.Start(Database(), judge, settings);
+
+    [Fact]
+    public async Task A_verified_replay_enters_its_score_and_the_top_list_and_rank_show_it()
+    {
+        await using var host = Start();
+        var board = Databases.NewBoard();
+        var ann = await host.SignUpAsync("Ann");
+        var bob = await host.SignUpAsync("Bob");
+
+        var first = await host.SubmitVerifiedAsync(ann.Token, board, 12_000);
+        Assert.Equal(new ScoreEntered(12_000, 1, 12_000), first);
+        Assert.Equal(new ScoreEntered(30_000, 1, 30_000), await host.SubmitVerifiedAsync(bob.Token, board, 30_000));
+
+        var top = await host.TopAsync(board);
+        Assert.Equal([(bob.Player, "Bob", 30_000L), (ann.Player, "Ann", 12_000L)], top.Select(r => (r.Player, r.Name, r.Score)));
+        Assert.Equal(new RankRow(2, 12_000), await host.Client.GetFromJsonAsync<RankRow>($"/v1/leaderboards/{board}/rank/{ann.Player}", Cancel));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_recorded_game_is_re_run_with_the_games_code_and_entered_with_its_score(bool inProcess)
+    {
+        // Each case its own game: a database shared by the cases enters a game once.
+        var replay = GameReplays.FinishedGame(inProcess ? 12UL : 11UL);
+        await using var host = ServiceHost.Start(Database(), judge: null, ("VerifyInProcess", inProcess ? "true" : "false"));
+        var ann = await host.SignUpAsync("Ann");
+
+        using var response = await host.SubmitAsync(ann.Token, "gyre.level1", replay);
+
+        Assert.Equal(HttpStatusCode.Created, response.StatusCode);
+        var claimed = ReplayReader.Read(replay).Summary.Score;
+        Assert.True(claimed > 0);
+        Assert.Equal(claimed, (await response.Content.ReadFromJsonAsync<ScoreEntered>(Cancel))!.Score);
+        Assert.Equal(claimed, (await host.Client.GetFromJsonAsync<RankRow>($"/v1/leaderboards/gyre.level1/rank/{ann.Player}", Cancel))!.Score);
+    }
+
+    [Theory]
+    [InlineData("checkpoint", "gyre.level1", "differs from the recording")]
+    [InlineData("score", "gyre.level1", "the replay claims")]
+    [InlineData("none", "gyre.level2", "a game on level 1, not on this leaderboard's level 2")]
+    [InlineData("cut", "gyre.level1", "")]
+    [InlineData("none", "gyre.level9", "there is no leaderboard")]
+    public async Task An_edited_or_misplaced_recording_is_refused_with_its_reason(string edit, string board, string reason)
+    {
+        var genuine = GameReplays.FinishedGame(11);
+        var replay = edit switch
+        {
+            "checkpoint" => GameReplays.Edited(genuine),
+            "score" => GameReplays.WithScore(genuine, ReplayReader.Read(genuine).Summary.Score + 1000),
+            "cut" => genuine[..^40],
+            _ => genuine,
+        };
+        await using var host = ServiceHost.Start(Database(), judge: null);
+        var ann = await host.SignUpAsync("Ann");
+
+        using var response = await host.SubmitAsync(ann.Token, board, replay);
+
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, response.StatusCode);
+        var refusal = (await response.Content.ReadFromJsonAsync<Refusal>(Cancel))!;
+        Assert.Contains(reason, refusal.Reason, StringComparison.Ordinal);
+        Assert.NotEmpty(refusal.Reason);
+        using var rank = await host.Client.GetAsync($"/v1/leaderboards/{board}/rank/{ann.Player}", Cancel);
+        Assert.Equal(HttpStatusCode.NotFound, rank.StatusCode);
+    }
+
+    [Fact]
+    public async Task Worker_processes_re_run_several_games_at_once_and_one_past_its_processor_time_is_stopped()
+    {
+        var games = new ulong[] { 31, 32, 33, 34 }.Select(GameReplays.FinishedGame).ToArray();
+        await using (var host = ServiceHost.Start(Database(), judge: null, ("VerifyWorkers", "4")))
+        {
+            var players = new List<PlayerCreated>();
+            foreach (var name in new[] { "A", "B", "C", "D" })
+            {
+                players.Add(await host.SignUpAsync(name));
+            }
+
+            var answers = await Task.WhenAll(games.Select((g, i) => host.SubmitAsync(players[i].Token, "gyre.level1", g)));
+
+            Assert.All(answers, a => Assert.Equal(HttpStatusCode.Created, a.StatusCode));
+            for (var i = 0; i < games.Length; i++)
+            {
+                var entered = (await answers[i].Content.ReadFromJsonAsync<ScoreEntered>(Cancel))!;
+                Assert.Equal(ReplayReader.Read(games[i]).Summary.Score, entered.Score);
+            }
+        }
+
+        await using (var strict = ServiceHost.Start(Database(), judge: null, ("VerifyWorkers", "1"), ("VerifyCpuSeconds", "0.001")))
+        {
+            var ann = await strict.SignUpAsync("Ann");
+            using var stopped = await strict.SubmitAsync(ann.Token, "gyre.level1", GameReplays.FinishedGame(35));
+            Assert.Equal(HttpStatusCode.UnprocessableEntity, stopped.StatusCode);
+            Assert.Equal(VerificationQueue.TooLong, (await stopped.Content.ReadFromJsonAsync<Refusal>(Cancel))!.Reason);
+        }
+    }
+
+    [Fact]
+    public async Task A_forged_replay_is_refused_with_its_reason_and_enters_nothing()
+    {
+        await using var host = Start();
+        var board = Databases.NewBoard();
+        var ann = await host.SignUpAsync("Ann");
+
+        using var response = await host.SubmitAsync(ann.Token, board, Encoding.ASCII.GetBytes("forged"));
+
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, response.StatusCode);
+        Assert.Equal(ScriptedJudge.ForgedReason, (await response.Content.ReadFromJsonAsync<Refusal>(Cancel))!.Reason);
+        Assert.Empty(await host.TopAsync(board));
+        using var rank = await host.Client.GetAsync($"/v1/leaderboards/{board}/rank/{ann.Player}", Cancel);
+        Assert.Equal(HttpStatusCode.NotFound, rank.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_player_keeps_the_best_score_and_the_same_replay_counts_once()
+    {
+        await using var host = Start();
+        var board = Databases.NewBoard();
+        var ann = await host.SignUpAsync("Ann");
+        await host.SubmitVerifiedAsync(ann.Token, board, 50_000);
+
+        Assert.Equal(new ScoreEntered(20_000, 1, 50_000), await host.SubmitVerifiedAsync(ann.Token, board, 20_000));
+
+        var replay = ScriptedJudge.Scoring(90_000);
+        using (var once = await host.SubmitAsync(ann.Token, board, replay))
+        {
+            Assert.Equal(HttpStatusCode.Created, once.StatusCode);
+        }
+
+        // The same file again, from the same player or another, is someone's replay being replayed.
+        var bob = await host.SignUpAsync("Bob");
+        using var twice = await host.SubmitAsync(bob.Token, board, replay);
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, twice.StatusCode);
+        Assert.Equal([(ann.Player, 90_000L)], (await host.TopAsync(board)).Select(r => (r.Player, r.Score)));
+    }
+
+    [Fact]
+    public async Task The_top_list_and_ranks_put_the_best_first_and_of_equal_scores_the_one_set_first()
+    {
+        await using var host = Start();
+        var board = Databases.NewBoard();
+        var scores = new long[] { 500, 900, 700, 900, 100 };
+        var players = new List<PlayerCreated>();
+        foreach (var (score, i) in scores.Select((s, i) => (s, i)))
+        {
+            var p = await host.SignUpAsync("P" + i);
+            players.Add(p);
+            await host.SubmitVerifiedAsync(p.Token, board, score);
+        }
+
+        var top = await host.TopAsync(board, 3);
+        // Equal scores stand in the order they were set.
+        Assert.Equal([(players[1].Player, 900L), (players[3].Player, 900L), (players[2].Player, 700L)], top.Select(r => (r.Player, r.Score)));
+        var ranks = new List<long>();
+        foreach (var p in players)
+        {
+            ranks.Add((await host.Client.GetFromJsonAsync<RankRow>($"/v1/leaderboards/{board}/rank/{p.Player}", Cancel))!.Rank);
+        }
+
+        Assert.Equal([4L, 1, 3, 2, 5], ranks);
+        Assert.Empty(await host.TopAsync(Databases.NewBoard()));
+    }
+
+    [Theory]
+    [InlineData("/v1/leaderboards/{board}/top?n=0")]
+    [InlineData("/v1/leaderboards/{board}/top?n=101")]
+    [InlineData("/v1/leaderboards/{board}/top?n=ten")]
+    [InlineData("/v1/leaderboards/{board}/top?n=-1")]
+    [InlineData("/v1/leaderboards/no%20spaces/top")]
+    [InlineData("/v1/leaderboards/{board}/rank/abc")]
+    [InlineData("/v1/leaderboards/{board}/rank/-3")]
+    public async Task Queries_with_bad_values_are_refused(string path)
+    {
+        await using var host = Start();
+        using var response = await host.Client.GetAsync(path.Replace("{board}", Databases.NewBoard(), StringComparison.Ordinal), Cancel);
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("Basic dXNlcjpwYXNz")]
+    [InlineData("Bearer short")]
+    [InlineData("Bearer AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA")]
+    [InlineData("Bearer ###########################################")]
+    public async Task A_submission_without_a_valid_token_is_refused(string? authorization)
+    {
+        await using var host = Start();
+        var board = Databases.NewBoard();
+        var request = new HttpRequestMessage(HttpMethod.Post, $"/v1/scores?leaderboard={board}") { Content = new ByteArrayContent(ScriptedJudge.Scoring(1)) };
+        request.Content.Headers.ContentType = new("application/octet-stream");
+        if (authorization is not null)
+        {
+            request.Headers.TryAddWithoutValidation("Authorization", authorization);
+        }
+
+        using var response = await host.Client.SendAsync(request, Cancel);
+
+        Assert.Equal(HttpStatusCode.Unauthorized, response.StatusCode);
+        Assert.Empty(await host.TopAsync(board));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_replay_past_the_size_cap_is_refused_whether_or_not_it_declares_its_length(bool declared)
+    {
+        await using var host = Start(("MaxReplayBytes", "1024"));
+        var board = Databases.NewBoard();
+        var ann = await host.SignUpAsync("Ann");
+        var big = ScriptedJudge.Scoring(5, new string('x', 2000));
+        HttpContent content = declared ? new ByteArrayContent(big) : new StreamContent(new UnseekableStream(big));
+
+        using var response = await host.SubmitAsync(ann.Token, board, content);
+
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, response.StatusCode);
+        Assert.Equal(HttpStatusCode.Created, (await host.SubmitAsync(ann.Token, board, ScriptedJudge.Scoring(5))).StatusCode);
+    }
+
+    [Theory]
+    [InlineData("{\"name\": \"\"}", HttpStatusCode.BadRequest)]
+    [InlineData("{\"name\": \"   \"}", HttpStatusCode.BadRequest)]
+    [InlineData("{\"name\": \"a\\u0000b\"}", HttpStatusCode.BadRequest)]
+    [InlineData("{\"name\": \"abcdefghijklmnopqrstuvwxy\"}", HttpStatusCode.BadRequest)]
+    [InlineData("{}", HttpStatusCode.BadRequest)]
+    [InlineData("not json", HttpStatusCode.BadRequest)]
+    [InlineData("{\"name\": \"Ann\", \"pad\": \"" + "................................................................................................................................................................................................................................................................" + "\"}", HttpStatusCode.Created)]
+    public async Task Sign_up_takes_a_printable_name_of_at_most_24_characters(string body, HttpStatusCode expected)
+    {
+        await using var host = Start();
+        using var response = await host.Client.PostAsync("/v1/players", new StringContent(body, Encoding.UTF8, "application/json"), Cancel);
+        Assert.Equal(expected, response.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_sign_up_body_past_its_cap_is_refused()
+    {
+        await using var host = Start();
+        var body = "{\"name\": \"Ann\", \"pad\": \"" + new string('.', 5000) + "\"}";
+        using var response = await host.Client.PostAsync("/v1/players", new StringContent(body, Encoding.UTF8, "application/json"), Cancel);
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, response.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_token_past_its_rate_limit_is_refused_while_another_token_goes_on()
+    {
+        await using var host = Start(("TokenPermits", "3"), ("RateWindowSeconds", "3600"));
+        var board = Databases.NewBoard();
+        var ann = await host.SignUpAsync("Ann");
+        var bob = await host.SignUpAsync("Bob");
+        for (var i = 0; i < 3; i++)
+        {
+            await host.SubmitVerifiedAsync(ann.Token, board, 10 + i);
+        }
+
+        using var refused = await host.SubmitAsync(ann.Token, board, ScriptedJudge.Scoring(99));
+
+        Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
+        Assert.True(refused.Headers.RetryAfter is not null);
+        await host.SubmitVerifiedAsync(bob.Token, board, 50);
+        Assert.Equal([50L, 12], (await host.TopAsync(board)).Select(r => r.Score));
+    }
+
+    [Fact]
+    public async Task An_address_past_its_rate_limit_is_refused_on_every_route()
+    {
+        await using var host = Start(("AddressPermits", "2"), ("RateWindowSeconds", "3600"));
+        var board = Databases.NewBoard();
+        await host.SignUpAsync("Ann");
+        using var allowed = await host.Client.GetAsync($"/v1/leaderboards/{board}/top", Cancel);
+        Assert.Equal(HttpStatusCode.OK, allowed.StatusCode);
+
+        using var top = await host.Client.GetAsync($"/v1/leaderboards/{board}/top", Cancel);
+        using var signUp = await host.Client.PostAsJsonAsync("/v1/players", new { name = "Bob" }, Cancel);
+
+        Assert.Equal(HttpStatusCode.TooManyRequests, top.StatusCode);
+        Assert.Equal(HttpStatusCode.TooManyRequests, signUp.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_full_verification_queue_turns_submissions_away_until_a_worker_is_free()
+    {
+        var judge = new ScriptedJudge();
+        await using var host = Start(judge, ("VerifyWorkers", "1"), ("VerifyQueue", "1"));
+        var board = Databases.NewBoard();
+        var ann = await host.SignUpAsync("Ann");
+        var held = host.SubmitAsync(ann.Token, board, Encoding.ASCII.GetBytes("hold"));
+        try
+        {
+            Assert.True(judge.Holding.Wait(TimeSpan.FromSeconds(30), Cancel));
+            var queued = host.SubmitAsync(ann.Token, board, ScriptedJudge.Scoring(7));
+            var queue = host.Services.GetRequiredService<VerificationQueue>();
+            while (queue.Waiting == 0 && !queued.IsCompleted)
+            {
+                await Task.Delay(10, Cancel);
+            }
+
+            using (var turnedAway = await host.SubmitAsync(ann.Token, board, ScriptedJudge.Scoring(8)))
+            {
+                Assert.Equal(HttpStatusCode.ServiceUnavailable, turnedAway.StatusCode);
+            }
+
+            judge.Release();
+            Assert.Equal(HttpStatusCode.Created, (await held).StatusCode);
+            Assert.Equal(HttpStatusCode.Created, (await queued).StatusCode);
+            Assert.Equal(HttpStatusCode.Created, (await host.SubmitAsync(ann.Token, board, ScriptedJudge.Scoring(9))).StatusCode);
+        }
+        finally
+        {
+            judge.Release();
+        }
+    }
+
+    [Fact]
+    public async Task A_replay_that_runs_past_its_processor_time_is_refused_and_the_worker_goes_on()
+    {
+        await using var host = Start(("VerifyWorkers", "1"), ("VerifyCpuSeconds", "0.2"));
+        var board = Databases.NewBoard();
+        var ann = await host.SignUpAsync("Ann");
+
+        using var response = await host.SubmitAsync(ann.Token, board, Encoding.ASCII.GetBytes("spin"));
+
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, response.StatusCode);
+        Assert.Equal(VerificationQueue.TooLong, (await response.Content.ReadFromJsonAsync<Refusal>(Cancel))!.Reason);
+        await host.SubmitVerifiedAsync(ann.Token, board, 3);
+    }
+
+    [Theory]
+    [InlineData("application/json")]
+    [InlineData("text/plain")]
+    public async Task A_replay_sent_as_anything_but_octet_stream_is_refused(string type)
+    {
+        await using var host = Start();
+        var ann = await host.SignUpAsync("Ann");
+        var content = new ByteArrayContent(ScriptedJudge.Scoring(1));
+        content.Headers.ContentType = new(type);
+        using var response = await host.SubmitAsync(ann.Token, Databases.NewBoard(), content);
+        Assert.Equal(HttpStatusCode.UnsupportedMediaType, response.StatusCode);
+    }
+}
