@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 
 namespace Gyre.Engine.Replay;
 
@@ -271,6 +272,10 @@ public sealed class FrameCodec
                 output.Byte((byte)InputEventKind.Command);
                 output.VarUInt((ulong)(uint)e.Code);
                 break;
+            case InputEventKind.Text:
+                output.Byte((byte)InputEventKind.Text);
+                output.VarUInt((ulong)(uint)e.Code);
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(e), e.Kind, "not an input event");
         }
@@ -303,6 +308,14 @@ public sealed class FrameCodec
                 return new InputEvent(kind, new Vector2(w, h), 0.0, input.Single(), 0);
             case InputEventKind.Command when tag == (byte)kind:
                 return new InputEvent(kind, default, 0.0, 0f, input.Count(int.MaxValue, "command code"));
+            case InputEventKind.Text when tag == (byte)kind:
+                var character = input.VarUInt();
+                if (character > 0x10FFFF || !Rune.IsValid((int)character))
+                {
+                    throw new ReplayFormatException($"the replay types a character that is none ({character})");
+                }
+
+                return new InputEvent(kind, default, 0.0, 0f, (int)character);
             default:
                 throw new ReplayFormatException($"the replay holds an unknown input event ({tag})");
         }

@@ -17,4 +17,7 @@ public enum InputEventKind : byte
 
     /// <summary>A command of the game's own (a key's meaning), by its code.</summary>
     Command = 4,
+
+    /// <summary>A character typed on the keyboard, by its Unicode scalar value.</summary>
+    Text = 5,
 }

@@ -64,6 +64,9 @@ public sealed class ReplayPlayer
             case InputEventKind.Command:
                 engine.Commands.Send(e.Code);
                 break;
+            case InputEventKind.Text:
+                engine.Commands.Type(e.Code);
+                break;
         }
     }
 }

@@ -4,8 +4,8 @@ namespace Gyre.Engine.Replay;
 
 /// <summary>
 /// Records an engine's run from its start: each frame's time step and the input fed before it (touch, screen,
-/// commands), and the game's state hash after every second of unscaled time. Input that game code feeds from inside
-/// a frame is not recorded: the replay's own frame feeds it again.
+/// commands, typed characters), and the game's state hash after every second of unscaled time. Input that game code
+/// feeds from inside a frame is not recorded: the replay's own frame feeds it again.
 /// </summary>
 public sealed class ReplayRecorder
 {
@@ -82,6 +82,8 @@ public sealed class ReplayRecorder
         Add(new InputEvent(InputEventKind.Screen, new Vector2(width, height), 0.0, dpi, 0));
 
     internal void OnCommand(int code) => Add(new InputEvent(InputEventKind.Command, default, 0.0, 0f, code));
+
+    internal void OnText(int character) => Add(new InputEvent(InputEventKind.Text, default, 0.0, 0f, character));
 
     internal void BeginFrame(float dt)
     {

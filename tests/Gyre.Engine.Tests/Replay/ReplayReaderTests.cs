@@ -10,13 +10,15 @@ public sealed class ReplayReaderTests
 
     private static readonly Gen<float> Coordinate = Gen.OneOf(Gen.Float[-50f, 2000f], Gen.Int[0, 1080].Select(i => (float)i), Gen.Float);
 
-    private static readonly Gen<InputEvent> Event = Gen.Int[0, 4].SelectMany(kind => kind switch
+    private static readonly Gen<InputEvent> Event = Gen.Int[0, 5].SelectMany(kind => kind switch
     {
         0 or 1 => Gen.Select(Coordinate, Coordinate, Gen.OneOf(Gen.Double[0.0, 1e4], Gen.Const(0.0)),
             (x, y, t) => new InputEvent((InputEventKind)kind, new Vector2(x, y), t, 0f, 0)),
         2 => Gen.Const(new InputEvent(InputEventKind.Cancel, default, 0.0, 0f, 0)),
         3 => Gen.Select(Coordinate, Coordinate, Gen.Float[1f, 600f], (w, h, d) => new InputEvent(InputEventKind.Screen, new Vector2(w, h), 0.0, d, 0)),
-        _ => Gen.Int[0, int.MaxValue].Select(code => new InputEvent(InputEventKind.Command, default, 0.0, 0f, code)),
+        4 => Gen.Int[0, int.MaxValue].Select(code => new InputEvent(InputEventKind.Command, default, 0.0, 0f, code)),
+        _ => Gen.OneOf(Gen.Int[32, 127], Gen.Int[0, 0x10FFFF]).Where(System.Text.Rune.IsValid)
+            .Select(c => new InputEvent(InputEventKind.Text, default, 0.0, 0f, c)),
     });
 
     /// <summary>Frames, some of them runs of the same quiet frame (an idle touch, nothing at all) as menus and looking away give.</summary>
@@ -185,6 +187,19 @@ public sealed class ReplayReaderTests
         Assert.Equal(3, changed.UnreadableFrame);
         Assert.Equal(2, changed.PlayableFrames);
         Assert.Null(file.UnreadableFrame);
+    }
+
+    [Theory]
+    [InlineData(0xD800)]
+    [InlineData(0x110000)]
+    public void A_typed_character_that_is_no_character_is_where_the_replay_stops(int character)
+    {
+        var frames = ReplayFiles.Sample.ToList();
+        frames.Insert(3, (0.017f, [new InputEvent(InputEventKind.Text, default, 0.0, 0f, 'K'), new InputEvent(InputEventKind.Text, default, 0.0, 0f, character)]));
+
+        var file = ReplayReader.Read(ReplayFiles.Build(frames));
+        Assert.Equal(4, file.UnreadableFrame);
+        Assert.Equal(3, file.PlayableFrames);
     }
 
     [Fact]

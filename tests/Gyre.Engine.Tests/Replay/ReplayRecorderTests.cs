@@ -10,11 +10,12 @@ public sealed class ReplayRecorderTests
     private static readonly ReplayHeader Header = new("test", 3, 0, []);
 
     [Fact]
-    public void Input_fed_between_frames_plays_back_into_the_same_touch_and_commands()
+    public void Input_fed_between_frames_plays_back_into_the_same_touch_commands_and_typing()
     {
         var commands = new List<(long Frame, int Code)>();
         using var recorded = new GameEngine();
         recorded.Commands.Handler = code => { commands.Add((recorded.Clock.FrameCount, code)); return true; };
+        recorded.Commands.TextHandler = c => { commands.Add((recorded.Clock.FrameCount, -c)); return true; };
         var recorder = ReplayRecorder.Attach(recorded, Header, static e => (ulong)e.Clock.FrameCount);
         var seen = new List<string>();
         recorded.Input.SetScreen(540f, 960f, 96f);
@@ -36,6 +37,12 @@ public sealed class ReplayRecorderTests
                     recorded.Input.Feed(true, new Vector2(5f, 5f), 1234.5);
                     recorded.Input.Cancel();
                     break;
+                case 5:
+                    // A character that is none is never passed on, so it has nothing to play back.
+                    recorded.Commands.Type(0xD800);
+                    recorded.Commands.Type('a' + i);
+                    recorded.Commands.Type(0x1F600);
+                    break;
                 case 9:
                     recorded.Input.SetScreen(960f, 540f, 120f);
                     break;
@@ -50,6 +57,7 @@ public sealed class ReplayRecorderTests
         commands.Clear();
         using var replayed = new GameEngine();
         replayed.Commands.Handler = code => { commands.Add((replayed.Clock.FrameCount, code)); return true; };
+        replayed.Commands.TextHandler = c => { commands.Add((replayed.Clock.FrameCount, -c)); return true; };
         var player = new ReplayPlayer(replayed, file);
         var played = new List<string>();
         while (player.Step())
@@ -58,6 +66,8 @@ public sealed class ReplayRecorderTests
         }
 
         Assert.Equal(seen, played);
+        Assert.Contains((5L, -('a' + 5)), recordedCommands);
+        Assert.DoesNotContain((5L, -0xD800), recordedCommands);
         Assert.Equal(recordedCommands, commands);
     }
 
