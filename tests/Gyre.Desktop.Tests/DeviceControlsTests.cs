@@ -179,5 +179,5 @@ public sealed class DeviceControlsTests : IDisposable
         Assert.Equal("LaunchButton", player.Selected);
     }
 
-    private static bool Shown(Gyre.Engine.Scene.GameObject screen) => screen.ActiveInHierarchy && CanvasGroup.EffectiveAlpha(screen) > 0.99f;
+    internal static bool Shown(Gyre.Engine.Scene.GameObject screen) => screen.ActiveInHierarchy && CanvasGroup.EffectiveAlpha(screen) > 0.99f;
 }

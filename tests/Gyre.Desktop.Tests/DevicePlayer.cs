@@ -78,6 +78,43 @@ internal sealed class DevicePlayer : IDisposable
     /// <summary>Right on the menus (the arrow key, or the D-pad).</summary>
     public void Right() => Press(KeyboardKey.Right, GamepadButton.LeftFaceRight);
 
+    /// <summary>
+    /// Types on the physical keyboard, one key a frame: each character reaches the window with its key (the letter A's
+    /// key for "a" and "A"; a key the test holds stays held), '\b' is Backspace, '\n' Enter and '\u001b' Esc.
+    /// </summary>
+    public void TypeKeys(string text)
+    {
+        foreach (var c in text)
+        {
+            var key = c switch
+            {
+                '\b' => KeyboardKey.Backspace,
+                '\n' => KeyboardKey.Enter,
+                '\u001b' => KeyboardKey.Escape,
+                '_' => KeyboardKey.Minus,
+                _ when Enum.IsDefined((KeyboardKey)char.ToUpperInvariant(c)) && c is >= ' ' and < '\u007f' => (KeyboardKey)char.ToUpperInvariant(c),
+                _ => KeyboardKey.Null,
+            };
+            if (c is not ('\b' or '\n' or '\u001b'))
+            {
+                Input.Keys.Type(c.ToString());
+            }
+
+            // A key the test holds down stays held once its character is typed.
+            var held = Input.Keys.IsDown(key);
+            if (key != KeyboardKey.Null)
+            {
+                Input.Keys.Press(key);
+            }
+
+            Step();
+            if (!held)
+            {
+                Input.Keys.Release(key);
+            }
+        }
+    }
+
     /// <summary>Holds right (the key, or the stick all the way) for a while, then lets go.</summary>
     public void SteerRight(float seconds)
     {

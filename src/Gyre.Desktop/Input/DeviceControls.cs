@@ -10,7 +10,8 @@ namespace Gyre.Desktop.Input;
 /// The keyboard's and the gamepad's share of the game. In play Left/Right (A/D), the stick, the D-pad's sides or the
 /// shoulders steer as a steady drag; Enter, Space or A press the selected control (the launch button while it shows);
 /// Esc, B or Start go back from a screen, or pause in play; Tab, the arrows, the D-pad and the stick walk the menus.
-/// Losing the window's focus pauses a game in play.
+/// Losing the window's focus pauses a game in play. While the name screen is open the keyboard types: its characters
+/// go to the name, Backspace erases, Enter takes the name and Esc turns it down; the keys that type do nothing else.
 /// </summary>
 /// <remarks>
 /// Everything acts before the frame runs, on input captured for that frame, so nothing lags a frame.
@@ -62,7 +63,7 @@ internal sealed class DeviceControls
 
         if (focused)
         {
-            Commands(engine, input);
+            Commands(engine, input, PlayerCommands.Typing(ui) is not null);
         }
 
         lastStick = input.Pad.Stick;
@@ -113,7 +114,7 @@ internal sealed class DeviceControls
         lastFeed = time;
     }
 
-    private void Commands(GameEngine engine, InputFrame input)
+    private void Commands(GameEngine engine, InputFrame input, bool typing)
     {
         var keys = input.Keys;
         var pad = input.Pad;
@@ -123,13 +124,19 @@ internal sealed class DeviceControls
             return;
         }
 
-        // M is the table's test control: one more ball in play, to try a multiball without a power-up.
-        if (keys.WasPressed(KeyboardKey.M) && Send(engine, PlayerCommand.TestBall))
+        if (typing && Type(engine, keys))
         {
             return;
         }
 
-        var submit = keys.WasPressed(KeyboardKey.Enter) || keys.WasPressed(KeyboardKey.KpEnter) || keys.WasPressed(KeyboardKey.Space) ||
+        // M is the table's test control: one more ball in play, to try a multiball without a power-up.
+        if (!typing && keys.WasPressed(KeyboardKey.M) && Send(engine, PlayerCommand.TestBall))
+        {
+            return;
+        }
+
+        // Space types on the name screen; the gamepad's A still presses the selected key there.
+        var submit = (!typing && (keys.WasPressed(KeyboardKey.Enter) || keys.WasPressed(KeyboardKey.KpEnter) || keys.WasPressed(KeyboardKey.Space))) ||
             pad.WasPressed(GamepadButton.RightFaceDown);
         if (submit)
         {
@@ -164,6 +171,31 @@ internal sealed class DeviceControls
         {
             Send(engine, PlayerCommand.Right);
         }
+    }
+
+    /// <summary>The frame's typing, in the order a typist means it: the characters, then Backspace, then Enter. True once Enter took the name.</summary>
+    private static bool Type(GameEngine engine, KeyboardState keys)
+    {
+        foreach (var character in keys.Typed)
+        {
+            engine.Commands.Type(character);
+        }
+
+        foreach (var key in keys.Pressed)
+        {
+            if (key == KeyboardKey.Backspace)
+            {
+                Send(engine, PlayerCommand.Erase);
+            }
+        }
+
+        if (keys.WasPressed(KeyboardKey.Enter) || keys.WasPressed(KeyboardKey.KpEnter))
+        {
+            Send(engine, PlayerCommand.Accept);
+            return true;
+        }
+
+        return false;
     }
 
     private static bool Send(GameEngine engine, PlayerCommand command) => engine.Commands.Send((int)command);

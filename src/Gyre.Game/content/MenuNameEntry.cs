@@ -9,7 +9,8 @@ namespace Gyre.Game.content;
 /// <summary>The name screen, over the menus: the name so far, a keyboard of letters and digits, erase, OK and cancel.</summary>
 internal static class MenuNameEntry
 {
-    private static readonly string[] Rows = ["ABCDEFG", "HIJKLMN", "OPQRSTU", "VWXYZ-.", "0123456", "789_"];
+    /// <summary>The keys but the space bar, seven a row: the physical keyboard types the same set.</summary>
+    private static readonly string[] Rows = NameEntry.Characters.TrimEnd(' ').Chunk(7).Select(row => new string(row)).ToArray();
 
     private static readonly Vector2 KeySize = new(112f, 112f);
 

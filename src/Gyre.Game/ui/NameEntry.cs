@@ -4,9 +4,12 @@ using Gyre.Game.services;
 
 namespace Gyre.Game.ui;
 
-/// <summary>The screen that asks the player's name: an on-screen keyboard for the mouse, the arrows and Enter.</summary>
+/// <summary>The screen that asks the player's name: an on-screen keyboard for the mouse, the arrows and a gamepad, and the physical keyboard's typing.</summary>
 public sealed class NameEntry : Component, IPlayerNamePrompt
 {
+    /// <summary>Every character a name is typed from, the on-screen keys' (in their order, the space bar last) and the physical keyboard's alike.</summary>
+    public const string Characters = "ABCDEFGHIJKLMNOPQRSTUVWXYZ-.0123456789_ ";
+
     public GameObject panel = null!;
     public UIText? nameText;
 
@@ -38,6 +41,25 @@ public sealed class NameEntry : Component, IPlayerNamePrompt
             typed += text;
             Show();
         }
+    }
+
+    /// <summary>One character from the keyboard: a small letter types its capital, as the on-screen keys have only those; anything else outside <see cref="Characters"/> is ignored.</summary>
+    /// <returns>True when the character was typed.</returns>
+    public bool TypeKey(int character)
+    {
+        if (character is >= 'a' and <= 'z')
+        {
+            character -= 'a' - 'A';
+        }
+
+        var at = character is > 0 and <= char.MaxValue ? Characters.IndexOf((char)character, StringComparison.Ordinal) : -1;
+        if (at < 0 || !IsOpen || typed.Length >= ServiceSettings.MaxNameLength)
+        {
+            return false;
+        }
+
+        Type(Characters.Substring(at, 1));
+        return true;
     }
 
     public void Erase()

@@ -30,4 +30,10 @@ public enum PlayerCommand
 
     /// <summary>The window lost the keyboard's focus: a game in play pauses.</summary>
     FocusLost = 10,
+
+    /// <summary>Takes back the last character typed on the name screen (Backspace).</summary>
+    Erase = 11,
+
+    /// <summary>Takes the name as typed, as the name screen's OK does; with no name screen open, as <see cref="Submit"/>.</summary>
+    Accept = 12,
 }

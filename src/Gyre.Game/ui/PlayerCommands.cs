@@ -9,13 +9,21 @@ namespace Gyre.Game.ui;
 public static class PlayerCommands
 {
     /// <summary>Makes the engine's commands run through this game.</summary>
-    public static void Install(GameEngine engine) => engine.Commands.Handler = code => Run(engine, (PlayerCommand)code);
+    public static void Install(GameEngine engine)
+    {
+        engine.Commands.Handler = code => Run(engine, (PlayerCommand)code);
+        engine.Commands.TextHandler = character => Typing(UIManager.instance) is { } names && names.TypeKey(character);
+    }
 
     /// <summary>True while a game is on the table: the HUD shows, or the pause screen stands over it.</summary>
     public static bool InPlay(UIManager? ui) => ui is not null && !ui.IsDestroyed && (ui.isPaused || ui.inGameHud is { ActiveInHierarchy: true });
 
-    /// <summary>In play, not paused, and not choosing a minion (whose cards the arrows walk).</summary>
-    public static bool CanSteer(UIManager? ui) => InPlay(ui) && !ui!.isPaused && !ui.minionsMenu.ActiveInHierarchy;
+    /// <summary>In play, not paused, not choosing a minion (whose cards the arrows walk) and not typing a name.</summary>
+    public static bool CanSteer(UIManager? ui) => InPlay(ui) && !ui!.isPaused && !ui.minionsMenu.ActiveInHierarchy && Typing(ui) is null;
+
+    /// <summary>The name screen while it is open: it takes the keyboard's characters, and the keys that type mean nothing else.</summary>
+    public static NameEntry? Typing(UIManager? ui) =>
+        ui is not null && !ui.IsDestroyed && ui.GetComponent<NameEntry>() is { IsOpen: true } names ? names : null;
 
     /// <summary>Runs one command; true when the game acted on it.</summary>
     public static bool Run(GameEngine engine, PlayerCommand command)
@@ -41,14 +49,25 @@ public static class PlayerCommands
 
                 return true;
             case PlayerCommand.TestBall:
-                if (play && !ui!.isPaused && GameManager.instance is { hasGameStarted: true } && LevelManager.instance is { LevelStarted: true })
+                if (play && !ui!.isPaused && Typing(ui) is null && GameManager.instance is { hasGameStarted: true } && LevelManager.instance is { LevelStarted: true })
                 {
                     ui.SpawnTest();
                     return true;
                 }
 
                 return false;
-            case PlayerCommand.Submit:
+            case PlayerCommand.Erase:
+                if (Typing(ui) is { } erased)
+                {
+                    erased.Erase();
+                    return true;
+                }
+
+                return false;
+            case PlayerCommand.Accept when Typing(ui) is { } accepted:
+                accepted.Confirm();
+                return true;
+            case PlayerCommand.Submit or PlayerCommand.Accept:
                 if (!nav.Submit() && play && !ui!.isPaused && CanLaunch(nav, ui.launchButton))
                 {
                     ui.launchButton.Click();
