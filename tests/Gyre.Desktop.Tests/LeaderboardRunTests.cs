@@ -85,10 +85,16 @@ public sealed class LeaderboardRunTests : IDisposable
             Assert.True(player.WaitFor(() => names.IsOpen, 5f), "the name screen two seconds in");
             Assert.Equal(Environment.UserName, names.Typed);
             name = Environment.UserName;
-            if (typeALetter)
+            if (typeALetter && gamepad)
             {
                 player.Submit();
                 name += "A";
+            }
+            else if (typeALetter)
+            {
+                // The physical keyboard types: the suggestion taken back, a name of its own, a character it ignores.
+                player.TypeKeys(new string('\b', name.Length) + "gyre k1!");
+                name = "GYRE K1";
             }
 
             Assert.Equal(name, names.Typed);
