@@ -176,14 +176,17 @@ internal sealed class DeviceControls
     /// <summary>The frame's typing, in the order a typist means it: the characters, then Backspace, then Enter. True once Enter took the name.</summary>
     private static bool Type(GameEngine engine, KeyboardState keys)
     {
-        foreach (var character in keys.Typed)
+        // Indexed, not enumerated: the lists are read every frame the name screen shows.
+        var typed = keys.Typed;
+        for (var i = 0; i < typed.Count; i++)
         {
-            engine.Commands.Type(character);
+            engine.Commands.Type(typed[i]);
         }
 
-        foreach (var key in keys.Pressed)
+        var pressed = keys.Pressed;
+        for (var i = 0; i < pressed.Count; i++)
         {
-            if (key == KeyboardKey.Backspace)
+            if (pressed[i] == KeyboardKey.Backspace)
             {
                 Send(engine, PlayerCommand.Erase);
             }
