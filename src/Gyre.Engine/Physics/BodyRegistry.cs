@@ -380,6 +380,12 @@ internal sealed class BodyRegistry
     /// </summary>
     private void Park(BodyLink own)
     {
+        if (own.Body.World is null)
+        {
+            // The world was cleared with the engine; there is nothing left to come back to.
+            return;
+        }
+
         var removed = Links.Remove(own);
         Debug.Assert(removed, "A body being set aside is in the registry.");
         var body = own.Body;
