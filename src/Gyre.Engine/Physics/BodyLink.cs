@@ -13,8 +13,8 @@ internal sealed class BodyLink
         Transform = transform;
         Rigidbody = rigidbody;
         OwnerCollider = ownerCollider;
-        SeenVersion = transform.Version;
         body.Tag = this;
+        Reset();
     }
 
     public Body Body { get; }
@@ -45,5 +45,21 @@ internal sealed class BodyLink
     public float CurrentAngle;
 
     /// <summary>The transform's version when the last step wrote it; any later change by code is drawn as it is.</summary>
-    public int DrawVersion = -1;
+    public int DrawVersion;
+
+    /// <summary>Forgets every sync and drawing state, as for a body just built on its transform.</summary>
+    public void Reset()
+    {
+        SeenVersion = Transform.Version;
+        Driven = false;
+        WriteBackOnce = false;
+        WrittenPosition = default;
+        WrittenAngle = 0f;
+        EffectorStamp = 0;
+        PreviousPosition = default;
+        PreviousAngle = 0f;
+        CurrentPosition = default;
+        CurrentAngle = 0f;
+        DrawVersion = -1;
+    }
 }

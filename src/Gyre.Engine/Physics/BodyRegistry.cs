@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Gyre.Engine.Maths;
 using Gyre.Engine.Scene;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace Gyre.Engine.Physics;
@@ -9,7 +10,9 @@ namespace Gyre.Engine.Physics;
 /// <summary>
 /// Which bodies and colliders the world holds, and the Aether bodies and fixtures built for them: a collider
 /// without a rigid body above it gets an implicit static body of its own, one under a rigid body puts its shapes on
-/// that body. Shapes are rebuilt lazily, when the collider, its transform or the structure above it changed.
+/// that body. Shapes are rebuilt lazily, when the collider, its transform or the structure above it changed. A
+/// disabled collider keeps its fixtures (and implicit body) out of the world, to be taken up again unless
+/// something they were built from changed meanwhile.
 /// </summary>
 internal sealed class BodyRegistry
 {
@@ -127,11 +130,14 @@ internal sealed class BodyRegistry
         }
 
         c.Registered = true;
-        c.ShapeDirty = true;
         Colliders.Add(c);
         structureDirty = true;
     }
 
+    /// <summary>
+    /// Takes a disabled collider out of the world. Its fixtures come off their body, which ends their contacts as
+    /// destroying them would, but are kept, with its implicit body, to be attached again if it comes back unchanged.
+    /// </summary>
     public void RemoveCollider(Collider2D c)
     {
         if (!c.Registered)
@@ -140,12 +146,11 @@ internal sealed class BodyRegistry
         }
 
         var link = c.Link;
-        DestroyFixtures(c);
+        DetachFixtures(c);
         c.Link = null;
         if (c.OwnLink is { } own)
         {
-            c.OwnLink = null;
-            RemoveLink(own);
+            Park(own);
         }
         else if (link is not null)
         {
@@ -155,6 +160,19 @@ internal sealed class BodyRegistry
         c.Registered = false;
         var removed = Colliders.Remove(c);
         Debug.Assert(removed, "A registered collider is in the registry.");
+    }
+
+    /// <summary>Drops what a destroyed collider kept while it was off.</summary>
+    public void ForgetCollider(Collider2D c)
+    {
+        if (c.Registered)
+        {
+            RemoveCollider(c);
+        }
+
+        c.Fixtures.Clear();
+        c.ParkedOn = null;
+        c.OwnLink = null;
     }
 
     /// <summary>Spreads the rigid body's mass over its solid shapes by area.</summary>
@@ -237,7 +255,10 @@ internal sealed class BodyRegistry
                 DestroyFixtures(c);
                 c.OwnLink = null;
                 c.Link = null;
-                RemoveLink(own);
+                if (own.Body.World is not null)
+                {
+                    RemoveLink(own);
+                }
             }
 
             target = rb.Link;
@@ -250,6 +271,10 @@ internal sealed class BodyRegistry
                 var body = world.CreateBody(p.ToAether(), t.Rotation * Mathf.Deg2Rad, BodyType.Static);
                 c.OwnLink = new BodyLink(body, t, null, c);
                 Links.Add(c.OwnLink);
+            }
+            else if (c.OwnLink.Body.World is null)
+            {
+                Unpark(c.OwnLink);
             }
 
             target = c.OwnLink;
@@ -286,6 +311,12 @@ internal sealed class BodyRegistry
             return;
         }
 
+        if (c.Link is null && !c.ShapeDirty && ReferenceEquals(c.ParkedOn, target) && Near(relative, c.BuiltRelative))
+        {
+            Reattach(c, target);
+            return;
+        }
+
         var previous = c.Link;
         DestroyFixtures(c);
         if (previous is not null && !ReferenceEquals(previous, target))
@@ -304,6 +335,14 @@ internal sealed class BodyRegistry
 
     private static void DestroyFixtures(Collider2D c)
     {
+        DetachFixtures(c);
+        c.Fixtures.Clear();
+        c.ParkedOn = null;
+    }
+
+    /// <summary>Takes the fixtures off their body (ending their contacts) but keeps them, noting which body they fit.</summary>
+    private static void DetachFixtures(Collider2D c)
+    {
         var fixtures = c.Fixtures;
         for (var i = fixtures.Count - 1; i >= 0; i--)
         {
@@ -311,7 +350,66 @@ internal sealed class BodyRegistry
             f.Body?.Remove(f);
         }
 
-        fixtures.Clear();
+        c.ParkedOn = c.Link;
+    }
+
+    /// <summary>Puts kept fixtures back on the body they were built for, as if they had just been built there.</summary>
+    private static void Reattach(Collider2D c, BodyLink target)
+    {
+        var body = target.Body;
+        var fixtures = c.Fixtures;
+        for (var i = 0; i < fixtures.Count; i++)
+        {
+            // Back to the density the shape was built with (outlines have none), so the body's mass is worked out
+            // from the same start as the first time.
+            var f = fixtures[i];
+            f.Shape.Density = f.Shape.ShapeType is ShapeType.Edge or ShapeType.Chain ? 0f : 1f;
+            body.Add(f);
+        }
+
+        c.FinishFixtures();
+        c.ParkedOn = null;
+        c.Link = target;
+        c.ShapeDirty = false;
+        ApplyMass(target);
+    }
+
+    /// <summary>
+    /// Takes a disabled collider's implicit body out of the world, back to the static, resting body it was built as,
+    /// so that bringing it back does what building it anew did.
+    /// </summary>
+    private void Park(BodyLink own)
+    {
+        if (own.Body.World is null)
+        {
+            // The world was cleared with the engine; there is nothing left to come back to.
+            return;
+        }
+
+        var removed = Links.Remove(own);
+        Debug.Assert(removed, "A body being set aside is in the registry.");
+        var body = own.Body;
+        if (body.BodyType != BodyType.Static)
+        {
+            body.BodyType = BodyType.Static;
+        }
+
+        // Going to sleep and waking clears the rest timer a kinematic body may have run up.
+        body.Awake = false;
+        body.Awake = true;
+        world.Remove(body);
+    }
+
+    /// <summary>Returns a set-aside implicit body to the world at its transform's pose now.</summary>
+    private void Unpark(BodyLink own)
+    {
+        var body = own.Body;
+        var t = own.Transform;
+        body.Position = t.Position.ToAether();
+        body.Rotation = t.Rotation * Mathf.Deg2Rad;
+        world.Add(body);
+        own.Reset();
+        Links.Add(own);
     }
 
     private void RemoveLink(BodyLink link)

@@ -10,7 +10,9 @@ namespace Gyre.Engine.Physics;
 /// A collider belongs to the nearest <see cref="Rigidbody2D"/> on its object or a parent; a collider
 /// with none gets a static body of its own, which turns kinematic once its transform moves. Shapes are
 /// built from the object's world scale and rebuilt when it changes. Changes take effect at the next
-/// physics step. Disabling a collider (or its object) ends its contacts with exit callbacks to both sides.
+/// physics step. Disabling a collider (or its object) ends its contacts with exit callbacks to both sides; its
+/// shapes and implicit body are set aside and taken up again when it comes back unchanged, so power-ups and
+/// other areas that come and go build nothing anew.
 /// </remarks>
 public abstract class Collider2D : Component
 {
@@ -23,8 +25,11 @@ public abstract class Collider2D : Component
     /// <summary>The body the fixtures are on now (the rigid body's, or the implicit one).</summary>
     internal BodyLink? Link { get; set; }
 
-    /// <summary>The implicit body, when no rigid body is found above the collider.</summary>
+    /// <summary>The implicit body, when no rigid body is found above the collider; out of the world while disabled.</summary>
     internal BodyLink? OwnLink { get; set; }
+
+    /// <summary>The body the set-aside fixtures were built for, while the collider is off; null when there are none.</summary>
+    internal BodyLink? ParkedOn { get; set; }
 
     internal int Id { get; set; }
 
@@ -104,6 +109,12 @@ public abstract class Collider2D : Component
     internal void BuildFixtures(ShapeBuilder builder)
     {
         CreateShapes(builder);
+        FinishFixtures();
+    }
+
+    /// <summary>Material, trigger flag and owner on freshly attached fixtures, built or taken up again alike.</summary>
+    internal void FinishFixtures()
+    {
         ApplyMaterial();
         foreach (var f in Fixtures)
         {
@@ -139,4 +150,6 @@ public abstract class Collider2D : Component
     protected internal override void OnEnable() => Engine.Physics.AddCollider(this);
 
     protected internal override void OnDisable() => Engine.Physics.RemoveCollider(this);
+
+    protected internal override void OnDestroy() => Engine.Physics.ForgetCollider(this);
 }

@@ -208,6 +208,9 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void RemoveCollider(Collider2D c) => bodies.RemoveCollider(c);
 
+    /// <summary>Lets go of what a destroyed collider had set aside while off.</summary>
+    internal void ForgetCollider(Collider2D c) => bodies.ForgetCollider(c);
+
     internal void AddEffector(PointEffector2D effector) => effectors.Add(effector);
 
     internal void RemoveEffector(PointEffector2D effector) => effectors.Remove(effector);
