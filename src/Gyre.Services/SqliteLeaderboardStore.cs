@@ -68,15 +68,29 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore, IDisposable
     public void Dispose()
     {
         work.CompleteAdding();
-        worker.Join(TimeSpan.FromSeconds(5));
-        connection?.Dispose();
-        work.Dispose();
+        // A worker still inside a stalled call keeps its queue: disposing it under the worker would kill the program.
+        if (worker.Join(TimeSpan.FromSeconds(5)))
+        {
+            connection?.Dispose();
+            work.Dispose();
+        }
     }
 
     private void Queue(Action job, Action refused)
     {
-        // A full queue (a stalled disk) answers at once rather than stalling the frame that asked.
-        if (work.IsAddingCompleted || !work.TryAdd(job))
+        // A full queue (a stalled disk) answers at once rather than stalling the frame that asked; so does a closed
+        // store, which a replay check finishing after the run's end can still call.
+        bool queued;
+        try
+        {
+            queued = !work.IsAddingCompleted && work.TryAdd(job);
+        }
+        catch (Exception e) when (e is ObjectDisposedException or InvalidOperationException)
+        {
+            queued = false;
+        }
+
+        if (!queued)
         {
             refused();
         }

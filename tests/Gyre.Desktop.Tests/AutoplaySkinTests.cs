@@ -1,5 +1,4 @@
 using Gyre.Desktop.Autoplay;
-using Gyre.Engine.Platform;
 using Gyre.Game.game;
 using Gyre.Game.ui;
 
@@ -17,7 +16,7 @@ public sealed class AutoplaySkinTests : IDisposable
     {
         var options = new RunOptions { DataDir = folder, Seed = 2, Autoplay = true };
         int worn;
-        using (var session = GameBootstrap.CreateEngine(options, new RecordingPlatformHost(), 2, TextWriter.Null))
+        using (var session = DesktopBoot.Start(options))
         {
             var engine = session.Engine;
             // Unsteered, so games end quickly; a fresh profile's gems buy the cheapest skin.
@@ -31,7 +30,7 @@ public sealed class AutoplaySkinTests : IDisposable
                 var owned = gm.skinBought.Count(b => b);
                 var gems = gm.gems;
                 pilot.BeforeFrame();
-                engine.RunFrame(1f / 60f);
+                Frames.Step(engine);
                 if (paid < 0 && gm.skinBought.Count(b => b) > owned)
                 {
                     paid = gems - gm.gems;
@@ -52,7 +51,7 @@ public sealed class AutoplaySkinTests : IDisposable
             Assert.True(gm.Stats.GamesOver > boughtAtGameOver, "a game was played in it, to its end");
         }
 
-        using (var again = GameBootstrap.CreateEngine(options, new RecordingPlatformHost(), 2, TextWriter.Null))
+        using (var again = DesktopBoot.Start(options))
         {
             again.Engine.RunFrames(2);
             var gm = GameManager.instance!;

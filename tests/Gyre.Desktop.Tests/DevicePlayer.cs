@@ -9,9 +9,6 @@ namespace Gyre.Desktop.Tests;
 /// <summary>The keyboard or the gamepad, pressed by a test through the game's own input layer, one frame at a time.</summary>
 internal sealed class DevicePlayer : IDisposable
 {
-    /// <summary>The toolkit's frame, under the name tests written before it use.</summary>
-    public const float Frame = Frames.Length;
-
     private static readonly Rectangle View = new(0f, 0f, Windowing.GameWindow.DefaultWidth, Windowing.GameWindow.DefaultHeight);
 
     private readonly GameSession session;

@@ -116,7 +116,7 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
         var folder = Directory.CreateTempSubdirectory("gyre-live-").FullName;
         try
         {
-            using var session = GameBootstrap.CreateEngine(new RunOptions { DataDir = folder, Seed = 9 }, new Engine.Platform.RecordingPlatformHost(), 9, TextWriter.Null);
+            using var session = DesktopBoot.Start(new RunOptions { DataDir = folder, Seed = 9 });
             session.Engine.RunFrames(120);
             var manager = GameManager.instance;
             var ui = UIManager.instance;
@@ -244,7 +244,7 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
             var source = run.Replays[0];
             File.Copy(source, Path.Combine(replays, Path.GetFileName(source)));
             var file = ReplayReader.Read(File.ReadAllBytes(source));
-            GameSession Session(ulong seed) => GameBootstrap.CreateEngine(new RunOptions { DataDir = folder, Seed = seed }, new Engine.Platform.RecordingPlatformHost(), seed, TextWriter.Null);
+            GameSession Session(ulong seed) => DesktopBoot.Start(new RunOptions { DataDir = folder, Seed = seed });
             using var games = new Windowing.WindowGames(() => Session(3), null, null) { Rebuild = () => Session(4) };
             var live = games.Start();
             live.RunFrames(180);

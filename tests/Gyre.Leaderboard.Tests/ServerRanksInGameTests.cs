@@ -57,7 +57,7 @@ public sealed class ServerRanksInGameTests : IDisposable
     {
         for (var i = 0; i < 2000 && !done(); i++)
         {
-            engine.RunFrame(1f / 60f);
+            Frames.Step(engine);
             await Task.Delay(5, Cancel);
         }
 

@@ -100,6 +100,19 @@ public sealed class SqliteLeaderboardStoreTests : IDisposable
         Assert.Equal(2, Read(store, "gyre.level1", "ada", 10).PlayerScore!.Rank);
     }
 
+    [Fact]
+    public void A_call_on_a_closed_store_is_answered_unavailable_and_enters_nothing()
+    {
+        var store = new SqliteLeaderboardStore(DbPath);
+        Assert.True(Enter(store, new ScoreEntry("gyre.level1", "ada", "ada", 500, "r")));
+        store.Dispose();
+
+        Assert.False(Enter(store, new ScoreEntry("gyre.level1", "bob", "bob", 900, "r")));
+        Assert.Equal(LeaderboardStatus.Unavailable, Read(store, "gyre.level1", "ada", rows: 10).Status);
+        using var again = new SqliteLeaderboardStore(DbPath);
+        Assert.Equal(new[] { "ada" }, Read(again, "gyre.level1", "ada", rows: 10).Scores.Select(s => s.UserId));
+    }
+
     private static bool Enter(SqliteLeaderboardStore store, ScoreEntry entry)
     {
         var answer = new TaskCompletionSource<bool>();

@@ -23,9 +23,7 @@ public sealed class AutoPilot
 
     private const string SkipAdLabel = "SKIP AD";
 
-    /// <summary>How often a lost game is continued by watching the advert, and how often a started advert is skipped.</summary>
-    private const float WatchChance = 0.6f;
-
+    /// <summary>How often a started advert is skipped.</summary>
     private const float SkipChance = 0.25f;
 
     /// <summary>Pixels per frame the pointer may move, like a quick but human drag.</summary>
@@ -47,12 +45,6 @@ public sealed class AutoPilot
     /// <summary>The same while a boss fight runs: every shot that can reach the boss is worth playing.</summary>
     private const float FightAimChance = 0.95f;
 
-    /// <summary>How often a game's end sends the pilot to the skin shop, when there is a skin it can buy or wear.</summary>
-    private const float SkinShopChance = 0.5f;
-
-    /// <summary>Frames an errand waits for its next button before the pilot gives it up.</summary>
-    private const int ErrandPatience = 600;
-
     /// <summary>A ball closer to the hole than this is coming in to the controllers: time to choose a shot.</summary>
     private const float ShotRadius = 4.6f;
 
@@ -68,16 +60,14 @@ public sealed class AutoPilot
     private Vector2 pointer;
     private int idleFrames;
     private readonly FeatureAims aims = new();
-    private readonly UpgradeShopping shopping;
+    private readonly UpgradeErrand upgrades = new();
     private float? shotAngle;
     private bool shotChosen;
     private bool? watches;
     private AdInterlude? interlude;
     private bool? skips;
 
-    // A trip through the menus between games: the buttons to press, by name, in order.
-    private readonly Queue<string> errand = new(8);
-    private int errandWait;
+    private readonly Errand errand = new();
     private int gameOversSeen;
     private Vector2 lastTargetCentre;
 
@@ -87,14 +77,16 @@ public sealed class AutoPilot
         ui = UIInput.For(engine);
         // Its own generator, seeded from the run's, so the pilot's habits never shift the game's own draws.
         random = new GameRandom(engine.Random.Seed * 2654435761UL + 17UL);
-        shopping = new UpgradeShopping(random);
     }
 
-    /// <summary>Whether the pilot steers at all; without it, it only works the menus and the launch button (for quick game overs), and never shops.</summary>
+    /// <summary>Whether the pilot steers at all; without it, it only works the menus and the launch button (for quick game overs), and never buys upgrades.</summary>
     public bool Steers { get; set; } = true;
 
+    /// <summary>How often a lost game is continued by watching the advert, when the continue is offered.</summary>
+    public float WatchChance { get; init; } = 0.6f;
+
     /// <summary>Upgrade levels the pilot bought between games.</summary>
-    public int UpgradesBought => shopping.Bought;
+    public int UpgradesBought => upgrades.Bought;
 
     /// <summary>Buttons pressed so far.</summary>
     public int Clicks { get; private set; }
@@ -140,11 +132,7 @@ public sealed class AutoPilot
             input.Feed(true, centre, time);
             clickAt = centre;
             Clicks++;
-            if (errand.Count > 0 && errand.Peek() == target.GameObject.Name)
-            {
-                errand.Dequeue();
-                errandWait = 0;
-            }
+            errand.Pressed(target);
 
             return;
         }
@@ -192,26 +180,20 @@ public sealed class AutoPilot
     private Button? PickButton()
     {
         var manager = UIManager.instance;
-        if (errand.Count == 0)
+        if (!errand.Active)
         {
+            if (GameManager.instance is { } gm)
+            {
+                upgrades.Settle(gm);
+            }
+
             PlanErrand(manager);
         }
 
-        if (errand.Count > 0)
+        if (errand.Active)
         {
-            // On an errand nothing else is pressed; a button that never comes ends it.
-            if (Named(errand.Peek()) is { } next)
-            {
-                return next;
-            }
-
-            if (++errandWait > ErrandPatience)
-            {
-                errand.Clear();
-                errandWait = 0;
-            }
-
-            return null;
+            // On an errand nothing else is pressed.
+            return errand.Find(FindButtons());
         }
 
         // Only a launch button the pointer can reach: a card over it (the tutorial) is dealt with first.
@@ -221,19 +203,11 @@ public sealed class AutoPilot
             return launch;
         }
 
-        buttons.Clear();
-        engine.FindObjectsOfType(buttons);
-        // Without steering the pilot is there for quick game overs: upgrades would only lengthen them.
-        if (Steers && shopping.Next(buttons) is { } shop)
-        {
-            return shop;
-        }
-
         // The most urgent label wins, and among buttons of one label the first.
         Button? best = null;
         var bestRank = MenuLabels.Length;
         bool sawContinue = false, sawSkip = false;
-        foreach (var button in buttons)
+        foreach (var button in FindButtons())
         {
             if (!button.IsInteractable || Label(button) is not { } text)
             {
@@ -284,8 +258,8 @@ public sealed class AutoPilot
     }
 
     /// <summary>
-    /// At a game's end, now and then, a trip to the skin shop by way of the main menu: the cheapest skin it can afford
-    /// is bought and worn, else one already owned is put on. The next game starts from the main menu.
+    /// At a game's end, once the advert is decided, now and then a trip to a shop by way of the main menu: the skin
+    /// shop first, else the upgrade shop. The next game starts from the main menu.
     /// </summary>
     private void PlanErrand(UIManager? manager)
     {
@@ -297,69 +271,29 @@ public sealed class AutoPilot
         }
 
         gameOversSeen = gm.Stats.GamesOver;
-        if (random.Value() >= SkinShopChance)
+        // A continue the pilot means to watch keeps it in this game: it shops at a game over it leaves.
+        if (manager.respawnBtn is { ActiveInHierarchy: true } respawn && respawn.GetComponent<Button>() is { IsInteractable: true })
         {
-            return;
-        }
-
-        BallSkin? buy = null;
-        var owned = 0;
-        foreach (var skin in manager.ballSkins)
-        {
-            var bought = skin.skinID >= 0 && skin.skinID < gm.skinBought.Length && gm.skinBought[skin.skinID];
-            if (!bought && skin.skinCost <= gm.gems && (buy is null || skin.skinCost < buy.skinCost))
+            watches ??= random.Value() < WatchChance;
+            if (watches == true)
             {
-                buy = skin;
-            }
-
-            owned += bought && skin.skinID != gm.selectedSkinID ? 1 : 0;
-        }
-
-        BallSkin? wear = buy;
-        if (wear is null && owned > 0)
-        {
-            var pick = random.Range(0, owned);
-            foreach (var skin in manager.ballSkins)
-            {
-                if (gm.skinBought[skin.skinID] && skin.skinID != gm.selectedSkinID && pick-- == 0)
-                {
-                    wear = skin;
-                    break;
-                }
+                return;
             }
         }
 
-        if (wear is null)
+        errand.Clear();
+        // Without steering the pilot is there for quick game overs: upgrades would only lengthen them.
+        if (!SkinErrand.Plan(manager, gm, random, errand) && Steers)
         {
-            return;
+            upgrades.Plan(manager, gm, random, errand);
         }
-
-        var card = wear.GameObject.Name;
-        errand.Enqueue("MainMenuButton");
-        errand.Enqueue("SkinsButton");
-        if (buy is not null)
-        {
-            errand.Enqueue(card);
-        }
-
-        errand.Enqueue(card);
-        errand.Enqueue("SkinsBackButton");
     }
 
-    /// <summary>The pressable, fully shown button of that name, if any.</summary>
-    private Button? Named(string name)
+    private List<Button> FindButtons()
     {
         buttons.Clear();
         engine.FindObjectsOfType(buttons);
-        foreach (var button in buttons)
-        {
-            if (button.GameObject.Name == name && button.IsInteractable && CanvasGroup.EffectiveAlpha(button.GameObject) > 0.95f)
-            {
-                return button;
-            }
-        }
-
-        return null;
+        return buttons;
     }
 
     private bool AdvertPlaying()

@@ -69,15 +69,7 @@ internal static class BossBuilder
         path.OnDisableBehaviour = TweenDisableBehaviour.Pause;
 
         var (bodyObject, sprites, skin, eyes, pupils, crown, hitFlash) = Body(engine, go, data);
-        var breathe = bodyObject.AddComponent<TweenAnimation>();
-        breathe.AnimationType = TweenAnimationType.Scale;
-        breathe.UseStartValue = true;
-        breathe.StartFloat = 1f;
-        breathe.EndFloat = 1.06f;
-        breathe.Duration = 0.9f;
-        breathe.Ease = Ease.InOutSine;
-        breathe.Loops = -1;
-        breathe.LoopType = LoopType.Yoyo;
+        var breathe = ScaleTweens.Breathe(bodyObject, 1f, 1.06f, 0.9f);
         breathe.AutoPlay = false;
 
         var boss = go.AddComponent<Boss>();

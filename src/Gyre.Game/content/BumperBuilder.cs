@@ -48,7 +48,7 @@ internal static class BumperBuilder
         TableParts.Draw(go, Shape.Circle(spec.Radius), new Color(0.75f, 0.08f, 0.12f), 5);
         var cap = TableParts.Make(engine, "Cap", go, Vector2.Zero);
         TableParts.Draw(cap, Shape.Ring(spec.Radius * 0.35f, spec.Radius * 0.7f), new Color(1f, 0.55f, 0.5f), 6);
-        TableParts.Pulse(go, cap, 1.18f, 0.25f);
+        ScaleTweens.Pop(go, 1.18f, 0.25f, cap);
         go.AddComponent<ContactSound>().cue = Cues.BumperV04;
         var bumper = go.AddComponent<BigBumper>();
         bumper.LightsFlasher = rig.BigBumperStages;
@@ -83,7 +83,7 @@ internal static class BumperBuilder
             bumper.Forcedirection = Vector2.Normalize(kick);
             bumper.LightActions = rig.TopBumpers[i];
             bumper.Scores = features.TopBumperScores;
-            bumper.anim = TableParts.Pulse(go, cap);
+            bumper.anim = ScaleTweens.Pop(go, 1.25f, 0.2f, cap);
             bumper.onAction.Add(group.CheckHit);
             bumpers[i] = bumper;
         }

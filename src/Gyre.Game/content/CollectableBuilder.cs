@@ -29,15 +29,7 @@ internal static class CollectableBuilder
             var glow = TableParts.Draw(glowObject, Shape.Ring(r * 0.78f, r * 1.05f), Color.white, 6);
             var cap = TableParts.Draw(TableParts.Make(engine, "Cap", shown, Vector2.Zero), Jewel(r * 0.66f), Color.white, 7);
             TableParts.Draw(TableParts.Make(engine, "Sparkle", shown, new Vector2(-r * 0.16f, r * 0.18f)), Shape.Circle(r * 0.14f), new Color(1f, 1f, 1f, 0.85f), 8);
-            var pulse = glowObject.AddComponent<TweenAnimation>();
-            pulse.AnimationType = TweenAnimationType.Scale;
-            pulse.UseStartValue = true;
-            pulse.StartFloat = 0.92f;
-            pulse.EndFloat = 1.18f;
-            pulse.Duration = 0.5f;
-            pulse.Ease = Ease.InOutSine;
-            pulse.Loops = -1;
-            pulse.LoopType = LoopType.Yoyo;
+            var pulse = ScaleTweens.Breathe(glowObject, 0.92f, 1.18f, 0.5f);
             pulse.OnEnableBehaviour = TweenEnableBehaviour.Play;
             shown.SetActive(false);
 

@@ -39,11 +39,7 @@ internal static class MenuDrawers
         var sheet = UIFactory.CreateImage(go, "Sheet", Glass, ImageShape.RoundedRect);
         sheet.CornerRadius = 56f;
         sheet.RectTransform.Place(At(0.5f, 0.47f), new Vector2(980f, 1560f));
-        var edge = UIFactory.CreateImage(sheet.GameObject, "Rim", rim.WithAlpha(0.85f), ImageShape.RoundedRect);
-        edge.CornerRadius = 56f;
-        edge.OutlineWidth = 6f;
-        edge.RaycastTarget = false;
-        edge.RectTransform.Fill();
+        Rim(sheet.GameObject, rim.WithAlpha(0.85f), 56f, 6f);
         var slide = Slide(sheet.GameObject, new Vector2(Offstage, 0f), 0.4f);
         var drawer = sheet.GameObject.AddComponent<MenuDrawer>();
         slide.onRewind.Add(screen.Closed);

@@ -143,15 +143,7 @@ internal static class MenuHud
         text.FontSizeMax = 92f;
         // Landscape: under the pills in the right column.
         Landscape(text, ScreenColumn.Right, new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -276f), new Vector2(340f, 200f));
-        var pulse = text.GameObject.AddComponent<TweenAnimation>();
-        pulse.AnimationType = TweenAnimationType.Scale;
-        pulse.UseStartValue = true;
-        pulse.StartFloat = 1f;
-        pulse.EndFloat = 1.07f;
-        pulse.Duration = 0.45f;
-        pulse.Ease = Ease.InOutSine;
-        pulse.Loops = -1;
-        pulse.LoopType = LoopType.Yoyo;
+        var pulse = ScaleTweens.Breathe(text.GameObject, 1f, 1.07f, 0.45f);
         // The counter pauses it when a bonus ends; the next bonus shows the object again.
         pulse.OnEnableBehaviour = TweenEnableBehaviour.Play;
         ui.multiballStatus = text.GameObject;

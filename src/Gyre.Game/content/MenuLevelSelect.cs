@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Gyre.Engine.Maths;
 using Gyre.Engine.Scene;
-using Gyre.Engine.Tweening;
 using Gyre.Engine.UI;
 using Gyre.Game.audio;
 using Gyre.Game.game;
@@ -44,7 +43,7 @@ internal static class MenuLevelSelect
         pupil.RectTransform.Place(At(0.5f, 0.42f), new Vector2(60f, 60f));
 
         var lore = Label(sheet, "BossLoreTitle", "PICK A LEVEL", 46f, White, At(0.5f, 0.53f), new Vector2(940f, 150f), bold: true);
-        var loreAnim = Pop(lore.GameObject, 0.85f, 0.4f);
+        var loreAnim = ScaleTweens.Pop(lore.GameObject, 0.85f, 0.4f);
 
         var glow = UIFactory.CreateImage(sheet, "ConfirmGlow", Yellow.WithAlpha(0.3f), ImageShape.RoundedRect);
         glow.CornerRadius = 86f;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Gyre.Engine.Maths;
 using Gyre.Engine.Scene;
-using Gyre.Engine.Tweening;
 using Gyre.Engine.UI;
 using Gyre.Game.ui;
 using static Gyre.Game.content.MenuStyle;
@@ -36,7 +35,7 @@ internal static class MenuMinionScreen
 
         var headline = Label(menu, "MinionMenuText", "", 104f, White, At(0.5f, 0.7f), new Vector2(1000f, 470f), bold: true);
         headline.LineSpacing = 0.95f;
-        Pop(headline.GameObject, 0.8f, 0.4f);
+        ScaleTweens.Pop(headline.GameObject, 0.8f, 0.4f);
         ui.minionMenuText = headline;
 
         var row = UIFactory.CreatePanel(menu, "Offers");
@@ -46,7 +45,7 @@ internal static class MenuMinionScreen
             OfferCard(row.GameObject, ui, Offers[i], new Vector2((i - 1) * 340f, 0f));
         }
 
-        Pop(menu, 0.9f, 0.35f, row.GameObject);
+        ScaleTweens.Pop(menu, 0.9f, 0.35f, row.GameObject);
 
         var skip = Outline(menu, "SkipButton", "SKIP", Soft, At(0.5f, 0.22f), new Vector2(440f, 130f), () => ui.BuyMinion(0), 58f);
         // Skipping is free, so it is what Enter does; going back gives up the game for the main menu.
@@ -69,11 +68,7 @@ internal static class MenuMinionScreen
         image.CornerRadius = 44f;
         card.RectTransform.AnchoredPosition = position;
         var go = card.GameObject;
-        var rim = UIFactory.CreateImage(go, "Rim", offer.Accent, ImageShape.RoundedRect);
-        rim.CornerRadius = 44f;
-        rim.OutlineWidth = 5f;
-        rim.RaycastTarget = false;
-        rim.RectTransform.Fill();
+        Rim(go, offer.Accent, 44f);
 
         var face = UIFactory.CreateImage(go, "Face", offer.Accent, ImageShape.Circle);
         face.RaycastTarget = false;

@@ -46,16 +46,7 @@ internal static class MenuShopRow
 
         // PLAY beats while the menu waits for a game: an idle holder whose switching on replays the beat.
         var beat = menu.CreateChild("PlayBeat");
-        var pulse = beat.AddComponent<TweenAnimation>();
-        pulse.Target = play.GameObject;
-        pulse.AnimationType = TweenAnimationType.Scale;
-        pulse.UseStartValue = true;
-        pulse.StartFloat = 1f;
-        pulse.EndFloat = 1.07f;
-        pulse.Duration = 0.22f;
-        pulse.Loops = 2;
-        pulse.LoopType = LoopType.Yoyo;
-        pulse.Ease = Ease.InOutSine;
+        var pulse = ScaleTweens.Breathe(beat, 1f, 1.07f, 0.22f, loops: 2, target: play.GameObject);
         pulse.AutoPlay = false;
         pulse.OnEnableBehaviour = TweenEnableBehaviour.Restart;
         beat.SetActive(false);

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Gyre.Engine.Maths;
 using Gyre.Engine.Scene;
-using Gyre.Engine.Tweening;
 using Gyre.Engine.UI;
 using Gyre.Game.game;
 using Gyre.Game.ui;
@@ -28,15 +27,11 @@ internal static class MenuSkinShop
         pill.CornerRadius = 45f;
         pill.RaycastTarget = false;
         pill.RectTransform.Place(At(0.5f, 0.85f), new Vector2(300f, 90f));
-        var pillRim = UIFactory.CreateImage(pill.GameObject, "Rim", Cyan.WithAlpha(0.85f), ImageShape.RoundedRect);
-        pillRim.CornerRadius = 45f;
-        pillRim.OutlineWidth = 5f;
-        pillRim.RaycastTarget = false;
-        pillRim.RectTransform.Fill();
+        Rim(pill.GameObject, Cyan.WithAlpha(0.85f), 45f);
         Gem(pill.GameObject, At(0f, 0.5f), 48f, new Vector2(60f, 0f));
         var balance = Label(pill.GameObject, "Gems", "0", 52f, White, At(0.5f, 0.5f), new Vector2(160f, 76f), new Vector2(30f, 0f), bold: true, align: TextAnchor.MiddleLeft);
         // The balance pops when a purchase changes it: a drawer of its own, restarted on its own notification.
-        Pop(pill.GameObject, 1.25f, 0.35f);
+        ScaleTweens.Pop(pill.GameObject, 1.25f, 0.35f);
         var popDrawer = pill.GameObject.AddComponent<MenuDrawer>();
         popDrawer.miniDrawer = true;
         popDrawer.ignoreColor = true;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gyre.Engine.Maths;
 using Gyre.Engine.Scene;
-using Gyre.Engine.Tweening;
 using Gyre.Engine.UI;
 using Gyre.Game.ui;
 
@@ -47,12 +46,19 @@ internal static class MenuStyle
         var card = UIFactory.CreateImage(parent, name, Glass, ImageShape.RoundedRect);
         card.CornerRadius = 48f;
         card.RectTransform.Place(anchor, size, position);
-        var edge = UIFactory.CreateImage(card.GameObject, "Rim", rim.WithAlpha(0.85f), ImageShape.RoundedRect);
-        edge.CornerRadius = 48f;
-        edge.OutlineWidth = 5f;
+        Rim(card.GameObject, rim.WithAlpha(0.85f), 48f);
+        return card;
+    }
+
+    /// <summary>A neon outline over the whole of a rounded shape, which lets clicks through to it.</summary>
+    public static UIImage Rim(GameObject shape, Color color, float cornerRadius, float width = 5f)
+    {
+        var edge = UIFactory.CreateImage(shape, "Rim", color, ImageShape.RoundedRect);
+        edge.CornerRadius = cornerRadius;
+        edge.OutlineWidth = width;
         edge.RaycastTarget = false;
         edge.RectTransform.Fill();
-        return card;
+        return edge;
     }
 
     public static UIText Label(GameObject parent, string name, string text, float size, Color color, Vector2 anchor, Vector2 box, Vector2 position = default, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
@@ -136,21 +142,6 @@ internal static class MenuStyle
         return fade;
     }
 
-    /// <summary>A pop: the object (or <paramref name="target"/>) scales from <paramref name="from"/> up to its size, overshooting a little; played on demand.</summary>
-    public static TweenAnimation Pop(GameObject go, float from, float duration, GameObject? target = null)
-    {
-        var pop = go.AddComponent<TweenAnimation>();
-        pop.Target = target;
-        pop.AnimationType = TweenAnimationType.Scale;
-        pop.UseStartValue = true;
-        pop.StartFloat = from;
-        pop.EndFloat = 1f;
-        pop.Duration = duration;
-        pop.Ease = Ease.OutBack;
-        pop.AutoPlay = false;
-        return pop;
-    }
-
     /// <summary>Stretches across the top of the parent: full width less the side margins, fixed height.</summary>
     public static RectTransform TopStrip(RectTransform rect, float margin, float height, float fromTop)
     {
@@ -173,11 +164,7 @@ internal static class MenuStyle
         Tints(button);
         if (rim is { } edgeColor)
         {
-            var edge = UIFactory.CreateImage(image.GameObject, "Rim", edgeColor, ImageShape.RoundedRect);
-            edge.CornerRadius = size.Y * 0.5f;
-            edge.OutlineWidth = 5f;
-            edge.RaycastTarget = false;
-            edge.RectTransform.Fill();
+            Rim(image.GameObject, edgeColor, size.Y * 0.5f);
         }
 
         var text = UIFactory.CreateText(image.GameObject, "Text", label, fontSize);

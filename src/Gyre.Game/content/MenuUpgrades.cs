@@ -85,14 +85,7 @@ public static class MenuUpgrades
     private static void InfoLine(GameObject screen, UIManager ui)
     {
         var title = Label(screen, "InfoTitle", "", 48f, Yellow, At(0.5f, 0.225f), new Vector2(1000f, 70f), bold: true);
-        var pop = title.GameObject.AddComponent<TweenAnimation>();
-        pop.AnimationType = TweenAnimationType.Scale;
-        pop.UseStartValue = true;
-        pop.StartFloat = 0.6f;
-        pop.EndFloat = 1f;
-        pop.Duration = 0.35f;
-        pop.Ease = Ease.OutBack;
-        pop.AutoPlay = false;
+        ScaleTweens.Pop(title.GameObject, 0.6f, 0.35f);
         ui.infoTitleTxt = title;
 
         var value = Label(screen, "InfoValue", "", 76f, Cyan, At(0.5f, 0.17f), new Vector2(800f, 100f), bold: true);

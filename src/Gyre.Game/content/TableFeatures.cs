@@ -29,7 +29,7 @@ internal static class TableFeatures
             TableParts.Draw(bouncer, Shape.Circle(radius), layout.AccentColor, 6);
             var cap = TableParts.Make(engine, "Cap", bouncer, Vector2.Zero);
             TableParts.Draw(cap, Shape.Circle(radius * 0.6f), new Color(1f, 0.85f, 0.95f), 7);
-            TableParts.Pulse(bouncer, cap);
+            ScaleTweens.Pop(bouncer, 1.25f, 0.2f, cap);
         }
 
         for (var i = 0; i < layout.SoftPads.Length; i++)

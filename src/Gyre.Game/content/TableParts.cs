@@ -4,7 +4,6 @@ using Gyre.Engine.Maths;
 using Gyre.Engine.Physics;
 using Gyre.Engine.Rendering;
 using Gyre.Engine.Scene;
-using Gyre.Engine.Tweening;
 
 namespace Gyre.Game.content;
 
@@ -72,21 +71,6 @@ internal static class TableParts
             piece.Points = [d0 * inner, d1 * inner, d1 * outer, d0 * outer];
             piece.SharedMaterial = material;
         }
-    }
-
-    /// <summary>A quick swell-and-settle of <paramref name="target"/> for a hit, played on demand (the solid part keeps its size).</summary>
-    public static TweenAnimation Pulse(GameObject owner, GameObject target, float swell = 1.25f, float seconds = 0.2f)
-    {
-        var pulse = owner.AddComponent<TweenAnimation>();
-        pulse.Target = target;
-        pulse.AnimationType = TweenAnimationType.Scale;
-        pulse.UseStartValue = true;
-        pulse.StartFloat = swell;
-        pulse.EndFloat = 1f;
-        pulse.Duration = seconds;
-        pulse.Ease = Ease.OutBack;
-        pulse.AutoPlay = false;
-        return pulse;
     }
 
     /// <summary>The direction from the hole to a point on the table, in degrees.</summary>

@@ -5,9 +5,6 @@ namespace Gyre.Engine.Tests.Audio;
 /// <summary>A mixer and cue player advanced frame by frame, keeping the left channel of everything rendered.</summary>
 internal sealed class AudioRig
 {
-    /// <summary>The toolkit's frame, under the name tests written before it use.</summary>
-    public const float Frame = Frames.Length;
-
     public const int FrameSamples = AudioMixer.SampleRate / 60;
 
     private readonly List<float> left = new();

@@ -53,8 +53,8 @@ internal static class ReplayFiles
 
     public static (float, InputEvent[])[] Sample =>
     [
-        (1f / 60f, [new InputEvent(InputEventKind.Screen, new Vector2(540f, 960f), 0.0, 96f, 0)]),
-        (1f / 60f, [new InputEvent(InputEventKind.TouchDown, new Vector2(270f, 288f), 1f / 60f, 0f, 0)]),
+        (Frames.Length, [new InputEvent(InputEventKind.Screen, new Vector2(540f, 960f), 0.0, 96f, 0)]),
+        (Frames.Length, [new InputEvent(InputEventKind.TouchDown, new Vector2(270f, 288f), Frames.Length, 0f, 0)]),
         (0.017f, [new InputEvent(InputEventKind.TouchDown, new Vector2(281.5f, 288f), 0.25, 0f, 0), new InputEvent(InputEventKind.Command, default, 0.0, 0f, 2)]),
         (0.017f, []),
         (0.0161f, [new InputEvent(InputEventKind.Cancel, default, 0.0, 0f, 0)]),

@@ -80,12 +80,12 @@ public sealed class ReplayReaderTests
     public void Ten_seconds_of_an_idle_touch_take_a_byte_for_each_run_of_64_frames()
     {
         var idle = new InputEvent(InputEventKind.TouchUp, new Vector2(270f, 288f), 0.0, 0f, 0);
-        var frames = Enumerable.Range(0, 600).Select(i => (1f / 60f, new[] { idle with { Time = i / 60.0 } })).ToList();
+        var frames = Enumerable.Range(0, 600).Select(i => (TestSupport.Frames.Length, new[] { idle with { Time = i / 60.0 } })).ToList();
         var clock = 0.0;
         for (var i = 0; i < frames.Count; i++)
         {
             frames[i].Item2[0] = idle with { Time = clock };
-            clock += 1f / 60f;
+            clock += TestSupport.Frames.Length;
         }
 
         var file = ReplayReader.Read(ReplayFiles.Build(frames));
@@ -229,7 +229,7 @@ public sealed class ReplayReaderTests
         w.VarUInt(1);
         w.VarUInt(5);
         w.Byte(2);
-        w.Single(1f / 60f);
+        w.Single(TestSupport.Frames.Length);
         rest(w);
     });
 

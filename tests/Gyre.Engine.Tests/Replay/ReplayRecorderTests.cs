@@ -79,7 +79,7 @@ public sealed class ReplayRecorderTests
         for (var i = 0; i < 120; i++)
         {
             engine.Input.SetScreen(i < 60 ? 540f : 960f, i < 60 ? 960f : 540f, 96f);
-            engine.RunFrame(1f / 60f);
+            Frames.Step(engine);
         }
 
         var frames = ReplayFiles.Decode(recorder.Snapshot(new ReplaySummary(0, 0, 0, ReplayEnding.Unfinished))!);
@@ -94,7 +94,7 @@ public sealed class ReplayRecorderTests
         using var engine = new GameEngine();
         var recorder = ReplayRecorder.Attach(engine, Header, static _ => 0);
         engine.InFrameDo(() => engine.Input.Feed(true, new Vector2(1f, 2f), 0.0));
-        engine.RunFrame(1f / 60f);
+        Frames.Step(engine);
 
         var file = recorder.Snapshot(new ReplaySummary(0, 0, 0, ReplayEnding.Unfinished))!;
         Assert.All(ReplayFiles.Decode(file), frame => Assert.Empty(frame.Events));

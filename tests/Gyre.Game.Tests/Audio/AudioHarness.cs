@@ -8,9 +8,6 @@ namespace Gyre.Game.Tests.Audio;
 /// <summary>The boot scene's managers with the real sound bank over empty levels, and the mix read back as samples.</summary>
 internal static class AudioHarness
 {
-    /// <summary>The toolkit's frame, under the name tests written before it use.</summary>
-    public const float Frame = Frames.Length;
-
     /// <summary>The boot scene's managers and the game's audio, on <paramref name="folder"/>.</summary>
     public static GameEngine Boot(string? folder) => ProfileHarness.Boot(folder, audio: true);
 

@@ -15,10 +15,8 @@ namespace Gyre.Game.Tests.features;
 [Collection("Singletons")]
 public sealed class CollectableTests : IDisposable
 {
-    private const float Frame = 1f / 60f;
-
     private readonly GameEngine engine;
-    private readonly CueLog cues = new();
+    private readonly CueRecorder cues = new();
     private readonly Collectable power;
     private readonly Collectable bossOnly;
     private readonly UIText status;
@@ -67,13 +65,13 @@ public sealed class CollectableTests : IDisposable
         var col = power.GetComponent<Collider2D>()!;
         // Before the launch an attempt never shows it, but still picks and tints an effect.
         power.capSprite!.Color = Color.black;
-        engine.RunSeconds(2.1f, Frame);
+        engine.RunSeconds(2.1f, Frames.Length);
         Assert.False(power.IsSpawned);
         Assert.NotEqual(Color.black, power.capSprite.Color);
         Assert.Equal(0, cues.Count(Cues.BonusAppear));
 
         Level.LevelStarted = true;
-        engine.RunSeconds(1.95f, Frame);
+        engine.RunSeconds(1.95f, Frames.Length);
         Assert.True(power.IsSpawned);
         Assert.True(power.CollectableObj.ActiveSelf);
         Assert.True(col.Enabled);
@@ -81,7 +79,7 @@ public sealed class CollectableTests : IDisposable
         Assert.Equal(1, Gm.Stats.Powerups.Shown);
         AssertTint(power.Effect);
 
-        engine.RunSeconds(3.05f, Frame);
+        engine.RunSeconds(3.05f, Frames.Length);
         Assert.False(power.IsSpawned);
         Assert.False(power.CollectableObj.ActiveSelf);
         Assert.False(col.Enabled);
@@ -93,12 +91,12 @@ public sealed class CollectableTests : IDisposable
     {
         Level.LevelStarted = true;
         Gm.hasGameStarted = false;
-        engine.RunSeconds(5f, Frame);
+        engine.RunSeconds(5f, Frames.Length);
         Assert.Equal(0, cues.Count(Cues.BonusAppear));
 
         Gm.hasGameStarted = true;
         power.disappearTimer = 0f;
-        engine.RunSeconds(2.05f, Frame);
+        engine.RunSeconds(2.05f, Frames.Length);
         Assert.Equal(1, cues.Count(Cues.BonusAppear));
         Assert.Equal(1, cues.Count(Cues.Alert));
         Assert.False(power.IsSpawned);
@@ -123,7 +121,7 @@ public sealed class CollectableTests : IDisposable
         // Shown again, then gone by the timer: the pass through the spot takes nothing either.
         ShowAs(EffectType.gems);
         power.disappearTimer = 0.1f;
-        engine.RunSeconds(0.2f, Frame);
+        engine.RunSeconds(0.2f, Frames.Length);
         Assert.False(power.IsSpawned);
         Roll(power);
         Assert.Equal(afterPickUp, Gm.gems);
@@ -154,15 +152,15 @@ public sealed class CollectableTests : IDisposable
         power.ChangeControllerChance = 0f;
         power.disappearTimer = 10f;
         ShowAs(EffectType.resize);
-        engine.RunSeconds(1f, Frame);
+        engine.RunSeconds(1f, Frames.Length);
         var count = Level.Collectablecount;
         power.OnHitAction();
         Assert.Equal(count + 1, Level.Collectablecount);
         Assert.Equal((int)ControllerTypes.Default, Level.CurrentController_Selected);
         // The timer restarted at the pick-up: the next appearance waits a full interval from there.
-        engine.RunSeconds(1.9f, Frame);
+        engine.RunSeconds(1.9f, Frames.Length);
         Assert.False(power.IsSpawned);
-        engine.RunSeconds(0.2f, Frame);
+        engine.RunSeconds(0.2f, Frames.Length);
         Assert.True(power.IsSpawned);
 
         power.ChangeControllerChance = 1f;
@@ -177,7 +175,7 @@ public sealed class CollectableTests : IDisposable
     public void A_multiball_pick_up_puts_another_ball_in_play()
     {
         TableHarness.StartAndLaunch(engine);
-        engine.RunSeconds(0.2f, Frame);
+        engine.RunSeconds(0.2f, Frames.Length);
         ShowAs(EffectType.multiball);
         var balls = Level.ballsInGame;
         power.OnHitAction();
@@ -197,7 +195,7 @@ public sealed class CollectableTests : IDisposable
         Gm.multiballChance = 50;
         Gm.resizeChance = 49;
         Gm.gemChance = 1;
-        engine.RunSeconds(bossOnly.appearTimer + 1f, Frame);
+        engine.RunSeconds(bossOnly.appearTimer + 1f, Frames.Length);
         Assert.False(bossOnly.IsSpawned);
 
         Level.BossIsActive = true;
@@ -208,7 +206,7 @@ public sealed class CollectableTests : IDisposable
             AssertTint(EffectType.gems);
         }
 
-        engine.RunSeconds(bossOnly.appearTimer + 0.1f, Frame);
+        engine.RunSeconds(bossOnly.appearTimer + 0.1f, Frames.Length);
         Assert.True(bossOnly.IsSpawned);
         Assert.Equal(EffectType.gems, bossOnly.Effect);
     }

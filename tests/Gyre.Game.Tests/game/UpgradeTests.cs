@@ -12,8 +12,6 @@ namespace Gyre.Game.Tests.game;
 [Collection("Singletons")]
 public sealed class UpgradeTests
 {
-    private const float Frame = 1f / 60f;
-
     private static GameManager Gm => GameManager.instance!;
 
     private static LevelManager Level => TableHarness.Level;
@@ -48,7 +46,7 @@ public sealed class UpgradeTests
     public void A_stored_level_that_overflows_its_price_buys_nothing_and_leaves_the_purse_alone()
     {
         using var engine = ProfileHarness.Boot(null);
-        var cues = new CueLog();
+        var cues = new CueRecorder();
         engine.Cues = cues;
         Gm.controllerLevel = 85_899_346;
         Gm.extraBall = int.MaxValue;
@@ -128,9 +126,9 @@ public sealed class UpgradeTests
         TableHarness.StartWithoutLaunch(engine);
         Level.ResizeController(ControllerTypes.medium);
         // 10 s of level data times 0.9 squared: 8.1 s.
-        engine.RunSeconds(7.9f, Frame);
+        engine.RunSeconds(7.9f, Frames.Length);
         Assert.Equal((int)ControllerTypes.medium, Level.CurrentController_Selected);
-        engine.RunSeconds(0.4f, Frame);
+        engine.RunSeconds(0.4f, Frames.Length);
         Assert.Equal((int)ControllerTypes.Default, Level.CurrentController_Selected);
     }
 

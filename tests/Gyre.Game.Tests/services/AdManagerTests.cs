@@ -51,7 +51,7 @@ public sealed class AdManagerTests
         var launched = rig.Game.Stats.BallsLaunched;
         for (var frame = 0; frame < 600 && !rig.Ui.launchButton.IsInteractable; frame++)
         {
-            rig.Engine.RunFrame(1f / 60f);
+            Frames.Step(rig.Engine);
         }
 
         // The advert's answer comes after the frame's updates: the ball must hear the button before its first frame.
@@ -138,7 +138,7 @@ public sealed class AdManagerTests
         var ads = AdManager.Instance!;
         var before = (rig.Offered, rig.NoneLeft, ads.RewardedLoaded, rig.Game.SpawnedWithReward);
 
-        EngineFrames.InFrame(rig.Engine, () =>
+        Frames.InFrame(rig.Engine, () =>
         {
             ads.OnAdsAdLoaded("rewarded_desktop");
             ads.OnAdsFailedToLoad("Interstitial", AdsError.NoFill, "");

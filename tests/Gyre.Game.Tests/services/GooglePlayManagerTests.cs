@@ -40,7 +40,7 @@ public sealed class GooglePlayManagerTests
         /// <summary>Ends a game on the current level with this score.</summary>
         public void EndGame(float score)
         {
-            EngineFrames.InFrame(Rig.Engine, () =>
+            Frames.InFrame(Rig.Engine, () =>
             {
                 LevelManager.instance!.CurrentScore = score;
                 Rig.Game.CheckBestScore();
@@ -94,12 +94,12 @@ public sealed class GooglePlayManagerTests
         // Before the start-up sign-in two seconds in.
         using var board = new Board(unattended: false, promptAnswer: answer);
         var sign = board.Rig.Ui.GoogleSignText!;
-        EngineFrames.InFrame(board.Rig.Engine, board.Manager.ShowleaderboardUi);
+        Frames.InFrame(board.Rig.Engine, board.Manager.ShowleaderboardUi);
         Assert.Equal(text, sign.Text);
         Assert.Equal(answer is not null, board.Local.IsAuthenticated);
 
         sign.Text = "unchanged";
-        EngineFrames.InFrame(board.Rig.Engine, board.Manager.ShowleaderboardUi);
+        Frames.InFrame(board.Rig.Engine, board.Manager.ShowleaderboardUi);
         Assert.Equal(answer is not null ? "unchanged" : "Not Signed in", sign.Text);
         Assert.Equal(answer is not null ? 1 : 2, board.Prompt.Asked);
     }
@@ -109,12 +109,12 @@ public sealed class GooglePlayManagerTests
     {
         using var board = new Board(unattended: false, promptAnswer: null);
         board.Run(2.5f);
-        EngineFrames.InFrame(board.Rig.Engine, board.Manager.ShowLeaderBoard);
+        Frames.InFrame(board.Rig.Engine, board.Manager.ShowLeaderBoard);
         Assert.Equal(0, board.View.Opened);
         Assert.Equal(2, board.Prompt.Asked);
 
         board.Local.Rename("Grace");
-        EngineFrames.InFrame(board.Rig.Engine, board.Manager.ShowLeaderBoard);
+        Frames.InFrame(board.Rig.Engine, board.Manager.ShowLeaderBoard);
         Assert.Equal(1, board.View.Opened);
     }
 
@@ -123,7 +123,7 @@ public sealed class GooglePlayManagerTests
     {
         using var board = new Board();
         board.Run(2.5f);
-        EngineFrames.InFrame(board.Rig.Engine, () => board.Rig.Game.LoadnewLevel(2));
+        Frames.InFrame(board.Rig.Engine, () => board.Rig.Game.LoadnewLevel(2));
         board.Run(1f);
         board.Store.Inner.Enter(new ScoreEntry("gyre.level2", "someone", "someone", 1_000_000, "x"), _ => { });
         var reads = board.Store.Reads;
@@ -142,7 +142,7 @@ public sealed class GooglePlayManagerTests
         board.Run(0.2f);
         Assert.Single(board.Check.Asked);
         Assert.Equal(Login, board.Ranks);
-        EngineFrames.InFrame(board.Rig.Engine, board.Manager.setLeaderboards);
+        Frames.InFrame(board.Rig.Engine, board.Manager.setLeaderboards);
         Assert.Equal(new[] { "2", "2", " 2" }, board.Ranks);
         Assert.Equal(2, board.Rig.Stats.Rank);
     }
@@ -175,7 +175,7 @@ public sealed class GooglePlayManagerTests
         board.EndGame(5001f);
         board.Run(0.2f);
         Assert.Equal(5001L, Assert.Single(board.Check.Asked).Score);
-        EngineFrames.InFrame(board.Rig.Engine, board.Manager.setLeaderboards);
+        Frames.InFrame(board.Rig.Engine, board.Manager.setLeaderboards);
         Assert.Equal(new[] { "1", "1", " 1" }, board.Ranks);
     }
 
@@ -193,12 +193,12 @@ public sealed class GooglePlayManagerTests
         Assert.Equal("1234", text.Text);
 
         var ranks = new List<int>();
-        EngineFrames.InFrame(board.Rig.Engine, () => GooglePlayManager.UserRank("gyre.level1", "ada", ranks.Add));
+        Frames.InFrame(board.Rig.Engine, () => GooglePlayManager.UserRank("gyre.level1", "ada", ranks.Add));
         Assert.Contains("Failed to retrieved score", board.Rig.Engine.Log.Lines.Select(l => l.Text));
         board.Store.Inner.Enter(new ScoreEntry("gyre.level1", "bob", "bob", 7, "r"), _ => { });
         board.Store.Inner.Enter(new ScoreEntry("gyre.level1", "ada", "ada", 5, "r"), _ => { });
-        EngineFrames.InFrame(board.Rig.Engine, () => GooglePlayManager.UserRank("gyre.level1", "ada", ranks.Add));
-        EngineFrames.InFrame(board.Rig.Engine, () => GooglePlayManager.UserRank("gyre.level1", "zed", ranks.Add));
+        Frames.InFrame(board.Rig.Engine, () => GooglePlayManager.UserRank("gyre.level1", "ada", ranks.Add));
+        Frames.InFrame(board.Rig.Engine, () => GooglePlayManager.UserRank("gyre.level1", "zed", ranks.Add));
         Assert.Equal([2], ranks);
     }
 }

@@ -39,7 +39,7 @@ public sealed class LeaderboardScreenTests
         rig.Engine.RunSeconds(2f);
         Assert.Equal("ada", games.LocalUserId);
 
-        EngineFrames.InFrame(rig.Engine, () => GooglePlayManager.instance!.ShowLeaderBoard());
+        Frames.InFrame(rig.Engine, () => GooglePlayManager.instance!.ShowLeaderBoard());
         rig.Engine.RunSeconds(0.1f);
         var screen = rig.Engine.FindObjectOfType<LeaderboardScreen>()!;
         Assert.True(screen.IsOpen);
@@ -69,7 +69,7 @@ public sealed class LeaderboardScreenTests
         var games = new LocalGamesService(queue, new BrokenStore(), new FixedReplayCheck(true), new FixedReplays("r"));
         using var rig = new ServiceRig(new GameServices(queue, new LocalAdService(queue, AdsMode.On), games));
         rig.Engine.RunSeconds(2f);
-        EngineFrames.InFrame(rig.Engine, () => GooglePlayManager.instance!.ShowLeaderBoard());
+        Frames.InFrame(rig.Engine, () => GooglePlayManager.instance!.ShowLeaderBoard());
         rig.Engine.RunSeconds(0.1f);
         var screen = rig.Engine.FindObjectOfType<LeaderboardScreen>()!;
         Assert.Equal(LeaderboardScreen.Unavailable, screen.statusText!.Text);

@@ -44,7 +44,7 @@ internal sealed class ServiceRig : IDisposable
 
     public void StartGame()
     {
-        EngineFrames.InFrame(Engine, () => Ui.StartGame());
+        Frames.InFrame(Engine, () => Ui.StartGame());
         Engine.RunSeconds(3f);
     }
 
@@ -56,7 +56,7 @@ internal sealed class ServiceRig : IDisposable
         var over = Game.Stats.GamesOver;
         var balls = new List<ballManager>();
         Engine.FindObjectsOfType(balls);
-        EngineFrames.InFrame(Engine, () =>
+        Frames.InFrame(Engine, () =>
         {
             foreach (var ball in balls)
             {
@@ -68,7 +68,7 @@ internal sealed class ServiceRig : IDisposable
         Assert.True(Ui.GameOverMenu!.ActiveSelf);
     }
 
-    public void Click(string button) => MenuClicks.Click(Engine, button);
+    public void Click(string button) => Pointer.Click(Engine, button);
 
     public void Dispose()
     {

@@ -77,13 +77,13 @@ public sealed class RotatorTests
         var input = engine.Input;
         var start = new Vector2(100f, 100f);
         input.Feed(true, start, engine.Clock.UnscaledTime);
-        engine.RunFrame(1f / 60f);
+        Frames.Step(engine);
         var before = rotator.Transform.LocalRotation;
         input.Feed(true, start + new Vector2(dx, 0f), engine.Clock.UnscaledTime);
-        engine.RunFrame(1f / 60f);
+        Frames.Step(engine);
         var turned = rotator.Transform.LocalRotation - before;
         input.Feed(false, start + new Vector2(dx, 0f), engine.Clock.UnscaledTime);
-        engine.RunFrame(1f / 60f);
+        Frames.Step(engine);
         return turned;
     }
 }

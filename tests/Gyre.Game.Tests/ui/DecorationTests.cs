@@ -101,7 +101,7 @@ public sealed class DecorationTests
         using var engine = new GameEngine();
         var (_, sprite) = Void(engine, startDelay: 0.9f);
 
-        engine.RunSeconds((float)seconds - 1f / 60f);
+        engine.RunSeconds((float)seconds - Frames.Length);
 
         var t = sprite.Transform;
         Assert.Equal(scale, t.LocalScale.X, within);
@@ -148,9 +148,9 @@ public sealed class DecorationTests
         Assert.InRange(sprite.Color.a, 0.5f, 1f);
         Assert.InRange(mode.Transform.LocalScale.X, 0.4f, 0.8f);
 
-        Gyre.Game.Tests.game.EngineFrames.InFrame(engine, level.BossFight);
+        Frames.InFrame(engine, level.BossFight);
         Assert.Equal(SpriteMaskInteraction.None, sprite.MaskInteraction);
-        Gyre.Game.Tests.game.EngineFrames.InFrame(engine, level.BossFightDefeated);
+        Frames.InFrame(engine, level.BossFightDefeated);
         Assert.Equal(SpriteMaskInteraction.VisibleInsideMask, sprite.MaskInteraction);
     }
 
@@ -166,7 +166,7 @@ public sealed class DecorationTests
             control = rig.Engine.CreateObject("Menu").AddComponent<TweenControl>();
             control.object2Toggle = target;
         });
-        rig.Engine.RunFrame(1f / 60f);
+        Frames.Step(rig.Engine);
         return (control, counter);
     }
 

@@ -107,7 +107,7 @@ public sealed class DrawerTests
             drawer = go.AddComponent<MenuDrawer>();
             configure(drawer);
         });
-        rig.Engine.RunFrame(1f / 60f);
+        Frames.Step(rig.Engine);
         return (drawer, drawer.GetComponent<RectTransform>()!, drawer.GetComponent<UIImage>()!);
     }
 }

@@ -31,12 +31,12 @@ public sealed class LevelSelectTests : IDisposable
         Assert.False(two.confirmButton!.Interactable);
 
         // Pressing the lock does nothing at all.
-        MenuClicks.Click(engine, "Level02");
+        Pointer.Click(engine, "Level02");
         Assert.False(two.confirmButton.Interactable);
         Assert.Equal(1, GameManager.instance!.selectedLevel);
 
         // Beating level 1's boss opens it at once, with the screen up.
-        EngineFrames.InFrame(engine, () => GameManager.instance!.unlockNextLevel());
+        Frames.InFrame(engine, () => GameManager.instance!.unlockNextLevel());
         AssertLocked(two, false);
         ShopHarness.Press(engine, "Level02");
         Assert.True(two.confirmButton.Interactable);
@@ -117,7 +117,7 @@ public sealed class LevelSelectTests : IDisposable
             other = Make("Other", 9, 0);
             rig.Ui.LevelButtons = [pick, other];
         });
-        rig.Engine.RunFrame(1f / 60f);
+        Frames.Step(rig.Engine);
         other.selfButton!.Interactable = false;
 
         pick.OnLevelButton();

@@ -60,7 +60,7 @@ public sealed class MenuContentTests
     {
         using var engine = ProfileHarness.Boot(null);
         var ui = MenuContent.Build(engine);
-        engine.RunFrame(1f / 60f);
+        Frames.Step(engine);
         var gm = ProfileHarness.Manager;
 
         Assert.Equal(gm.skinBought.Length, ui.ballSkins.Length);

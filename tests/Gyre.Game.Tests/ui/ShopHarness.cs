@@ -26,7 +26,7 @@ internal static class ShopHarness
     /// <summary>Clicks a button and lets the screens settle (fades, drawers).</summary>
     public static void Press(GameEngine engine, string button, float settle = 0.8f)
     {
-        MenuClicks.Click(engine, button);
+        Pointer.Click(engine, button);
         engine.RunSeconds(settle);
     }
 }

@@ -54,7 +54,7 @@ public sealed class SkinShopTests : IDisposable
             AssertEveryBallWears(engine, neon);
 
             // The purchase reaches the file at the next save point: this game's end.
-            EngineFrames.InFrame(engine, () => gm.GameOver(0f));
+            Frames.InFrame(engine, () => gm.GameOver(0f));
         }
 
         using (var engine = ShopHarness.Boot(folder))
@@ -76,7 +76,7 @@ public sealed class SkinShopTests : IDisposable
     public void A_skin_short_of_gems_buys_nothing_and_its_reminder_plays_its_cue_once_while_it_shows()
     {
         using var engine = ShopHarness.Boot(folder, p => p.setGems(24));
-        var cues = new CueLog();
+        var cues = new CueRecorder();
         engine.Cues = cues;
         var ui = UIManager.instance!;
         var gm = GameManager.instance!;
@@ -129,7 +129,7 @@ public sealed class SkinShopTests : IDisposable
     private static void AssertEveryBallWears(Gyre.Engine.GameEngine engine, Material skin)
     {
         var level = LevelManager.instance!;
-        EngineFrames.InFrame(engine, () =>
+        Frames.InFrame(engine, () =>
         {
             level.SpawnBall();
             level.SpawnBall();

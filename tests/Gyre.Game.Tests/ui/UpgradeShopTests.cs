@@ -12,21 +12,19 @@ namespace Gyre.Game.Tests.ui;
 [Collection("Singletons")]
 public sealed class UpgradeShopTests : IDisposable
 {
-    private const float Frame = 1f / 60f;
-
     private readonly TempFolder folder = new();
     private readonly GameEngine engine;
     private readonly UIManager ui;
-    private readonly CueLog cues = new();
+    private readonly CueRecorder cues = new();
 
     public UpgradeShopTests()
     {
         engine = ProfileHarness.Boot(folder.Path);
         engine.Cues = cues;
         ui = MenuContent.Build(engine);
-        engine.RunFrame(Frame);
+        Frames.Step(engine);
         ui.MainMenuScreen();
-        engine.RunSeconds(1f, Frame);
+        engine.RunSeconds(1f, Frames.Length);
     }
 
     private static GameManager Gm => GameManager.instance!;
@@ -45,7 +43,7 @@ public sealed class UpgradeShopTests : IDisposable
     public void By_mouse_a_level_bought_shows_its_level_price_and_gems_plays_its_sound_and_is_saved()
     {
         Gm.gems = 207;
-        MenuClicks.Click(engine, MenuUpgrades.OpenButtonName);
+        Pointer.Click(engine, MenuUpgrades.OpenButtonName);
         Assert.True(Panel.IsOpen);
         Assert.False(ui.mainMenu.ActiveSelf);
         // Gems picked up since the last refresh show at once.
@@ -53,16 +51,16 @@ public sealed class UpgradeShopTests : IDisposable
         Assert.Equal(("00", "50"), (ui.rotationLevelTxt!.Text, ui.rotationCostTxt!.Text));
         Assert.Equal(("00", "30"), (ui.extraballsTxt!.Text, ui.extraballCostTxt!.Text));
 
-        MenuClicks.Click(engine, MenuUpgrades.BuyButtons[0]);
+        Pointer.Click(engine, MenuUpgrades.BuyButtons[0]);
         Assert.Equal(("01", "75", "157"), (ui.rotationLevelTxt.Text, ui.rotationCostTxt.Text, ui.menuGemText.Text));
         Assert.Equal(1, cues.Count(Cues.Unlock04));
-        MenuClicks.Click(engine, MenuUpgrades.BuyButtons[3]);
+        Pointer.Click(engine, MenuUpgrades.BuyButtons[3]);
         Assert.Equal(("01", "60", "127"), (ui.extraballsTxt.Text, ui.extraballCostTxt.Text, ui.menuGemText.Text));
 
         var stored = System.Formats.Nrbf.NrbfDecoder.DecodeClassRecord(File.OpenRead(SavePath));
         Assert.Equal((1, 1, 127), (stored.GetInt32("_controllerLevel"), stored.GetInt32("_extraBall"), stored.GetInt32("_gems")));
 
-        MenuClicks.Click(engine, "BackButton");
+        Pointer.Click(engine, "BackButton");
         Assert.False(Panel.IsOpen);
         Assert.True(ui.mainMenu.ActiveSelf);
     }
@@ -78,18 +76,18 @@ public sealed class UpgradeShopTests : IDisposable
         }
 
         Assert.True(nav.Submit());
-        engine.RunFrame(Frame);
+        Frames.Step(engine);
         Assert.True(Panel.IsOpen);
         Assert.Equal(MenuUpgrades.BuyButtons[0], nav.Selected?.Name);
 
         nav.Navigate(NavigationDirection.Down);
         Assert.Equal(MenuUpgrades.BuyButtons[1], nav.Selected?.Name);
         nav.Submit();
-        engine.RunFrame(Frame);
+        Frames.Step(engine);
         Assert.Equal((1, 50), (Gm.shrinkTimerLevel, Gm.gems));
 
         Assert.True(ScreenFocus.Back(engine));
-        engine.RunFrame(Frame);
+        Frames.Step(engine);
         Assert.False(Panel.IsOpen);
         Assert.True(ui.mainMenu.ActiveSelf);
         Assert.Equal(MenuUpgrades.OpenButtonName, nav.Selected?.Name);
@@ -109,9 +107,9 @@ public sealed class UpgradeShopTests : IDisposable
         Gm.shrinkTimerLevel = upgrade == 1 ? levelBefore : 0;
         Gm.extraBall = upgrade == 3 ? levelBefore : 0;
         Panel.Open(ui.mainMenu, null);
-        engine.RunFrame(Frame);
-        MenuClicks.Click(engine, MenuUpgrades.BuyButtons[upgrade]);
-        engine.RunSeconds(1f, Frame);
+        Frames.Step(engine);
+        Pointer.Click(engine, MenuUpgrades.BuyButtons[upgrade]);
+        engine.RunSeconds(1f, Frames.Length);
         Assert.Equal(title, ui.infoTitleTxt!.Text);
         Assert.Equal(value, ui.infoValueTxt!.Text);
         Assert.Equal(76f, ui.infoValueTxt.FontSizeMax);
@@ -122,13 +120,13 @@ public sealed class UpgradeShopTests : IDisposable
     {
         Gm.gems = 49;
         Panel.Open(ui.mainMenu, null);
-        engine.RunFrame(Frame);
+        Frames.Step(engine);
         var saved = File.ReadAllBytes(SavePath);
         var reminder = ui.reminder!.Group!;
         Assert.Equal(0f, reminder.Alpha);
 
-        MenuClicks.Click(engine, MenuUpgrades.BuyButtons[0]);
-        MenuClicks.Click(engine, MenuUpgrades.BuyButtons[2]);
+        Pointer.Click(engine, MenuUpgrades.BuyButtons[0]);
+        Pointer.Click(engine, MenuUpgrades.BuyButtons[2]);
         Assert.Equal((49, 0, 0), (Gm.gems, Gm.controllerLevel, Gm.multiballChanceLvl));
         Assert.Equal("049", ui.menuGemText!.Text);
         Assert.True(reminder.Alpha > 0f);
@@ -137,10 +135,10 @@ public sealed class UpgradeShopTests : IDisposable
         Assert.Equal(saved, File.ReadAllBytes(SavePath));
 
         // It fades out by itself, and a later refusal shows it again.
-        engine.RunSeconds(3f, Frame);
+        engine.RunSeconds(3f, Frames.Length);
         Assert.Equal(0f, reminder.Alpha);
         Assert.True(ui.reminder.GameObject.ActiveInHierarchy);
-        MenuClicks.Click(engine, MenuUpgrades.BuyButtons[1]);
+        Pointer.Click(engine, MenuUpgrades.BuyButtons[1]);
         Assert.Equal(2, cues.Count(Cues.BossThrow));
     }
 }
