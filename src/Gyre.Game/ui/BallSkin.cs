@@ -28,9 +28,12 @@ public sealed class BallSkin : Component
             return;
         }
 
+        // A purchase or a change of skin is saved at once, as an upgrade is: left for the next game's end, it
+        // was undone (gems given back) by quitting before then.
         if (IsBought(gm))
         {
             gm.selectedSkinID = skinID;
+            gm.Save();
         }
         else if (gm.gems < skinCost)
         {
@@ -40,6 +43,7 @@ public sealed class BallSkin : Component
         {
             gm.gems -= skinCost;
             gm.skinBought[skinID] = true;
+            gm.Save();
         }
 
         UIManager.instance?.UpdateSkinsUI();

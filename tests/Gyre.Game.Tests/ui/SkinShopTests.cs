@@ -53,7 +53,7 @@ public sealed class SkinShopTests : IDisposable
             ShopHarness.Press(engine, "SkipButton", 3f);
             AssertEveryBallWears(engine, neon);
 
-            // The purchase reaches the file at the next save point: this game's end.
+            // The game ends, a save point of its own, with the skin still worn.
             Frames.InFrame(engine, () => gm.GameOver(0f));
         }
 
@@ -69,6 +69,26 @@ public sealed class SkinShopTests : IDisposable
             ShopHarness.Press(engine, "PlayButton");
             ShopHarness.Press(engine, "SkipButton", 3f);
             AssertEveryBallWears(engine, gm.selectedSkin!);
+        }
+    }
+
+    [Fact]
+    public void A_skin_bought_and_worn_is_kept_by_a_restart_before_any_game_ends()
+    {
+        using (var engine = ShopHarness.Boot(folder, p => p.setGems(20)))
+        {
+            ShopHarness.Press(engine, "SkinsButton");
+            ShopHarness.Press(engine, "Skin1");
+            ShopHarness.Press(engine, "Skin1");
+            Assert.Equal(1, GameManager.instance!.selectedSkinID);
+        }
+
+        using (ShopHarness.Boot(folder))
+        {
+            var gm = GameManager.instance!;
+            Assert.Equal(1, gm.selectedSkinID);
+            Assert.True(gm.skinBought[1]);
+            Assert.Equal(5, gm.gems);
         }
     }
 
