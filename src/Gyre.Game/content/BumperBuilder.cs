@@ -38,16 +38,16 @@ internal static class BumperBuilder
 
     public static BigBumper? BuildBigBumper(GameEngine engine, GameObject root, TableLayout layout, LightRig rig)
     {
-        if (layout.Features.BigBumper is not { } spec)
+        if (layout.Features.BigBumper is not { } placed)
         {
             return null;
         }
 
-        var go = TableParts.Make(engine, "BigBumper", root, spec.Position, Tags.Bouncy);
-        TableParts.Circle(go, spec.Radius, material: TableMaterials.Bouncer);
-        TableParts.Draw(go, Shape.Circle(spec.Radius), new Color(0.75f, 0.08f, 0.12f), 5);
+        var go = TableParts.Make(engine, "BigBumper", root, placed.Position, Tags.Bouncy);
+        TableParts.Circle(go, placed.Radius, material: TableMaterials.Bouncer);
+        TableParts.Draw(go, Shape.Circle(placed.Radius), new Color(0.75f, 0.08f, 0.12f), 5);
         var cap = TableParts.Make(engine, "Cap", go, Vector2.Zero);
-        TableParts.Draw(cap, Shape.Ring(spec.Radius * 0.35f, spec.Radius * 0.7f), new Color(1f, 0.55f, 0.5f), 6);
+        TableParts.Draw(cap, Shape.Ring(placed.Radius * 0.35f, placed.Radius * 0.7f), new Color(1f, 0.55f, 0.5f), 6);
         ScaleTweens.Pop(go, 1.18f, 0.25f, cap);
         go.AddComponent<ContactSound>().cue = Cues.BumperV04;
         var bumper = go.AddComponent<BigBumper>();

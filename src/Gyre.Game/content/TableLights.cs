@@ -96,13 +96,13 @@ public static class TableLights
         var triangles = new LightFlash[features.Triangles.Length][][];
         for (var t = 0; t < features.Triangles.Length; t++)
         {
-            var spec = features.Triangles[t];
+            var triangle = features.Triangles[t];
             // Lamps ride on the triangle, so a turning triangle carries its ladders round with it.
-            var anchor = engine.CreateObject(spec.Name, tableRoot);
-            anchor.Transform.LocalPosition = spec.Centre;
-            anchor.Transform.LocalRotation = spec.Rotation;
+            var anchor = engine.CreateObject(triangle.Name, tableRoot);
+            anchor.Transform.LocalPosition = triangle.Centre;
+            anchor.Transform.LocalRotation = triangle.Rotation;
             triangleAnchors[t] = anchor;
-            triangles[t] = TriangleLadders(engine, anchor, spec.Name, spec.Radius, spec.Levels);
+            triangles[t] = TriangleLadders(engine, anchor, triangle.Name, triangle.Radius, triangle.Levels);
             for (var g = 0; g < 3; g++)
             {
                 Group($"Triangle{t}_{g}", triangles[t][g]);

@@ -35,17 +35,17 @@ internal static class TriangleBuilder
         return checkers;
     }
 
-    private static TriangleChekcer BuildOne(GameEngine engine, TriangleLayout spec, GameObject anchor, LightFlash[][] ladders, ResetManager counter)
+    private static TriangleChekcer BuildOne(GameEngine engine, TriangleLayout triangle, GameObject anchor, LightFlash[][] ladders, ResetManager counter)
     {
         // The faces sit on a part of their own: it turns on a turning triangle while the ladders stay put.
         var spinner = TableParts.Make(engine, "Bumpers", anchor, Vector2.Zero);
         var checker = spinner.AddComponent<TriangleChekcer>();
-        checker.checkPosition = spec.Spin != 0f;
-        checker.combinedBumpers = spec.Combined;
+        checker.checkPosition = triangle.Spin != 0f;
+        checker.combinedBumpers = triangle.Combined;
         checker.useLockSystem = true;
-        checker.useResetManager = spec.UseResetManager;
+        checker.useResetManager = triangle.UseResetManager;
         checker.resetManager = counter;
-        checker.resetReward = spec.ResetReward;
+        checker.resetReward = triangle.ResetReward;
         checker.useOnFx = true;
         checker.onFxName = Cues.LightOn;
         checker.incrementalPitch = true;
@@ -57,8 +57,8 @@ internal static class TriangleBuilder
             groups[g] = new TriangleParts
             {
                 Actions = ladders[g],
-                LightToUnlock = Marks(engine, anchor, spec, g),
-                Scores = spec.LevelScores,
+                LightToUnlock = Marks(engine, anchor, triangle, g),
+                Scores = triangle.LevelScores,
                 unlocked = new bool[ladders[g].Length],
                 hit = new bool[ladders[g].Length],
             };
@@ -66,21 +66,21 @@ internal static class TriangleBuilder
 
         checker.TraingleActions = groups;
 
-        if (spec.Spin != 0f)
+        if (triangle.Spin != 0f)
         {
             TableParts.Body(spinner, RigidbodyType2D.Kinematic);
             var spin = spinner.AddComponent<TweenAnimation>();
             spin.AnimationType = TweenAnimationType.Rotate;
             spin.UseStartValue = true;
-            spin.StartFloat = spec.Spin > 0f ? 0f : 360f;
-            spin.EndFloat = spec.Spin > 0f ? 360f : 0f;
-            spin.Duration = 360f / MathF.Abs(spec.Spin);
+            spin.StartFloat = triangle.Spin > 0f ? 0f : 360f;
+            spin.EndFloat = triangle.Spin > 0f ? 360f : 0f;
+            spin.Duration = 360f / MathF.Abs(triangle.Spin);
             spin.Ease = Ease.Linear;
             spin.Loops = -1;
             spin.LoopType = LoopType.Restart;
         }
 
-        var r = spec.Radius;
+        var r = triangle.Radius;
         TableParts.Draw(spinner, Shape.Polygon(TriangleGeometry.Corner(r, 0), TriangleGeometry.Corner(r, 1), TriangleGeometry.Corner(r, 2)), BodyColor, 5);
         for (var face = 0; face < 3; face++)
         {
@@ -104,13 +104,13 @@ internal static class TriangleBuilder
     }
 
     /// <summary>One small chevron per level outside the face's lamps, shown as the level unlocks.</summary>
-    private static GameObject[] Marks(GameEngine engine, GameObject anchor, TriangleLayout spec, int face)
+    private static GameObject[] Marks(GameEngine engine, GameObject anchor, TriangleLayout triangle, int face)
     {
-        var (a, b) = TriangleGeometry.Face(spec.Radius, face);
+        var (a, b) = TriangleGeometry.Face(triangle.Radius, face);
         var outward = Vector2.Normalize((a + b) * 0.5f);
-        var along = (b - a) / (spec.Levels + 1);
+        var along = (b - a) / (triangle.Levels + 1);
         var across = Vector2.Normalize(along);
-        var marks = new GameObject[spec.Levels];
+        var marks = new GameObject[triangle.Levels];
         for (var i = 0; i < marks.Length; i++)
         {
             var at = a + along * (i + 1) + outward * 0.55f;
