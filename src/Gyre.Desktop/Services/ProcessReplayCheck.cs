@@ -24,7 +24,7 @@ public sealed class ProcessReplayCheck : IReplayCheck, IDisposable
     private readonly string keptFolder;
     private readonly Action<string>? report;
     private readonly BlockingCollection<Action> work = new();
-    private readonly Thread worker;
+    private readonly Thread[] workers;
     private int pending;
 
     /// <param name="report">Where a failed check is reported; called from the worker thread.</param>
@@ -32,8 +32,14 @@ public sealed class ProcessReplayCheck : IReplayCheck, IDisposable
     {
         keptFolder = Path.Combine(dataFolder, KeptFolder);
         this.report = report;
-        worker = new Thread(Run) { IsBackground = true, Name = "replay checks" };
-        worker.Start();
+        // Each re-run is a process of its own, so several can go at once: a run's last bests are entered
+        // sooner, and a headless run ends sooner.
+        workers = new Thread[Math.Clamp(Environment.ProcessorCount / 2, 1, 4)];
+        for (var i = 0; i < workers.Length; i++)
+        {
+            workers[i] = new Thread(Run) { IsBackground = true, Name = "replay checks" };
+            workers[i].Start();
+        }
     }
 
     /// <summary>Checks asked for and not yet answered.</summary>
@@ -85,7 +91,12 @@ public sealed class ProcessReplayCheck : IReplayCheck, IDisposable
     public void Dispose()
     {
         work.CompleteAdding();
-        worker.Join(TimeSpan.FromSeconds(2));
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(2);
+        foreach (var worker in workers)
+        {
+            var left = until - DateTime.UtcNow;
+            worker.Join(left > TimeSpan.Zero ? left : TimeSpan.Zero);
+        }
     }
 
     private void Run()
