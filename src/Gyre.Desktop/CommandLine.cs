@@ -29,6 +29,7 @@ internal static class CommandLine
         var replay = new Option<string>("--replay") { Description = "Play a recorded game back (with --headless: re-run it, check it and exit 0 if it matches, 3 if not)", HelpName = "FILE" };
         var leaderboardUrl = new Option<string>("--leaderboard-url") { Description = "Use the leaderboard server at this address (http or https) instead of the local leaderboards", HelpName = "URL" };
         var verbose = new Option<bool>("--verbose") { Description = "Print every developer log line and diagnostic, not only errors" };
+        var developer = new Option<bool>("--dev") { Description = "Developer controls for this run: M puts one more ball in play" };
 
         level.CustomParser = r => Number<int>(r, static v => v is >= 1 and <= GameSetup.ShippedLevels,
             $"--level must be a level of this game, 1 to {GameSetup.ShippedLevels}.");
@@ -43,7 +44,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Gyre, a pinball game with a hole in the middle of its round table.")
         {
-            dataDir, level, seed, headless, seconds, autoplay, screenshot, fullscreen, audioOut, verbose, replay, ads, leaderboardUrl,
+            dataDir, level, seed, headless, seconds, autoplay, screenshot, fullscreen, audioOut, verbose, developer, replay, ads, leaderboardUrl,
         };
         root.Validators.Add(r =>
         {
@@ -93,6 +94,7 @@ internal static class CommandLine
             Fullscreen = result.GetValue(fullscreen),
             AudioOut = Absolute(result.GetValue(audioOut)),
             Verbose = result.GetValue(verbose),
+            Developer = result.GetValue(developer),
             Replay = Absolute(result.GetValue(replay)),
             LeaderboardUrl = ServerAddress.Parse(result.GetValue(leaderboardUrl)),
             Ads = result.GetValue(ads),

@@ -24,6 +24,9 @@ public sealed record RunOptions
     /// <summary>Plain developer log lines and the game's diagnostics on stderr too, not only error lines.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>The developer's controls (M, one more ball in play) for this run; a player's game has none.</summary>
+    public bool Developer { get; init; }
+
     /// <summary>Absolute path of a WAV file that receives the game's sound; null for none.</summary>
     public string? AudioOut { get; init; }
 

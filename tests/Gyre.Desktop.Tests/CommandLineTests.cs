@@ -11,6 +11,7 @@ public sealed class CommandLineTests
         { "--data-dir=/tmp/gyre-data", new RunOptions { DataDir = "/tmp/gyre-data" } },
         { "--headless --audio-out /tmp/out.wav", new RunOptions { Headless = true, AudioOut = "/tmp/out.wav" } },
         { "--headless --verbose", new RunOptions { Headless = true, Verbose = true } },
+        { "--dev", new RunOptions { Developer = true } },
         { "--leaderboard-url http://127.0.0.1:5080", new RunOptions { LeaderboardUrl = new Uri("http://127.0.0.1:5080") } },
         { "--leaderboard-url https://scores.example/gyre/", new RunOptions { LeaderboardUrl = new Uri("https://scores.example/gyre/") } },
         { "--ads offline", new RunOptions { Ads = Gyre.Game.services.AdsMode.Offline } },

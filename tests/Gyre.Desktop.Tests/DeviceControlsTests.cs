@@ -179,5 +179,27 @@ public sealed class DeviceControlsTests : IDisposable
         Assert.Equal("LaunchButton", player.Selected);
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void M_puts_a_test_ball_in_play_only_in_a_developers_run(bool developer, int added)
+    {
+        using var player = new DevicePlayer(folder, gamepad: false, developer: developer);
+        var ui = player.Ui;
+        Assert.True(player.WaitFor(() => Shown(ui.mainMenu), 5f));
+        player.Submit();
+        Assert.True(player.WaitFor(() => Shown(ui.minionsMenu), 3f));
+        player.Submit();
+        Assert.True(player.WaitFor(() => ui.launchButton.IsInteractable && player.Selected == "GotItButton", 4f));
+        player.Submit();
+        player.Submit();
+        var level = Gyre.Game.table.LevelManager.instance!;
+        var before = level.ballsInGame;
+
+        player.PressKey(Raylib_cs.KeyboardKey.M);
+
+        Assert.Equal(before + added, level.ballsInGame);
+    }
+
     internal static bool Shown(Gyre.Engine.Scene.GameObject screen) => screen.ActiveInHierarchy && CanvasGroup.EffectiveAlpha(screen) > 0.99f;
 }

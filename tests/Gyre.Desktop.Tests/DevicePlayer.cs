@@ -12,15 +12,17 @@ internal sealed class DevicePlayer : IDisposable
     private static readonly Rectangle View = new(0f, 0f, Windowing.GameWindow.DefaultWidth, Windowing.GameWindow.DefaultHeight);
 
     private readonly GameSession session;
-    private readonly DeviceControls controls = new();
+    private readonly DeviceControls controls;
     private readonly Func<long, float>? frameTimes;
     private double time;
     private long frames;
 
     /// <param name="frameTimes">The frames' lengths by frame number, as a window's uneven frames; fixed 1/60 s when null.</param>
     /// <param name="returning">A player who has named themselves before; false meets the name screen on the first start.</param>
-    public DevicePlayer(string dataDir, bool gamepad, Func<long, float>? frameTimes = null, bool returning = true)
+    /// <param name="developer">The developer's controls are live, as with <c>--dev</c>.</param>
+    public DevicePlayer(string dataDir, bool gamepad, Func<long, float>? frameTimes = null, bool returning = true, bool developer = false)
     {
+        controls = new DeviceControls(developer);
         Gamepad = gamepad;
         this.frameTimes = frameTimes;
         session = DesktopBoot.Start(new RunOptions { DataDir = returning ? ReturningPlayer.Prepare(dataDir) : dataDir, Seed = 2 });
@@ -59,6 +61,14 @@ internal sealed class DevicePlayer : IDisposable
         }
 
         return condition();
+    }
+
+    /// <summary>One key pressed for a frame.</summary>
+    public void PressKey(KeyboardKey key)
+    {
+        Input.Keys.Press(key);
+        Step();
+        Input.Keys.Release(key);
     }
 
     /// <summary>Enter, or A.</summary>

@@ -31,6 +31,15 @@ internal sealed class DeviceControls
     private bool wasFocused = true;
     private Vector2 lastStick;
 
+    /// <param name="developer">
+    /// Whether M, the developer's test ball, is live. A player's game never has it: a ball added by hand is no game's
+    /// own, so the key means nothing there.
+    /// </param>
+    public DeviceControls(bool developer = false) => Developer = developer;
+
+    /// <summary>The developer's test control (M) is live.</summary>
+    public bool Developer { get; }
+
     /// <summary>Feeds this frame's first touch (the keys' or the stick's drag, else the pointer's) and runs the commands.</summary>
     /// <param name="pointer">The mouse and touch screen; null where there is none (a test).</param>
     public void Update(GameEngine engine, InputFrame input, PointerInput? pointer, Rectangle viewport, float dpi, double time, float frameSeconds)
@@ -129,8 +138,8 @@ internal sealed class DeviceControls
             return;
         }
 
-        // M is the table's test control: one more ball in play, to try a multiball without a power-up.
-        if (!typing && keys.WasPressed(KeyboardKey.M) && Send(engine, PlayerCommand.TestBall))
+        // M is the developer's test control: one more ball in play, to try a multiball without a power-up.
+        if (Developer && !typing && keys.WasPressed(KeyboardKey.M) && Send(engine, PlayerCommand.TestBall))
         {
             return;
         }

@@ -150,7 +150,7 @@ public static class GameWindow
         using var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
         var pointer = new PointerInput();
         var devices = new InputFrame();
-        var controls = new DeviceControls();
+        var controls = new DeviceControls(options.Developer);
         var dpi = PointerInput.MonitorDpi();
 
         var engine = games.Start();
