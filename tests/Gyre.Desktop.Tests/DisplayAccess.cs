@@ -13,6 +13,8 @@ internal static class DisplayAccess
 
     public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
 
+    public static string? Xvfb { get; } = FindOnPath("Xvfb");
+
     /// <summary>Runs a program, under xvfb-run when there is no display; null when neither is possible.</summary>
     public static (int ExitCode, string Output)? Run(string program, IEnumerable<string> arguments, TimeSpan timeout)
     {

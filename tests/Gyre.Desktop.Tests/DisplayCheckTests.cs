@@ -12,9 +12,13 @@ public sealed class DisplayCheckTests
     [InlineData(null, "wayland-0", false, false)]
     public void A_window_is_tried_only_where_a_display_answers(string? x, string? wayland, bool answers, bool refused)
     {
-        var problem = DisplayCheck.Problem(name => name == "DISPLAY" ? x : name == "WAYLAND_DISPLAY" ? wayland : null, _ => answers);
+        using var connection = new Connection();
+        var problem = DisplayCheck.Problem(name => name == "DISPLAY" ? x : name == "WAYLAND_DISPLAY" ? wayland : null, _ => answers ? connection : null, out var held);
 
         Assert.Equal(refused, problem is not null);
+        // The answering connection is handed over to be held while the window opens, not closed by the check.
+        Assert.Equal(answers ? connection : null, held);
+        Assert.False(connection.Closed);
         if (problem is not null)
         {
             Assert.Contains("--headless", problem);
@@ -27,7 +31,32 @@ public sealed class DisplayCheckTests
     {
         Assert.SkipUnless(OperatingSystem.IsLinux(), "The X display check runs on Linux only.");
 
-        Assert.False(DisplayCheck.XDisplayAnswers(":4711"));
+        Assert.Null(XDisplayConnection.Open(":4711"));
+    }
+
+    [Fact]
+    public void An_x_server_that_resets_as_its_last_client_leaves_is_asked_again_and_then_lets_the_window_in()
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "The X display check runs on Linux only.");
+        using var server = PrivateXServer.Start();
+        Assert.SkipWhen(server is null, "Xvfb is not installed.");
+
+        for (var round = 0; round < 40; round++)
+        {
+            // Another program leaves: the server has no client and resets, dropping connections made meanwhile.
+            var other = XDisplayConnection.TryOpen(server.Display);
+            if (other != IntPtr.Zero)
+            {
+                XDisplayConnection.Close(other);
+            }
+
+            using var check = XDisplayConnection.Open(server.Display);
+            Assert.True(check is not null, $"round {round}: the check took a reset for a missing display");
+            // The window library's one attempt, made while the check's connection is held.
+            var window = XDisplayConnection.TryOpen(server.Display);
+            Assert.True(window != IntPtr.Zero, $"round {round}: the window's connection was dropped");
+            XDisplayConnection.Close(window);
+        }
     }
 
     [Theory]
@@ -71,5 +100,12 @@ public sealed class DisplayCheckTests
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    private sealed class Connection : IDisposable
+    {
+        public bool Closed { get; private set; }
+
+        public void Dispose() => Closed = true;
     }
 }

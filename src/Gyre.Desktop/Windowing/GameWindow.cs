@@ -32,11 +32,14 @@ public static class GameWindow
     public static int Run(RunOptions options)
     {
         // Before the engine too: a run that cannot show a window should not touch the profile.
-        if (DisplayCheck.Problem() is { } problem)
+        if (DisplayCheck.Problem(out var held) is { } problem)
         {
             Console.Error.WriteLine(problem);
             return CommandLine.UsageError;
         }
+
+        // The check's connection stays open for the run, so the display has a client while the window opens.
+        using var display = held;
 
         if (options.Replay is { } path)
         {
@@ -80,12 +83,13 @@ public static class GameWindow
     /// <summary>Runs an engine that is already set up; the caller keeps ownership of it.</summary>
     public static int Run(RunOptions options, GameEngine engine, DesktopPlatformHost host)
     {
-        if (DisplayCheck.Problem() is { } problem)
+        if (DisplayCheck.Problem(out var held) is { } problem)
         {
             Console.Error.WriteLine(problem);
             return CommandLine.UsageError;
         }
 
+        using var display = held;
         return Open(options, host, new WindowGames(engine));
     }
 

@@ -181,18 +181,8 @@ public class SoundCuePlayerTests
             rig.Mixer.Render(block);
         }
 
-        for (int f = 0; f < 120; f++)
-        {
-            Frame(f);
-        }
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 120; f++)
-        {
-            Frame(f);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var frame = 0;
+        Assert.Equal(0, Allocations.Settled(120, () => Frame(frame++)));
     }
 
     private static SoundGroup Variations() => new("Hit", MixerBus.Normal,

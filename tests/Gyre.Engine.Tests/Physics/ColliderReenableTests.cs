@@ -191,20 +191,7 @@ public sealed class ColliderReenableTests
             Steps(engine, 1);
         }
 
-        for (var i = 0; i < 20; i++)
-        {
-            Cycle();
-        }
-
         // The library's own step allocates for a ball inside an area (its overlap test); that is told apart.
-        var library = engine.Physics.LibraryAllocatedBytes;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
-        {
-            Cycle();
-        }
-
-        var all = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, all - (engine.Physics.LibraryAllocatedBytes - library));
+        Assert.Equal(0, Allocations.Settled(20, Cycle, () => engine.Physics.LibraryAllocatedBytes));
     }
 }

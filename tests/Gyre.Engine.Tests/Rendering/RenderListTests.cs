@@ -61,13 +61,8 @@ public sealed class RenderListTests
         engine.CreateObject("lamp").AddComponent<Light2D>();
         engine.CreateObject("mask").AddComponent<SpriteMask>().Shape = Shape.Circle(1f);
         var list = new RenderList();
-        list.Gather(engine);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        list.Gather(engine);
-        list.Gather(engine);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Settled(2, () => list.Gather(engine)));
     }
 
     [Theory]

@@ -50,19 +50,18 @@ public sealed class RoutineStepsTests
         }
 
         quiet = true;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
+        var runs = 0;
+        Assert.Equal(0, Allocations.Settled(20, () =>
         {
+            runs++;
             owner.StartRoutine(routine);
             engine.RunFrames(40);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(20, ends);
+        }));
+        Assert.Equal(runs, ends);
 
         owner.GameObject.SetActive(false);
         owner.StartRoutine(routine);
         engine.RunFrames(40);
-        Assert.Equal(20, ends);
+        Assert.Equal(runs, ends);
     }
 }

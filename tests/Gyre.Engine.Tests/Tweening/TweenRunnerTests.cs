@@ -133,25 +133,14 @@ public class TweenRunnerTests
         var image = engine.CreateObject("i").AddComponent<UIImage>();
         engine.Tweens.Scale(t, 2f, 100f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.OutElastic);
         engine.Tweens.Fade(image, 0f, 3f).SetLoops(-1, LoopType.Yoyo);
-        engine.RunFrames(10);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        engine.RunFrames(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Settled(60, () => engine.RunFrames(10)));
 
         // Short tweens come back from the pool.
-        for (var i = 0; i < 3; i++)
+        var i = 0;
+        Assert.Equal(0, Allocations.Settled(50, () =>
         {
-            engine.Tweens.MoveLocalY(t, 1f, 0.05f);
+            engine.Tweens.MoveLocalY(t, i++, 0.05f);
             engine.RunFrames(5);
-        }
-
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++)
-        {
-            engine.Tweens.MoveLocalY(t, i, 0.05f);
-            engine.RunFrames(5);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }));
     }
 }

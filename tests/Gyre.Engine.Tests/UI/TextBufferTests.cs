@@ -20,10 +20,11 @@ public sealed class TextBufferTests
 
         text.SetText(buffer.AsSpan(0, buffer.Length - 2));
         text.SetText("<size=50>Bonus\n</size>12".AsSpan());
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        text.SetText(buffer.AsSpan(0, buffer.Length - 1));
-        text.SetText(buffer);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Settled(1, () =>
+        {
+            text.SetText(buffer.AsSpan(0, buffer.Length - 1));
+            text.SetText(buffer);
+        }));
         Assert.Equal("<size=50>Bonus\n</size>1,234", text.Text);
     }
 }

@@ -274,10 +274,9 @@ public class NrbfReaderTests
 
     internal static (NrbfReadResult Result, long Allocated) Measure(byte[] input)
     {
-        NrbfReader.Read(input); // the first call pays for the JIT
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        NrbfReadResult result = NrbfReader.Read(input);
-        return (result, GC.GetAllocatedBytesForCurrentThread() - before);
+        NrbfReadResult result = default;
+        long allocated = Allocations.Settled(1, () => result = NrbfReader.Read(input));
+        return (result, allocated);
     }
 
     private static byte[] Patch(byte[] bytes, int offset, int value)
