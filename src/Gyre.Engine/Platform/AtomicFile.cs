@@ -1,10 +1,21 @@
+using System.Globalization;
+
 namespace Gyre.Engine.Platform;
 
 /// <summary>Writes a file through a temporary file in the same folder, flushed and renamed over the target.</summary>
 public static class AtomicFile
 {
-    /// <summary>The temporary file beside <paramref name="path"/>: one fixed name, so a write abandoned by a crash leaves one stray file that the next write reuses.</summary>
-    public static string TempPath(string path) => path + ".tmp";
+    private static int written;
+
+    /// <summary>
+    /// A temporary file beside <paramref name="path"/> that no other write uses: named by this process and a count, so
+    /// runs sharing a data folder never write into, rename or delete each other's, and a write abandoned by a crash
+    /// leaves a name that says whose it was.
+    /// </summary>
+    public static string TempPath(string path) =>
+        string.Create(CultureInfo.InvariantCulture, $"{path}.{Environment.ProcessId}-{Interlocked.Increment(ref written)}{TempSuffix}");
+
+    private const string TempSuffix = ".tmp";
 
     /// <summary>True when the new contents are in place; on failure the old file is left as it was.</summary>
     public static bool TryWrite(string path, ReadOnlySpan<byte> contents, out string? problem) =>
