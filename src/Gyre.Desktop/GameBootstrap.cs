@@ -19,6 +19,7 @@ public static class GameBootstrap
         var folder = PrepareDataFolder(options.DataDir, error, out var writable, files);
         if (folder is not null && writable && options.Replay is null)
         {
+            DataFolderLeftovers.Remove(folder, files);
             // The run's conditions go into the settings first, so its replays carry them. This store reads them
             // first, so it is the one to say what it cannot use.
             var log = new EngineLog { Sink = StderrSink(options.Verbose, error) };

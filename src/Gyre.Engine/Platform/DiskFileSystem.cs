@@ -26,6 +26,8 @@ public sealed class DiskFileSystem : IFileSystem
 
     public void Replace(string source, string destination) => File.Move(source, destination, overwrite: true);
 
+    public void Move(string source, string destination) => File.Move(source, destination, overwrite: false);
+
     public bool Exists(string path) => File.Exists(path);
 
     public void Delete(string path) => File.Delete(path);

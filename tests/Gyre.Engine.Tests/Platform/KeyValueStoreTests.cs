@@ -235,6 +235,8 @@ public sealed class KeyValueStoreTests : IDisposable
 
         public void Replace(string source, string destination) => inner.Replace(source, destination);
 
+        public void Move(string source, string destination) => inner.Move(source, destination);
+
         public bool Exists(string path) => inner.Exists(path);
 
         public void Delete(string path) => inner.Delete(path);
