@@ -19,8 +19,11 @@ public static class GameBootstrap
         var folder = PrepareDataFolder(options.DataDir, error, out var writable, files);
         if (folder is not null && writable && options.Replay is null)
         {
-            // The run's conditions go into the settings first, so its replays carry them.
-            RunConditions.Write(new KeyValueStore(folder, files: files), options.Ads, unattended: options.Headless || options.Autoplay, SystemUser());
+            DataFolderLeftovers.Remove(folder, files);
+            // The run's conditions go into the settings first, so its replays carry them. This store reads them
+            // first, so it is the one to say what it cannot use.
+            var log = new EngineLog { Sink = StderrSink(options.Verbose, error) };
+            RunConditions.Write(new KeyValueStore(folder, log, files: files), options.Ads, unattended: options.Headless || options.Autoplay, SystemUser());
         }
 
         // Before the engine reads them: the replay must start from the profile and settings as they were.

@@ -24,15 +24,18 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore, IDisposable
     private readonly string path;
     private readonly IFileSystem files;
     private readonly Action<string>? report;
+    private readonly bool writable;
     private readonly BlockingCollection<Action> work = new(boundedCapacity: 256);
     private readonly Thread worker;
     private SqliteConnection? connection;
     private volatile bool damaged;
 
     /// <param name="report">Where a damaged or unusable database is reported, once; called from the worker thread.</param>
-    public SqliteLeaderboardStore(string path, IFileSystem? files = null, Action<string>? report = null)
+    /// <param name="writable">False for a data folder that cannot be written: the database there is only read, and none is made.</param>
+    public SqliteLeaderboardStore(string path, IFileSystem? files = null, Action<string>? report = null, bool writable = true)
     {
         this.path = path;
+        this.writable = writable;
         this.files = files ?? DiskFileSystem.Instance;
         this.report = report;
         worker = new Thread(Run) { IsBackground = true, Name = "leaderboards" };
@@ -135,17 +138,23 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore, IDisposable
         }
     }
 
-    private SqliteConnection Open()
+    /// <summary>The open database; null only in a folder that cannot be written and holds none, where there is nothing to read.</summary>
+    private SqliteConnection? Open()
     {
         if (connection is not null)
         {
             return connection;
         }
 
+        if (!writable && !files.Exists(path))
+        {
+            return null;
+        }
+
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            Mode = writable ? SqliteOpenMode.ReadWriteCreate : SqliteOpenMode.ReadOnly,
             Pooling = false,
             DefaultTimeout = 1,
         };
@@ -164,7 +173,16 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore, IDisposable
                 }
             }
 
-            Execute(opened, "CREATE TABLE IF NOT EXISTS leaderboards (id INTEGER PRIMARY KEY, name TEXT NOT NULL UNIQUE);");
+            if (writable)
+            {
+                Execute(opened, "CREATE TABLE IF NOT EXISTS leaderboards (id INTEGER PRIMARY KEY, name TEXT NOT NULL UNIQUE);");
+            }
+            else if (!HasCatalogue(opened))
+            {
+                // An empty file holds no boards yet, and none can be made here.
+                opened.Dispose();
+                return null;
+            }
         }
         catch
         {
@@ -176,11 +194,23 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore, IDisposable
         return opened;
     }
 
+    private static bool HasCatalogue(SqliteConnection db)
+    {
+        using var find = db.CreateCommand();
+        find.CommandText = "SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = 'leaderboards';";
+        return (long)find.ExecuteScalar()! > 0;
+    }
+
     private bool Insert(ScoreEntry entry)
     {
-        var db = Open();
+        if (!writable)
+        {
+            return false;
+        }
+
+        var db = Open()!;
         using var transaction = db.BeginTransaction();
-        var table = TableOf(db, transaction, entry.LeaderboardId, create: true)!;
+        var table = TableOf(db, transaction, entry.LeaderboardId, create: true, makeTables: true)!;
         using var insert = db.CreateCommand();
         insert.Transaction = transaction;
         insert.CommandText = $"INSERT INTO {table} (player, name, score, entered, replay) VALUES ($player, $name, $score, $entered, $replay);";
@@ -197,8 +227,8 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore, IDisposable
     private LeaderboardScoreData Select(string leaderboardId, string userId, int rows)
     {
         var db = Open();
-        var table = TableOf(db, null, leaderboardId, create: false);
-        if (table is null)
+        var table = db is null ? null : TableOf(db, null, leaderboardId, create: false, makeTables: writable);
+        if (db is null || table is null)
         {
             return LeaderboardScoreData.Empty(leaderboardId, LeaderboardStatus.Valid);
         }
@@ -237,7 +267,8 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore, IDisposable
     }
 
     /// <summary>The table of a leaderboard, named by its catalogue number only; null when it has none and none is made.</summary>
-    private static string? TableOf(SqliteConnection db, SqliteTransaction? transaction, string leaderboardId, bool create)
+    /// <param name="makeTables">Whether the table and its indexes are made where they are missing; a read-only database takes them as they are.</param>
+    private static string? TableOf(SqliteConnection db, SqliteTransaction? transaction, string leaderboardId, bool create, bool makeTables)
     {
         using var find = db.CreateCommand();
         find.Transaction = transaction;
@@ -259,6 +290,11 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore, IDisposable
         }
 
         var table = "scores_" + number.ToString(CultureInfo.InvariantCulture);
+        if (!makeTables)
+        {
+            return table;
+        }
+
         using var make = db.CreateCommand();
         make.Transaction = transaction;
         make.CommandText =
@@ -287,6 +323,14 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore, IDisposable
         damaged = true;
         Close();
         SqliteConnection.ClearAllPools();
+        var name = Path.GetFileName(path);
+        if (!writable)
+        {
+            // Nothing can move in a folder that cannot be written: the file stays as it is for a later run.
+            report?.Invoke($"{name} is damaged ({problem}); the leaderboards are unavailable");
+            return;
+        }
+
         long size;
         try
         {
@@ -313,7 +357,6 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore, IDisposable
         }
 
         KeptAside = kept;
-        var name = Path.GetFileName(path);
         report?.Invoke(kept is not null
             ? $"{name} is damaged ({problem}); the leaderboards are unavailable and it is kept as {Path.GetFileName(kept)}"
             : $"{name} is damaged ({problem}); the leaderboards are unavailable");

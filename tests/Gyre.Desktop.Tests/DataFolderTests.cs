@@ -38,6 +38,10 @@ public sealed class DataFolderTests : IDisposable
             engine.Settings.SetFloat("MusicVol", 0.5f);
             gm.gems++;
             gm.Save();
+            // Asking the leaderboards makes no database here.
+            var boards = session.Services!.Leaderboards!;
+            boards.Read("gyre.level1", "ada", 10, _ => { });
+            boards.Flush(TimeSpan.FromSeconds(20));
             engine.RunSeconds(1f);
             Assert.DoesNotContain(engine.Log.Lines, l => l.Level == LogLevel.Error);
         }

@@ -1,4 +1,6 @@
+using System.Text;
 using Gyre.Desktop.Headless;
+using Gyre.Engine.Platform;
 using Gyre.Game.game;
 
 namespace Gyre.Desktop.Tests;
@@ -40,6 +42,27 @@ public sealed class StartupMessagesTests : IDisposable
         Assert.Equal(verbose, text.Contains("a plain line", StringComparison.Ordinal));
         // The level's start writes the multiball chance only for a developer who asked.
         Assert.Equal(verbose, text.Contains("mb chance: ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("UTF-16", false)]
+    [InlineData("UTF-8 with a byte-order mark", true)]
+    public void Settings_an_editor_saved_with_a_byte_order_mark_play_and_stay(string encoding, bool utf8)
+    {
+        var path = Path.Combine(folder, KeyValueStore.FileName);
+        File.WriteAllText(path, "MusicVol=0.5\r\nNormalVol=0.25\r\nHighVol=0.25\r\n", utf8 ? new UTF8Encoding(true) : Encoding.Unicode);
+        var error = new StringWriter();
+        using (var session = DesktopBoot.Start(new RunOptions { DataDir = folder, Headless = true }, error))
+        {
+            session.Engine.RunSeconds(0.5f);
+            Assert.Equal((0.5f, 0.25f), (session.Engine.Settings.GetFloat("MusicVol", 0.75f), session.Engine.Settings.GetFloat("HighVol", 0.75f)));
+        }
+
+        Assert.Equal("", error.ToString());
+        var kept = new KeyValueStore(folder);
+        Assert.Equal((0.5f, 0.25f, 0.25f), (kept.GetFloat("MusicVol", 0f), kept.GetFloat("NormalVol", 0f), kept.GetFloat("HighVol", 0f)));
+        Assert.DoesNotContain(Directory.GetFiles(folder), f => f.Contains(".damaged", StringComparison.Ordinal));
+        _ = encoding;
     }
 
     private static string RunHeadless(RunOptions options)

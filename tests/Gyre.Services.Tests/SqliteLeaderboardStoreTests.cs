@@ -113,6 +113,46 @@ public sealed class SqliteLeaderboardStoreTests : IDisposable
         Assert.Equal(new[] { "ada" }, Read(again, "gyre.level1", "ada", rows: 10).Scores.Select(s => s.UserId));
     }
 
+    [Fact]
+    public void A_folder_that_cannot_be_written_gets_no_database_but_shows_the_one_it_has()
+    {
+        var reports = new List<string>();
+        using (var store = new SqliteLeaderboardStore(DbPath, report: reports.Add, writable: false))
+        {
+            Assert.Equal((LeaderboardStatus.Valid, 0), (Read(store, "gyre.level1", "ada", 10).Status, Read(store, "gyre.level1", "ada", 10).Total));
+            Assert.False(Enter(store, new ScoreEntry("gyre.level1", "ada", "ada", 500, "r")));
+        }
+
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
+        Assert.Empty(reports);
+
+        using (var store = new SqliteLeaderboardStore(DbPath))
+        {
+            Assert.True(Enter(store, new ScoreEntry("gyre.level1", "ada", "ada", 500, "r")));
+        }
+
+        var before = File.ReadAllBytes(DbPath);
+        using (var store = new SqliteLeaderboardStore(DbPath, report: reports.Add, writable: false))
+        {
+            Assert.Equal(500L, Read(store, "gyre.level1", "ada", 10).PlayerScore!.Value);
+            Assert.False(Enter(store, new ScoreEntry("gyre.level1", "bob", "bob", 900, "r")));
+            Assert.Empty(Read(store, "gyre.level2", "ada", 10).Scores);
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(DbPath));
+        Assert.Equal([ServiceSettings.LeaderboardFile], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+
+        // The empty file an earlier full disk left holds no boards: nothing to show, nothing wrong with it.
+        File.WriteAllBytes(DbPath, []);
+        using (var store = new SqliteLeaderboardStore(DbPath, report: reports.Add, writable: false))
+        {
+            Assert.Equal(LeaderboardStatus.Valid, Read(store, "gyre.level1", "ada", 10).Status);
+        }
+
+        Assert.Empty(File.ReadAllBytes(DbPath));
+        Assert.Empty(reports);
+    }
+
     private static bool Enter(SqliteLeaderboardStore store, ScoreEntry entry)
     {
         var answer = new TaskCompletionSource<bool>();

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Reflection;
 using System.Text.Json;
+using Gyre.Engine.Platform;
 using Gyre.Game.services;
 
 namespace Gyre.Desktop.Services;
@@ -23,15 +24,18 @@ public sealed class ProcessReplayCheck : IReplayCheck, IDisposable
 
     private readonly string keptFolder;
     private readonly Action<string>? report;
+    private readonly IFileSystem files;
     private readonly BlockingCollection<Action> work = new();
     private readonly Thread[] workers;
     private int pending;
 
     /// <param name="report">Where a failed check is reported; called from the worker thread.</param>
-    public ProcessReplayCheck(string dataFolder, Action<string>? report = null)
+    /// <param name="files">The file system; the real disk unless a test plays a faulty one.</param>
+    public ProcessReplayCheck(string dataFolder, Action<string>? report = null, IFileSystem? files = null)
     {
         keptFolder = Path.Combine(dataFolder, KeptFolder);
         this.report = report;
+        this.files = files ?? DiskFileSystem.Instance;
         // Each re-run is a process of its own, so several can go at once: a run's last bests are entered
         // sooner, and a headless run ends sooner.
         workers = new Thread[Math.Clamp(Environment.ProcessorCount / 2, 1, 4)];
@@ -48,16 +52,21 @@ public sealed class ProcessReplayCheck : IReplayCheck, IDisposable
     public void Check(string replayFile, int level, long score, Action<string?> verified)
     {
         // Copied at once: a continued game replaces its replay, and the list prunes old ones.
-        string kept;
+        var kept = Path.Combine(keptFolder, Path.GetFileName(replayFile));
+        string? problem = null;
         try
         {
-            Directory.CreateDirectory(keptFolder);
-            kept = Path.Combine(keptFolder, Path.GetFileName(replayFile));
-            File.Copy(replayFile, kept, overwrite: true);
+            files.CreateDirectory(keptFolder);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (IoFailure.Is(e))
         {
-            report?.Invoke($"A score's replay could not be kept: {e.Message}");
+            problem = e.Message;
+        }
+
+        // Whole or not at all: a half copy killed mid-way would be taken for the score's replay.
+        if (problem is not null || !AtomicFile.TryCopy(files, replayFile, kept, out problem))
+        {
+            report?.Invoke($"A score's replay could not be kept: {problem}");
             verified(null);
             return;
         }

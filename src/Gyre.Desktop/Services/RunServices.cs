@@ -58,8 +58,8 @@ public sealed class RunServices : IDisposable
             return new RunServices(new GameServices(queue, ads, online) { AsksForName = true }, null, null, online);
         }
 
-        var sqlite = folder is null ? null : new SqliteLeaderboardStore(Path.Combine(folder, ServiceSettings.LeaderboardFile), files, Report);
-        var checks = folder is not null && writable ? new ProcessReplayCheck(folder, Report) : null;
+        var sqlite = folder is null ? null : new SqliteLeaderboardStore(Path.Combine(folder, ServiceSettings.LeaderboardFile), files, Report, writable);
+        var checks = folder is not null && writable ? new ProcessReplayCheck(folder, Report, files) : null;
         ILeaderboardStore store = sqlite is null ? new MemoryLeaderboardStore() : sqlite;
         var games = new LocalGamesService(queue, store, checks, new RecordedReplays(recording));
         return new RunServices(new GameServices(queue, ads, games) { AsksForName = true }, sqlite, checks);

@@ -20,21 +20,32 @@ public static class AsideCopies
     /// </summary>
     public static string? Keep(IFileSystem files, string path, long maxBytes)
     {
-        var older = Existing(files, path);
-        var next = older.Count == 0 ? 0 : older[^1].Number + 1;
-        var target = next == 0 ? path + Suffix : path + Suffix + "." + next.ToString(CultureInfo.InvariantCulture);
-        if (!TryCopyHead(files, path, target, maxBytes) && !TryRename(files, path, target))
+        // Another run keeping the same file may take a number first: the next one is tried then.
+        for (var attempt = 0; attempt < 3; attempt++)
         {
-            return null;
+            var older = Existing(files, path);
+            var next = older.Count == 0 ? 0 : older[^1].Number + 1;
+            var target = next == 0 ? path + Suffix : path + Suffix + "." + next.ToString(CultureInfo.InvariantCulture);
+            if (!AtomicFile.TryCopy(files, path, target, out _, maxBytes, overwrite: false) && !TryRename(files, path, target))
+            {
+                if (files.Exists(target))
+                {
+                    continue;
+                }
+
+                return null;
+            }
+
+            // Only once the new copy is safe do the oldest go.
+            for (var i = 0; i < older.Count - (MaxCopies - 1); i++)
+            {
+                AtomicFile.TryDelete(files, older[i].Path);
+            }
+
+            return target;
         }
 
-        // Only once the new copy is safe do the oldest go.
-        for (var i = 0; i < older.Count - (MaxCopies - 1); i++)
-        {
-            AtomicFile.TryDelete(files, older[i].Path);
-        }
-
-        return target;
+        return null;
     }
 
     /// <summary>The copies already kept for this file, oldest (lowest number) first.</summary>
@@ -70,51 +81,11 @@ public static class AsideCopies
         return found;
     }
 
-    private static bool TryCopyHead(IFileSystem files, string path, string target, long maxBytes)
-    {
-        var created = false;
-        try
-        {
-            using var from = files.OpenRead(path);
-            using (var to = files.CreateNew(target))
-            {
-                created = true;
-                var buffer = new byte[81920];
-                var left = maxBytes;
-                int read;
-                while (left > 0 && (read = from.Read(buffer, 0, (int)Math.Min(buffer.Length, left))) > 0)
-                {
-                    to.Write(buffer, 0, read);
-                    left -= read;
-                }
-
-                files.FlushToDisk(to);
-            }
-
-            return true;
-        }
-        catch (Exception e) when (IoFailure.Is(e))
-        {
-            // A half-written copy is worth less than the rename that follows, and would count as a kept copy.
-            if (created)
-            {
-                AtomicFile.TryDelete(files, target);
-            }
-
-            return false;
-        }
-    }
-
     private static bool TryRename(IFileSystem files, string path, string target)
     {
         try
         {
-            if (files.Exists(target))
-            {
-                return false;
-            }
-
-            files.Replace(path, target);
+            files.Move(path, target);
             return true;
         }
         catch (Exception e) when (IoFailure.Is(e))

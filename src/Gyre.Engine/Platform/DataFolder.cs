@@ -1,8 +1,20 @@
+using System.Globalization;
+
 namespace Gyre.Engine.Platform;
 
 /// <summary>Finds and prepares the folder where the game keeps its profile and settings.</summary>
 public static class DataFolder
 {
+    private const string ProbePrefix = ".write-test-";
+
+    /// <summary>Whether a file name is the write check's, which a run killed during its check leaves; <paramref name="processId"/> is that run's.</summary>
+    public static bool IsProbeName(string fileName, out int processId)
+    {
+        processId = 0;
+        return fileName.StartsWith(ProbePrefix, StringComparison.Ordinal) &&
+               int.TryParse(fileName.AsSpan(ProbePrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out processId);
+    }
+
     /// <summary>The user's data folder for the game: $XDG_DATA_HOME/gyre, else ~/.local/share/gyre (or the platform's own).</summary>
     public static string DefaultPath()
     {
@@ -50,7 +62,7 @@ public static class DataFolder
             return null;
         }
 
-        var probe = Path.Combine(full, $".write-test-{Environment.ProcessId}");
+        var probe = Path.Combine(full, ProbePrefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         var created = false;
         try
         {

@@ -5,7 +5,8 @@ public sealed class DiskFileSystem : IFileSystem
 {
     public static DiskFileSystem Instance { get; } = new();
 
-    public Stream OpenRead(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+    // A reader lets a writer's rename replace the file under it (it keeps reading what it opened), as on Unix.
+    public Stream OpenRead(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
 
     public Stream Create(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
 
@@ -24,6 +25,8 @@ public sealed class DiskFileSystem : IFileSystem
     }
 
     public void Replace(string source, string destination) => File.Move(source, destination, overwrite: true);
+
+    public void Move(string source, string destination) => File.Move(source, destination, overwrite: false);
 
     public bool Exists(string path) => File.Exists(path);
 

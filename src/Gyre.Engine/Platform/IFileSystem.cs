@@ -21,6 +21,9 @@ public interface IFileSystem
     /// <summary>Renames <paramref name="source"/> over <paramref name="destination"/>, replacing it in one step.</summary>
     void Replace(string source, string destination);
 
+    /// <summary>Renames <paramref name="source"/> to <paramref name="destination"/>; fails rather than replace a file there.</summary>
+    void Move(string source, string destination);
+
     bool Exists(string path);
 
     void Delete(string path);

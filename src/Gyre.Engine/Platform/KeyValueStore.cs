@@ -6,7 +6,8 @@ namespace Gyre.Engine.Platform;
 /// <summary>Persistent settings by key, floats and a few short texts, kept in a small text file written atomically.</summary>
 /// <remarks>
 /// One "key=value" line each, invariant culture; a text is written in double quotes with its backslashes, quotes and
-/// line breaks escaped. Unreadable lines and values are skipped, never fatal.
+/// line breaks escaped. The file is read as UTF-8, or as UTF-16 by its byte-order mark. What cannot be read is never
+/// fatal: the usable lines play, and a file with anything else in it is kept aside before it is written again.
 /// </remarks>
 public sealed class KeyValueStore
 {
@@ -28,6 +29,7 @@ public sealed class KeyValueStore
     private readonly EngineLog? log;
     private readonly bool lazy;
     private readonly bool writable;
+    private bool writesBlocked;
     private bool dirty;
     private double lastWrite = double.NegativeInfinity;
 
@@ -146,64 +148,121 @@ public sealed class KeyValueStore
         }
         catch (Exception e) when (IoFailure.Is(e))
         {
-            log?.LogError($"Settings could not be read: {e.Message}");
+            // The file may be whole and only out of reach (another program's lock): it must not be written over.
+            writesBlocked = true;
+            log?.LogError($"Settings could not be read: {e.Message}; defaults are used and the file is left as it is");
             return;
         }
 
         if (bytes is null)
         {
-            SetDamagedAside();
+            SetDamagedAside($"is larger than {MaxFileBytes / 1024} KiB, so it is not settings; defaults are used", headOnly: true);
             return;
         }
 
-        // A byte-order mark some editors add is not part of the first key.
-        var text = Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
-        foreach (var line in text.Split('\n'))
+        var text = SettingsText.Decode(bytes, out var clean);
+        var unusable = 0;
+        var first = 0;
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
         {
-            var eq = line.IndexOf('=');
-            if (eq <= 0)
+            var usable = (clean || !lines[i].Contains('\uFFFD', StringComparison.Ordinal)) && ReadLine(lines[i]);
+            if (!usable && !string.IsNullOrWhiteSpace(lines[i]) && unusable++ == 0)
             {
-                continue;
+                first = i + 1;
             }
+        }
 
-            var key = line[..eq].Trim();
-            var raw = line.AsSpan(eq + 1).TrimStart().TrimEnd("\r ");
-            if (raw.Length >= 2 && raw[0] == '"' && raw[^1] == '"')
-            {
-                if (Unquote(raw[1..^1]) is { } unquoted)
-                {
-                    texts[key] = unquoted;
-                }
-
-                continue;
-            }
-
-            if (float.TryParse(line.AsSpan(eq + 1).Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v))
-            {
-                values[key] = v;
-            }
+        if (unusable > 0)
+        {
+            var which = unusable == 1
+                ? $"a line that is not a setting (line {first})"
+                : $"{unusable} lines that are not settings (the first is line {first})";
+            SetDamagedAside(
+                clean ? $"has {which}; the others are used" : $"is not all text (UTF-8, or UTF-16 with its byte-order mark): {which}; the others are used",
+                headOnly: false);
         }
     }
 
-    /// <summary>Defaults play; the file goes aside (as the profile's do) so the next start does not meet it again.</summary>
-    private void SetDamagedAside()
+    /// <summary>Takes one line's setting; false when the line holds none.</summary>
+    private bool ReadLine(string line)
+    {
+        var eq = line.IndexOf('=');
+        if (eq <= 0)
+        {
+            return false;
+        }
+
+        var key = line[..eq].Trim();
+        if (!IsKey(key) || key.Any(char.IsControl))
+        {
+            return false;
+        }
+
+        var raw = line.AsSpan(eq + 1).Trim();
+        if (raw.Length >= 2 && raw[0] == '"' && raw[^1] == '"')
+        {
+            if (Unquote(raw[1..^1]) is not { } unquoted)
+            {
+                return false;
+            }
+
+            texts[key] = unquoted;
+            values.Remove(key);
+            return true;
+        }
+
+        if (float.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v))
+        {
+            values[key] = v;
+            texts.Remove(key);
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// What the reader could use plays; the file goes aside (as the profile's do) before the next write replaces it,
+    /// so nothing in it is lost and the next start does not meet it again. Where no copy can be kept, it is not
+    /// written over this run.
+    /// </summary>
+    /// <param name="what">What is wrong with the file and what plays instead, for the line.</param>
+    /// <param name="headOnly">True when only the file's head could be copied: the rest is not worth its disk.</param>
+    private void SetDamagedAside(string what, bool headOnly)
     {
         var name = Path.GetFileName(path);
-        var kept = writable ? AsideCopies.Keep(files, path!, MaxFileBytes) : null;
-        if (kept is not null && files.Exists(path!))
+        if (!writable)
         {
-            // Only the head was copied; the rest of an oversized file is not worth its disk.
+            log?.LogError($"{name} {what}; it is left as it is");
+            return;
+        }
+
+        var kept = AsideCopies.Keep(files, path!, MaxFileBytes);
+        if (kept is null)
+        {
+            writesBlocked = true;
+            log?.LogError($"{name} {what}; it could not be kept aside, so it is left as it is and changes are not saved this run");
+            return;
+        }
+
+        if (headOnly && files.Exists(path!))
+        {
             AtomicFile.TryDelete(files, path!);
         }
 
-        log?.LogError(kept is not null
-            ? $"{name} is larger than {MaxFileBytes / 1024} KiB, so it is not settings; defaults are used and it is kept as {Path.GetFileName(kept)}"
-            : $"{name} is larger than {MaxFileBytes / 1024} KiB, so it is not settings; defaults are used");
+        log?.LogError($"{name} {what}; it is kept as {Path.GetFileName(kept)}");
+        if (!headOnly)
+        {
+            // The usable settings are written back at once, so the file no longer holds what was kept aside.
+            dirty = true;
+            Flush();
+        }
     }
 
     private void Save()
     {
-        if (path is null || !writable)
+        if (path is null || !writable || writesBlocked)
         {
             return;
         }

@@ -54,6 +54,19 @@ public sealed class MemoryFileSystem : IFileSystem
         }
     }
 
+    public void Move(string source, string destination)
+    {
+        lock (gate)
+        {
+            if (files.ContainsKey(destination))
+            {
+                throw new IOException($"'{destination}' exists");
+            }
+
+            Replace(source, destination);
+        }
+    }
+
     public bool Exists(string path)
     {
         lock (gate)

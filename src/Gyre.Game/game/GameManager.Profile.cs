@@ -115,16 +115,17 @@ public sealed partial class GameManager
         }
 
         var stored = data!;
-        if (lastLoadStatus == SaveFileStatus.Incomplete)
-        {
-            KeepIncompleteAside(stored);
-        }
-
         isGameStartedFirstTime = stored.getIsGameStartedFirstTime();
         if (isGameStartedFirstTime)
         {
+            KeepMarkedNewAside();
             ResetGameManager();
             return;
+        }
+
+        if (lastLoadStatus == SaveFileStatus.Incomplete)
+        {
+            KeepIncompleteAside(stored);
         }
 
         isSoundOn = stored.getSoundOn();
@@ -191,6 +192,35 @@ public sealed partial class GameManager
                 case "_gems": stored.setGems(FreshGems); break;
             }
         }
+    }
+
+    /// <summary>
+    /// A record marked new is reset even when it holds progress, so the file goes aside first, as a damaged one
+    /// does. Where it cannot be kept, the fresh profile plays in memory and the file stays as it is.
+    /// </summary>
+    private void KeepMarkedNewAside()
+    {
+        var file = SaveFileOrNull();
+        if (file is null)
+        {
+            return;
+        }
+
+        if (!Engine.App.PersistentDataWritable)
+        {
+            Engine.Log.LogError("The save file is marked as a new profile; a fresh profile plays in memory and the file is left as it is");
+            return;
+        }
+
+        if (file.SetAside() is { } kept)
+        {
+            Engine.Log.LogError($"The save file is marked as a new profile, so a fresh profile starts; the stored one is kept as {Path.GetFileName(kept)}");
+            return;
+        }
+
+        // Unlike a damaged file, this one is readable: it is not worth overwriting a profile no copy of which could be kept.
+        writesBlocked = true;
+        Engine.Log.LogError("The save file is marked as a new profile and could not be kept aside; a fresh profile plays in memory and the file is left as it is");
     }
 
     /// <summary>Keeps the player's bytes safe before a fresh profile is written over an unreadable file.</summary>

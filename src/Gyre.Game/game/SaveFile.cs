@@ -28,16 +28,12 @@ public sealed class SaveFile
         ArgumentNullException.ThrowIfNull(fileSystem);
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
-        TempPath = AtomicFile.TempPath(FilePath);
         this.fileSystem = fileSystem;
     }
 
     public string Folder { get; }
 
     public string FilePath { get; }
-
-    /// <summary>Where a save is written before it is renamed over the file.</summary>
-    public string TempPath { get; }
 
     /// <summary>Writes the record over the save file. False when it could not; the previous file is then untouched.</summary>
     public bool Save(GameData data)

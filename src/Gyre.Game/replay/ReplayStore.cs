@@ -129,6 +129,9 @@ public sealed class ReplayStore
         }
     }
 
+    /// <summary>Whether a file name is one this store gives a game's replay.</summary>
+    public static bool IsReplayName(string fileName) => Parse(fileName) is not null;
+
     private static ReplayEntry? Parse(string path)
     {
         var name = System.IO.Path.GetFileName(path);

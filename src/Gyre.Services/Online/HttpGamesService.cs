@@ -28,6 +28,9 @@ public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDispo
     /// <summary>The outbox's folder in the data folder.</summary>
     public const string OutboxFolder = "outbox";
 
+    /// <summary>Whether a file name in <see cref="OutboxFolder"/> is one the outbox gives a waiting replay.</summary>
+    public static bool IsOutboxEntryName(string fileName) => ScoreOutbox.IsEntryName(fileName);
+
     private readonly ServiceQueue queue;
     private readonly Uri address;
     private readonly IReplayLocator? replays;

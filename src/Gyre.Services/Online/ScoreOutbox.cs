@@ -1,17 +1,23 @@
+using Gyre.Engine.Platform;
+
 namespace Gyre.Services.Online;
 
 /// <summary>
 /// Replays waiting to reach the server, one file each in a folder of the data folder, so a score made offline
-/// (or when the game closes first) is sent on a later run. Written atomically: a temporary file renamed into place.
+/// (or when the game closes first) is sent on a later run. Each is copied in whole or not at all (<see cref="AtomicFile.TryCopy"/>).
 /// </summary>
 internal sealed class ScoreOutbox
 {
     private const string Extension = ".gyrereplay";
+    private static readonly System.Buffers.SearchValues<char> GuidDigits = System.Buffers.SearchValues.Create("0123456789abcdef");
     private readonly string folder;
+    private readonly IFileSystem files;
 
-    public ScoreOutbox(string folder)
+    /// <param name="files">The file system; the real disk unless a test plays a faulty one.</param>
+    public ScoreOutbox(string folder, IFileSystem? files = null)
     {
         this.folder = folder;
+        this.files = files ?? DiskFileSystem.Instance;
     }
 
     /// <summary>Copies a finished game's replay in for <paramref name="board"/>; the entry's name, or null when it cannot be kept.</summary>
@@ -19,17 +25,15 @@ internal sealed class ScoreOutbox
     {
         try
         {
-            Directory.CreateDirectory(folder);
-            var name = $"{Guid.NewGuid():N}.{board}{Extension}";
-            var temporary = Path.Combine(folder, name + ".tmp");
-            File.Copy(replayFile, temporary, overwrite: true);
-            File.Move(temporary, Path.Combine(folder, name));
-            return name;
+            files.CreateDirectory(folder);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (IoFailure.Is(e))
         {
             return null;
         }
+
+        var name = $"{Guid.NewGuid():N}.{board}{Extension}";
+        return AtomicFile.TryCopy(files, replayFile, Path.Combine(folder, name), out _, overwrite: false) ? name : null;
     }
 
     /// <summary>Entries waiting, oldest first: name, leaderboard and the replay's path.</summary>
@@ -65,6 +69,11 @@ internal sealed class ScoreOutbox
             // Sent again next time; the server enters a game once.
         }
     }
+
+    /// <summary>Whether a file name is one <see cref="Add"/> gives an entry.</summary>
+    public static bool IsEntryName(string name) =>
+        name.EndsWith(Extension, StringComparison.Ordinal) && name.IndexOf('.', StringComparison.Ordinal) == 32 &&
+        !name.AsSpan(0, 32).ContainsAnyExcept(GuidDigits) && BoardOf(name).Length > 0;
 
     private static string BoardOf(string name)
     {

@@ -45,8 +45,21 @@ internal sealed class FaultySaveFileSystem(SaveFault fault) : IFileSystem
     {
         (SaveFault.CopyAside, true) => FullDiskStream.Halfway(disk.CreateNew(path)),
         (SaveFault.KeepAside, true) => throw new UnauthorizedAccessException("denied"),
+        (_, true) => disk.CreateNew(path),
+        (SaveFault.Create, false) => throw new UnauthorizedAccessException("denied"),
+        (SaveFault.WriteHalfway, false) => FullDiskStream.Halfway(disk.CreateNew(path)),
         _ => disk.CreateNew(path),
     };
+
+    public void Move(string source, string destination)
+    {
+        if (fault == SaveFault.KeepAside && IsAside(destination))
+        {
+            throw new IOException("rename failed");
+        }
+
+        disk.Move(source, destination);
+    }
 
     public bool Exists(string path) => disk.Exists(path);
 

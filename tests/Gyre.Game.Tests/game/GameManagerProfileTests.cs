@@ -43,7 +43,6 @@ public sealed class GameManagerProfileTests : IDisposable
         { "progress.dat", 1234, [true, true, false], [0, 123456, 7890] },
         { "short-arrays.dat", 1234, [true, true, false], [0, 5000, 0] },
         { "negative.dat", -5, [true, true, false], [int.MaxValue, int.MinValue, -1] },
-        { "firsttime.dat", 25, [true, false, false], [0, 0, 0] },
         { "fresh.dat", 25, [true, false, false], [0, 0, 0] },
     };
 
@@ -58,6 +57,51 @@ public sealed class GameManagerProfileTests : IDisposable
         Assert.Equal(unlocked, gm.BossIsDefeat);
         Assert.Equal(best, gm.bestScore);
         Assert.DoesNotContain(folder.Names(), n => n.Contains("damaged", StringComparison.Ordinal));
+        Assert.DoesNotContain(engine.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_profile_marked_new_is_reset_but_its_progress_is_kept_aside_first()
+    {
+        var bytes = Fixtures.Bytes("firsttime.dat");
+        File.WriteAllBytes(SavePath, bytes);
+        using (var engine = ProfileHarness.Boot(folder.Path))
+        {
+            var gm = ProfileHarness.Manager;
+            Assert.Equal(25, gm.gems);
+            Assert.Equal([0, 0, 0], gm.bestScore);
+            var line = Assert.Single(engine.Log.Lines, l => l.Level == LogLevel.Error);
+            Assert.Contains(SaveFile.FileName + ".damaged", line.Text, StringComparison.Ordinal);
+        }
+
+        Assert.Equal(bytes, File.ReadAllBytes(SavePath + ".damaged"));
+        Assert.Equal(1234, NrbfDecoder.DecodeClassRecord(File.OpenRead(SavePath + ".damaged")).GetInt32("_gems"));
+        var fresh = new SaveFile(folder.Path).Load().Data!;
+        Assert.False(fresh.getIsGameStartedFirstTime());
+        Assert.Equal(25, fresh.getGems());
+
+        // The next start takes the stored profile as it is and keeps nothing more aside.
+        using (var engine = ProfileHarness.Boot(folder.Path))
+        {
+            Assert.DoesNotContain(engine.Log.Lines, l => l.Level == LogLevel.Error);
+        }
+
+        Assert.Single(folder.Names(), n => n.Contains("damaged", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_profile_marked_new_that_cannot_be_kept_aside_is_left_as_it_is()
+    {
+        var bytes = Fixtures.Bytes("firsttime.dat");
+        File.WriteAllBytes(SavePath, bytes);
+        using (var engine = ProfileHarness.Boot(folder.Path, files: new FaultySaveFileSystem(SaveFault.KeepAside)))
+        {
+            Assert.Equal(25, ProfileHarness.Manager.gems);
+            ProfileHarness.Manager.Save();
+            Assert.Single(engine.Log.Lines, l => l.Level == LogLevel.Error);
+        }
+
+        Assert.Equal(bytes, File.ReadAllBytes(SavePath));
     }
 
     [Fact]

@@ -94,17 +94,18 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void Temporary_file_left_by_a_crash_is_ignored_then_reused()
+    public void Temporary_file_left_by_a_crash_is_ignored_and_left_to_its_own_writer()
     {
         var save = new SaveFile(_folder.Path);
         GameData old = Fixtures.Record("progress.dat");
         save.Save(old);
-        File.WriteAllBytes(save.TempPath, NrbfWriter.Write(Fixtures.Record("fresh.dat"))[..100]);
+        var stray = AtomicFile.TempPath(save.FilePath);
+        File.WriteAllBytes(stray, NrbfWriter.Write(Fixtures.Record("fresh.dat"))[..100]);
 
         Assert.Equal(ProfileText.Of(old), ProfileText.Of(save.Load().Data!));
         Assert.True(save.Save(Fixtures.Record("fresh.dat")));
         Assert.Equal(ProfileText.Of(Fixtures.Record("fresh.dat")), ProfileText.Of(save.Load().Data!));
-        Assert.Equal(["GameData.dat"], _folder.Names());
+        Assert.Equal(["GameData.dat", Path.GetFileName(stray)], _folder.Names());
     }
 
     [Fact]

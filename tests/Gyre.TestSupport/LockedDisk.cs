@@ -1,19 +1,19 @@
 using Gyre.Engine.Platform;
 
-namespace Gyre.Desktop.Tests;
+namespace Gyre.TestSupport;
 
-/// <summary>The real disk under a data folder that refuses every write: read-only, or full.</summary>
+/// <summary>The real disk under a data folder that refuses every write: read-only, or full (from the start, or halfway through each write).</summary>
 /// <remarks>Tests run as root on CI, where file permissions do not bite, so the refusal is played here.</remarks>
-internal sealed class LockedDisk(bool full) : IFileSystem
+public sealed class LockedDisk(bool full, bool halfway = false) : IFileSystem
 {
     private readonly DiskFileSystem disk = DiskFileSystem.Instance;
 
     public Stream OpenRead(string path) => disk.OpenRead(path);
 
     // A full disk still makes the empty file; only its bytes find no room.
-    public Stream Create(string path) => full ? new FullDiskStream(disk.Create(path)) : throw ReadOnly();
+    public Stream Create(string path) => full ? Full(disk.Create(path)) : throw ReadOnly();
 
-    public Stream CreateNew(string path) => full ? new FullDiskStream(disk.CreateNew(path)) : throw ReadOnly();
+    public Stream CreateNew(string path) => full ? Full(disk.CreateNew(path)) : throw ReadOnly();
 
     public void FlushToDisk(Stream stream) => stream.Flush();
 
@@ -25,6 +25,16 @@ internal sealed class LockedDisk(bool full) : IFileSystem
         }
 
         disk.Replace(source, destination);
+    }
+
+    public void Move(string source, string destination)
+    {
+        if (!full)
+        {
+            throw ReadOnly();
+        }
+
+        disk.Move(source, destination);
     }
 
     public bool Exists(string path) => disk.Exists(path);
@@ -48,6 +58,9 @@ internal sealed class LockedDisk(bool full) : IFileSystem
     }
 
     public IReadOnlyList<string> FindFiles(string folder, string pattern) => disk.FindFiles(folder, pattern);
+
+    private Stream Full(Stream stream) =>
+        halfway ? FullDiskStream.Halfway(stream) : new FullDiskStream(stream);
 
     private static UnauthorizedAccessException ReadOnly() => new("Read-only file system");
 }
