@@ -144,6 +144,8 @@ public static class GameWindow
         // Escape belongs to the game (menus), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
 
+        // Quick clicks: a press and release between two frames would otherwise be lost.
+        ButtonTaps.Install();
         using var fonts = FontSet.Load(Raylib.GetWindowScaleDPI().Y);
         using var world = new WorldRenderer(fonts);
         // Its own fonts: the menus need glyphs (© and ™) beyond the world's label set.

@@ -42,9 +42,9 @@ public static class ReplayBar
             }
         }
 
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (input.PointerPressed)
         {
-            var at = Raylib.GetMousePosition();
+            var at = input.PointerPosition;
             var layout = Layout(viewport);
             if (Raylib.CheckCollisionPointRec(at, layout.Pause))
             {
