@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gyre.Engine.Scene;
+using Gyre.Engine.Tweening;
 using Gyre.Engine.UI;
 using Gyre.Game.services;
 using Gyre.Game.ui;
@@ -19,6 +20,12 @@ internal static class MenuGameOver
         Label(go, "Title", "GAME OVER", 120f, Magenta, At(0.5f, 0.9f), new Vector2(860f, 150f), bold: true);
         Label(go, "ScoreLabel", "SCORE", 40f, Soft, At(0.5f, 0.79f), new Vector2(600f, 60f));
         ui.EndScoreText = Label(go, "EndScoreText", "0", 110f, White, At(0.5f, 0.705f), new Vector2(840f, 140f), bold: true);
+
+        // A new best is marked, pulsing, between the score and the rank.
+        var best = Label(go, "NewBest", "NEW BEST!", 56f, Yellow, At(0.5f, 0.628f), new Vector2(600f, 70f), bold: true);
+        ScaleTweens.Breathe(best.GameObject, 0.92f, 1.08f, 0.5f).OnEnableBehaviour = TweenEnableBehaviour.Play;
+        ui.newBestMark = best.GameObject;
+        best.GameObject.SetActive(false);
 
         // The rank is the player's best on the level's board, not this game's place: it says so.
         ui.LevelRankText[1] = LabelledValue(go, "Rank", "BEST RANK", "       LOGIN ", 38f, At(0.5f, 0.565f), 48f);
