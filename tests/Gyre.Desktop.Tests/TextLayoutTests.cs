@@ -120,6 +120,12 @@ public sealed class TextLayoutTests : IDisposable
         level.SpawnBall();
         engine.RunSeconds(1f);
         level.ResizeController(ControllerTypes.Small);
+        // Every lock closed: the longest of the HUD's lock words.
+        foreach (var padlock in engine.FindObject(HudReadout.LockGroupName)!.GetComponent<Game.features.UnlockerBumpers>()!.unlockers)
+        {
+            padlock.ActivateLock();
+        }
+
         engine.RunSeconds(0.3f);
         Check("play with a multiball");
         var counter = Assert.Single(texts.Collect(engine), t => t.Path.EndsWith("/MultiballStatus", StringComparison.Ordinal));
