@@ -119,7 +119,17 @@ public static class GameWindow
 
     private static int Open(RunOptions options, DesktopPlatformHost host, WindowGames games)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The libraries' own lines (the window's, the sound device's) are a developer's to read: --verbose shows them.
+        if (options.Verbose)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        else
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            AlsaMessages.Silence();
+        }
+
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Gyre");
         if (!Raylib.IsWindowReady())
