@@ -57,6 +57,11 @@ public sealed class TextLayoutTests : IDisposable
         options.Open(ui.mainMenu, null);
         engine.RunSeconds(0.2f);
         Check("options from the main menu");
+        ClickNamed(ui, "HowToPlayButton");
+        engine.RunSeconds(0.2f);
+        Check("how to play from the options");
+        ClickNamed(ui, "HowToPlayBackButton");
+        engine.RunSeconds(0.2f);
         options.Back();
         engine.RunSeconds(1f);
 
