@@ -189,7 +189,8 @@ public static class GameWindow
                 // A screenshot steps the game by fixed frames, so the picture is the same on every machine.
                 // Whole microseconds: the game cannot tell, and a replay then writes each step in a byte or two.
                 var dt = screenshot is not null ? ScreenshotStep : (float)(Math.Round(Raylib.GetFrameTime() * 1e6) / 1e6);
-                var viewport = GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                var viewport = playback is null ? GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : ReplayBar.GameView(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                var bar = ReplayBar.Area(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
                 devices.Capture();
                 if (playback is null)
@@ -204,7 +205,7 @@ public static class GameWindow
 
                 if (playback is not null)
                 {
-                    if (ReplayBar.Update(playback, devices, viewport) == ReplayBar.Request.Leave)
+                    if (ReplayBar.Update(playback, devices, bar) == ReplayBar.Request.Leave)
                     {
                         if (!games.CanReturn)
                         {
@@ -261,7 +262,7 @@ public static class GameWindow
                 ui.Draw(engine, viewport);
                 if (playback is not null)
                 {
-                    ReplayBar.Draw(playback, viewport, fonts.Bold);
+                    ReplayBar.Draw(playback, bar, fonts.Bold);
                 }
 
                 if (last && screenshot is not null)

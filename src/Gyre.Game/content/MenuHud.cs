@@ -115,7 +115,7 @@ internal static class MenuHud
         // The launch button is what Enter, Space or the gamepad's A press while the panel shows.
         Focus(panel.GameObject, null, button);
         ui.LaunchText1 = Label(image.GameObject, "LaunchText1", "tap to", 44f, Ink, At(0.5f, 0.62f), new Vector2(260f, 60f));
-        ui.LaunchText2 = Label(image.GameObject, "LaunchText2", "launch", 66f, Ink, At(0.5f, 0.4f), new Vector2(270f, 84f), bold: true);
+        ui.LaunchText2 = Label(image.GameObject, "LaunchText2", "launch", 66f, Ink, At(0.5f, 0.4f), new Vector2(250f, 84f), bold: true);
         // "Extra Ball!" is wider than the button: it shrinks to one line instead of wrapping up into the line above.
         ui.LaunchText2.WordWrap = false;
         ui.LaunchText2.AutoSize = true;

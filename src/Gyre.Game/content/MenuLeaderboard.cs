@@ -21,12 +21,12 @@ internal static class MenuLeaderboard
         board.playerColor = Yellow;
         var card = Card(screen, "Card", At(0.5f, 0.5f), new Vector2(980f, 1600f), Cyan);
         var go = card.GameObject;
-        Label(go, "Title", "LEADERBOARD", 96f, Cyan, At(0.5f, 0.94f), new Vector2(900f, 120f), bold: true);
-        board.titleText = Label(go, "LevelText", "LEVEL 1  TOP 10", 44f, Soft, At(0.5f, 0.885f), new Vector2(560f, 64f));
+        Label(go, "Title", "LEADERBOARD", 96f, Cyan, At(0.5f, 0.948f), new Vector2(900f, 110f), bold: true);
+        board.titleText = Label(go, "LevelText", "LEVEL 1  TOP 10", 44f, Soft, At(0.5f, 0.876f), new Vector2(560f, 64f));
         // The level switch: its arrows, or Left and Right on the keyboard and the pad.
-        var previous = Outline(go, "LeaderboardPreviousButton", "<", Cyan, At(0.5f, 0.885f), new Vector2(110f, 80f), () => board.Step(-1), 48f);
+        var previous = Outline(go, "LeaderboardPreviousButton", "<", Cyan, At(0.5f, 0.876f), new Vector2(110f, 76f), () => board.Step(-1), 48f);
         previous.RectTransform.AnchoredPosition = new Vector2(-360f, 0f);
-        var next = Outline(go, "LeaderboardNextButton", ">", Cyan, At(0.5f, 0.885f), new Vector2(110f, 80f), () => board.Step(1), 48f);
+        var next = Outline(go, "LeaderboardNextButton", ">", Cyan, At(0.5f, 0.876f), new Vector2(110f, 76f), () => board.Step(1), 48f);
         next.RectTransform.AnchoredPosition = new Vector2(360f, 0f);
 
         board.rows = new LeaderboardRow[LeaderboardScreen.Rows];

@@ -34,6 +34,8 @@ public static class MenuOptions
     {
         var engine = canvas.Engine;
         var screen = Screen(canvas, ScreenName, backdrop: true);
+        // Read over the table, not through it: a second shade hides what the first lets through.
+        Shade(screen);
         var panel = canvas.AddComponent<OptionsPanel>();
         panel.ui = ui;
         panel.screen = screen;
@@ -149,6 +151,7 @@ public static class MenuOptions
     {
         var help = new ScreenReturn();
         var screen = Screen(canvas, HowToPlayName, backdrop: true);
+        Shade(screen);
         var card = Card(screen, "Card", At(0.5f, 0.53f), new Vector2(920f, 1340f), Cyan);
         MenuTutorial.Text(card.GameObject);
         void Back()
