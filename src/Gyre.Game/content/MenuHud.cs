@@ -148,7 +148,7 @@ internal static class MenuHud
         locked.AutoSize = true;
         locked.FontSizeMin = 20f;
         locked.FontSizeMax = 30f;
-        Landscape(locked, ScreenColumn.Right, new Vector2(1f, 1f), top, new Vector2(0f, -548f), new Vector2(290f, 84f));
+        Landscape(locked, ScreenColumn.Right, new Vector2(1f, 1f), top, new Vector2(0f, -548f), new Vector2(340f, 84f));
         locked.GameObject.SetActive(false);
         readout.multiplierText = multiplier;
         readout.ballsText = balls;

@@ -28,7 +28,9 @@ internal static class MenuTutorial
     public static void Text(GameObject card)
     {
         Label(card, "Title", "HOW TO PLAY", 76f, Cyan, At(0.5f, 0.925f), new Vector2(840f, 100f), bold: true);
-        var body = Label(card, "Body", Rules, 36f, White, At(0.5f, 0.555f), new Vector2(820f, 760f));
+        // Just under the title, whatever room the buttons below leave.
+        var body = Label(card, "Body", Rules, 36f, White, At(0.5f, 0.55f), new Vector2(820f, 740f));
+        body.Alignment = TextAnchor.UpperCenter;
         body.LineSpacing = 1.08f;
     }
 
