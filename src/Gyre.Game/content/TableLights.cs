@@ -56,7 +56,7 @@ public static class TableLights
     private static readonly LightingLampStyle RingStyle = new(new Color32(90, 170, 255), Size: 0.16f, Flashes: 2, GlowRadius: 1.1f);
     private static readonly LightingLampStyle HoleStyle = new(new Color32(255, 120, 40), Size: 0.13f, Flashes: 2, GlowRadius: 0.75f);
     private static readonly LightingLampStyle MultiplierStyle = new(new Color32(255, 190, 60), Size: 0.24f, LeaveOn: true, GlowRadius: 1.1f, Diamond: true);
-    private static readonly LightingLampStyle MegaStyle = new(new Color32(255, 250, 210), Size: 0.34f, Flashes: 6, LeaveOn: true, MaxIntensity: 1.8f, GlowRadius: 1.6f);
+    private static readonly LightingLampStyle MegaStyle = new(new Color32(255, 250, 210), Size: 0.34f, Flashes: 6, LeaveOn: true, MaxIntensity: 1.8f, GlowRadius: 1.6f, Diamond: true);
     private static readonly LightingLampStyle SideStyle = new(new Color32(40, 255, 200), Size: 0.27f, Flashes: 2, LeaveOn: true, GlowRadius: 1.8f, Diamond: true);
     private static readonly LightingLampStyle DemoStyle = new(new Color32(255, 255, 255), Size: 0.15f, Flashes: 10000, OnTime: 0.3f, AfterOffDelay: 0.3f);
 
