@@ -97,9 +97,14 @@ public sealed class BallVisibilityTests : IDisposable
         engine.RunSeconds(3f);
         ui.TutorialConfirm(false);
 
-        // On a lamp of its own size, its neighbours lit: the middle multiplier lamp, or the right side lane's.
+        // On a lamp of its own size, its neighbours lit: the middle multiplier lamp, the right side lane's or the mega bonus.
         var layout = level == 1 ? Level1Table.Layout : Level2Table.Layout;
-        var spot = skin % 2 == 0 ? layout.Features.MultiplierStart + 2f * layout.Features.MultiplierStep : layout.RightLane * 0.86f;
+        var spot = (skin % 3) switch
+        {
+            0 => layout.Features.MultiplierStart + 2f * layout.Features.MultiplierStep,
+            1 => layout.RightLane * 0.86f,
+            _ => layout.Features.MegaBonusLamp,
+        };
         var ball = LevelManager.instance!.GameObject.Engine.FindObjectOfType<ballManager>()!;
         ball.Transform.Position = spot;
         var lamps = new List<LightFlash>();
