@@ -32,9 +32,19 @@ public sealed class BallVisibilityTests : IDisposable
     {
         if (Environment.GetEnvironmentVariable(ChildVariable) is not { Length: > 0 })
         {
+            // The child inherits the variable; this process forgets it once the child is started.
             Environment.SetEnvironmentVariable(ChildVariable, "1");
-            var assembly = typeof(BallVisibilityTests).Assembly.Location;
-            var run = DisplayAccess.Run("dotnet", [assembly, "-method", $"{typeof(BallVisibilityTests).FullName}.{nameof(The_ball_alone_matches_the_black_ring_rule_on_both_tables_in_every_skin)}"], Timeout);
+            (int ExitCode, string Output)? run;
+            try
+            {
+                var assembly = typeof(BallVisibilityTests).Assembly.Location;
+                run = DisplayAccess.Run("dotnet", [assembly, "-method", $"{typeof(BallVisibilityTests).FullName}.{nameof(The_ball_alone_matches_the_black_ring_rule_on_both_tables_in_every_skin)}"], Timeout);
+            }
+            finally
+            {
+                Environment.SetEnvironmentVariable(ChildVariable, null);
+            }
+
             if (run is null)
             {
                 Assert.Skip(DisplayAccess.SkipMessage);

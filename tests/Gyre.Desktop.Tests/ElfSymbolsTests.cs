@@ -13,6 +13,7 @@ public sealed class ElfSymbolsTests : IDisposable
     [Fact]
     public void The_window_library_holds_the_button_callback_setter()
     {
+        SkipOffLinux();
         Assert.True(File.Exists(Library), Library);
         Assert.NotNull(ElfSymbols.Offset(Library, "glfwSetMouseButtonCallback"));
         Assert.Null(ElfSymbols.Offset(Library, "glfwSetMouseButtonCallbackX"));
@@ -26,6 +27,7 @@ public sealed class ElfSymbolsTests : IDisposable
     [InlineData(4096)]
     public void A_cut_or_scrambled_file_has_no_symbol(int keep)
     {
+        SkipOffLinux();
         var bytes = File.ReadAllBytes(Library);
         var cut = Path.Combine(folder, "cut.so");
         File.WriteAllBytes(cut, bytes[..keep]);
@@ -43,5 +45,13 @@ public sealed class ElfSymbolsTests : IDisposable
         }
 
         Assert.Null(ElfSymbols.Offset(Path.Combine(folder, "missing.so"), "glfwSetMouseButtonCallback"));
+    }
+
+    private static void SkipOffLinux()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Assert.Skip("The window library is an ELF file only on Linux.");
+        }
     }
 }
