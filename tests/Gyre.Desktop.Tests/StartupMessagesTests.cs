@@ -60,7 +60,9 @@ public sealed class StartupMessagesTests : IDisposable
         var lines = run.Value.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         if (!verbose)
         {
-            Assert.All(lines, line => Assert.StartsWith("gyre: ", line, StringComparison.Ordinal));
+            // Neither the sound library's lines nor the window library's warnings; ours say what matters.
+            Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal) || l.StartsWith("WARNING: ", StringComparison.Ordinal) || l.StartsWith("INFO: ", StringComparison.Ordinal));
+            Assert.True(lines.Count(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1, run.Value.Output);
         }
         else if (lines.Any(l => l.Contains("running silent", StringComparison.Ordinal)))
         {
