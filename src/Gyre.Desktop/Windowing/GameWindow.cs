@@ -154,8 +154,6 @@ public static class GameWindow
         // Escape belongs to the game (menus), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        // Quick clicks: a press and release between two frames would otherwise be lost.
-        ButtonTaps.Install();
         using var fonts = FontSet.Load(Raylib.GetWindowScaleDPI().Y);
         using var world = new WorldRenderer(fonts);
         // Its own fonts: the menus need glyphs (© and ™) beyond the world's label set.
@@ -282,6 +280,9 @@ public static class GameWindow
                     }
 
                     firstFrameShown = true;
+                    // Quick clicks: a press and release between two frames would otherwise be lost. After the first
+                    // frame, as the sound is, since it reads the window library's file.
+                    ButtonTaps.Install();
                     var sound = GameAudio.Find(engine);
                     if (sound is not null)
                     {
