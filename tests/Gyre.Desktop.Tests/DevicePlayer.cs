@@ -14,6 +14,7 @@ internal sealed class DevicePlayer : IDisposable
     private readonly GameSession session;
     private readonly DeviceControls controls;
     private readonly Func<long, float>? frameTimes;
+    private PointerInput? pointer;
     private double time;
     private long frames;
 
@@ -140,6 +141,21 @@ internal sealed class DevicePlayer : IDisposable
         Step();
     }
 
+    /// <summary>
+    /// A click whose press and release both reach the window between two frames (a quick click, a touchpad tap): the
+    /// frame sees the button up, and only that it went down meanwhile.
+    /// </summary>
+    public void QuickClick(string button)
+    {
+        Assert.True(UIInput.For(Engine).TryGetButtonCenter(button, out var at), button);
+        pointer ??= new PointerInput();
+        Input.PointerDown = false;
+        Input.PointerPressed = true;
+        // The window's pixels, y down, where the engine's are y up.
+        Input.PointerPosition = new System.Numerics.Vector2(at.X, View.Height - at.Y);
+        Step();
+    }
+
     public void Dispose() => session.Dispose();
 
     private void Press(KeyboardKey key, GamepadButton button)
@@ -161,7 +177,7 @@ internal sealed class DevicePlayer : IDisposable
     private float Step()
     {
         var dt = frameTimes?.Invoke(frames++) ?? Frames.Length;
-        controls.Update(Engine, Input, null, View, 96f, time, dt);
+        controls.Update(Engine, Input, pointer, View, 96f, time, dt);
         Engine.RunFrame(dt);
         time += dt;
         Input.NextFrame();

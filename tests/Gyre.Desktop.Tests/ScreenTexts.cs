@@ -37,6 +37,55 @@ internal sealed class ScreenTexts : IDisposable
         return found;
     }
 
+    /// <summary>A drawn image (a card, a button, a band, a backdrop): its path, its rectangle, its alpha as drawn, its corners' radius, and whether it is a control.</summary>
+    public sealed record Box(string Path, UIRect Rect, float Alpha, float Corner, bool IsControl);
+
+    /// <summary>Every image the UI draws now, and every control that shows (the keyboard's ring goes round those).</summary>
+    public static List<Box> Boxes(GameEngine engine)
+    {
+        var found = new List<Box>();
+        foreach (var canvas in UIInput.For(engine).Canvases)
+        {
+            if (canvas.IsActiveAndEnabled && canvas.IsRoot)
+            {
+                VisitBoxes(canvas.GameObject, 1f, canvas.GameObject.Name, found);
+            }
+        }
+
+        return found;
+    }
+
+    private static void VisitBoxes(GameObject go, float alpha, string path, List<Box> found)
+    {
+        if (!go.ActiveInHierarchy || go.IsDestroyed)
+        {
+            return;
+        }
+
+        if (go.GetComponent<CanvasGroup>() is { Enabled: true } group)
+        {
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+        }
+
+        if (alpha > 0f && go.GetComponent<RectTransform>() is { } rect)
+        {
+            var image = go.GetComponent<UIImage>() is { IsActiveAndEnabled: true } i ? i : null;
+            var control = go.GetComponent<Selectable>() is { IsActiveAndEnabled: true };
+            var drawn = image is not null ? alpha * image.Color.a : 0f;
+            if (drawn > 0f || control)
+            {
+                var corner = image is { Shape: ImageShape.RoundedRect } ? image.CornerRadius : 0f;
+                found.Add(new Box(path, rect.Rect, drawn, corner, control));
+            }
+        }
+
+        for (var i = 0; i < go.Transform.ChildCount; i++)
+        {
+            var child = go.Transform.GetChild(i).GameObject;
+            VisitBoxes(child, alpha, path + "/" + child.Name, found);
+        }
+    }
+
     public void Dispose()
     {
         FontFiles.UnloadMetrics(regular);

@@ -65,6 +65,35 @@ public sealed class StartupMessagesTests : IDisposable
         _ = encoding;
     }
 
+    /// <summary>A window run says in lines of its own what it lacks (a sound device); the libraries' own lines wait for --verbose.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_window_run_writes_only_its_own_lines_unless_verbose(bool verbose)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Gyre.dll");
+        string[] arguments = [program, "--screenshot", Path.Combine(folder, "shot.png"), "--seconds", "0.3", "--data-dir", folder, .. verbose ? ["--verbose"] : Array.Empty<string>()];
+        var run = DisplayAccess.Run("dotnet", arguments, TimeSpan.FromMinutes(2));
+        if (run is null)
+        {
+            Assert.Skip(DisplayAccess.SkipMessage);
+        }
+
+        Assert.True(run.Value.ExitCode == 0, run.Value.Output);
+        var lines = run.Value.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (!verbose)
+        {
+            // Neither the sound library's lines nor the window library's warnings; ours say what matters.
+            Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal) || l.StartsWith("WARNING: ", StringComparison.Ordinal) || l.StartsWith("INFO: ", StringComparison.Ordinal));
+            Assert.True(lines.Count(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1, run.Value.Output);
+        }
+        else if (lines.Any(l => l.Contains("running silent", StringComparison.Ordinal)))
+        {
+            // Without a device the window library's own warning says why.
+            Assert.Contains(lines, l => l.Contains("AUDIO", StringComparison.Ordinal) && !l.StartsWith("gyre: ", StringComparison.Ordinal));
+        }
+    }
+
     private static string RunHeadless(RunOptions options)
     {
         var error = new StringWriter();

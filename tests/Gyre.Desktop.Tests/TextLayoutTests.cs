@@ -16,8 +16,8 @@ public sealed class TextLayoutTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    /// <summary>The portrait window, a large portrait one, and two landscape screens (the HUD beside the table).</summary>
-    public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 1080, 1920 }, { 1920, 1080 }, { 1280, 1024 } };
+    /// <summary>The portrait window, a large and a small portrait one, and three landscape screens (the HUD beside the table), one of them low.</summary>
+    public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 1080, 1920 }, { 360, 640 }, { 1920, 1080 }, { 1280, 1024 }, { 1280, 600 } };
 
     [Theory]
     [MemberData(nameof(Windows))]
@@ -47,6 +47,8 @@ public sealed class TextLayoutTests : IDisposable
                     }
                 }
             }
+
+            faults.AddRange(Spacing(screen, drawn, ScreenTexts.Boxes(engine), Canvas.SizeFor(width, height)));
         }
 
         var ui = UIManager.instance!;
@@ -57,6 +59,11 @@ public sealed class TextLayoutTests : IDisposable
         options.Open(ui.mainMenu, null);
         engine.RunSeconds(0.2f);
         Check("options from the main menu");
+        ClickNamed(ui, "HowToPlayButton");
+        engine.RunSeconds(0.2f);
+        Check("how to play from the options");
+        ClickNamed(ui, "HowToPlayBackButton");
+        engine.RunSeconds(0.2f);
         options.Back();
         engine.RunSeconds(1f);
 
@@ -120,6 +127,12 @@ public sealed class TextLayoutTests : IDisposable
         level.SpawnBall();
         engine.RunSeconds(1f);
         level.ResizeController(ControllerTypes.Small);
+        // Every lock closed: the longest of the HUD's lock words.
+        foreach (var padlock in engine.FindObject(HudReadout.LockGroupName)!.GetComponent<Game.features.UnlockerBumpers>()!.unlockers)
+        {
+            padlock.ActivateLock();
+        }
+
         engine.RunSeconds(0.3f);
         Check("play with a multiball");
         var counter = Assert.Single(texts.Collect(engine), t => t.Path.EndsWith("/MultiballStatus", StringComparison.Ordinal));
@@ -181,6 +194,18 @@ public sealed class TextLayoutTests : IDisposable
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    /// <summary>While a replay plays, its bar has the foot of the window and the game's view (its launch button too) stands above it.</summary>
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_replay_bar_covers_nothing_of_the_game(int width, int height)
+    {
+        var bar = Windowing.ReplayBar.Area(width, height);
+        var view = Windowing.ReplayBar.GameView(width, height);
+        Assert.True(bar.Height >= 28f && bar.Y + bar.Height <= height + 0.5f, $"the bar {bar} lies at the foot of the {width} × {height} window");
+        Assert.True(view.Y + view.Height <= bar.Y + 0.5f, $"the game's view {view} reaches under the bar {bar}");
+        Assert.True(view.Height >= height - bar.Height - 1f || view.Width >= width - 1f, $"the view {view} fills what the bar leaves");
+    }
+
     /// <summary>The table's middle and outer rim on the UI canvas, through the camera the window draws the world with.</summary>
     internal static (System.Numerics.Vector2 Centre, float Radius) TableOnCanvas(GameEngine engine, UIManager ui)
     {
@@ -203,6 +228,95 @@ public sealed class TextLayoutTests : IDisposable
         var list = new List<Button>();
         ui.GameObject.GetComponentsInChildren(list, includeInactive: true);
         list.Single(b => b.GameObject.Name == name).Click();
+    }
+
+    /// <summary>A text's least room inside the box it sits on, left and right, in canvas units.</summary>
+    internal const float BoxMargin = 16f;
+
+    /// <summary>The furthest a label stands from its value.</summary>
+    internal const float LabelReach = 80f;
+
+    /// <summary>
+    /// Texts keep room inside their boxes (a button's label, a row's score) and clear of every other control's focus
+    /// ring; a label stands next to its value; a screen over the table hides it.
+    /// </summary>
+    private static IEnumerable<string> Spacing(string screen, List<ScreenTexts.Drawn> drawn, List<ScreenTexts.Box> boxes, System.Numerics.Vector2 canvas)
+    {
+        foreach (var t in drawn)
+        {
+            var centre = new System.Numerics.Vector2(t.Block.X + (t.Block.Width / 2f), t.Block.Y + (t.Block.Height / 2f));
+            // The box a text sits on: an image round it that is its ancestor or beside it or an ancestor (a row's band), not one over it.
+            var box = boxes.Where(b => b.Alpha > 0f && b.Rect.Contains(centre) && t.Path.StartsWith(Parent(b.Path) + "/", StringComparison.Ordinal))
+                .MinBy(b => b.Rect.Width * b.Rect.Height);
+            // Round ends take room of their own: a pill's label keeps clear of them by half their radius.
+            if (box is not null && MathF.Min(t.Block.X - box.Rect.X, box.Rect.XMax - t.Block.XMax) is var side && side < MathF.Max(BoxMargin, box.Corner * 0.45f))
+            {
+                yield return $"{screen}: '{Flat(t.Text)}' comes within {side:F0} of its box's side ({t.Path} in {box.Path})";
+            }
+
+            // A card that lies over other controls (a reminder) carries its texts clear of them.
+            var cards = boxes.Where(b => b.Alpha > 0f && t.Path.StartsWith(b.Path + "/", StringComparison.Ordinal)).ToList();
+            foreach (var control in boxes.Where(b => b.IsControl && !b.Rect.Contains(centre) && !t.Path.StartsWith(b.Path + "/", StringComparison.Ordinal)))
+            {
+                if (cards.Any(c => Gap(c.Rect, control.Rect) == 0f && !control.Path.StartsWith(c.Path + "/", StringComparison.Ordinal)))
+                {
+                    continue;
+                }
+
+                var gap = Gap(t.Block, control.Rect);
+                if (gap < Rendering.UiRenderer.FocusReach + 2f)
+                {
+                    yield return $"{screen}: '{Flat(t.Text)}' is {gap:F0} from the control {control.Path}, inside its focus ring ({t.Path})";
+                }
+            }
+
+            // A label and its value: a sibling whose name holds the label's word (RankLabel and RankText, ScoreLabel and EndScoreText).
+            var slash = t.Path.LastIndexOf('/');
+            var name = t.Path[(slash + 1)..];
+            if (name.EndsWith("Label", StringComparison.Ordinal) && name.Length > "Label".Length)
+            {
+                var word = name[..^"Label".Length];
+                var parent = t.Path[..slash];
+                var values = drawn.Where(v => v.Path.LastIndexOf('/') == slash && v.Path.StartsWith(parent + "/", StringComparison.Ordinal) && !v.Path.EndsWith("Label", StringComparison.Ordinal) &&
+                    v.Path[(slash + 1)..].Contains(word, StringComparison.Ordinal)).ToList();
+                if (values.Count > 0 && values.Min(v => Gap(t.Block, v.Block)) is var apart && apart > LabelReach)
+                {
+                    yield return $"{screen}: the label '{Flat(t.Text)}' stands {apart:F0} from its value ({t.Path})";
+                }
+            }
+        }
+
+        // A screen over the table hides it: the backdrops over the whole canvas let at most a twentieth through.
+        foreach (var over in OpaqueScreens)
+        {
+            var inside = boxes.FirstOrDefault(b => b.Path.Contains("/" + over + "/", StringComparison.Ordinal))?.Path;
+            if (inside is null)
+            {
+                continue;
+            }
+
+            var prefix = inside[..(inside.IndexOf("/" + over + "/", StringComparison.Ordinal) + over.Length + 2)];
+
+            var through = boxes.Where(b => b.Path.StartsWith(prefix, StringComparison.Ordinal) && b.Rect.X <= 1f && b.Rect.Y <= 1f && b.Rect.XMax >= canvas.X - 1f && b.Rect.YMax >= canvas.Y - 1f)
+                .Aggregate(1f, (left, b) => left * (1f - b.Alpha));
+            if (through > 0.05f)
+            {
+                yield return $"{screen}: {over} lets {through:P0} of the table through";
+            }
+        }
+    }
+
+    /// <summary>The screens over the table that must hide it (the options are read, not the table beneath).</summary>
+    private static readonly string[] OpaqueScreens = ["OptionsScreen", "HowToPlayScreen", "LeaderboardScreen"];
+
+    private static string Parent(string path) => path[..Math.Max(path.LastIndexOf('/'), 0)];
+
+    /// <summary>The distance between two rectangles; 0 when they touch or overlap.</summary>
+    private static float Gap(UIRect a, UIRect b)
+    {
+        var dx = MathF.Max(0f, MathF.Max(a.X - b.XMax, b.X - a.XMax));
+        var dy = MathF.Max(0f, MathF.Max(a.Y - b.YMax, b.Y - a.YMax));
+        return MathF.Sqrt((dx * dx) + (dy * dy));
     }
 
     private static bool Overlap(UIRect a, UIRect b) =>

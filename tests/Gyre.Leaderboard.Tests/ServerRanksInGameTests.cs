@@ -27,10 +27,9 @@ public sealed class ServerRanksInGameTests : IDisposable
         using var engine = new GameEngine(new EngineOptions { DataFolder = folder.FullName, Seed = 3, SystemUserName = "Ann" });
         GameSetup.Install(engine, services: new GameServices(queue, new LocalAdService(queue, AdsMode.Offline), games));
 
-        // Signed in two seconds after start, with no score yet: the texts stay at their sign-in prompt.
+        // Signed in two seconds after start, with no score yet: no rank, and no call to log in.
         await RunUntil(engine, () => games.IsAuthenticated);
-        engine.RunSeconds(6f);
-        Assert.Equal("   LOGIN   ", Rank(0));
+        await RunUntil(engine, () => Rank(0) == GooglePlayManager.NoRank);
 
         GooglePlayManager.instance!.AddScoreLeaderBoard("gyre.level1", 5000);
         engine.RunSeconds(0.1f);
@@ -40,8 +39,8 @@ public sealed class ServerRanksInGameTests : IDisposable
             await Task.Delay(10, Cancel);
         }
 
+        // The entry refreshes the rank by itself.
         await RunUntil(engine, () => games.Pending == 0 && GameManager().Stats.Services.ScoresSubmitted == 1);
-        GooglePlayManager.instance.setLeaderboards();
         await RunUntil(engine, () => Rank(0) == "1");
 
         Assert.Equal(["1", "1", " 1"], Enumerable.Range(0, 3).Select(Rank));

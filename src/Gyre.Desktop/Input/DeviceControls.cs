@@ -67,7 +67,7 @@ internal sealed class DeviceControls
                 steering = false;
             }
 
-            pointer?.Update(engine.Input, viewport, dpi, time);
+            pointer?.Update(engine.Input, input, viewport, dpi, time);
         }
 
         if (focused)

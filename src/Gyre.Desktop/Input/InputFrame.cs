@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Gyre.Desktop.Input;
@@ -15,11 +16,18 @@ public sealed class InputFrame
     /// <summary>The mouse button or a finger is down: the pointer steers, the keys and stick give way.</summary>
     public bool PointerDown { get; set; }
 
+    /// <summary>The button went down since the last frame, even if it is already up again (a quick click).</summary>
+    public bool PointerPressed { get; set; }
+
+    /// <summary>Where the mouse or the first finger is, in window pixels with the origin top-left.</summary>
+    public Vector2 PointerPosition { get; set; }
+
     /// <summary>Starts a test's frame: nothing pressed yet, what is held stays held.</summary>
     public void NextFrame()
     {
         Keys.NextFrame();
         Pad.NextFrame();
+        PointerPressed = false;
     }
 
     internal void Capture()
@@ -27,6 +35,9 @@ public sealed class InputFrame
         Keys.Capture();
         Pad.Capture();
         Focused = Raylib.IsWindowFocused();
-        PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetTouchPointCount() > 0;
+        var touched = Raylib.GetTouchPointCount() > 0;
+        PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left) || touched;
+        PointerPosition = touched ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        PointerPressed = ButtonTaps.TakePress() || Raylib.IsMouseButtonPressed(MouseButton.Left);
     }
 }

@@ -10,31 +10,23 @@ internal sealed class PointerInput
     private bool held;
 
     /// <summary>Feeds this frame's pointer to the engine, in viewport pixels with the origin bottom-left and y up.</summary>
-    public void Update(TouchInput input, Rectangle viewport, float dpi, double time)
+    public void Update(TouchInput input, InputFrame frame, Rectangle viewport, float dpi, double time)
     {
         input.SetScreen(viewport.Width, viewport.Height, dpi);
-        if (!Raylib.IsWindowFocused())
+        if (!frame.Focused)
         {
             held = false;
             input.Cancel();
             return;
         }
 
-        bool down;
-        Vector2 position;
-        if (Raylib.GetTouchPointCount() > 0)
-        {
-            down = true;
-            position = Raylib.GetTouchPosition(0);
-        }
-        else
-        {
-            down = Raylib.IsMouseButtonDown(MouseButton.Left);
-            position = Raylib.GetMousePosition();
-        }
+        var position = frame.PointerPosition;
+        // A press released before this frame still holds the touch down for the frame, so the click lands; the
+        // next frame, with the button up, lets go.
+        var down = frame.PointerDown || frame.PointerPressed;
 
         // A press that starts on the bars beside the view is not a touch; a drag may leave the view.
-        if (down && !held && !Raylib.CheckCollisionPointRec(position, viewport))
+        if (down && !held && !Inside(position, viewport))
         {
             down = false;
         }
@@ -42,6 +34,8 @@ internal sealed class PointerInput
         held = down;
         input.Feed(down, ToViewport(position, viewport), time);
     }
+
+    private static bool Inside(Vector2 at, Rectangle r) => at.X >= r.X && at.X < r.X + r.Width && at.Y >= r.Y && at.Y < r.Y + r.Height;
 
     public static Vector2 ToViewport(Vector2 window, Rectangle viewport) =>
         new(window.X - viewport.X, viewport.Y + viewport.Height - window.Y);

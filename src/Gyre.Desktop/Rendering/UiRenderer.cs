@@ -47,6 +47,9 @@ public sealed class UiRenderer : IDisposable
     private const float FocusGap = 6f;
     private const float FocusRing = 7f;
     private const float FocusHalo = 9f;
+
+    /// <summary>How far the focus ring reaches outside its control, in canvas units: nothing else should come nearer.</summary>
+    public const float FocusReach = FocusGap + FocusRing;
     private const int CircleSegments = 64;
     private const int BandSteps = 24;
     private readonly Vector2[] band = new Vector2[2 * (BandSteps + 1)];

@@ -63,13 +63,22 @@ internal sealed class WorldRenderer : IDisposable
 
         stencilMasks = Unknown;
         var sprites = list.Sprites;
-        for (var i = 0; i < sprites.Count; i++)
+        // Sprites are in sorting order: the glow goes in where the camera's lights order starts.
+        var lightsAt = camera.LightsSortingOrder;
+        var i = 0;
+        for (; i < sprites.Count && sprites[i].SortingOrder < lightsAt; i++)
         {
             DrawSprite(sprites[i], ppu);
         }
 
         stencil?.Off();
         DrawLights();
+        for (; i < sprites.Count; i++)
+        {
+            DrawSprite(sprites[i], ppu);
+        }
+
+        stencil?.Off();
 
         Rlgl.PopMatrix();
         Rlgl.DrawRenderBatchActive();
@@ -131,6 +140,14 @@ internal sealed class WorldRenderer : IDisposable
         if (material is not null && material.Glow > 0f)
         {
             DrawHalo(shape, material, color);
+        }
+
+        if (sprite.OutlineWidth > 0f && shape.Kind == ShapeKind.Circle)
+        {
+            // Tucked half a pixel under the fill, so no seam of the floor shows between them.
+            var outline = sprite.OutlineColor;
+            var outer = shape.Radius + sprite.OutlineWidth;
+            Raylib.DrawRing(Vector2.Zero, MathF.Max(shape.Radius - (0.5f / pixels), 0f), outer, 0f, 360f, ShapeDrawer.Segments(outer * pixels), RayColor.From(outline, outline.a * color.a));
         }
 
         if (shape.Kind == ShapeKind.Text)

@@ -123,7 +123,17 @@ public static class GameWindow
 
     private static int Open(RunOptions options, DesktopPlatformHost host, WindowGames games)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The libraries' own lines (the window's, the sound device's) are a developer's to read: --verbose shows them.
+        if (options.Verbose)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        else
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            AlsaMessages.Silence();
+        }
+
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Gyre");
         if (!Raylib.IsWindowReady())
@@ -181,7 +191,8 @@ public static class GameWindow
                 // A screenshot steps the game by fixed frames, so the picture is the same on every machine.
                 // Whole microseconds: the game cannot tell, and a replay then writes each step in a byte or two.
                 var dt = screenshot is not null ? ScreenshotStep : (float)(Math.Round(Raylib.GetFrameTime() * 1e6) / 1e6);
-                var viewport = GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                var viewport = playback is null ? GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : ReplayBar.GameView(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                var bar = ReplayBar.Area(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
                 devices.Capture();
                 if (playback is null)
@@ -196,7 +207,7 @@ public static class GameWindow
 
                 if (playback is not null)
                 {
-                    if (ReplayBar.Update(playback, devices, viewport) == ReplayBar.Request.Leave)
+                    if (ReplayBar.Update(playback, devices, bar) == ReplayBar.Request.Leave)
                     {
                         if (!games.CanReturn)
                         {
@@ -253,7 +264,7 @@ public static class GameWindow
                 ui.Draw(engine, viewport);
                 if (playback is not null)
                 {
-                    ReplayBar.Draw(playback, viewport, fonts.Bold);
+                    ReplayBar.Draw(playback, bar, fonts.Bold);
                 }
 
                 if (last && screenshot is not null)
@@ -273,6 +284,9 @@ public static class GameWindow
                     }
 
                     firstFrameShown = true;
+                    // Quick clicks: a press and release between two frames would otherwise be lost. After the first
+                    // frame, as the sound is, since it reads the window library's file.
+                    ButtonTaps.Install();
                     var sound = GameAudio.Find(engine);
                     if (sound is not null)
                     {

@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace Gyre.Desktop.Windowing;
 
-/// <summary>The small bar over a replay in the window: it says it is a replay, pauses, sets ×1/×2/×4 and leaves (Esc).</summary>
+/// <summary>
+/// The small bar under a replay in the window: it says it is a replay, pauses, sets ×1/×2/×4 and leaves (Esc). It has
+/// the foot of the window to itself; the game's view sits above it, so the bar covers nothing of the game.
+/// </summary>
 public static class ReplayBar
 {
     private static readonly Color Back = new(8, 10, 24, 215);
@@ -20,8 +23,19 @@ public static class ReplayBar
         Leave,
     }
 
+    /// <summary>The bar's strip at the foot of a window of this size.</summary>
+    public static Rectangle Area(float windowWidth, float windowHeight)
+    {
+        var height = MathF.Ceiling(MathF.Max(28f, windowHeight * 0.045f));
+        return new Rectangle(0f, windowHeight - height, windowWidth, height);
+    }
+
+    /// <summary>Where the game is drawn while the bar shows: fitted into the window above the bar.</summary>
+    public static Rectangle GameView(float windowWidth, float windowHeight) =>
+        Windowing.GameView.Fit(windowWidth, windowHeight - Area(windowWidth, windowHeight).Height);
+
     /// <summary>Keys: Space or P pauses, 1, 2 and 4 set the speed, Esc leaves; a click on the bar's buttons does the same.</summary>
-    public static Request Update(ReplayPlayback playback, InputFrame input, Rectangle viewport)
+    public static Request Update(ReplayPlayback playback, InputFrame input, Rectangle area)
     {
         var keys = input.Keys;
         if (keys.WasPressed(KeyboardKey.Escape))
@@ -42,10 +56,10 @@ public static class ReplayBar
             }
         }
 
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (input.PointerPressed)
         {
-            var at = Raylib.GetMousePosition();
-            var layout = Layout(viewport);
+            var at = input.PointerPosition;
+            var layout = Layout(area);
             if (Raylib.CheckCollisionPointRec(at, layout.Pause))
             {
                 playback.Paused = !playback.Paused;
@@ -69,9 +83,9 @@ public static class ReplayBar
     }
 
     /// <summary>Draws the bar in the game's own lettering.</summary>
-    public static void Draw(ReplayPlayback playback, Rectangle viewport, Font font)
+    public static void Draw(ReplayPlayback playback, Rectangle area, Font font)
     {
-        var layout = Layout(viewport);
+        var layout = Layout(area);
         var size = layout.FontSize;
         Raylib.DrawRectangleRec(layout.Bar, Back);
         Raylib.DrawRectangleRec(new Rectangle(layout.Bar.X, layout.Bar.Y, layout.Bar.Width, 2), Accent);
@@ -103,11 +117,9 @@ public static class ReplayBar
     private static void Label(Font font, string text, float x, float y, int size, Color color) =>
         Raylib.DrawTextEx(font, text, new System.Numerics.Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, color);
 
-    private static (Rectangle Bar, Rectangle Pause, Rectangle[] Speeds, Rectangle Leave, int FontSize) Layout(Rectangle viewport)
+    private static (Rectangle Bar, Rectangle Pause, Rectangle[] Speeds, Rectangle Leave, int FontSize) Layout(Rectangle bar)
     {
-        var height = MathF.Max(28f, viewport.Height * 0.045f);
-        // At the foot of the view: the HUD holds the top.
-        var bar = new Rectangle(viewport.X, viewport.Y + viewport.Height - height, viewport.Width, height);
+        var height = bar.Height;
         var font = (int)(height * 0.5f);
         var unit = height * 0.72f;
         var top = bar.Y + ((height - unit) / 2);

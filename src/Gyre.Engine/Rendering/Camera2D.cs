@@ -22,6 +22,12 @@ public sealed class Camera2D : Component
 
     public Color BackgroundColor { get; set; } = new(0.05f, 0.05f, 0.08f, 1f);
 
+    /// <summary>
+    /// The lights' glow is laid over the sprites below this sorting order; sprites at it and above are drawn over the
+    /// glow, untouched by it. By default the glow lies over every sprite.
+    /// </summary>
+    public int LightsSortingOrder { get; set; } = int.MaxValue;
+
     /// <summary>World units across and up the 9:16 view.</summary>
     public Vector2 ViewSize => new(2f * orthographicSize * Aspect, 2f * orthographicSize);
 

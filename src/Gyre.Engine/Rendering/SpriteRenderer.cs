@@ -17,6 +17,12 @@ public sealed class SpriteRenderer : Component
 
     public Material? Material { get; set; }
 
+    /// <summary>A ring this wide (world units) drawn round a circle, under it, in <see cref="OutlineColor"/>; 0 for none.</summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>The outline's colour; its alpha is multiplied by the sprite's own, so it fades with the sprite.</summary>
+    public Color OutlineColor { get; set; } = Color.black;
+
     /// <summary>Hides the sprite without disabling the component.</summary>
     public bool Visible { get; set; } = true;
 

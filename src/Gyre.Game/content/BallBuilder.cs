@@ -12,6 +12,9 @@ namespace Gyre.Game.content;
 /// <summary>The table's first ball, the extra-ball and multiball templates, and the light that rides the ball.</summary>
 internal static class BallBuilder
 {
+    /// <summary>How far the ball's black ring stands outside it, in world units.</summary>
+    public const float OutlineWidth = 0.09f;
+
     public static ballManager BuildFirstBall(GameEngine engine, TableLayout layout, LightRig rig)
     {
         var go = engine.CreateObject("Ball");
@@ -48,6 +51,9 @@ internal static class BallBuilder
         collider.Enabled = false;
         var sprite = TableParts.Draw(go, Shape.Circle(layout.BallRadius), new Color(0.93f, 0.95f, 1f), RampBuilder.BallSortingOrder);
         sprite.MaskInteraction = SpriteMaskInteraction.VisibleOutsideMask;
+        // The one thing a player must always find: a black ring no lamp has, over the lamps' glow (the camera's lights order).
+        sprite.OutlineWidth = OutlineWidth;
+        sprite.OutlineColor = Color.black;
         var shine = TableParts.Make(go.Engine, "Shine", go, new Vector2(-0.09f, 0.1f));
         TableParts.Draw(shine, Shape.Circle(layout.BallRadius * 0.35f), new Color(1f, 1f, 1f, 0.85f), RampBuilder.BallSortingOrder);
         var ball = go.AddComponent<ballManager>();

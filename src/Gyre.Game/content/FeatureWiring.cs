@@ -26,12 +26,15 @@ internal static class FeatureWiring
             {
                 case LockKey.Ramp when ramp is { } r:
                     r.Ramp.RampComplete.Add(opener.DeactivateLock);
+                    opener.openedBy = "THE RAMP";
                     break;
                 case LockKey.TopBumpers when topBumpers is not null:
                     topBumpers.Resets.Add(opener.DeactivateLock);
+                    opener.openedBy = "THE TOP BUMPERS";
                     break;
                 case LockKey.Pillar0 or LockKey.Pillar1 or LockKey.Pillar2 when keys[i] - LockKey.Pillar0 < pillars.Length:
                     pillars[keys[i] - LockKey.Pillar0].Resets.Add(opener.DeactivateLock);
+                    opener.openedBy = "THE PILLARS";
                     break;
                 default:
                     throw new InvalidOperationException($"Table {layout.Name}: lock {i + 1} is opened by {keys[i]}, which the table does not have.");

@@ -13,7 +13,7 @@ namespace Gyre.Game.content;
 internal static class LockBuilder
 {
     /// <summary>The triangle checkers find the lock group by this object name.</summary>
-    public const string GroupName = "Unlockers";
+    public const string GroupName = Gyre.Game.ui.HudReadout.LockGroupName;
 
     private static readonly Color ShackleColor = new(0.75f, 0.7f, 0.8f);
 

@@ -25,6 +25,7 @@ internal static class MenuHud
         notices.GameObject.AddComponent<PauseVeil>().group = notices.GameObject.AddComponent<CanvasGroup>();
         Status(notices.GameObject, ui);
         Multiball(notices.GameObject, ui);
+        Readout(hud);
         // Level 1's launch button runs purple to cyan, level 2's gold to magenta; entry 0 belongs to no level.
         ui.gradientColors =
         [
@@ -114,7 +115,7 @@ internal static class MenuHud
         // The launch button is what Enter, Space or the gamepad's A press while the panel shows.
         Focus(panel.GameObject, null, button);
         ui.LaunchText1 = Label(image.GameObject, "LaunchText1", "tap to", 44f, Ink, At(0.5f, 0.62f), new Vector2(260f, 60f));
-        ui.LaunchText2 = Label(image.GameObject, "LaunchText2", "launch", 66f, Ink, At(0.5f, 0.4f), new Vector2(270f, 84f), bold: true);
+        ui.LaunchText2 = Label(image.GameObject, "LaunchText2", "launch", 66f, Ink, At(0.5f, 0.4f), new Vector2(250f, 84f), bold: true);
         // "Extra Ball!" is wider than the button: it shrinks to one line instead of wrapping up into the line above.
         ui.LaunchText2.WordWrap = false;
         ui.LaunchText2.AutoSize = true;
@@ -133,16 +134,40 @@ internal static class MenuHud
         status.GameObject.SetActive(false);
     }
 
+    /// <summary>Under the gem pill the multiplier and the spare balls; under the boss pill what a closed lock waits for.</summary>
+    private static void Readout(GameObject hud)
+    {
+        var readout = hud.AddComponent<HudReadout>();
+        var top = new Vector2(0.5f, 1f);
+        // Portrait: in the corners above the table, where its round rim leaves room; landscape: down the side columns.
+        var multiplier = Label(hud, "MultiplierText", HudReadout.Multiplier(1f), 56f, Yellow, At(0f, 1f), new Vector2(270f, 64f), new Vector2(44f + 135f, -372f), bold: true, align: TextAnchor.MiddleLeft);
+        Landscape(multiplier, ScreenColumn.Left, new Vector2(0f, 1f), top, new Vector2(0f, -640f), new Vector2(290f, 64f));
+        var balls = Label(hud, "BallsText", HudReadout.Spare(0), 30f, Soft, At(0f, 1f), new Vector2(270f, 40f), new Vector2(44f + 135f, -428f), bold: true, align: TextAnchor.MiddleLeft);
+        Landscape(balls, ScreenColumn.Left, new Vector2(0f, 1f), top, new Vector2(0f, -716f), new Vector2(290f, 40f));
+        var locked = Label(hud, "LockText", "LOCKED", 30f, Magenta, At(1f, 1f), new Vector2(290f, 84f), new Vector2(-44f - 145f, -394f), bold: true, align: TextAnchor.MiddleRight);
+        locked.AutoSize = true;
+        locked.FontSizeMin = 20f;
+        locked.FontSizeMax = 30f;
+        Landscape(locked, ScreenColumn.Right, new Vector2(1f, 1f), top, new Vector2(0f, -548f), new Vector2(340f, 84f));
+        locked.GameObject.SetActive(false);
+        readout.multiplierText = multiplier;
+        readout.ballsText = balls;
+        readout.lockText = locked;
+    }
+
     private static void Multiball(GameObject hud, UIManager ui)
     {
         // Between the pills, above the table: clear of the rim and everything on the table, and of the score bar.
-        var text = Label(hud, "MultiballStatus", "", 92f, Cyan, At(0.5f, 1f), new Vector2(400f, 160f), new Vector2(0f, -324f), bold: true);
+        var text = Label(hud, "MultiballStatus", "", 92f, Cyan, At(0.5f, 1f), new Vector2(400f, 136f), new Vector2(0f, -312f), bold: true);
         text.LineSpacing = 1.1f;
         text.AutoSize = true;
         text.FontSizeMin = 24f;
         text.FontSizeMax = 92f;
         // Landscape: under the pills in the right column.
         Landscape(text, ScreenColumn.Right, new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -276f), new Vector2(340f, 200f));
+        // The counter's figure is points: the line under it says so.
+        var unit = Label(text.GameObject, "Unit", "BONUS POINTS", 22f, Soft, At(0.5f, 0f), new Vector2(300f, 28f), new Vector2(0f, -4f), bold: true);
+        unit.RectTransform.Pivot = new Vector2(0.5f, 1f);
         var pulse = ScaleTweens.Breathe(text.GameObject, 1f, 1.07f, 0.45f);
         // The counter pauses it when a bonus ends; the next bonus shows the object again.
         pulse.OnEnableBehaviour = TweenEnableBehaviour.Play;

@@ -21,8 +21,13 @@ internal static class MenuLeaderboard
         board.playerColor = Yellow;
         var card = Card(screen, "Card", At(0.5f, 0.5f), new Vector2(980f, 1600f), Cyan);
         var go = card.GameObject;
-        Label(go, "Title", "LEADERBOARD", 96f, Cyan, At(0.5f, 0.94f), new Vector2(900f, 120f), bold: true);
-        board.titleText = Label(go, "LevelText", "LEVEL 1  TOP 10", 44f, Soft, At(0.5f, 0.885f), new Vector2(900f, 64f));
+        Label(go, "Title", "LEADERBOARD", 96f, Cyan, At(0.5f, 0.948f), new Vector2(900f, 110f), bold: true);
+        board.titleText = Label(go, "LevelText", "LEVEL 1  TOP 10", 44f, Soft, At(0.5f, 0.876f), new Vector2(560f, 64f));
+        // The level switch: its arrows, or Left and Right on the keyboard and the pad.
+        var previous = Outline(go, "LeaderboardPreviousButton", "<", Cyan, At(0.5f, 0.876f), new Vector2(110f, 76f), () => board.Step(-1), 48f);
+        previous.RectTransform.AnchoredPosition = new Vector2(-360f, 0f);
+        var next = Outline(go, "LeaderboardNextButton", ">", Cyan, At(0.5f, 0.876f), new Vector2(110f, 76f), () => board.Step(1), 48f);
+        next.RectTransform.AnchoredPosition = new Vector2(360f, 0f);
 
         board.rows = new LeaderboardRow[LeaderboardScreen.Rows];
         for (var i = 0; i < board.rows.Length; i++)
@@ -46,19 +51,21 @@ internal static class MenuLeaderboard
         band.CornerRadius = 24f;
         band.RaycastTarget = false;
         band.RectTransform.Place(At(0.5f, y), new Vector2(900f, RowHeight - 8f));
+        // Columns inside the band, each clear of its edges: rank, the name over its date, the score.
         var row = new LeaderboardRow
         {
             band = band,
-            rank = Label(parent, name + "Rank", "", 52f, White, At(0.13f, y), new Vector2(150f, RowHeight), align: TextAnchor.MiddleRight),
-            name = Label(parent, name + "Name", "", 52f, White, At(0.42f, y), new Vector2(400f, RowHeight), align: TextAnchor.MiddleLeft),
-            score = Label(parent, name + "Score", "", 52f, White, At(0.8f, y), new Vector2(300f, RowHeight), align: TextAnchor.MiddleRight),
+            rank = Label(parent, name + "Rank", "", 52f, White, At(0f, y), new Vector2(110f, RowHeight), new Vector2(124f, 0f), align: TextAnchor.MiddleRight),
+            name = Label(parent, name + "Name", "", 46f, White, At(0f, y), new Vector2(390f, 56f), new Vector2(400f, 14f), align: TextAnchor.MiddleLeft),
+            date = Label(parent, name + "Date", "", 26f, Soft, At(0f, y), new Vector2(390f, 32f), new Vector2(400f, -28f), align: TextAnchor.MiddleLeft),
+            score = Label(parent, name + "Score", "", 52f, White, At(0f, y), new Vector2(290f, RowHeight), new Vector2(765f, 0f), align: TextAnchor.MiddleRight),
         };
         // Twelve wide letters or nine digits shrink to their box rather than run into the next column.
         foreach (var text in new[] { row.rank, row.name, row.score })
         {
             text.WordWrap = false;
             text.AutoSize = true;
-            text.FontSizeMax = 52f;
+            text.FontSizeMax = text.FontSize;
             text.FontSizeMin = 24f;
         }
 

@@ -13,16 +13,15 @@ internal static class MenuLevelComplete
     public static void Build(GameObject canvas, UIManager ui)
     {
         var done = Screen(canvas, "LevelCompleteMenu", backdrop: true);
-        var card = Card(done, "Card", At(0.5f, 0.52f), new Vector2(900f, 980f), Yellow);
+        var card = Card(done, "Card", At(0.5f, 0.52f), new Vector2(900f, 1100f), Yellow);
         var go = card.GameObject;
-        Label(go, "Title", "LEVEL\nCOMPLETE", 116f, Yellow, At(0.5f, 0.82f), new Vector2(860f, 280f), bold: true);
-        ui.levelCompleteSubtitle = Label(go, "Subtitle", UIManager.NextTableOpen, 38f, Soft, At(0.5f, 0.62f), new Vector2(780f, 110f));
-        Label(go, "RankLabel", "RANK", 36f, Soft, At(0.42f, 0.54f), new Vector2(200f, 50f), align: TextAnchor.MiddleRight);
-        ui.LevelRankText[2] = Label(go, "RankText2", " LOGIN", 40f, Yellow, At(0.71f, 0.54f), new Vector2(300f, 50f), bold: true, align: TextAnchor.MiddleLeft);
-        var next = Solid(go, "NextLevelButton", "NEXT LEVEL", Yellow, At(0.5f, 0.42f), new Vector2(640f, 160f), () => Next(ui, done), 74f);
+        Label(go, "Title", "LEVEL\nCOMPLETE", 116f, Yellow, At(0.5f, 0.83f), new Vector2(860f, 280f), bold: true);
+        ui.levelCompleteSubtitle = Label(go, "Subtitle", UIManager.NextTableOpen, 38f, Soft, At(0.5f, 0.645f), new Vector2(780f, 110f));
+        ui.LevelRankText[2] = LabelledValue(go, "Rank", "BEST RANK", " LOGIN", 40f, At(0.5f, 0.565f), 50f);
+        var next = Solid(go, "NextLevelButton", "NEXT LEVEL", Yellow, At(0.5f, 0.45f), new Vector2(640f, 160f), () => Next(ui, done), 74f);
         Focus(done, () => Leave(done, ui.MainMenuScreen), next);
-        Outline(go, "RestartButton", "RESTART", Cyan, At(0.5f, 0.25f), new Vector2(520f, 120f), () => Leave(done, ui.levelRestart), 52f);
-        Outline(go, "MainMenuButton", "MAIN MENU", Magenta, At(0.5f, 0.1f), new Vector2(520f, 120f), () => Leave(done, ui.MainMenuScreen), 52f);
+        Outline(go, "RestartButton", "RESTART", Cyan, At(0.5f, 0.27f), new Vector2(520f, 120f), () => Leave(done, ui.levelRestart), 52f);
+        Outline(go, "MainMenuButton", "MAIN MENU", Magenta, At(0.5f, 0.11f), new Vector2(520f, 120f), () => Leave(done, ui.MainMenuScreen), 52f);
         ui.LevelCompleteMenu = done;
         done.SetActive(false);
     }

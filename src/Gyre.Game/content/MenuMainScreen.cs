@@ -31,15 +31,14 @@ internal static class MenuMainScreen
         Label(menu, "Title", "GYRE", 240f, Cyan, At(0.5f, 0.8f), new Vector2(1000f, 280f), bold: true);
         Label(menu, "Tagline", "PINBALL AROUND THE VOID", 40f, Magenta, At(0.5f, 0.72f), new Vector2(1000f, 60f), bold: true);
 
-        var best = Card(menu, "BestCard", At(0.5f, 0.58f), new Vector2(640f, 190f), Yellow);
-        Label(best.GameObject, "BestLabel", "BEST SCORE", 38f, Soft, At(0.5f, 0.74f), new Vector2(560f, 56f));
-        ui.MenuHighScoreText = Label(best.GameObject, "MenuHighScoreText", "0", 88f, Yellow, At(0.5f, 0.34f), new Vector2(580f, 110f), bold: true);
+        var best = Card(menu, "BestCard", At(0.5f, 0.582f), new Vector2(640f, 176f), Yellow);
+        Label(best.GameObject, "BestLabel", "BEST SCORE", 38f, Soft, At(0.5f, 0.75f), new Vector2(560f, 52f));
+        ui.MenuHighScoreText = Label(best.GameObject, "MenuHighScoreText", "0", 84f, Yellow, At(0.5f, 0.34f), new Vector2(580f, 100f), bold: true);
 
-        // The player's rank on this level's leaderboard, between the best score and PLAY.
-        Label(menu, "RankLabel", "RANK", 40f, Soft, At(0.42f, 0.512f), new Vector2(200f, 56f), align: TextAnchor.MiddleRight);
-        ui.LevelRankText[0] = Label(menu, "RankText0", "   LOGIN   ", 44f, Yellow, At(0.66f, 0.512f), new Vector2(300f, 56f), bold: true, align: TextAnchor.MiddleLeft);
+        // The player's best rank on this level's leaderboard, between the best score and PLAY, clear of both.
+        ui.LevelRankText[0] = LabelledValue(menu, "Rank", "BEST RANK", "   LOGIN   ", 42f, At(0.5f, 0.5115f), 50f);
 
-        var play = Solid(menu, "PlayButton", "PLAY", Cyan, At(0.5f, 0.445f), new Vector2(640f, 190f), ui.StartGameFromMain, 100f);
+        var play = Solid(menu, "PlayButton", "PLAY", Cyan, At(0.5f, 0.44f), new Vector2(640f, 170f), ui.StartGameFromMain, 96f);
         // Going back from the main menu leads nowhere: quitting is a button of its own.
         Focus(menu, null, play);
 

@@ -79,13 +79,13 @@ internal static class MenuMinionScreen
 
         Label(go, "Name", offer.Name, 50f, offer.Accent, At(0.5f, 0.55f), new Vector2(290f, 120f), bold: true);
         Label(go, "Blurb", offer.Blurb, 28f, Soft, At(0.5f, 0.34f), new Vector2(270f, 90f));
-        var price = UIFactory.CreateImage(go, "Price", offer.Accent, ImageShape.RoundedRect);
+        // The price in gems, beside the gem mark the purse and the shops show.
+        var price = UIFactory.CreateImage(go, "Price", Glass, ImageShape.RoundedRect);
         price.CornerRadius = 34f;
         price.RaycastTarget = false;
         price.RectTransform.Place(At(0.5f, 0.12f), new Vector2(200f, 68f));
-        Label(price.GameObject, "Cost", offer.Price.ToString(CultureInfo.InvariantCulture), 48f, Ink, At(0.62f, 0.5f), new Vector2(90f, 60f), bold: true);
-        var gem = UIFactory.CreateImage(price.GameObject, "Gem", Ink, ImageShape.Circle);
-        gem.RaycastTarget = false;
-        gem.RectTransform.Place(At(0.3f, 0.5f), new Vector2(36f, 36f));
+        Rim(price.GameObject, offer.Accent, 34f, 4f);
+        Label(price.GameObject, "Cost", offer.Price.ToString(CultureInfo.InvariantCulture), 48f, offer.Accent, At(0.62f, 0.5f), new Vector2(90f, 60f), bold: true);
+        Gem(price.GameObject, At(0.3f, 0.5f), 40f);
     }
 }

@@ -25,7 +25,7 @@ internal static class MenuNameEntry
         Label(go, "Title", "YOUR NAME", 84f, Cyan, At(0.5f, 0.935f), new Vector2(880f, 110f), bold: true);
         Label(go, "Hint", "Shown on the leaderboards, up to 12 characters.\nChange it any time in the options.", 36f, Soft, At(0.5f, 0.865f), new Vector2(880f, 100f));
         var field = NameField(go);
-        entry.nameText = Label(field, "NameText", "_", 72f, White, At(0.5f, 0.5f), new Vector2(760f, 110f), bold: true);
+        entry.nameText = Label(field, "NameText", "_", 72f, White, At(0.5f, 0.5f), new Vector2(700f, 110f), bold: true);
         entry.nameText.WordWrap = false;
         entry.nameText.AutoSize = true;
         entry.nameText.FontSizeMax = 72f;

@@ -34,6 +34,8 @@ public static class MenuOptions
     {
         var engine = canvas.Engine;
         var screen = Screen(canvas, ScreenName, backdrop: true);
+        // Read over the table, not through it: a second shade hides what the first lets through.
+        Shade(screen);
         var panel = canvas.AddComponent<OptionsPanel>();
         panel.ui = ui;
         panel.screen = screen;
@@ -124,10 +126,44 @@ public static class MenuOptions
             }
         });
 
-        Solid(screen, "BackButton", "BACK", Cyan, At(0.5f, 0.072f), new Vector2(520f, 130f), panel.Back, 68f);
+        // How to play, whenever asked: the card at launch may have been turned off for good.
+        var (help, helpScreen) = HowToPlay(canvas);
+        Button howTo = null!;
+        howTo = Outline(screen, "HowToPlayButton", "HOW TO PLAY", Cyan, At(0.5f, 0.072f), new Vector2(440f, 110f), () =>
+        {
+            AudioManager.instance?.Play(Cues.Click);
+            help.Remember(screen, howTo);
+            screen.SetActive(false);
+            helpScreen.SetActive(true);
+        }, 44f);
+        howTo.RectTransform.AnchoredPosition = new Vector2(-235f, 0f);
+        var back = Solid(screen, "BackButton", "BACK", Cyan, At(0.5f, 0.072f), new Vector2(400f, 130f), panel.Back, 68f);
+        back.RectTransform.AnchoredPosition = new Vector2(235f, 0f);
         Focus(screen, panel.Back, music);
         screen.SetActive(false);
         return panel;
+    }
+
+    public const string HowToPlayName = "HowToPlayScreen";
+
+    /// <summary>The rules of the launch card, on a screen of their own over the options; BACK returns to the options.</summary>
+    private static (ScreenReturn Help, GameObject Screen) HowToPlay(GameObject canvas)
+    {
+        var help = new ScreenReturn();
+        var screen = Screen(canvas, HowToPlayName, backdrop: true);
+        Shade(screen);
+        var card = Card(screen, "Card", At(0.5f, 0.53f), new Vector2(920f, 1340f), Cyan);
+        MenuTutorial.Text(card.GameObject);
+        void Back()
+        {
+            AudioManager.instance?.Play(Cues.Click);
+            help.Back(canvas.Engine, screen);
+        }
+
+        var back = Solid(card.GameObject, "HowToPlayBackButton", "BACK", Cyan, At(0.5f, 0.1f), new Vector2(520f, 130f), Back, 68f);
+        Focus(screen, Back, back);
+        screen.SetActive(false);
+        return (help, screen);
     }
 
     /// <summary>An "OPTIONS" button on another screen that opens this one over it.</summary>

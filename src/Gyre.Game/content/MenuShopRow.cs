@@ -17,6 +17,9 @@ internal static class MenuShopRow
 
     private static readonly Vector2 ButtonSize = new(300f, 130f);
 
+    // Small enough that UPGRADES, the longest, keeps clear of its button's round ends.
+    private const float ShopTextSize = 44f;
+
     public static void Build(GameObject menu, UIManager ui, Vector2 anchor, Button play, UIImage halo, UIImage inner)
     {
         // The halos trade colours each time a shop opens from here.
@@ -32,11 +35,11 @@ internal static class MenuShopRow
         row.Place(anchor, new Vector2(960f, 130f));
         Button levels = null!;
         Button skins = null!;
-        levels = Outline(row.GameObject, "LevelsButton", "LEVELS", Yellow, At(0.5f, 0.5f), ButtonSize, () => Open(ui, menu, MenuLevelSelect.ScreenName, levels, swap), 50f);
+        levels = Outline(row.GameObject, "LevelsButton", "LEVELS", Yellow, At(0.5f, 0.5f), ButtonSize, () => Open(ui, menu, MenuLevelSelect.ScreenName, levels, swap), ShopTextSize);
         levels.RectTransform.AnchoredPosition = new Vector2(-320f, 0f);
-        skins = Outline(row.GameObject, "SkinsButton", "SKINS", Yellow, At(0.5f, 0.5f), ButtonSize, () => Open(ui, menu, MenuSkinShop.ScreenName, skins, swap), 50f);
+        skins = Outline(row.GameObject, "SkinsButton", "SKINS", Yellow, At(0.5f, 0.5f), ButtonSize, () => Open(ui, menu, MenuSkinShop.ScreenName, skins, swap), ShopTextSize);
         skins.RectTransform.AnchoredPosition = new Vector2(0f, 0f);
-        var upgrades = MenuUpgrades.OpenButton(row.GameObject, menu, ui, At(0.5f, 0.5f), ButtonSize, 50f);
+        var upgrades = MenuUpgrades.OpenButton(row.GameObject, menu, ui, At(0.5f, 0.5f), ButtonSize, ShopTextSize);
         upgrades.RectTransform.AnchoredPosition = new Vector2(320f, 0f);
         // A short rise: the row never passes over the options button below it, so the arrows always find the same neighbours.
         MenuDrawers.Slide(row.GameObject, new Vector2(0f, -30f), 0.3f);

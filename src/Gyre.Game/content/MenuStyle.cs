@@ -93,6 +93,18 @@ internal static class MenuStyle
         return button;
     }
 
+    /// <summary>
+    /// A label and its value on one line, meeting in the middle of the anchor: the label ends a small gap left of
+    /// it and the value starts as far right, so the two read as one phrase at any window width.
+    /// </summary>
+    public static UIText LabelledValue(GameObject parent, string name, string label, string value, float size, Vector2 anchor, float height)
+    {
+        const float gap = 10f;
+        const float width = 360f;
+        Label(parent, name + "Label", label, size * 0.85f, Soft, anchor, new Vector2(width, height), new Vector2(-gap - (width / 2f), 0f), align: TextAnchor.MiddleRight);
+        return Label(parent, name + "Text", value, size, Yellow, anchor, new Vector2(width, height), new Vector2(gap + (width / 2f), 0f), bold: true, align: TextAnchor.MiddleLeft);
+    }
+
     /// <summary>A small gem mark: a cyan jewel with a bright core.</summary>
     public static void Gem(GameObject parent, Vector2 anchor, float size, Vector2 position = default)
     {

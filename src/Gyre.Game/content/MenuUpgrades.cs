@@ -69,15 +69,14 @@ public static class MenuUpgrades
         Label(go, "LevelLabel", levelLabel, 28f, Soft, At(0.62f, 0.5f), new Vector2(160f, 40f), new Vector2(0f, 44f));
         level = Label(go, "Level", "00", 72f, White, At(0.62f, 0.5f), new Vector2(180f, 90f), new Vector2(0f, -18f), bold: true);
 
-        var button = Solid(go, BuyButtons[index], "", accent, At(1f, 0.5f), new Vector2(250f, 140f), buy);
+        // The price in gems, beside the same gem mark as the purse's.
+        var button = Outline(go, BuyButtons[index], "", accent, At(1f, 0.5f), new Vector2(250f, 140f), buy);
         button.RectTransform.AnchoredPosition = new Vector2(-40f - 125f, 0f);
         var label = button.GetComponentInChildren<UIText>()!;
         label.Alignment = TextAnchor.MiddleLeft;
         label.FontSize = 60f;
         label.RectTransform.Place(At(0.5f, 0.5f), new Vector2(140f, 100f), new Vector2(36f, 0f));
-        var gem = UIFactory.CreateImage(button.GameObject, "Gem", Ink, ImageShape.Circle);
-        gem.RaycastTarget = false;
-        gem.RectTransform.Place(At(0f, 0.5f), new Vector2(40f, 40f), new Vector2(58f, 0f));
+        Gem(button.GameObject, At(0f, 0.5f), 44f, new Vector2(58f, 0f));
         cost = label;
         return button;
     }

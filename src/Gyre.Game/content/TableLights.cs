@@ -55,9 +55,9 @@ public static class TableLights
     private static readonly LightingLampStyle AlertStyle = new(new Color32(255, 170, 0), Size: 0.1f, Flashes: 6, GlowRadius: 0.6f);
     private static readonly LightingLampStyle RingStyle = new(new Color32(90, 170, 255), Size: 0.16f, Flashes: 2, GlowRadius: 1.1f);
     private static readonly LightingLampStyle HoleStyle = new(new Color32(255, 120, 40), Size: 0.13f, Flashes: 2, GlowRadius: 0.75f);
-    private static readonly LightingLampStyle MultiplierStyle = new(new Color32(255, 190, 60), Size: 0.24f, LeaveOn: true, GlowRadius: 1.1f);
-    private static readonly LightingLampStyle MegaStyle = new(new Color32(255, 250, 210), Size: 0.34f, Flashes: 6, LeaveOn: true, MaxIntensity: 1.8f, GlowRadius: 1.6f);
-    private static readonly LightingLampStyle SideStyle = new(new Color32(40, 255, 200), Size: 0.27f, Flashes: 2, LeaveOn: true, GlowRadius: 1.8f);
+    private static readonly LightingLampStyle MultiplierStyle = new(new Color32(255, 190, 60), Size: 0.24f, LeaveOn: true, GlowRadius: 1.1f, Diamond: true);
+    private static readonly LightingLampStyle MegaStyle = new(new Color32(255, 250, 210), Size: 0.34f, Flashes: 6, LeaveOn: true, MaxIntensity: 1.8f, GlowRadius: 1.6f, Diamond: true);
+    private static readonly LightingLampStyle SideStyle = new(new Color32(40, 255, 200), Size: 0.27f, Flashes: 2, LeaveOn: true, GlowRadius: 1.8f, Diamond: true);
     private static readonly LightingLampStyle DemoStyle = new(new Color32(255, 255, 255), Size: 0.15f, Flashes: 10000, OnTime: 0.3f, AfterOffDelay: 0.3f);
 
     /// <summary>Makes level 1's lights under <paramref name="tableRoot"/>.</summary>
@@ -236,6 +236,10 @@ public static class TableLights
     }
 
     /// <summary>A lamp: a dim socket that always shows, a glow sprite whose alpha follows the light, and a small 2D light.</summary>
+    /// <summary>A disc, or a diamond as tall as the disc is wide.</summary>
+    private static Shape LampShape(LightingLampStyle style, float radius) =>
+        style.Diamond ? Shape.Polygon(new(0f, radius), new(radius * 0.8f, 0f), new(0f, -radius), new(-radius * 0.8f, 0f)) : Shape.Circle(radius);
+
     private static LightFlash Lamp(GameEngine engine, GameObject parent, string name, LightingLampStyle style, Vector2 position)
     {
         var go = engine.CreateObject(name, parent);
@@ -243,13 +247,13 @@ public static class TableLights
         var colour = style.Colour.ToColor();
 
         var socket = go.AddComponent<SpriteRenderer>();
-        socket.Shape = Shape.Circle(style.Size);
+        socket.Shape = LampShape(style, style.Size);
         socket.Color = new Color(colour.r * 0.32f, colour.g * 0.32f, colour.b * 0.32f, 1f);
         socket.SortingOrder = style.Order;
 
         var glowObject = engine.CreateObject(name + "Glow", go);
         var glow = glowObject.AddComponent<SpriteRenderer>();
-        glow.Shape = Shape.Circle(style.Size * 1.15f);
+        glow.Shape = LampShape(style, style.Size * 1.15f);
         glow.Color = colour.WithAlpha(0f);
         glow.SortingOrder = style.Order + 1;
 

@@ -21,6 +21,8 @@ internal static class TableShell
         var cam = camera.AddComponent<Camera2D>();
         cam.OrthographicSize = layout.CameraHalfHeight;
         cam.BackgroundColor = layout.BackgroundColor;
+        // The lamps' glow lies over the floor and its lamps, never over a ball (or what stands as high).
+        cam.LightsSortingOrder = RampBuilder.BallSortingOrder;
         var framing = camera.AddComponent<TableFraming>();
         framing.portraitHalfHeight = layout.CameraHalfHeight;
         framing.tableRadius = layout.Radius + RimWidth;

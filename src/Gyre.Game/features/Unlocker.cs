@@ -18,6 +18,9 @@ public sealed class Unlocker : Component
     public SpriteRenderer lightSprite = null!;
     public UnlockerBumpers unlockerBumpers = null!;
 
+    /// <summary>What opens the lock, in the HUD's words ("THE RAMP"); the table's wiring names it.</summary>
+    public string openedBy = "";
+
     /// <summary>Closes the lock; closing a closed lock runs the same steps again.</summary>
     public void ActivateLock()
     {

@@ -160,7 +160,13 @@ public sealed partial class GameManager : Component
         hasGameStarted = false;
         Stats.GamesOver++;
         Stats.LastScore = LevelManager.instance?.CurrentScore ?? 0f;
+        var bests = NewBestScores;
         CheckBestScore();
+        if (UIManager.instance is { } ui)
+        {
+            ui.gameOverIsNewBest = NewBestScores > bests;
+        }
+
         if (UIManager.instance?.respawnBtn is { ActiveSelf: true })
         {
             Stats.Services.AdsOffered++;

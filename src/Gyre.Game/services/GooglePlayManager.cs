@@ -29,6 +29,9 @@ public sealed class GooglePlayManager : Component
     private const string NotSignedIn = "Not Signed in";
     private static readonly string[] LoginTexts = ["   LOGIN   ", "       LOGIN ", " LOGIN"];
 
+    /// <summary>Signed in with no score on the level yet: there is no rank to show, and "LOGIN" would be wrong.</summary>
+    public const string NoRank = "\u2014";
+
     /// <summary>Best scores handed to <see cref="AddScoreLeaderBoard"/> this run, by leaderboard.</summary>
     public List<(string Board, int Score)> Reported { get; } = new();
 
@@ -147,18 +150,28 @@ public sealed class GooglePlayManager : Component
         {
             if (data.PlayerScore is not { } mine)
             {
+                // A signed-in player with no score here has no rank yet; an unreadable board leaves the texts as they are.
+                if (data.Valid)
+                {
+                    ShowRank(NoRank);
+                }
+
                 return;
             }
 
-            var rank = mine.Rank.ToString(CultureInfo.InvariantCulture);
-            SetRankText(0, rank);
-            SetRankText(1, rank);
-            SetRankText(2, " " + rank);
+            ShowRank(mine.Rank.ToString(CultureInfo.InvariantCulture));
             if (instance?.Stats is { } stats)
             {
                 stats.Rank = mine.Rank;
             }
         });
+    }
+
+    private static void ShowRank(string rank)
+    {
+        SetRankText(0, rank);
+        SetRankText(1, rank);
+        SetRankText(2, " " + rank);
     }
 
     public void AddScoreLeaderBoard(string leaderBoard, int score)
@@ -178,10 +191,18 @@ public sealed class GooglePlayManager : Component
         // The outcome changes nothing in the game; it is only counted.
         self.Service!.ReportScore(score, leaderBoard, entered =>
         {
-            if (entered && instance?.Stats is { } stats)
+            if (!entered)
+            {
+                return;
+            }
+
+            if (instance?.Stats is { } stats)
             {
                 stats.ScoresSubmitted++;
             }
+
+            // The entry changed the board: the rank shown is asked again, now counting it.
+            instance?.setLeaderboards();
         });
     }
 

@@ -2,11 +2,12 @@ using Gyre.Engine.UI;
 
 namespace Gyre.Game.ui;
 
-/// <summary>One line of the leaderboard screen: rank, name and score, and the band that marks the player's own.</summary>
+/// <summary>One line of the leaderboard screen: rank, name, the date it was entered and score, and the band that marks the player's own.</summary>
 public sealed class LeaderboardRow
 {
     public UIText rank = null!;
     public UIText name = null!;
     public UIText score = null!;
+    public UIText? date;
     public UIImage band = null!;
 }

@@ -7,7 +7,11 @@ using Gyre.Game.services;
 
 namespace Gyre.Game.ui;
 
-/// <summary>The leaderboard screen: the current level's ten best scores, with the player's best and its rank marked (below the ten when it is not among them).</summary>
+/// <summary>
+/// The leaderboard screen: a level's ten best scores with their dates, the player's best and its rank marked (below
+/// the ten when it is not among them). It opens on the level being played; the level switch (its arrows, or Left and
+/// Right) shows the others.
+/// </summary>
 public sealed class LeaderboardScreen : Component, ILeaderboardView
 {
     public const int Rows = 10;
@@ -16,6 +20,9 @@ public sealed class LeaderboardScreen : Component, ILeaderboardView
     public const string Loading = "LOADING";
     public const string NoScores = "NO SCORES YET";
     public const string NoneOfYours = "NO SCORE OF YOURS YET";
+
+    /// <summary>A line's date: "31 DEC 2026", the day the service entered it.</summary>
+    public const string DateFormat = "d MMM yyyy";
 
     public GameObject panel = null!;
     public UIText? titleText;
@@ -38,20 +45,35 @@ public sealed class LeaderboardScreen : Component, ILeaderboardView
 
     public bool IsOpen => panel.ActiveSelf;
 
+    /// <summary>The level whose board shows.</summary>
+    public int Level { get; private set; } = 1;
+
     /// <summary>The page shown last; null while loading.</summary>
     public LeaderboardScoreData? Shown { get; private set; }
 
     public void Open()
     {
+        Level = GameManager.instance?.CurrentlevelPlayed ?? 1;
         panel.SetActive(true);
         Refresh();
+    }
+
+    /// <summary>The board of the next level (1) or the one before (−1), round from the last to the first.</summary>
+    public void Step(int by)
+    {
+        var count = Math.Max(GameManager.instance?.LeaderboardIDs.Length ?? 1, 1);
+        Level = ((((Level - 1 + by) % count) + count) % count) + 1;
+        if (IsOpen)
+        {
+            Refresh();
+        }
     }
 
     public void Close() => panel.SetActive(false);
 
     public void Refresh()
     {
-        var level = GameManager.instance?.CurrentlevelPlayed ?? 1;
+        var level = Level;
         var ids = GameManager.instance?.LeaderboardIDs ?? [];
         if (titleText is not null)
         {
@@ -115,6 +137,7 @@ public sealed class LeaderboardScreen : Component, ILeaderboardView
         row.rank.GameObject.SetActive(shown);
         row.name.GameObject.SetActive(shown);
         row.score.GameObject.SetActive(shown);
+        row.date?.GameObject.SetActive(shown);
         row.band.GameObject.SetActive(shown && isPlayer);
         if (entry is null)
         {
@@ -126,6 +149,10 @@ public sealed class LeaderboardScreen : Component, ILeaderboardView
         row.name.Text = entry.UserName;
         row.score.Text = entry.Value.ToString("N0", UiFormats.Culture);
         row.rank.Color = row.name.Color = row.score.Color = color;
+        if (row.date is not null)
+        {
+            row.date.Text = entry.Date.ToString(DateFormat, CultureInfo.InvariantCulture).ToUpperInvariant();
+        }
         row.name.Bold = isPlayer;
         row.score.Bold = isPlayer;
     }

@@ -30,6 +30,12 @@ public sealed partial class UIManager : Component
     public GameObject? GameOverMenu;
     public GameObject? LevelCompleteMenu;
     public UIText? levelCompleteSubtitle;
+
+    /// <summary>The game-over screen's mark of a new best score; shown only when the game just ended set one.</summary>
+    public GameObject? newBestMark;
+
+    /// <summary>The game just ended beat the level's best: the game-over screen says so and plays the winning cue.</summary>
+    public bool gameOverIsNewBest;
     public GameObject? LevelSelectMenu;
     public GameObject? LoadingMenu;
     public GameObject? TutorialMenu;
@@ -326,7 +332,9 @@ public sealed partial class UIManager : Component
         inGameHud?.SetActive(false);
         if (GameOverMenu is not null)
         {
-            StartRoutine(MenuDelay(GameOverMenu, Cues.Lose, delay));
+            newBestMark?.SetActive(gameOverIsNewBest);
+            // A new best is a win of its own: it gets the winning cue instead of the losing one.
+            StartRoutine(MenuDelay(GameOverMenu, gameOverIsNewBest ? Cues.LevelComplete : Cues.Lose, delay));
         }
 
         AudioManager.instance?.StopBackgroundMusic();

@@ -8,9 +8,8 @@ public static class UiFormats
     /// <summary>Thousands separators of the game's texts ("N0", "N1"): the invariant culture's comma.</summary>
     public static readonly CultureInfo Culture = CultureInfo.InvariantCulture;
 
-    /// <summary>Gem count in the shop, zero-filled to three digits below 100.</summary>
-    public static string Gems(int gems) =>
-        gems <= 9 ? "00" + gems.ToString(Culture) : gems <= 99 ? "0" + gems.ToString(Culture) : gems.ToString(Culture);
+    /// <summary>Gem count in the shop beside its gem mark: a plain number, as the HUD shows it (zero-filled, 19 read as "019", a code).</summary>
+    public static string Gems(int gems) => gems.ToString(Culture);
 
     /// <summary>An upgrade level: a leading zero up to 9.</summary>
     public static string Level(int level) => level <= 9 ? "0" + level.ToString(Culture) : level.ToString(Culture);

@@ -9,6 +9,9 @@ public sealed class GooglePlayManagerTests
 {
     private static readonly string[] Login = ["   LOGIN   ", "       LOGIN ", " LOGIN"];
 
+    /// <summary>Signed in, with no score on the level yet.</summary>
+    private static readonly string[] NoRank = [GooglePlayManager.NoRank, GooglePlayManager.NoRank, " " + GooglePlayManager.NoRank];
+
     private sealed class Board : IDisposable
     {
         public Board(bool unattended = true, string? promptAnswer = null, bool verdict = true, string? replay = "replays/game.gyrereplay")
@@ -67,8 +70,8 @@ public sealed class GooglePlayManagerTests
 
         board.Run(5.2f);
         Assert.Equal(reads + 1, board.Store.Reads);
-        // No score of the player yet: the texts stay as they were.
-        Assert.Equal(Login, board.Ranks);
+        // Signed in with no score yet: no rank, and no call to log in either.
+        Assert.Equal(NoRank, board.Ranks);
     }
 
     [Theory]
@@ -83,7 +86,7 @@ public sealed class GooglePlayManagerTests
         Assert.Equal(1, board.Prompt.Asked);
         Assert.Equal(signedIn, board.Local.IsAuthenticated);
         Assert.Equal(stored, board.Rig.Engine.Settings.GetString(ServiceSettings.PlayerNameKey));
-        Assert.Equal(Login, board.Ranks);
+        Assert.Equal(signedIn ? NoRank : Login, board.Ranks);
     }
 
     [Theory]
@@ -137,13 +140,13 @@ public sealed class GooglePlayManagerTests
         Assert.Equal(("gyre.level2", 4321L, "replays/game.gyrereplay"), (entry.LeaderboardId, entry.Value, entry.ReplayFile));
         Assert.Equal(1, board.Rig.Stats.ScoresSubmitted);
 
-        // A lower score is no best: nothing is reported. The rank asked at the report came before the score was in; the next refresh has it.
+        // The rank asked at the report came before the score was in; the entry itself asks again, and that answer has it.
+        Assert.Equal(new[] { "2", "2", " 2" }, board.Ranks);
+
+        // A lower score is no best: nothing is reported.
         board.EndGame(100f);
         board.Run(0.2f);
         Assert.Single(board.Check.Asked);
-        Assert.Equal(Login, board.Ranks);
-        Frames.InFrame(board.Rig.Engine, board.Manager.setLeaderboards);
-        Assert.Equal(new[] { "2", "2", " 2" }, board.Ranks);
         Assert.Equal(2, board.Rig.Stats.Rank);
     }
 
@@ -159,7 +162,7 @@ public sealed class GooglePlayManagerTests
 
         Assert.Empty(board.Store.Inner.Entries);
         Assert.Equal(0, board.Rig.Stats.ScoresSubmitted);
-        Assert.Equal(Login, board.Ranks);
+        Assert.Equal(NoRank, board.Ranks);
     }
 
     [Fact]
@@ -172,10 +175,11 @@ public sealed class GooglePlayManagerTests
         board.Run(6f);
         Assert.Empty(board.Check.Asked);
 
+        Assert.Equal(NoRank, board.Ranks);
+
         board.EndGame(5001f);
         board.Run(0.2f);
         Assert.Equal(5001L, Assert.Single(board.Check.Asked).Score);
-        Frames.InFrame(board.Rig.Engine, board.Manager.setLeaderboards);
         Assert.Equal(new[] { "1", "1", " 1" }, board.Ranks);
     }
 

@@ -81,4 +81,47 @@ public sealed class LeaderboardScreenTests
         Assert.Equal(0, rig.Stats.ScoresSubmitted);
         Assert.Equal(["   LOGIN   ", "       LOGIN ", " LOGIN"], rig.Ui.LevelRankText.Select(t => t!.Text));
     }
+
+    [Fact]
+    public void The_level_switch_shows_each_level_s_board_with_its_dates_by_the_arrows_and_by_left_and_right()
+    {
+        var store = new MemoryLeaderboardStore();
+        store.Enter(new ScoreEntry("gyre.level1", "bob", "BOB", 1_000, "r"), _ => { });
+        store.Enter(new ScoreEntry("gyre.level2", "eve", "EVE", 2_000, "r"), _ => { });
+        var queue = new ServiceQueue();
+        var games = new LocalGamesService(queue, store, null, null);
+        using var rig = new ServiceRig(new GameServices(queue, new LocalAdService(queue, AdsMode.On), games));
+        rig.Engine.RunSeconds(2f);
+        Frames.InFrame(rig.Engine, () => GooglePlayManager.instance!.ShowLeaderBoard());
+        rig.Engine.RunSeconds(0.1f);
+        var screen = rig.Engine.FindObjectOfType<LeaderboardScreen>()!;
+        string Top() => screen.rows[0].name.Text;
+
+        Assert.Equal((1, "BOB"), (screen.Level, Top()));
+        Assert.StartsWith("LEVEL 1", screen.titleText!.Text, StringComparison.Ordinal);
+        Assert.Equal("1 JAN 1970", screen.rows[0].date!.Text);
+        Assert.False(screen.rows[1].date!.GameObject.ActiveSelf, "an empty line shows no date");
+
+        rig.Click("LeaderboardNextButton");
+        rig.Engine.RunSeconds(0.1f);
+        Assert.Equal((2, "EVE"), (screen.Level, Top()));
+        Assert.StartsWith("LEVEL 2", screen.titleText.Text, StringComparison.Ordinal);
+
+        // Past the last level the switch comes round to the first; Left and Right (keys or pad) do as the arrows.
+        Frames.InFrame(rig.Engine, () => PlayerCommands.Run(rig.Engine, PlayerCommand.Right));
+        rig.Engine.RunSeconds(0.1f);
+        Assert.Equal((1, "BOB"), (screen.Level, Top()));
+        Frames.InFrame(rig.Engine, () => PlayerCommands.Run(rig.Engine, PlayerCommand.Left));
+        rig.Engine.RunSeconds(0.1f);
+        Assert.Equal((2, "EVE"), (screen.Level, Top()));
+        rig.Click("LeaderboardPreviousButton");
+        rig.Engine.RunSeconds(0.1f);
+        Assert.Equal(1, screen.Level);
+
+        // Reopened, it shows the level being played again.
+        rig.Click("LeaderboardNextButton");
+        rig.Click("LeaderboardBackButton");
+        Frames.InFrame(rig.Engine, () => GooglePlayManager.instance!.ShowLeaderBoard());
+        Assert.Equal(1, screen.Level);
+    }
 }

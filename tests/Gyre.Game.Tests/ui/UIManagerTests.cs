@@ -95,12 +95,12 @@ public sealed class UIManagerTests
     }
 
     [Theory]
-    [InlineData(7, 9, 3, "007", "09", "03")]
-    [InlineData(45, 10, 10, "045", "10", "010")]
+    [InlineData(7, 9, 3, "7", "09", "03")]
+    [InlineData(45, 10, 10, "45", "10", "010")]
     [InlineData(120, 0, 0, "120", "00", "00")]
-    [InlineData(99, 1, 12, "099", "01", "012")]
+    [InlineData(99, 1, 12, "99", "01", "012")]
     [InlineData(100, 11, 1, "100", "11", "01")]
-    public void Shop_texts_zero_fill_gems_levels_and_extra_balls(int gems, int level, int extraBalls, string gemText, string levelText, string extraText)
+    public void Shop_texts_show_gems_plain_and_zero_fill_levels_and_extra_balls(int gems, int level, int extraBalls, string gemText, string levelText, string extraText)
     {
         using var rig = UiRig.Boot();
         var gm = UiRig.Gm;

@@ -40,6 +40,26 @@ public sealed class UpgradeShopTests : IDisposable
     }
 
     [Fact]
+    public void Every_price_stands_beside_the_purse_s_gem_mark_and_the_purse_shows_its_gems_plain()
+    {
+        Gm.gems = 19;
+        Pointer.Click(engine, MenuUpgrades.OpenButtonName);
+        Assert.Equal("19", ui.menuGemText!.Text);
+        var buttons = new List<Button>();
+        ui.GameObject.GetComponentsInChildren(buttons, includeInactive: true);
+        foreach (var name in MenuUpgrades.BuyButtons)
+        {
+            var button = buttons.Single(b => b.GameObject.Name == name);
+            var images = new List<UIImage>();
+            button.GameObject.GetComponentsInChildren(images, includeInactive: true);
+            // The gem mark: a jewel with a bright core, not a dark dot.
+            var gem = images.Single(i => i.GameObject.Name == "Gem");
+            Assert.Contains(images, i => i.GameObject.Name == "Core" && i.Transform.Parent == gem.Transform);
+            Assert.True(gem.Color.b > 0.5f && gem.Color.g > 0.5f, $"{name}'s gem is the purse's cyan, not {gem.Color}");
+        }
+    }
+
+    [Fact]
     public void By_mouse_a_level_bought_shows_its_level_price_and_gems_plays_its_sound_and_is_saved()
     {
         Gm.gems = 207;
@@ -128,7 +148,7 @@ public sealed class UpgradeShopTests : IDisposable
         Pointer.Click(engine, MenuUpgrades.BuyButtons[0]);
         Pointer.Click(engine, MenuUpgrades.BuyButtons[2]);
         Assert.Equal((49, 0, 0), (Gm.gems, Gm.controllerLevel, Gm.multiballChanceLvl));
-        Assert.Equal("049", ui.menuGemText!.Text);
+        Assert.Equal("49", ui.menuGemText!.Text);
         Assert.True(reminder.Alpha > 0f);
         Assert.Equal(1, cues.Count(Cues.BossThrow));
         Assert.Equal(0, cues.Count(Cues.Unlock04));
