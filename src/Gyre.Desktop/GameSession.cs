@@ -1,32 +1,89 @@
 using Gyre.Desktop.Services;
 using Gyre.Engine;
 using Gyre.Game.audio;
+using Gyre.Game.game;
 using Gyre.Game.replay;
 
 namespace Gyre.Desktop;
 
-/// <summary>A running game: its engine and its audio, which the host pumps to a device or a file.</summary>
-public sealed class GameSession(GameEngine engine, GameAudio audio, GameRecording? recording = null) : IDisposable
+/// <summary>
+/// A running game: its engine and its audio, which the host pumps to a device or a file. A recorded run gives every
+/// game an engine of its own (<see cref="FreshGames"/>): when a game is asked for, the next read of
+/// <see cref="Engine"/> hands over to a fresh engine booted for it, so each game's replay starts from its header.
+/// </summary>
+public sealed class GameSession : IDisposable
 {
-    public GameEngine Engine { get; } = engine;
+    private readonly Func<int, int, GameEngine>? nextGame;
+    private GameEngine engine;
+    private long framesBefore;
+    private double secondsBefore;
 
-    public GameAudio Audio { get; } = audio;
+    /// <param name="nextGame">Boots the engine of the run's next game from its level (0: the profile's) and its number in the run; null for a session of one engine.</param>
+    public GameSession(GameEngine engine, GameAudio audio, GameRecording? recording = null, Func<int, int, GameEngine>? nextGame = null)
+    {
+        this.engine = engine;
+        this.nextGame = nextGame;
+        Audio = audio;
+        Recording = recording;
+    }
+
+    /// <summary>The engine the next frame runs on; a game asked for on the last frame has been handed a fresh one here.</summary>
+    public GameEngine Engine
+    {
+        get
+        {
+            if (nextGame is not null && !engine.IsDisposed && FreshGames.For(engine) is { Requested: true })
+            {
+                NextGame();
+            }
+
+            return engine;
+        }
+    }
+
+    public GameAudio Audio { get; }
 
     /// <summary>The run's recording, which writes each game's replay as the game ends.</summary>
-    public GameRecording? Recording { get; } = recording;
+    public GameRecording? Recording { get; }
 
     /// <summary>The run's advert and games services, with the leaderboards' database and the replay checks.</summary>
     public RunServices? Services { get; init; }
 
+    /// <summary>Games begun so far, each on an engine of its own.</summary>
+    public int Games { get; private set; }
+
+    /// <summary>Frames run across every engine of the run.</summary>
+    public long Frames => framesBefore + engine.Clock.FrameCount;
+
+    /// <summary>Unscaled seconds run across every engine of the run.</summary>
+    public double Seconds => secondsBefore + engine.Clock.UnscaledTime;
+
     /// <summary>Writes the replay of a game still on, then ends the engine and the services.</summary>
     public void Dispose()
     {
-        if (!Engine.IsDisposed)
+        if (!engine.IsDisposed)
         {
             Recording?.Finish();
         }
 
-        Engine.Dispose();
+        engine.Dispose();
         Services?.Dispose();
+    }
+
+    private void NextGame()
+    {
+        var old = engine;
+        var level = GameManager.instance?.CurrentlevelPlayed ?? 0;
+        // The game begins from the profile as it stands, which its engine reads back.
+        GameManager.instance?.Save();
+        Recording?.Finish();
+        framesBefore += old.Clock.FrameCount;
+        secondsBefore += old.Clock.UnscaledTime;
+        var screen = (old.Input.ScreenWidth, old.Input.ScreenHeight, old.Input.Dpi);
+        old.Dispose();
+        Games++;
+        engine = nextGame!(level, Games);
+        // The screen as the host last gave it, fed before the first frame so the game's replay carries it too.
+        engine.Input.SetScreen(screen.ScreenWidth, screen.ScreenHeight, screen.Dpi);
     }
 }

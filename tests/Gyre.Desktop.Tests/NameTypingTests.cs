@@ -47,13 +47,12 @@ public sealed class NameTypingTests : IDisposable
     public void While_the_name_screen_is_open_in_play_its_letters_neither_steer_nor_add_a_ball_and_after_it_they_steer_again()
     {
         using var player = new DevicePlayer(folder, gamepad: false);
-        var ui = player.Ui;
         var stats = GameManager.instance!.Stats;
-        Assert.True(player.WaitFor(() => DeviceControlsTests.Shown(ui.mainMenu), 5f), "the main menu");
+        Assert.True(player.WaitFor(() => DeviceControlsTests.Shown(player.Ui.mainMenu), 5f), "the main menu");
         player.Submit();
-        Assert.True(player.WaitFor(() => DeviceControlsTests.Shown(ui.minionsMenu), 3f), "the minion screen");
+        Assert.True(player.WaitFor(() => DeviceControlsTests.Shown(player.Ui.minionsMenu), 3f), "the minion screen");
         player.Submit();
-        Assert.True(player.WaitFor(() => ui.TutorialMenu is { ActiveInHierarchy: true } && ui.launchButton.IsInteractable, 4f), "the tutorial");
+        Assert.True(player.WaitFor(() => player.Ui.TutorialMenu is { ActiveInHierarchy: true } && player.Ui.launchButton.IsInteractable, 4f), "the tutorial");
         player.Submit();
         Assert.Equal("LaunchButton", player.Selected);
         player.Submit();
