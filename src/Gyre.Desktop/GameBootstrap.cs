@@ -50,12 +50,25 @@ public static class GameBootstrap
             recording.Adopt(engine);
             var run = new RunShare { Stats = stats, Audio = audio };
             var game = services.Game;
-            GameEngine NextGame(int level, int number)
+            MemoryFileSystem? memory = null;
+            GameEngine NextGame(GameEngine old, int number)
             {
+                var gm = Gyre.Game.game.GameManager.instance;
+                var level = gm?.CurrentlevelPlayed ?? 0;
+                if (memory is null && gm is { SavesReachDisk: false })
+                {
+                    // A disk that cannot take the profile: from here the run's games hand it on in memory, as a
+                    // replay's re-run keeps it, so no game loses what the one before it earned.
+                    memory = StartState.Restore(StartState.Of(gm.ProfileBytes(), old.Settings.ToBytes()));
+                }
+
+                // The game begins from the profile as it stands, saved and read back by its engine with the settings.
+                gm?.Save();
+                old.Dispose();
+                var startState = memory is null ? StartState.Capture(folder, files) : StartState.Capture(StartState.ReplayFolder, memory);
                 var seed = GameSeeds.For(runSeed, number);
-                // Before the engine reads them: the game starts from the profile and settings as they are now.
-                var startState = StartState.Capture(folder, files);
-                var next = new GameEngine(engineOptions with { Seed = seed });
+                var next = new GameEngine(memory is null ? engineOptions with { Seed = seed } :
+                    engineOptions with { Seed = seed, DataFolder = StartState.ReplayFolder, FileSystem = memory, DataFolderWritable = true });
                 try
                 {
                     GameSetup.InstallForGame(next, game, run);

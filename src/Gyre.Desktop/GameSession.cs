@@ -1,7 +1,6 @@
 using Gyre.Desktop.Services;
 using Gyre.Engine;
 using Gyre.Game.audio;
-using Gyre.Game.game;
 using Gyre.Game.replay;
 
 namespace Gyre.Desktop;
@@ -13,13 +12,13 @@ namespace Gyre.Desktop;
 /// </summary>
 public sealed class GameSession : IDisposable
 {
-    private readonly Func<int, int, GameEngine>? nextGame;
+    private readonly Func<GameEngine, int, GameEngine>? nextGame;
     private GameEngine engine;
     private long framesBefore;
     private double secondsBefore;
 
-    /// <param name="nextGame">Boots the engine of the run's next game from its level (0: the profile's) and its number in the run; null for a session of one engine.</param>
-    public GameSession(GameEngine engine, GameAudio audio, GameRecording? recording = null, Func<int, int, GameEngine>? nextGame = null)
+    /// <param name="nextGame">Hands the run from the engine it ends over to the engine of the run's next game (by its number in the run); null for a session of one engine.</param>
+    public GameSession(GameEngine engine, GameAudio audio, GameRecording? recording = null, Func<GameEngine, int, GameEngine>? nextGame = null)
     {
         this.engine = engine;
         this.nextGame = nextGame;
@@ -73,16 +72,12 @@ public sealed class GameSession : IDisposable
     private void NextGame()
     {
         var old = engine;
-        var level = GameManager.instance?.CurrentlevelPlayed ?? 0;
-        // The game begins from the profile as it stands, which its engine reads back.
-        GameManager.instance?.Save();
         Recording?.Finish();
         framesBefore += old.Clock.FrameCount;
         secondsBefore += old.Clock.UnscaledTime;
         var screen = (old.Input.ScreenWidth, old.Input.ScreenHeight, old.Input.Dpi);
-        old.Dispose();
         Games++;
-        engine = nextGame!(level, Games);
+        engine = nextGame!(old, Games);
         // The screen as the host last gave it, fed before the first frame so the game's replay carries it too.
         engine.Input.SetScreen(screen.ScreenWidth, screen.ScreenHeight, screen.Dpi);
     }
