@@ -13,6 +13,11 @@ internal static class Program
             return BareWindow.Run();
         }
 
+        if (args.Contains(GoldenGames.Argument))
+        {
+            return GoldenGames.Record();
+        }
+
         var quick = args.Contains("--quick");
         var figures = new Figures();
         if (args.Contains("--startup"))

@@ -16,6 +16,26 @@ public static class ReplayReader
         return Read(bytes, limits);
     }
 
+    /// <summary>The rules version at the head of a replay of this format, read without the rest; null when the head is not one.</summary>
+    public static int? RulesVersion(ReadOnlyMemory<byte> bytes)
+    {
+        try
+        {
+            var input = new ByteReader(bytes);
+            if (bytes.Length < ReplayFormat.Magic.Length || !bytes.Span[..ReplayFormat.Magic.Length].SequenceEqual(ReplayFormat.Magic))
+            {
+                return null;
+            }
+
+            input.Position = ReplayFormat.Magic.Length;
+            return input.UInt16() == ReplayFormat.Version ? input.Count(int.MaxValue, "rules version") : null;
+        }
+        catch (ReplayFormatException)
+        {
+            return null;
+        }
+    }
+
     public static ReplayFile Read(ReadOnlyMemory<byte> bytes, ReplayLimits? limits = null)
     {
         limits ??= ReplayLimits.Default;
