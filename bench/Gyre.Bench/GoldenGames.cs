@@ -128,7 +128,7 @@ internal static class GoldenGames
         return stats;
     }
 
-    /// <summary>A first start whose player put the name screen away on the menu and types a name when the game's own sign-in asks.</summary>
+    /// <summary>A first start whose player goes to a game before the menu asks a name, and types it when the game's own sign-in asks.</summary>
     private static ReplayFile TypedName(ulong seed)
     {
         var folder = Directory.CreateTempSubdirectory("gyre-golden-");
@@ -139,9 +139,6 @@ internal static class GoldenGames
                 new RecordingPlatformHost(), seed, TextWriter.Null, synthesiseNow: false);
             session.Engine.Input.SetScreen(Desktop.Windowing.GameWindow.DefaultWidth, Desktop.Windowing.GameWindow.DefaultHeight, 96f);
             NameEntry Names() => session.Engine.FindObjectOfType<NameEntry>()!;
-            RunUntil(session, () => Names().IsOpen, "the first start's name screen");
-            session.Engine.Commands.Send((int)PlayerCommand.Back);
-            RunUntil(session, () => !Names().IsOpen, "the name screen put away");
             UIManager.instance!.StartGameFromMain();
             RunUntil(session, () => Names().IsOpen && session.Recording!.Recorder is { FrameCount: > 0 }, "the game's own sign-in asking the name");
             // The screen suggests the system's name: it is erased first, as a player taking a name of their own would.

@@ -90,7 +90,7 @@ public sealed class LocalGamesService : IGamesService, ILocalPlayer
             return;
         }
 
-        if (Prompt is null || asking)
+        if (Prompt is null || asking || (Settings is not null && RunConditions.NameDeclined(Settings)))
         {
             queue.Post(() => callback(false));
             return;
@@ -104,6 +104,11 @@ public sealed class LocalGamesService : IGamesService, ILocalPlayer
             if (name is not null)
             {
                 SignInAs(name, remember: true);
+            }
+            else
+            {
+                // Put away: the next games' sign-ins (each game boots its own engine) leave the player be this run.
+                Settings?.SetFloat(RunConditions.NameDeclinedKey, 1f);
             }
 
             queue.Post(() => callback(name is not null));
