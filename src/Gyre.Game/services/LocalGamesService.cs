@@ -90,7 +90,7 @@ public sealed class LocalGamesService : IGamesService, ILocalPlayer
             return;
         }
 
-        if (Prompt is null || asking || (Settings is not null && RunConditions.NameDeclined(Settings)))
+        if (Prompt is null || asking)
         {
             queue.Post(() => callback(false));
             return;
@@ -107,7 +107,7 @@ public sealed class LocalGamesService : IGamesService, ILocalPlayer
             }
             else
             {
-                // Put away: the next games' sign-ins (each game boots its own engine) leave the player be this run.
+                // Put away: the start-ups of the run's next games (each boots its own engine) leave the player be.
                 Settings?.SetFloat(RunConditions.NameDeclinedKey, 1f);
             }
 
