@@ -1,6 +1,7 @@
 using Gyre.Desktop.Services;
 using Gyre.Engine;
 using Gyre.Game.audio;
+using Gyre.Game.lighting;
 using Gyre.Game.replay;
 
 namespace Gyre.Desktop;
@@ -16,6 +17,8 @@ public sealed class GameSession : IDisposable
     private GameEngine engine;
     private long framesBefore;
     private double secondsBefore;
+    private long flashesBefore;
+    private long sequencesBefore;
 
     /// <param name="nextGame">Hands the run from the engine it ends over to the engine of the run's next game (by its number in the run); null for a session of one engine.</param>
     public GameSession(GameEngine engine, GameAudio audio, GameRecording? recording = null, Func<GameEngine, int, GameEngine>? nextGame = null)
@@ -57,6 +60,16 @@ public sealed class GameSession : IDisposable
     /// <summary>Unscaled seconds run across every engine of the run.</summary>
     public double Seconds => secondsBefore + engine.Clock.UnscaledTime;
 
+    /// <summary>The run's lighting figures: the lamps of the engine now, the flashes and sequences of every engine of the run.</summary>
+    public LightingStats Lights
+    {
+        get
+        {
+            var now = LightingStats.From(engine);
+            return now with { Flashes = now.Flashes + flashesBefore, SequencesStarted = now.SequencesStarted + sequencesBefore };
+        }
+    }
+
     /// <summary>Writes the replay of a game still on, then ends the engine and the services.</summary>
     public void Dispose()
     {
@@ -75,6 +88,9 @@ public sealed class GameSession : IDisposable
         Recording?.Finish();
         framesBefore += old.Clock.FrameCount;
         secondsBefore += old.Clock.UnscaledTime;
+        var lights = LightingStats.From(old);
+        flashesBefore += lights.Flashes;
+        sequencesBefore += lights.SequencesStarted;
         var screen = (old.Input.ScreenWidth, old.Input.ScreenHeight, old.Input.Dpi);
         Games++;
         engine = nextGame!(old, Games);
