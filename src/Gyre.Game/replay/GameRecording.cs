@@ -16,6 +16,7 @@ public sealed class GameRecording
     private static readonly ConditionalWeakTable<GameEngine, GameRecording> Recordings = new();
 
     private readonly ReplayStore? store;
+    private readonly ReplayLimits limits;
     private readonly List<string> saved = new();
     private GameEngine? engine;
     private GameTracker tracker = new();
@@ -23,7 +24,12 @@ public sealed class GameRecording
     private bool closed = true;
 
     /// <param name="store">Where games are written; null keeps them in memory only.</param>
-    public GameRecording(ReplayStore? store) => this.store = store;
+    /// <param name="limits">What one game's replay may hold; <see cref="ReplayLimits.Default"/> when null.</param>
+    public GameRecording(ReplayStore? store, ReplayLimits? limits = null)
+    {
+        this.store = store;
+        this.limits = limits ?? ReplayLimits.Default;
+    }
 
     /// <summary>The recorder of the game's engine now recorded; null before the first game and after the last.</summary>
     public ReplayRecorder? Recorder { get; private set; }
@@ -64,7 +70,7 @@ public sealed class GameRecording
         this.game = number;
         closed = false;
         tracker = new GameTracker();
-        Recorder = ReplayRecorder.Attach(game, header, StateHash.Value);
+        Recorder = ReplayRecorder.Attach(game, header, StateHash.Value, limits);
         Recorder.FrameEnded = OnFrameEnded;
         Recorder.Filled = OnFilled;
         Recordings.AddOrUpdate(game, this);

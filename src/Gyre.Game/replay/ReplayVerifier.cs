@@ -169,28 +169,28 @@ public static class ReplayVerifier
         var result = Reached(tracker, fresh, file, limits);
         if (tracker.Game == 0)
         {
-            return Verdict(engine, file, player, tracker, next, false, file.FrameCount, "no game begins in the replay");
+            return Verdict(engine, file, player, tracker, next, false, file.FrameCount, "no game begins in the replay", result);
         }
 
         if (result.GameStartFrame != claim.GameStartFrame)
         {
             return Verdict(engine, file, player, tracker, next, false, file.FrameCount,
-                $"the game begins at frame {result.GameStartFrame}; the replay says frame {claim.GameStartFrame}");
+                $"the game begins at frame {result.GameStartFrame}; the replay says frame {claim.GameStartFrame}", result);
         }
 
         if (result.Ending != claim.Ending)
         {
             return Verdict(engine, file, player, tracker, next, false, file.FrameCount,
-                $"the game's last frame leaves it {Describe(result.Ending)}; the replay says it ends {Describe(claim.Ending)}");
+                $"the game's last frame leaves it {Describe(result.Ending)}; the replay says it ends {Describe(claim.Ending)}", result);
         }
 
         if (result.Score != claim.Score || result.Level != claim.Level)
         {
             return Verdict(engine, file, player, tracker, next, false, file.FrameCount,
-                $"the game ends with {result.Score} on level {result.Level}; the replay claims {claim.Score} on level {claim.Level}");
+                $"the game ends with {result.Score} on level {result.Level}; the replay claims {claim.Score} on level {claim.Level}", result);
         }
 
-        return Verdict(engine, file, player, tracker, next, true, null, null);
+        return Verdict(engine, file, player, tracker, next, true, null, null, result);
     }
 
     /// <summary>
@@ -220,9 +220,10 @@ public static class ReplayVerifier
         _ => "still on",
     };
 
-    private static ReplayVerdict Verdict(GameEngine engine, ReplayFile file, ReplayPlayer player, GameTracker tracker, int compared, bool verified, long? mismatch, string? reason)
+    private static ReplayVerdict Verdict(GameEngine engine, ReplayFile file, ReplayPlayer player, GameTracker tracker, int compared, bool verified, long? mismatch,
+        string? reason, ReplaySummary? reached = null)
     {
-        var game = tracker.Ended ?? (tracker.InGame && FreshGames.For(engine) is { Requested: true } ? tracker.Abandoned() : tracker.Unfinished());
+        var game = reached ?? tracker.Ended ?? (tracker.InGame && FreshGames.For(engine) is { Requested: true } ? tracker.Abandoned() : tracker.Unfinished());
         return new ReplayVerdict
         {
             Verified = verified,
