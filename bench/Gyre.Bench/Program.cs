@@ -13,6 +13,11 @@ internal static class Program
             return BareWindow.Run();
         }
 
+        if (args.Contains(GoldenGames.Argument))
+        {
+            return GoldenGames.Record();
+        }
+
         var quick = args.Contains("--quick");
         var figures = new Figures();
         if (args.Contains("--startup"))
@@ -81,7 +86,7 @@ internal static class Program
 
         if (HeadlessBench.Measure(out var headlessSkipped) is { } speed)
         {
-            figures.Add("headless_autoplay_realtime_x", speed, "×", "≥ 500", $"a {HeadlessBench.Seconds} s headless autoplay (seed 5) as a whole process, best of 3");
+            figures.Add("headless_autoplay_realtime_x", speed, "×", "≥ 600", $"a {HeadlessBench.Seconds} s headless autoplay (seed 5) as a whole process, its scores' replay checks included, best of 3");
         }
         else
         {
@@ -117,8 +122,10 @@ internal static class Program
     {
         if (ReplayBench.Measure(out var skipped) is { } replay)
         {
-            figures.Add("replay_verify_x_realtime", replay.VerifyRealtimeX, "×", "≥ 500", $"game seconds verified per wall second, a {ReplayBench.Seconds} s autoplay replay (seed 5), in-process, best of 3");
-            figures.Add("replay_bytes_per_minute", replay.BytesPerMinute, "B", "", "that replay's size per minute of play");
+            figures.Add("replay_verify_x_realtime", replay.VerifyRealtimeX, "×", "≥ 2000", $"game seconds verified per wall second, every game's replay of a {ReplayBench.Seconds} s autoplay (seed 5), in-process, best of 3");
+            figures.Add("replay_bytes_per_minute", replay.BytesPerMinute, "B", "< 10240", "those replays' size per minute of play");
+            figures.Add("replay_verify_cost_ratio", replay.CostRatio, "×", "1.0",
+                $"frames re-run ÷ frames played, checking the last game of a {ReplayBench.LongSeconds} s autoplay ({replay.LastGameFrames} frames played of the run's {replay.RunFrames}; the boot before the game counts against it)");
         }
         else
         {

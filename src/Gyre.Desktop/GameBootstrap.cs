@@ -26,11 +26,10 @@ public static class GameBootstrap
             RunConditions.Write(new KeyValueStore(folder, log, files: files), options.Ads, unattended: options.Headless || options.Autoplay, SystemUser());
         }
 
-        // Before the engine reads them: the replay must start from the profile and settings as they were.
-        var startState = StartState.Capture(folder, files);
-        var engine = new GameEngine(new EngineOptions
+        var runSeed = options.Seed ?? defaultSeed;
+        var engineOptions = new EngineOptions
         {
-            Seed = options.Seed ?? defaultSeed,
+            Seed = runSeed,
             Host = host,
             DataFolder = folder,
             DataFolderWritable = writable,
@@ -38,16 +37,55 @@ public static class GameBootstrap
             LogSink = StderrSink(options.Verbose, error),
             DeveloperDiagnostics = options.Verbose,
             SystemUserName = SystemUser(),
-        });
+        };
+        var engine = new GameEngine(engineOptions);
         RunServices? services = null;
         try
         {
             GameRecording? recording = null;
             services = RunServices.Create(engine, folder, writable, files, () => recording, error, options.LeaderboardUrl);
-            var audio = GameSetup.Install(engine, options.Level, synthesiseNow, services.Game);
-            var store = folder is null ? null : new ReplayStore(folder, RunStamp.Next(), files);
-            recording = GameRecording.Start(engine, startState, options.Level, store);
-            return new GameSession(engine, audio, recording) { Services = services };
+            var stats = new Gyre.Game.game.RunStats();
+            var audio = GameSetup.Install(engine, options.Level, synthesiseNow, services.Game, new RunShare { Stats = stats });
+            // The menu's engine plays no game: each game asked for on it gets an engine of its own.
+            FreshGames.Install(engine, ownsFirstGame: false);
+            var store = folder is null || !writable ? null : new ReplayStore(folder, RunStamp.Next(), files);
+            recording = new GameRecording(store);
+            recording.Adopt(engine);
+            var run = new RunShare { Stats = stats, Audio = audio };
+            var game = services.Game;
+            MemoryFileSystem? memory = null;
+            GameEngine NextGame(GameEngine old, int number)
+            {
+                var gm = Gyre.Game.game.GameManager.instance;
+                var level = gm?.CurrentlevelPlayed ?? 0;
+                if (memory is null && gm is { SavesReachDisk: false })
+                {
+                    // A disk that cannot take the profile: from here the run's games hand it on in memory, as a
+                    // replay's re-run keeps it, so no game loses what the one before it earned.
+                    memory = StartState.Restore(StartState.Of(gm.ProfileBytes(), old.Settings.ToBytes()));
+                }
+
+                // The game begins from the profile as it stands, saved and read back by its engine with the settings.
+                gm?.Save();
+                old.Dispose();
+                var startState = memory is null ? StartState.Capture(folder, files) : StartState.Capture(StartState.ReplayFolder, memory);
+                var seed = GameSeeds.For(runSeed, number);
+                var next = new GameEngine(memory is null ? engineOptions with { Seed = seed } :
+                    engineOptions with { Seed = seed, DataFolder = StartState.ReplayFolder, FileSystem = memory, DataFolderWritable = true });
+                try
+                {
+                    GameSetup.InstallForGame(next, game, run);
+                    recording.Attach(next, GameRecording.HeaderFor(seed, level, startState), number);
+                    return next;
+                }
+                catch
+                {
+                    next.Dispose();
+                    throw;
+                }
+            }
+
+            return new GameSession(engine, audio, recording, NextGame) { Services = services };
         }
         catch
         {

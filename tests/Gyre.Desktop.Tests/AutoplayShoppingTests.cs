@@ -16,25 +16,22 @@ public sealed class AutoplayShoppingTests : IDisposable
     public void A_continue_the_pilot_watches_is_never_left_for_a_shop_and_its_trips_buy_what_it_counts()
     {
         using var session = DesktopBoot.Start(new RunOptions { DataDir = ReturningPlayer.Prepare(folder), Seed = 5, Autoplay = true });
-        var engine = session.Engine;
-        engine.Input.SetScreen(Windowing.GameWindow.DefaultWidth, Windowing.GameWindow.DefaultHeight, 96f);
+        session.Engine.Input.SetScreen(Windowing.GameWindow.DefaultWidth, Windowing.GameWindow.DefaultHeight, 96f);
         // A pilot who always takes the continue, rich enough that every shop has something for it.
-        var pilot = new AutoPilot(engine) { WatchChance = 1f };
-        var gm = GameManager.instance!;
-        var ui = UIManager.instance!;
-        gm.gems = 5000;
+        var pilot = new AutoPilot(session) { WatchChance = 1f };
+        GameManager.instance!.gems = 5000;
         var offered = false;
         var leftForShop = 0;
-        for (var frame = 0; frame < 60 * 3600 && (pilot.UpgradesBought == 0 || gm.skinBought.Count(b => b) < 2 || gm.Stats.Services.Continues == 0); frame++)
+        for (var frame = 0; frame < 60 * 3600 && (pilot.UpgradesBought == 0 || GameManager.instance!.skinBought.Count(b => b) < 2 || GameManager.instance!.Stats.Services.Continues == 0); frame++)
         {
             pilot.BeforeFrame();
-            Frames.Step(engine);
-            offered |= ui.GameOverMenu is { ActiveInHierarchy: true } && ui.respawnBtn is { ActiveInHierarchy: true };
-            if (gm.hasGameStarted)
+            Frames.Step(session.Engine);
+            offered |= UIManager.instance!.GameOverMenu is { ActiveInHierarchy: true } && UIManager.instance!.respawnBtn is { ActiveInHierarchy: true };
+            if (GameManager.instance!.hasGameStarted)
             {
                 offered = false;
             }
-            else if (offered && ui.mainMenu.ActiveInHierarchy)
+            else if (offered && UIManager.instance!.mainMenu.ActiveInHierarchy)
             {
                 leftForShop++;
                 offered = false;
@@ -42,9 +39,9 @@ public sealed class AutoplayShoppingTests : IDisposable
         }
 
         Assert.Equal(0, leftForShop);
-        Assert.True(gm.Stats.Services.Continues > 0, "a continue was watched");
-        Assert.True(gm.skinBought.Count(b => b) > 1, "a skin was bought");
+        Assert.True(GameManager.instance!.Stats.Services.Continues > 0, "a continue was watched");
+        Assert.True(GameManager.instance!.skinBought.Count(b => b) > 1, "a skin was bought");
         Assert.True(pilot.UpgradesBought > 0, "an upgrade was bought");
-        Assert.Equal(gm.Stats.UpgradesBought, pilot.UpgradesBought);
+        Assert.Equal(GameManager.instance!.Stats.UpgradesBought, pilot.UpgradesBought);
     }
 }

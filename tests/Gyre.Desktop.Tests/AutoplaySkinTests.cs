@@ -18,46 +18,43 @@ public sealed class AutoplaySkinTests : IDisposable
         int worn;
         using (var session = DesktopBoot.Start(options))
         {
-            var engine = session.Engine;
             // Unsteered, so games end quickly; a fresh profile's gems buy the cheapest skin.
-            var pilot = new AutoPilot(engine) { Steers = false };
-            var gm = GameManager.instance!;
+            var pilot = new AutoPilot(session) { Steers = false };
             // Power-ups pay gems in play too: the price is checked against the balance just before the purchase.
             var paid = -1;
             var boughtAtGameOver = -1;
-            for (var frame = 0; frame < 60 * 900 && (boughtAtGameOver < 0 || gm.Stats.GamesOver <= boughtAtGameOver); frame++)
+            for (var frame = 0; frame < 60 * 900 && (boughtAtGameOver < 0 || GameManager.instance!.Stats.GamesOver <= boughtAtGameOver); frame++)
             {
-                var owned = gm.skinBought.Count(b => b);
-                var gems = gm.gems;
+                var owned = GameManager.instance!.skinBought.Count(b => b);
+                var gems = GameManager.instance!.gems;
                 pilot.BeforeFrame();
-                Frames.Step(engine);
-                if (paid < 0 && gm.skinBought.Count(b => b) > owned)
+                Frames.Step(session.Engine);
+                if (paid < 0 && GameManager.instance!.skinBought.Count(b => b) > owned)
                 {
-                    paid = gems - gm.gems;
+                    paid = gems - GameManager.instance!.gems;
                 }
 
-                if (boughtAtGameOver < 0 && gm.selectedSkinID != 0)
+                if (boughtAtGameOver < 0 && GameManager.instance!.selectedSkinID != 0)
                 {
-                    boughtAtGameOver = gm.Stats.GamesOver;
+                    boughtAtGameOver = GameManager.instance!.Stats.GamesOver;
                 }
             }
 
             Assert.True(boughtAtGameOver >= 0, "the pilot bought and wore a skin");
-            worn = gm.selectedSkinID;
+            worn = GameManager.instance!.selectedSkinID;
             var skin = UIManager.instance!.ballSkins[worn];
-            Assert.True(gm.skinBought[worn]);
+            Assert.True(GameManager.instance!.skinBought[worn]);
             Assert.Equal(skin.skinCost, paid);
-            Assert.Same(skin.sampleImage!.Material, gm.selectedSkin);
-            Assert.True(gm.Stats.GamesOver > boughtAtGameOver, "a game was played in it, to its end");
+            Assert.Same(skin.sampleImage!.Material, GameManager.instance!.selectedSkin);
+            Assert.True(GameManager.instance!.Stats.GamesOver > boughtAtGameOver, "a game was played in it, to its end");
         }
 
         using (var again = DesktopBoot.Start(options))
         {
             again.Engine.RunFrames(2);
-            var gm = GameManager.instance!;
-            Assert.Equal(worn, gm.selectedSkinID);
-            Assert.True(gm.skinBought[worn]);
-            Assert.Equal(UIManager.instance!.ballSkins[worn].sampleImage!.Material, gm.selectedSkin);
+            Assert.Equal(worn, GameManager.instance!.selectedSkinID);
+            Assert.True(GameManager.instance!.skinBought[worn]);
+            Assert.Equal(UIManager.instance!.ballSkins[worn].sampleImage!.Material, GameManager.instance!.selectedSkin);
         }
     }
 }

@@ -44,6 +44,16 @@ public sealed class DataFolderTests : IDisposable
             boards.Flush(TimeSpan.FromSeconds(20));
             engine.RunSeconds(1f);
             Assert.DoesNotContain(engine.Log.Lines, l => l.Level == LogLevel.Error);
+
+            // The next game gets an engine of its own: what this one changed reaches it in memory, as the disk cannot carry it.
+            Gyre.Game.ui.UIManager.instance!.StartGameFromMain();
+            var next = session.Engine;
+            Assert.NotSame(engine, next);
+            next.RunSeconds(1f);
+            Assert.True(GameManager.instance!.hasGameStarted);
+            Assert.Equal((95_397, 2), (GameManager.instance.gems, GameManager.instance.CurrentlevelPlayed));
+            Assert.Equal(0.5f, next.Settings.GetFloat("MusicVol", 0.75f));
+            Assert.DoesNotContain(next.Log.Lines, l => l.Level == LogLevel.Error);
         }
 
         // One line says writing is given up; nothing was written and no probe is left behind.

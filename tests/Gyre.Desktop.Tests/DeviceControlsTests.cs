@@ -19,22 +19,21 @@ public sealed class DeviceControlsTests : IDisposable
     public void A_whole_game_from_the_main_menu_to_a_restart(bool gamepad)
     {
         using var player = new DevicePlayer(folder, gamepad);
-        var ui = player.Ui;
         var stats = GameManager.instance!.Stats;
 
-        Assert.True(player.WaitFor(() => Shown(ui.mainMenu), 5f), "the main menu");
+        Assert.True(player.WaitFor(() => Shown(player.Ui.mainMenu), 5f), "the main menu");
         Assert.Equal("PlayButton", player.Selected);
         player.Submit();
 
-        Assert.True(player.WaitFor(() => Shown(ui.minionsMenu), 3f), "the minion screen");
+        Assert.True(player.WaitFor(() => Shown(player.Ui.minionsMenu), 3f), "the minion screen");
         Assert.Equal("SkipButton", player.Selected);
         player.Submit();
 
         // The tutorial's card covers the launch: the first launch key puts it away and the ball waits.
-        Assert.True(player.WaitFor(() => ui.TutorialMenu is { ActiveInHierarchy: true } && ui.launchButton.IsInteractable, 4f), "the tutorial");
+        Assert.True(player.WaitFor(() => player.Ui.TutorialMenu is { ActiveInHierarchy: true } && player.Ui.launchButton.IsInteractable, 4f), "the tutorial");
         Assert.Equal("GotItButton", player.Selected);
         player.Submit();
-        Assert.False(ui.TutorialMenu!.ActiveInHierarchy);
+        Assert.False(player.Ui.TutorialMenu!.ActiveInHierarchy);
         Assert.Equal(0, stats.BallsLaunched);
 
         Assert.Equal("LaunchButton", player.Selected);
@@ -43,17 +42,17 @@ public sealed class DeviceControlsTests : IDisposable
 
         // Steer a while, then let the ball go.
         player.SteerRight(1.5f);
-        Assert.True(player.WaitFor(() => ui.GameOverMenu is { } over && Shown(over), 120f), "the game ends");
+        Assert.True(player.WaitFor(() => player.Ui.GameOverMenu is { } over && Shown(over), 120f), "the game ends");
         Assert.Equal("RespawnButton", player.Selected);
         player.Down();
         Assert.Equal("RestartButton", player.Selected);
         player.Submit();
 
-        Assert.True(player.WaitFor(() => stats.GamesStarted >= 2 && Shown(ui.minionsMenu), 5f), "a new game");
+        Assert.True(player.WaitFor(() => stats.GamesStarted >= 2 && Shown(player.Ui.minionsMenu), 5f), "a new game");
         Assert.Equal("SkipButton", player.Selected);
         player.Submit();
         // The card comes back each game until the player turns it off for good.
-        Assert.True(player.WaitFor(() => ui.launchButton.IsInteractable && player.Selected == "GotItButton", 4f), "the tutorial again");
+        Assert.True(player.WaitFor(() => player.Ui.launchButton.IsInteractable && player.Selected == "GotItButton", 4f), "the tutorial again");
         player.Submit();
         Assert.Equal("LaunchButton", player.Selected);
         player.Submit();
@@ -66,14 +65,13 @@ public sealed class DeviceControlsTests : IDisposable
     public void Back_leaves_options_for_where_they_were_opened_and_the_minion_screen_for_the_main_menu(bool gamepad)
     {
         using var player = new DevicePlayer(folder, gamepad);
-        var ui = player.Ui;
-        var options = ui.GetComponent<OptionsPanel>()!;
-        Assert.True(player.WaitFor(() => Shown(ui.mainMenu), 5f));
+        OptionsPanel Options() => player.Ui.GetComponent<OptionsPanel>()!;
+        Assert.True(player.WaitFor(() => Shown(player.Ui.mainMenu), 5f));
 
         // The main menu has nowhere to go back to.
         player.Back();
         player.Wait(0.5f);
-        Assert.True(Shown(ui.mainMenu));
+        Assert.True(Shown(player.Ui.mainMenu));
         Assert.Equal("PlayButton", player.Selected);
 
         // Below PLAY lies the row of shops, then the options.
@@ -86,24 +84,24 @@ public sealed class DeviceControlsTests : IDisposable
         player.Down();
         Assert.Equal("OptionsButton", player.Selected);
         player.Submit();
-        Assert.True(options.IsOpen);
+        Assert.True(Options().IsOpen);
         Assert.Equal("MusicSlider", player.Selected);
         player.Back();
-        Assert.False(options.IsOpen);
-        Assert.True(ui.mainMenu.ActiveInHierarchy);
+        Assert.False(Options().IsOpen);
+        Assert.True(player.Ui.mainMenu.ActiveInHierarchy);
         Assert.Equal("OptionsButton", player.Selected);
 
         // Into a game and straight back out from the minion screen: the game does not start under the menu.
-        player.WaitFor(() => player.Selected == "OptionsButton" && Shown(ui.mainMenu), 2f);
+        player.WaitFor(() => player.Selected == "OptionsButton" && Shown(player.Ui.mainMenu), 2f);
         UIInput.For(player.Engine).Select(UIInput.For(player.Engine).FindButton("PlayButton"));
         player.Submit();
-        Assert.True(player.WaitFor(() => Shown(ui.minionsMenu), 3f));
+        Assert.True(player.WaitFor(() => Shown(player.Ui.minionsMenu), 3f));
         player.Back();
-        Assert.True(player.WaitFor(() => Shown(ui.mainMenu), 5f), "back at the main menu");
-        Assert.False(ui.minionsMenu.ActiveInHierarchy);
+        Assert.True(player.WaitFor(() => Shown(player.Ui.mainMenu), 5f), "back at the main menu");
+        Assert.False(player.Ui.minionsMenu.ActiveInHierarchy);
         player.Wait(3f);
-        Assert.False(ui.inGameHud!.ActiveInHierarchy);
-        Assert.False(ui.launchButton.IsInteractable);
+        Assert.False(player.Ui.inGameHud!.ActiveInHierarchy);
+        Assert.False(player.Ui.launchButton.IsInteractable);
         Assert.Equal("PlayButton", player.Selected);
     }
 
@@ -113,25 +111,23 @@ public sealed class DeviceControlsTests : IDisposable
     public void The_shops_open_walk_and_back_out_by_keys_alone_and_a_level_is_played_from_its_card(bool gamepad)
     {
         using var player = new DevicePlayer(folder, gamepad);
-        var ui = player.Ui;
-        var gm = GameManager.instance!;
-        Assert.True(player.WaitFor(() => Shown(ui.mainMenu), 5f));
+        Assert.True(player.WaitFor(() => Shown(player.Ui.mainMenu), 5f));
         var nav = UIInput.For(player.Engine);
 
         nav.Select(nav.FindButton("SkinsButton"));
         Assert.Equal("SkinsButton", player.Selected);
         player.Submit();
-        Assert.True(player.WaitFor(() => ui.ballSkins[0].GameObject.ActiveInHierarchy, 2f), "the shop opens");
+        Assert.True(player.WaitFor(() => player.Ui.ballSkins[0].GameObject.ActiveInHierarchy, 2f), "the shop opens");
         Assert.True(player.WaitFor(() => player.Selected == "Skin0", 2f), "the shop opens on its first skin: " + player.Selected);
         player.Right();
         Assert.Equal("Skin1", player.Selected);
         player.Submit();
-        Assert.True(gm.skinBought[1], "Enter buys the skin under the selection");
+        Assert.True(GameManager.instance!.skinBought[1], "Enter buys the skin under the selection");
         player.Submit();
-        Assert.Equal(1, gm.selectedSkinID);
+        Assert.Equal(1, GameManager.instance!.selectedSkinID);
         player.Back();
-        Assert.True(player.WaitFor(() => Shown(ui.mainMenu), 3f), "back slides the shop away to the main menu");
-        Assert.False(ui.ballSkins[0].GameObject.ActiveInHierarchy);
+        Assert.True(player.WaitFor(() => Shown(player.Ui.mainMenu), 3f), "back slides the shop away to the main menu");
+        Assert.False(player.Ui.ballSkins[0].GameObject.ActiveInHierarchy);
         Assert.Equal("SkinsButton", player.Selected);
 
         nav.Select(nav.FindButton("LevelsButton"));
@@ -140,9 +136,9 @@ public sealed class DeviceControlsTests : IDisposable
         player.Submit();
         Assert.Equal("ConfirmButton", player.Selected);
         player.Submit();
-        Assert.True(player.WaitFor(() => Shown(ui.minionsMenu), 3f), "CONFIRM starts the game");
-        Assert.False(ui.LevelSelectMenu!.ActiveSelf);
-        Assert.True(player.WaitFor(() => gm.hasGameStarted, 2f), "the game is on");
+        Assert.True(player.WaitFor(() => Shown(player.Ui.minionsMenu), 3f), "CONFIRM starts the game");
+        Assert.False(player.Ui.LevelSelectMenu!.ActiveSelf);
+        Assert.True(player.WaitFor(() => GameManager.instance!.hasGameStarted, 2f), "the game is on");
     }
 
     [Theory]
@@ -151,31 +147,30 @@ public sealed class DeviceControlsTests : IDisposable
     public void In_play_pause_resumes_and_the_options_from_pause_go_back_to_the_pause(bool gamepad)
     {
         using var player = new DevicePlayer(folder, gamepad);
-        var ui = player.Ui;
-        var options = ui.GetComponent<OptionsPanel>()!;
-        Assert.True(player.WaitFor(() => Shown(ui.mainMenu), 5f));
+        OptionsPanel Options() => player.Ui.GetComponent<OptionsPanel>()!;
+        Assert.True(player.WaitFor(() => Shown(player.Ui.mainMenu), 5f));
         player.Submit();
-        Assert.True(player.WaitFor(() => Shown(ui.minionsMenu), 3f));
+        Assert.True(player.WaitFor(() => Shown(player.Ui.minionsMenu), 3f));
         player.Submit();
-        Assert.True(player.WaitFor(() => ui.launchButton.IsInteractable && player.Selected == "GotItButton", 4f));
+        Assert.True(player.WaitFor(() => player.Ui.launchButton.IsInteractable && player.Selected == "GotItButton", 4f));
 
         player.Pause();
-        Assert.False(ui.isPaused, "back from the tutorial puts it away first");
-        Assert.False(ui.TutorialMenu!.ActiveInHierarchy);
+        Assert.False(player.Ui.isPaused, "back from the tutorial puts it away first");
+        Assert.False(player.Ui.TutorialMenu!.ActiveInHierarchy);
         player.Pause();
-        Assert.True(ui.isPaused);
+        Assert.True(player.Ui.isPaused);
         Assert.Equal("ResumeButton", player.Selected);
         player.Down();
         player.Down();
-        Assert.Equal(MenuOptions.ScreenName, options.screen.Name);
+        Assert.Equal(MenuOptions.ScreenName, Options().screen.Name);
         player.Submit();
-        Assert.True(options.IsOpen);
+        Assert.True(Options().IsOpen);
         player.Back();
-        Assert.False(options.IsOpen);
-        Assert.True(ui.isPaused);
-        Assert.True(ui.pauseScreen!.ActiveInHierarchy);
+        Assert.False(Options().IsOpen);
+        Assert.True(player.Ui.isPaused);
+        Assert.True(player.Ui.pauseScreen!.ActiveInHierarchy);
         player.Back();
-        Assert.False(ui.isPaused);
+        Assert.False(player.Ui.isPaused);
         Assert.Equal("LaunchButton", player.Selected);
     }
 

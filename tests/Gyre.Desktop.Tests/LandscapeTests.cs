@@ -34,17 +34,15 @@ public sealed class LandscapeTests : IDisposable
     public void The_table_is_as_large_as_the_window_allows_and_the_hud_panels_stand_clear_of_it(int width, int height, bool heightBound)
     {
         using var session = DesktopBoot.Start(new RunOptions { DataDir = ReturningPlayer.Prepare(folder), Seed = 4 });
-        var engine = session.Engine;
-        engine.Input.SetScreen(width, height, 96f);
-        var ui = UIManager.instance!;
-        engine.RunSeconds(1.5f);
-        ui.StartGame();
-        engine.RunSeconds(1f);
-        ui.BuyMinion(0);
-        ui.MultiballCounterOn();
-        engine.RunSeconds(3f);
+        session.Engine.Input.SetScreen(width, height, 96f);
+        session.Engine.RunSeconds(1.5f);
+        UIManager.instance!.StartGame();
+        session.Engine.RunSeconds(1f);
+        UIManager.instance!.BuyMinion(0);
+        UIManager.instance!.MultiballCounterOn();
+        session.Engine.RunSeconds(3f);
 
-        var (centre, radius) = TextLayoutTests.TableOnCanvas(engine, ui);
+        var (centre, radius) = TextLayoutTests.TableOnCanvas(session.Engine, UIManager.instance!);
         var canvas = Canvas.SizeFor(width, height);
         if (width > height)
         {
@@ -57,16 +55,16 @@ public sealed class LandscapeTests : IDisposable
         else
         {
             // The portrait view is the one the game is laid out for, and stays as it was.
-            Assert.Equal(15.6f, Camera2D.FindMain(engine)!.OrthographicSize);
+            Assert.Equal(15.6f, Camera2D.FindMain(session.Engine)!.OrthographicSize);
             return;
         }
 
-        ui.TutorialConfirm(false);
-        engine.RunFrames(2);
-        var nav = UIInput.For(engine);
+        UIManager.instance!.TutorialConfirm(false);
+        session.Engine.RunFrames(2);
+        var nav = UIInput.For(session.Engine);
         foreach (var name in Panels)
         {
-            var panel = Find(ui.GameObject, name);
+            var panel = Find(UIManager.instance!.GameObject, name);
             Assert.True(panel is { ActiveInHierarchy: true }, $"{name} shows");
             var rect = panel!.GetComponent<RectTransform>()!.Rect;
             Assert.True(TextLayoutTests.Distance(rect, centre) > radius,
@@ -74,7 +72,7 @@ public sealed class LandscapeTests : IDisposable
             Assert.True(rect.X >= 0f && rect.XMax <= canvas.X && rect.Y >= 0f && rect.YMax <= canvas.Y, $"{name} leaves the window: {rect}");
         }
 
-        Assert.Same(ui.launchButton, nav.SelectableAt(UIInput.ScreenCenter(ui.launchButton.RectTransform)));
+        Assert.Same(UIManager.instance!.launchButton, nav.SelectableAt(UIInput.ScreenCenter(UIManager.instance!.launchButton.RectTransform)));
     }
 
     private static Gyre.Engine.Scene.GameObject? Find(Gyre.Engine.Scene.GameObject root, string name)

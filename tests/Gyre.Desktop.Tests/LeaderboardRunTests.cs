@@ -25,7 +25,7 @@ public sealed class LeaderboardRunTests : IDisposable
     public void A_run_enters_its_bests_after_their_replays_re_run_and_its_replays_carry_the_advert_mode(AdsMode? ads, bool continues)
     {
         var data = Path.Combine(folder, "data");
-        var services = Run(new RunOptions { Headless = true, Autoplay = true, Seconds = 120, Seed = 1, DataDir = data, Ads = ads });
+        var services = Run(new RunOptions { Headless = true, Autoplay = true, Seconds = 120, Seed = 6, DataDir = data, Ads = ads });
 
         Assert.Equal(continues, services.GetProperty("continues").GetInt32() > 0);
         var entered = services.GetProperty("scoresSubmitted").GetInt32();
@@ -109,12 +109,11 @@ public sealed class LeaderboardRunTests : IDisposable
             Assert.False(names.IsOpen);
             Assert.Equal(name, player.Engine.Settings.GetString(ServiceSettings.PlayerNameKey));
 
-            var ui = player.Ui;
-            Assert.True(player.WaitFor(() => ui.mainMenu.ActiveInHierarchy && player.Selected == "PlayButton", 5f), "back on the main menu");
+            Assert.True(player.WaitFor(() => player.Ui.mainMenu.ActiveInHierarchy && player.Selected == "PlayButton", 5f), "back on the main menu");
             player.Submit();
-            Assert.True(player.WaitFor(() => ui.minionsMenu.ActiveInHierarchy && player.Selected is not null, 3f), "the minion screen");
+            Assert.True(player.WaitFor(() => player.Ui.minionsMenu.ActiveInHierarchy && player.Selected is not null, 3f), "the minion screen");
             player.Submit();
-            Assert.True(player.WaitFor(() => ui.TutorialMenu is { ActiveInHierarchy: true } && ui.launchButton.IsInteractable, 4f), "the tutorial");
+            Assert.True(player.WaitFor(() => player.Ui.TutorialMenu is { ActiveInHierarchy: true } && player.Ui.launchButton.IsInteractable, 4f), "the tutorial");
             player.Submit();
             player.Submit();
             Assert.True(player.WaitFor(() => Gyre.Game.game.GameManager.instance!.Stats.GamesOver > 0, 300f), "the game ends");

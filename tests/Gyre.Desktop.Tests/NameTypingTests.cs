@@ -44,17 +44,36 @@ public sealed class NameTypingTests : IDisposable
     }
 
     [Fact]
+    public void A_name_screen_put_away_is_not_asked_again_by_the_runs_later_games_but_a_new_run_asks()
+    {
+        using (var player = new DevicePlayer(folder, gamepad: false, returning: false))
+        {
+            NameEntry Names() => player.Engine.FindObjectOfType<NameEntry>()!;
+            Assert.True(player.WaitFor(() => Names().IsOpen, 5f), "the first start's name screen");
+            player.Back();
+            Assert.False(Names().IsOpen);
+            var menu = player.Engine;
+            Assert.True(player.WaitFor(() => DeviceControlsTests.Shown(player.Ui.mainMenu) && player.Selected == "PlayButton", 5f), "the main menu");
+            player.Submit();
+            Assert.True(player.WaitFor(() => player.Engine != menu && GameManager.instance!.hasGameStarted, 3f), "a game on an engine of its own");
+            Assert.False(player.WaitFor(() => Names().IsOpen, 6f), "the game's sign-in asks again");
+        }
+
+        using var again = new DevicePlayer(folder, gamepad: false, returning: false);
+        Assert.True(again.WaitFor(() => again.Engine.FindObjectOfType<NameEntry>()!.IsOpen, 5f), "the next run's name screen");
+    }
+
+    [Fact]
     public void While_the_name_screen_is_open_in_play_its_letters_neither_steer_nor_add_a_ball_and_after_it_they_steer_again()
     {
         // A developer's run, so M has a ball to add once the name screen is gone.
         using var player = new DevicePlayer(folder, gamepad: false, developer: true);
-        var ui = player.Ui;
         var stats = GameManager.instance!.Stats;
-        Assert.True(player.WaitFor(() => DeviceControlsTests.Shown(ui.mainMenu), 5f), "the main menu");
+        Assert.True(player.WaitFor(() => DeviceControlsTests.Shown(player.Ui.mainMenu), 5f), "the main menu");
         player.Submit();
-        Assert.True(player.WaitFor(() => DeviceControlsTests.Shown(ui.minionsMenu), 3f), "the minion screen");
+        Assert.True(player.WaitFor(() => DeviceControlsTests.Shown(player.Ui.minionsMenu), 3f), "the minion screen");
         player.Submit();
-        Assert.True(player.WaitFor(() => ui.TutorialMenu is { ActiveInHierarchy: true } && ui.launchButton.IsInteractable, 4f), "the tutorial");
+        Assert.True(player.WaitFor(() => player.Ui.TutorialMenu is { ActiveInHierarchy: true } && player.Ui.launchButton.IsInteractable, 4f), "the tutorial");
         player.Submit();
         Assert.Equal("LaunchButton", player.Selected);
         player.Submit();

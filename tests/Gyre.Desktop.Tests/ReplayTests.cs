@@ -29,11 +29,15 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
             Assert.Equal(file.Summary.Score, replay.GetProperty("score").GetInt64());
         }
 
-        // The run stopped mid-game: its last replay is that unfinished game, to the run's last frame.
-        var last = ReplayReader.Read(File.ReadAllBytes(run.Replays[^1]));
-        Assert.Equal((long)(RecordedRun.Seconds * 60), last.FrameCount);
-        Assert.Equal(ReplayEnding.Unfinished, last.Summary.Ending);
-        Assert.Equal(ReplayEnding.GameOver, ReplayReader.Read(File.ReadAllBytes(run.Replays[0])).Summary.Ending);
+        // Each replay holds its game from that game's own start, so its check costs that game alone: the game
+        // begins within a second of its engine's boot, and the replays of the run hold no more frames than it ran.
+        var files = run.Replays.Select(p => ReplayReader.Read(File.ReadAllBytes(p))).ToList();
+        Assert.All(files, f => Assert.InRange(f.Summary.GameStartFrame, 1, 60));
+        Assert.InRange(files.Sum(f => f.FrameCount), 1, (long)(RecordedRun.Seconds * 60));
+        Assert.Equal(files.Count, files.Select(f => f.Header.Seed).Distinct().Count());
+        // The run stopped mid-game: its last replay is that unfinished game.
+        Assert.Equal(ReplayEnding.Unfinished, files[^1].Summary.Ending);
+        Assert.Equal(ReplayEnding.GameOver, files[0].Summary.Ending);
     }
 
     [Theory]
@@ -41,7 +45,7 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
     [InlineData(true)]
     public void One_changed_input_byte_reports_the_first_mismatching_frame_and_exits_3(bool eventKind)
     {
-        var path = run.Replays[^1];
+        var path = run.Replays.MaxBy(p => new FileInfo(p).Length)!;
         var bytes = File.ReadAllBytes(path);
         var file = ReplayReader.Read(bytes);
         // A steering move while the first ball is in play, so the controllers it turns are in the game.
@@ -80,7 +84,7 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
         Assert.Equal(before, Snapshot(run.Folder));
     }
 
-    public static TheoryData<string> Broken => ["cut short", "foreign", "later format", "other build", "missing"];
+    public static TheoryData<string> Broken => ["cut short", "foreign", "later format", "whole-run format", "other rules", "missing"];
 
     [Theory]
     [MemberData(nameof(Broken))]
@@ -91,8 +95,10 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
         {
             "cut short" => bytes[..(bytes.Length * 2 / 3)],
             "foreign" => "GameData.dat is not a replay"u8.ToArray(),
-            "later format" => [.. bytes[..8], 2, 0, .. bytes[10..]],
-            "other build" => [.. bytes[..11], .. bytes[11..].Select((b, i) => i == 0 ? (byte)'7' : b)],
+            "later format" => [.. bytes[..8], 3, 0, .. bytes[10..]],
+            "whole-run format" => [.. bytes[..8], 1, 0, .. bytes[10..]],
+            // The rules version follows the format's: one byte while it is small.
+            "other rules" => [.. bytes[..10], (byte)(RulesVersion.Current + 1), .. bytes[11..]],
             _ => bytes,
         };
         var path = Path.Combine(run.Folder, how.Replace(' ', '-') + ReplayFormat.Extension);
@@ -107,7 +113,11 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
 
         Assert.Equal(2, exit);
         Assert.Equal("", output.ToString());
-        Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        if (how == "other rules")
+        {
+            Assert.Contains($"rules version {RulesVersion.Current + 1}; this game plays rules version {RulesVersion.Current}", line, StringComparison.Ordinal);
+        }
     }
 
     [Fact]
@@ -278,16 +288,15 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
     /// <summary>From the main menu through the minion screen and the tutorial's card to the first ball launched, by keys.</summary>
     private static UIManager LaunchFirstBall(DevicePlayer player)
     {
-        var ui = player.Ui;
-        Assert.True(player.WaitFor(() => Shown(ui.mainMenu), 5f), "the main menu");
+        Assert.True(player.WaitFor(() => Shown(player.Ui.mainMenu), 5f), "the main menu");
         player.Submit();
-        Assert.True(player.WaitFor(() => Shown(ui.minionsMenu), 3f), "the minion screen");
+        Assert.True(player.WaitFor(() => Shown(player.Ui.minionsMenu), 3f), "the minion screen");
         player.Submit();
-        Assert.True(player.WaitFor(() => ui.TutorialMenu is { ActiveInHierarchy: true } && ui.launchButton.IsInteractable, 4f), "the tutorial");
+        Assert.True(player.WaitFor(() => player.Ui.TutorialMenu is { ActiveInHierarchy: true } && player.Ui.launchButton.IsInteractable, 4f), "the tutorial");
         player.Submit();
         player.Submit();
         Assert.Equal(1, GameManager.instance!.Stats.BallsLaunched);
-        return ui;
+        return player.Ui;
     }
 
     private static bool Shown(Engine.Scene.GameObject screen) => screen.ActiveInHierarchy && Engine.UI.CanvasGroup.EffectiveAlpha(screen) > 0.99f;
@@ -308,10 +317,11 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
         var codec = new FrameCodec();
         var input = new ByteReader(file.Frames);
         var events = new InputEvent[ReplayLimits.Default.MaxEventsPerFrame];
+        var clock = 0.0;
         for (var frame = 1L; frame <= file.FrameCount; frame++)
         {
             var start = input.Position;
-            codec.Decode(input, events, 0.0, out var count);
+            clock += Math.Min(codec.Decode(input, events, clock, out var count), Engine.Time.GameClock.MaximumDeltaTime);
             // A steering frame: a tag with inline count 1 and a same-as-before time step, then a touch with only x changed.
             // Well before the next checkpoint, so the turn it makes has moved the controllers by then.
             if (frame >= from && file.Checkpoints.First(c => c.Frame >= frame).Frame - frame >= 10 && count == 1 && input.Position - start > 2 && span[start] == (1 << 2) && span[start + 1] == (1 | (1 << 5)))

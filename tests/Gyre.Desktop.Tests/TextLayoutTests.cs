@@ -24,13 +24,12 @@ public sealed class TextLayoutTests : IDisposable
     public void No_two_texts_overlap_and_every_text_fits_its_box_on_every_screen(int width, int height)
     {
         using var session = DesktopBoot.Start(new RunOptions { DataDir = ReturningPlayer.Prepare(folder), Seed = 4 });
-        var engine = session.Engine;
-        engine.Input.SetScreen(width, height, 96f);
+        session.Engine.Input.SetScreen(width, height, 96f);
         using var texts = new ScreenTexts();
         var faults = new List<string>();
         void Check(string screen)
         {
-            var drawn = texts.Collect(engine);
+            var drawn = texts.Collect(session.Engine);
             Assert.NotEmpty(drawn);
             foreach (var t in drawn.Where(t => !t.Fits))
             {
@@ -48,124 +47,122 @@ public sealed class TextLayoutTests : IDisposable
                 }
             }
 
-            faults.AddRange(Spacing(screen, drawn, ScreenTexts.Boxes(engine), Canvas.SizeFor(width, height)));
+            faults.AddRange(Spacing(screen, drawn, ScreenTexts.Boxes(session.Engine), Canvas.SizeFor(width, height)));
         }
 
-        var ui = UIManager.instance!;
-        var gm = GameManager.instance!;
-        var options = ui.GetComponent<OptionsPanel>()!;
-        engine.RunSeconds(1.5f);
+        static OptionsPanel Options() => UIManager.instance!.GetComponent<OptionsPanel>()!;
+        session.Engine.RunSeconds(1.5f);
         Check("main menu");
-        options.Open(ui.mainMenu, null);
-        engine.RunSeconds(0.2f);
+        Options().Open(UIManager.instance!.mainMenu, null);
+        session.Engine.RunSeconds(0.2f);
         Check("options from the main menu");
-        ClickNamed(ui, "HowToPlayButton");
-        engine.RunSeconds(0.2f);
+        ClickNamed(UIManager.instance!, "HowToPlayButton");
+        session.Engine.RunSeconds(0.2f);
         Check("how to play from the options");
-        ClickNamed(ui, "HowToPlayBackButton");
-        engine.RunSeconds(0.2f);
-        options.Back();
-        engine.RunSeconds(1f);
+        ClickNamed(UIManager.instance!, "HowToPlayBackButton");
+        session.Engine.RunSeconds(0.2f);
+        Options().Back();
+        session.Engine.RunSeconds(1f);
 
         // The shops, as full as they get: every skin for sale, then bought and one worn; a level picked.
-        ClickNamed(ui, "SkinsButton");
-        engine.RunSeconds(1f);
+        ClickNamed(UIManager.instance!, "SkinsButton");
+        session.Engine.RunSeconds(1f);
         Check("skin shop");
-        gm.gems = 999;
-        foreach (var skin in ui.ballSkins)
+        GameManager.instance!.gems = 999;
+        foreach (var skin in UIManager.instance!.ballSkins)
         {
             skin.ActivateSkin();
         }
 
-        ui.ballSkins[^1].ActivateSkin();
-        engine.RunSeconds(0.2f);
+        UIManager.instance!.ballSkins[^1].ActivateSkin();
+        session.Engine.RunSeconds(0.2f);
         Check("skin shop, all bought");
-        ui.ballSkins[0].skinCost = 99;
-        gm.gems = 0;
-        gm.skinBought[0] = false;
-        ui.ballSkins[0].ActivateSkin();
-        engine.RunSeconds(0.5f);
+        UIManager.instance!.ballSkins[0].skinCost = 99;
+        GameManager.instance!.gems = 0;
+        GameManager.instance!.skinBought[0] = false;
+        UIManager.instance!.ballSkins[0].ActivateSkin();
+        session.Engine.RunSeconds(0.5f);
         Check("skin shop with its reminder");
-        gm.skinBought[0] = true;
-        ClickNamed(ui, "SkinsBackButton");
-        engine.RunSeconds(1.5f);
-        ClickNamed(ui, "LevelsButton");
-        engine.RunSeconds(1f);
+        GameManager.instance!.skinBought[0] = true;
+        ClickNamed(UIManager.instance!, "SkinsBackButton");
+        session.Engine.RunSeconds(1.5f);
+        ClickNamed(UIManager.instance!, "LevelsButton");
+        session.Engine.RunSeconds(1f);
         Check("level select");
-        foreach (var card in ui.LevelButtons)
+        foreach (var card in UIManager.instance!.LevelButtons)
         {
             card.OnLevelButton();
-            gm.bestScore[card.level] = 9_999_999;
-            gm.SetSelectedLevel(card.level);
-            ui.UpdateScoreTexts();
-            engine.RunSeconds(0.5f);
+            GameManager.instance!.bestScore[card.level] = 9_999_999;
+            GameManager.instance!.SetSelectedLevel(card.level);
+            UIManager.instance!.UpdateScoreTexts();
+            session.Engine.RunSeconds(0.5f);
             Check("level select, level " + card.level + " picked");
         }
 
-        ClickNamed(ui, "LevelsBackButton");
-        engine.RunSeconds(1.5f);
-        Assert.True(ui.mainMenu.ActiveSelf);
+        ClickNamed(UIManager.instance!, "LevelsBackButton");
+        session.Engine.RunSeconds(1.5f);
+        Assert.True(UIManager.instance!.mainMenu.ActiveSelf);
 
-        ui.StartGame();
-        engine.RunSeconds(1f);
+        UIManager.instance!.StartGame();
+        session.Engine.RunSeconds(1f);
         Check("minion screen");
-        ui.BuyMinion(0);
-        engine.RunSeconds(3f);
+        UIManager.instance!.BuyMinion(0);
+        session.Engine.RunSeconds(3f);
         Check("tutorial");
-        ui.TutorialConfirm(false);
-        engine.RunSeconds(0.5f);
+        UIManager.instance!.TutorialConfirm(false);
+        session.Engine.RunSeconds(0.5f);
         Check("launch panel");
 
         // Play at its busiest: big numbers, a multiball counting, a status line.
-        ui.launchButton.Click();
+        UIManager.instance!.launchButton.Click();
         var level = LevelManager.instance!;
-        gm.gems = 999;
+        GameManager.instance!.gems = 999;
         level.AddToScore(9_999_999);
-        gm.bestScore[gm.CurrentlevelPlayed] = 9_999_999;
-        ui.UpdateScoreTexts();
+        GameManager.instance!.bestScore[GameManager.instance!.CurrentlevelPlayed] = 9_999_999;
+        UIManager.instance!.UpdateScoreTexts();
         level.AddToScore(9_999_999);
         level.SpawnBall();
-        engine.RunSeconds(1f);
+        session.Engine.RunSeconds(1f);
         level.ResizeController(ControllerTypes.Small);
         // Every lock closed: the longest of the HUD's lock words.
-        foreach (var padlock in engine.FindObject(HudReadout.LockGroupName)!.GetComponent<Game.features.UnlockerBumpers>()!.unlockers)
+        foreach (var padlock in session.Engine.FindObject(HudReadout.LockGroupName)!.GetComponent<Game.features.UnlockerBumpers>()!.unlockers)
         {
             padlock.ActivateLock();
         }
 
-        engine.RunSeconds(0.3f);
+        session.Engine.RunSeconds(0.3f);
         Check("play with a multiball");
-        var counter = Assert.Single(texts.Collect(engine), t => t.Path.EndsWith("/MultiballStatus", StringComparison.Ordinal));
-        var (centre, radius) = TableOnCanvas(engine, ui);
+        var counter = Assert.Single(texts.Collect(session.Engine), t => t.Path.EndsWith("/MultiballStatus", StringComparison.Ordinal));
+        var (centre, radius) = TableOnCanvas(session.Engine, UIManager.instance!);
         Assert.True(Distance(counter.Block, centre) > radius + 10f, $"the multiball counter stands clear of the table's rim: {Distance(counter.Block, centre):F0} from its middle, rim at {radius:F0}");
-        ui.IsPaused();
-        engine.RunFrames(2);
+        UIManager.instance!.IsPaused();
+        session.Engine.RunFrames(2);
         Check("pause");
-        options.Open(ui.pauseScreen!, null);
-        engine.RunFrames(2);
+        Options().Open(UIManager.instance!.pauseScreen!, null);
+        session.Engine.RunFrames(2);
         Check("options from the pause");
-        options.Back();
-        ui.IsPaused();
+        Options().Back();
+        UIManager.instance!.IsPaused();
 
         level.SpawnExtraBall();
-        engine.RunSeconds(1f);
+        session.Engine.RunSeconds(1f);
         Check("an extra ball's launch panel");
 
-        gm.GameOver(0f);
-        engine.RunSeconds(1.5f);
+        GameManager.instance!.GameOver(0f);
+        session.Engine.RunSeconds(1.5f);
         Check("game over");
-        ui.respawnBtn!.SetActive(false);
-        ui.noRespawn!.SetActive(true);
+        UIManager.instance!.respawnBtn!.SetActive(false);
+        UIManager.instance!.noRespawn!.SetActive(true);
         Check("game over with no continue");
 
-        ui.GameOverMenu!.SetActive(false);
-        ui.levelComplete();
-        engine.RunSeconds(0.5f);
+        UIManager.instance!.GameOverMenu!.SetActive(false);
+        UIManager.instance!.levelComplete();
+        session.Engine.RunSeconds(0.5f);
         Check("level complete");
-        ui.LevelCompleteMenu!.SetActive(false);
+        UIManager.instance!.LevelCompleteMenu!.SetActive(false);
 
         // The screens over the menus, alone: a full leaderboard with the player's line below the ten, the name, the advert.
-        var board = gm.LeaderboardIDs[gm.CurrentlevelPlayed - 1];
+        var board = GameManager.instance!.LeaderboardIDs[GameManager.instance!.CurrentlevelPlayed - 1];
         for (var i = 0; i < 11; i++)
         {
             session.Services!.Leaderboards!.Enter(new ScoreEntry(board, "p" + i, "WWWWWWWWWWWW", 999_999_999 - i, "r"), _ => { });
@@ -173,22 +170,22 @@ public sealed class TextLayoutTests : IDisposable
 
         session.Services!.Leaderboards!.Enter(new ScoreEntry(board, ReturningPlayer.Name, ReturningPlayer.Name, 5, "r"), _ => { });
         session.Services.Leaderboards.Flush(TimeSpan.FromSeconds(20));
-        var leaderboard = engine.FindObjectOfType<LeaderboardScreen>()!;
+        var leaderboard = session.Engine.FindObjectOfType<LeaderboardScreen>()!;
         GooglePlayManager.instance!.ShowLeaderBoard();
         session.Services.Leaderboards.Flush(TimeSpan.FromSeconds(20));
-        engine.RunFrames(3);
+        session.Engine.RunFrames(3);
         Assert.True(leaderboard.playerRow!.band.GameObject.ActiveSelf, "the player's line is shown below the ten");
         Check("leaderboard");
         leaderboard.Close();
 
-        var names = engine.FindObjectOfType<NameEntry>()!;
+        var names = session.Engine.FindObjectOfType<NameEntry>()!;
         names.Ask("WWWWWWWWWWWW", _ => { });
-        engine.RunFrames(2);
+        session.Engine.RunFrames(2);
         Check("name screen");
         names.Cancel();
 
-        engine.FindObjectOfType<AdInterlude>()!.Play(_ => { });
-        engine.RunSeconds(AdInterlude.SkipAfter + 0.2f);
+        session.Engine.FindObjectOfType<AdInterlude>()!.Play(_ => { });
+        session.Engine.RunSeconds(AdInterlude.SkipAfter + 0.2f);
         Check("advert");
 
         Assert.True(faults.Count == 0, string.Join("\n", faults));

@@ -19,11 +19,10 @@ public sealed class UnsteeredPlayTests : IDisposable
     public void Without_steering_every_ball_leaves_the_table_and_games_keep_ending(int table)
     {
         using var session = DesktopBoot.Start(new RunOptions { DataDir = folder, Seed = 5, Autoplay = true });
-        var engine = session.Engine;
-        engine.Input.SetScreen(Windowing.GameWindow.DefaultWidth, Windowing.GameWindow.DefaultHeight, 96f);
+        session.Engine.Input.SetScreen(Windowing.GameWindow.DefaultWidth, Windowing.GameWindow.DefaultHeight, 96f);
         GameManager.instance!.CurrentlevelPlayed = table;
-        engine.Scenes.Load(table.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var pilot = new AutoPilot(engine) { Steers = false };
+        session.Engine.Scenes.Load(table.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var pilot = new AutoPilot(session) { Steers = false };
         var balls = new List<ballManager>();
         var inPlay = new Dictionary<ballManager, float>();
         var longest = 0f;
@@ -31,14 +30,14 @@ public sealed class UnsteeredPlayTests : IDisposable
         for (var frame = 0; frame < 60 * 300; frame++)
         {
             pilot.BeforeFrame();
-            Frames.Step(engine);
+            Frames.Step(session.Engine);
             balls.Clear();
-            engine.FindObjectsOfType(balls);
+            session.Engine.FindObjectsOfType(balls);
             foreach (var ball in balls)
             {
                 if (ball.RB.BodyType == RigidbodyType2D.Dynamic && !ball.IsFalling)
                 {
-                    inPlay[ball] = inPlay.GetValueOrDefault(ball) + engine.Clock.FrameDelta;
+                    inPlay[ball] = inPlay.GetValueOrDefault(ball) + session.Engine.Clock.FrameDelta;
                     longest = MathF.Max(longest, inPlay[ball]);
                 }
             }

@@ -19,9 +19,8 @@ public sealed class WholeGameTests : IDisposable
     {
         var options = new RunOptions { DataDir = folder, Seed = 1, Autoplay = true };
         using var session = DesktopBoot.Start(options);
-        var engine = session.Engine;
         // The pilot works the menus and the launch button but lets every ball drain, so games end quickly.
-        var pilot = new AutoPilot(engine) { Steers = false };
+        var pilot = new AutoPilot(session) { Steers = false };
         var sawMainMenu = false;
         var sawHud = false;
         var sawGameOver = false;
@@ -29,7 +28,7 @@ public sealed class WholeGameTests : IDisposable
         for (var frame = 0; frame < 60 * 240; frame++)
         {
             pilot.BeforeFrame();
-            Frames.Step(engine);
+            Frames.Step(session.Engine);
             var ui = UIManager.instance!;
             sawMainMenu |= ui.mainMenu.ActiveInHierarchy && !sawHud;
             sawHud |= ui.inGameHud is { ActiveInHierarchy: true };

@@ -22,6 +22,35 @@ public static class GameReplays
         return new ReplayFile(file.Header, file.FrameCount, file.Frames, checkpoints, file.Summary).ToBytes();
     }
 
+    /// <summary>The same game under another rules version.</summary>
+    public static byte[] WithRules(byte[] replay, int rules)
+    {
+        var file = ReplayReader.Read(replay);
+        return new ReplayFile(file.Header with { RulesVersion = rules }, file.FrameCount, file.Frames, file.Checkpoints, file.Summary).ToBytes();
+    }
+
+    /// <summary>The same game as another build would label it: a file with other bytes, and the same game.</summary>
+    public static byte[] WithBuild(byte[] replay, string build)
+    {
+        var file = ReplayReader.Read(replay);
+        return new ReplayFile(file.Header with { BuildVersion = build }, file.FrameCount, file.Frames, file.Checkpoints, file.Summary).ToBytes();
+    }
+
+    /// <summary>The same file with its game-start frame written one byte longer than it need be: a second writer's encoding.</summary>
+    public static byte[] Lengthened(byte[] replay)
+    {
+        var summary = ReplayReader.Read(replay).Summary;
+        var tail = new ByteWriter();
+        tail.VarUInt((ulong)summary.GameStartFrame);
+        var start = tail.ToArray();
+        tail.VarUInt((ulong)summary.Level);
+        tail.VarInt(summary.Score);
+        tail.Byte((byte)summary.Ending);
+        var head = replay[..^tail.Length];
+        start[^1] |= 0x80;
+        return [.. head, .. start, 0x00, .. tail.Written[start.Length..]];
+    }
+
     /// <summary>The same replay claiming another final score.</summary>
     public static byte[] WithScore(byte[] replay, long score)
     {

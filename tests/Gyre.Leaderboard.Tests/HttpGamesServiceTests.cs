@@ -39,6 +39,20 @@ public sealed class HttpGamesServiceTests : IDisposable
     }
 
     [Fact]
+    public async Task A_server_of_newer_rules_shows_its_boards_as_needing_an_update()
+    {
+        await using var host = ServiceHost.Start(Databases.NewSqliteFile(), judge: null);
+        using var games = Client(new NewerRules(host.Handler()), replay: null);
+        Assert.True(await Ask<bool>(games.Authenticate));
+
+        var page = await Ask<LeaderboardScoreData>(done => games.LoadScores("gyre.level1", LeaderboardStart.TopScores, 10,
+            LeaderboardCollection.Public, LeaderboardTimeSpan.AllTime, done));
+
+        Assert.Equal(LeaderboardStatus.NewerRules, page.Status);
+        Assert.Empty(page.Scores);
+    }
+
+    [Fact]
     public async Task A_score_made_offline_waits_in_the_outbox_and_is_entered_once_the_server_is_back()
     {
         await using var host = ServiceHost.Start(Databases.NewSqliteFile(), judge: null);
@@ -168,5 +182,18 @@ public sealed class HttpGamesServiceTests : IDisposable
         }
 
         Assert.True(done(), "the service never answered");
+    }
+
+    /// <summary>The real server, except that it says it verifies the rules after this game's.</summary>
+    private sealed class NewerRules(HttpMessageHandler inner) : DelegatingHandler(inner)
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
+            request.RequestUri!.AbsolutePath.EndsWith("/v1/version", StringComparison.Ordinal)
+                ? Task.FromResult(new HttpResponseMessage(System.Net.HttpStatusCode.OK)
+                {
+                    Content = new StringContent($"{{\"rules\":{Gyre.Game.replay.RulesVersion.Current + 1},\"format\":2,\"build\":\"later\"}}",
+                        System.Text.Encoding.UTF8, "application/json"),
+                })
+                : base.SendAsync(request, cancellationToken);
     }
 }

@@ -61,12 +61,16 @@ public abstract class LeaderboardApiTests
     [InlineData("none", "gyre.level2", "a game on level 1, not on this leaderboard's level 2")]
     [InlineData("cut", "gyre.level1", "")]
     [InlineData("none", "gyre.level9", "there is no leaderboard")]
+    [InlineData("rules", "gyre.level1", "this game plays rules version")]
+    [InlineData("longer", "gyre.level1", "longer than it need be")]
     public async Task An_edited_or_misplaced_recording_is_refused_with_its_reason(string edit, string board, string reason)
     {
         var genuine = GameReplays.FinishedGame(11);
         var replay = edit switch
         {
             "checkpoint" => GameReplays.Edited(genuine),
+            "rules" => GameReplays.WithRules(genuine, Gyre.Game.replay.RulesVersion.Current + 1),
+            "longer" => GameReplays.Lengthened(genuine),
             "score" => GameReplays.WithScore(genuine, ReplayReader.Read(genuine).Summary.Score + 1000),
             "cut" => genuine[..^40],
             _ => genuine,
@@ -82,6 +86,23 @@ public abstract class LeaderboardApiTests
         Assert.NotEmpty(refusal.Reason);
         using var rank = await host.Client.GetAsync($"/v1/leaderboards/{board}/rank/{ann.Player}", Cancel);
         Assert.Equal(HttpStatusCode.NotFound, rank.StatusCode);
+    }
+
+    [Fact]
+    public async Task The_server_says_which_rules_it_verifies_and_a_game_relabelled_is_the_game_already_entered()
+    {
+        await using var host = ServiceHost.Start(Database(), judge: null);
+        var version = (await host.Client.GetFromJsonAsync<ServerVersion>("/v1/version", Cancel))!;
+        Assert.Equal((Gyre.Game.replay.RulesVersion.Current, (int)ReplayFormat.Version), (version.Rules, version.Format));
+
+        var genuine = GameReplays.FinishedGame(13);
+        var ann = await host.SignUpAsync("Ann");
+        var bob = await host.SignUpAsync("Bob");
+        using var first = await host.SubmitAsync(ann.Token, "gyre.level1", genuine);
+        Assert.Equal(HttpStatusCode.Created, first.StatusCode);
+        using var copy = await host.SubmitAsync(bob.Token, "gyre.level1", GameReplays.WithBuild(genuine, "9.9.9-copy"));
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, copy.StatusCode);
+        Assert.Contains("already been submitted", (await copy.Content.ReadFromJsonAsync<Refusal>(Cancel))!.Reason, StringComparison.Ordinal);
     }
 
     [Fact]

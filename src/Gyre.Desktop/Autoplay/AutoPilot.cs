@@ -48,8 +48,9 @@ public sealed class AutoPilot
     /// <summary>A ball closer to the hole than this is coming in to the controllers: time to choose a shot.</summary>
     private const float ShotRadius = 4.6f;
 
-    private readonly GameEngine engine;
-    private readonly UIInput ui;
+    private readonly GameSession? session;
+    private GameEngine engine;
+    private UIInput ui;
     private readonly GameRandom random;
     private float lapseLeft;
     private readonly List<Button> buttons = new(32);
@@ -79,6 +80,10 @@ public sealed class AutoPilot
         random = new GameRandom(engine.Random.Seed * 2654435761UL + 17UL);
     }
 
+    /// <summary>A pilot for a run whose games each have an engine: it plays on whichever engine the session has now.</summary>
+    public AutoPilot(GameSession session)
+        : this(session.Engine) => this.session = session;
+
     /// <summary>Whether the pilot steers at all; without it, it only works the menus and the launch button (for quick game overs), and never buys upgrades.</summary>
     public bool Steers { get; set; } = true;
 
@@ -91,9 +96,31 @@ public sealed class AutoPilot
     /// <summary>Buttons pressed so far.</summary>
     public int Clicks { get; private set; }
 
+    /// <summary>Moves to a game's fresh engine: what the pilot held of the last one (its buttons, balls, a click half done) goes.</summary>
+    private void Follow(GameEngine next)
+    {
+        engine = next;
+        ui = UIInput.For(next);
+        clickAt = null;
+        dragging = false;
+        idleFrames = 0;
+        labels.Clear();
+        balls.Clear();
+        buttons.Clear();
+        interlude = null;
+        shotAngle = null;
+        shotChosen = false;
+        lastTargetCentre = default;
+    }
+
     /// <summary>Feeds this frame's touch; call before the engine runs the frame.</summary>
     public void BeforeFrame()
     {
+        if (session is not null && session.Engine != engine)
+        {
+            Follow(session.Engine);
+        }
+
         var time = engine.Clock.UnscaledTime;
         var input = engine.Input;
         if (clickAt is { } at)

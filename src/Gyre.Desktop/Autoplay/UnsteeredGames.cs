@@ -17,13 +17,12 @@ public static class UnsteeredGames
         {
             using var session = GameBootstrap.CreateEngine(new RunOptions { DataDir = folder.FullName, Seed = seed, Autoplay = true },
                 new RecordingPlatformHost(), seed, TextWriter.Null, synthesiseNow: false);
-            var engine = session.Engine;
-            engine.Input.SetScreen(Windowing.GameWindow.DefaultWidth, Windowing.GameWindow.DefaultHeight, 96f);
-            var pilot = new AutoPilot(engine) { Steers = false };
+            session.Engine.Input.SetScreen(Windowing.GameWindow.DefaultWidth, Windowing.GameWindow.DefaultHeight, 96f);
+            var pilot = new AutoPilot(session) { Steers = false };
             for (var frame = 0; frame < 60 * 600; frame++)
             {
                 pilot.BeforeFrame();
-                engine.RunFrame(1f / 60f);
+                session.Engine.RunFrame(1f / 60f);
                 if (session.Recording!.LastGame is { Summary.Ending: ReplayEnding.GameOver } game)
                 {
                     return game.ToBytes();

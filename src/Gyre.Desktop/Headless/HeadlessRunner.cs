@@ -28,7 +28,6 @@ public static class HeadlessRunner
         // Without a WAV to write nothing is ever mixed, so the sound bank is not synthesised at all (a clip that
         // something did read would be made there and then); with one, it synthesises on workers from the start.
         using var session = GameBootstrap.CreateEngine(options, new RecordingPlatformHost(), DefaultSeed, error, synthesiseNow: options.AudioOut is not null);
-        var engine = session.Engine;
         WavRecorder? recorder = null;
         AudioOutput? audioOut = null;
         if (options.AudioOut is { } path)
@@ -38,15 +37,16 @@ public static class HeadlessRunner
         }
 
         // The screen of a default window, so a seeded headless run plays like the same run in the window.
-        engine.Input.SetScreen(Windowing.GameWindow.DefaultWidth, Windowing.GameWindow.DefaultHeight, 96f);
-        var pilot = options.Autoplay ? new AutoPilot(engine) : null;
+        session.Engine.Input.SetScreen(Windowing.GameWindow.DefaultWidth, Windowing.GameWindow.DefaultHeight, 96f);
+        var pilot = options.Autoplay ? new AutoPilot(session) : null;
         var watch = new BallWatch();
         var frames = (long)Math.Round(seconds * 60.0);
         try
         {
-            for (long i = 0; i < frames && !engine.App.QuitRequested; i++)
+            for (long i = 0; i < frames && !session.Engine.App.QuitRequested; i++)
             {
                 pilot?.BeforeFrame();
+                var engine = session.Engine;
                 engine.RunFrame(FrameTime);
                 audioOut?.Pump(FrameTime);
                 if (GameManager.instance is { } gm)
@@ -73,7 +73,7 @@ public static class HeadlessRunner
             services.Settle(SettleLimit);
         }
 
-        output.WriteLine(SummaryWriter.Write(session, options, engine.Clock.FrameCount, engine.Clock.UnscaledTime, seed, recorder?.PeakDbfs));
+        output.WriteLine(SummaryWriter.Write(session, options, session.Frames, session.Seconds, seed, recorder?.PeakDbfs));
         return 0;
     }
 }

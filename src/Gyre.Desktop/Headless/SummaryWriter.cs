@@ -29,7 +29,7 @@ public static class SummaryWriter
             WriteBoss(json, GameManager.instance?.Stats.Boss ?? new BossStats());
             WritePowerups(json, GameManager.instance?.Stats ?? new RunStats());
             WriteServices(json, GameManager.instance?.Stats.Services ?? new ServiceStats());
-            WriteLights(json, LightingStats.From(engine));
+            WriteLights(json, session.Lights);
             WriteSounds(json, session, peakDbfs);
             more?.Invoke(json);
             json.WriteEndObject();

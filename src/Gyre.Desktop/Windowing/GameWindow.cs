@@ -101,9 +101,9 @@ public static class GameWindow
             using var stream = File.OpenRead(path);
             var file = ReplayReader.Read(stream);
             StartState.Restore(file.Header.StartState);
-            if (!string.Equals(file.Header.BuildVersion, BuildVersion.Current, StringComparison.Ordinal))
+            if (file.Header.RulesVersion != RulesVersion.Current)
             {
-                error.WriteLine($"gyre: replay refused: it was recorded by Gyre {file.Header.BuildVersion}; this is {BuildVersion.Current}");
+                error.WriteLine($"gyre: replay refused: {ReplayVerifier.OtherRules(file.Header.RulesVersion)}");
                 return null;
             }
 
@@ -186,6 +186,13 @@ public static class GameWindow
             while (!Raylib.WindowShouldClose() && !host.QuitRequested)
             {
                 var playback = games.Playback;
+                if (playback is null && games.Live is { } live && live != engine)
+                {
+                    // A game was asked for: it plays on an engine of its own, which the pilot follows.
+                    engine = live;
+                    pilot = pilot is null ? null : new AutoPilot(engine);
+                }
+
                 engine = playback?.Engine ?? engine;
                 appliedRate = ApplyFrameRate(engine, screenshot is not null, appliedRate);
                 // A screenshot steps the game by fixed frames, so the picture is the same on every machine.

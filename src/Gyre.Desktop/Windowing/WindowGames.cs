@@ -33,6 +33,9 @@ internal sealed class WindowGames : IDisposable
 
     public bool Started { get; private set; }
 
+    /// <summary>The engine of the player's own game now (a game asked for has been handed a fresh one); null while a replay plays.</summary>
+    public GameEngine? Live => live?.Engine ?? (Playback is null ? borrowed : null);
+
     /// <summary>Leaving a replay leads back to a game (else it closes the window).</summary>
     public bool CanReturn => Rebuild is not null;
 

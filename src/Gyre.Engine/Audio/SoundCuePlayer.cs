@@ -133,6 +133,15 @@ public sealed class SoundCuePlayer : ISoundCuePlayer
         }
     }
 
+    /// <summary>Stops every group, playing or waiting (a game handed to another engine leaves no sound behind).</summary>
+    public void StopAll()
+    {
+        foreach (var state in byName.Values)
+        {
+            StopGroup(state);
+        }
+    }
+
     public bool IsPlaying(string name)
     {
         if (!byName.TryGetValue(name, out GroupState? state))

@@ -267,6 +267,15 @@ public sealed class KeyValueStore
             return;
         }
 
+        if (!AtomicFile.TryWrite(files, path, ToBytes(), out var problem))
+        {
+            log?.LogError($"Settings could not be saved: {problem}");
+        }
+    }
+
+    /// <summary>The settings as their file would hold them now, written or not (a run that cannot write hands them on this way).</summary>
+    public byte[] ToBytes()
+    {
         var text = new StringBuilder();
         foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
@@ -284,10 +293,7 @@ public sealed class KeyValueStore
             text.Append("\"\n");
         }
 
-        if (!AtomicFile.TryWrite(files, path, Encoding.UTF8.GetBytes(text.ToString()), out var problem))
-        {
-            log?.LogError($"Settings could not be saved: {problem}");
-        }
+        return Encoding.UTF8.GetBytes(text.ToString());
     }
 
     /// <summary>The text between a setting's quotes, escapes undone; null when it is not well formed.</summary>

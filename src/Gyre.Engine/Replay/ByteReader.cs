@@ -25,6 +25,9 @@ public sealed class ByteReader(ReadOnlyMemory<byte> data)
         return slice;
     }
 
+    /// <summary>Bytes already read, by position (a frame's own bytes, to compare or keep).</summary>
+    public ReadOnlySpan<byte> Span(int start, int length) => data.Span.Slice(start, length);
+
     public ushort UInt16() => BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
 
     public ulong UInt64() => BinaryPrimitives.ReadUInt64LittleEndian(Take(8));
@@ -47,6 +50,12 @@ public sealed class ByteReader(ReadOnlyMemory<byte> data)
             value |= (ulong)(b & 0x7F) << shift;
             if (b < 0x80)
             {
+                // One way to write each number: a last byte of zero after the first makes it longer than it need be.
+                if (b == 0 && shift > 0)
+                {
+                    throw new ReplayFormatException("a number in the replay is written longer than it need be", notCanonical: true);
+                }
+
                 return value;
             }
         }

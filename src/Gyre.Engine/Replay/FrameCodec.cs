@@ -20,6 +20,9 @@ public sealed class FrameCodec
     private const int Repeat = 3;
     private const int InlineCountLimit = 63;
 
+    /// <summary>The longest time step written in microseconds (ten seconds).</summary>
+    private const long MaxMicros = 10_000_000;
+
     private const int TimeClock = 0;
     private const int TimeClockPlusStep = 1;
     private const int TimeSame = 2;
@@ -34,6 +37,7 @@ public sealed class FrameCodec
     private int simpleLength;
     private int runAt = -1;
     private int repeatLeft;
+    private bool openRun;
     private float lastDt;
     private long lastMicros;
     private Vector2 lastPosition;
@@ -54,6 +58,7 @@ public sealed class FrameCodec
         simpleLength = 0;
         runAt = -1;
         repeatLeft = 0;
+        openRun = false;
     }
 
     /// <summary>Appends one frame to <paramref name="output"/>, which must hold only this codec's frames.</summary>
@@ -119,6 +124,11 @@ public sealed class FrameCodec
     }
 
     /// <summary>Reads one frame's time step and its events into <paramref name="events"/>; the count is returned through <paramref name="count"/>.</summary>
+    /// <remarks>
+    /// Only the encoding <see cref="Encode"/> writes is read: a step, a time stamp or a position written another way
+    /// than the shortest, a full frame that should have been a repeat, or a repeat that should have joined the one
+    /// before is a <see cref="ReplayFormatException"/> marked <see cref="ReplayFormatException.NotCanonical"/>.
+    /// </remarks>
     public float Decode(ByteReader input, InputEvent[] events, double clock, out int count)
     {
         if (repeatLeft > 0)
@@ -137,10 +147,17 @@ public sealed class FrameCodec
                 throw new ReplayFormatException("a frame of the replay repeats one that cannot be repeated");
             }
 
+            if (openRun)
+            {
+                throw NotCanonical("a repeat of the replay follows one that still had room");
+            }
+
             repeatLeft = tag >> 2;
+            openRun = repeatLeft < MaxRun - 1;
             return DecodeSimple(events, clock, out count);
         }
 
+        openRun = false;
         count = tag >> 2;
         if (count == InlineCountLimit)
         {
@@ -152,12 +169,36 @@ public sealed class FrameCodec
             throw new ReplayFormatException($"a frame of the replay holds more than {events.Length} input events", beyondLimits: true);
         }
 
-        var dt = dtMode switch
+        float dt;
+        switch (dtMode)
         {
-            DtSame => lastDt,
-            DtMicros => FromMicros(lastMicros + input.VarInt()),
-            _ => input.Single(),
-        };
+            case DtSame:
+                dt = lastDt;
+                break;
+            case DtMicros:
+                var micros = lastMicros + input.VarInt();
+                if (micros < 0 || micros > MaxMicros)
+                {
+                    throw new ReplayFormatException("a frame of the replay has a time step that is not a time");
+                }
+
+                dt = FromMicros(micros);
+                if (Micros(dt) != micros || Same(dt, lastDt))
+                {
+                    throw NotCanonical("a frame's time step is written another way than the shortest");
+                }
+
+                break;
+            default:
+                dt = input.Single();
+                if (float.IsFinite(dt) && dt >= 0f && (Micros(dt) >= 0 || Same(dt, lastDt)))
+                {
+                    throw NotCanonical("a frame's time step is written another way than the shortest");
+                }
+
+                break;
+        }
+
         if (!float.IsFinite(dt) || dt < 0f)
         {
             throw new ReplayFormatException("a frame of the replay has a time step that is not a time");
@@ -171,11 +212,15 @@ public sealed class FrameCodec
 
         var length = input.Position - start;
         var isSimple = dtMode == DtSame && length == 1 + count && length <= MaxSimpleFrame;
+        if (isSimple && length == simpleLength && input.Span(start, length).SequenceEqual(simple.AsSpan(0, simpleLength)))
+        {
+            throw NotCanonical("a frame of the replay is written out in full where it repeats the one before");
+        }
+
         simpleLength = isSimple ? length : 0;
         if (isSimple)
         {
-            input.Position = start;
-            input.Bytes(length).CopyTo(simple);
+            input.Span(start, length).CopyTo(simple);
         }
 
         return dt;
@@ -193,7 +238,11 @@ public sealed class FrameCodec
         return BitConverter.SingleToInt32Bits(FromMicros(micros)) == BitConverter.SingleToInt32Bits(dt) ? micros : -1;
     }
 
-    private static float FromMicros(long micros) => (float)(Math.Clamp(micros, 0, 10_000_000) / 1e6);
+    private static float FromMicros(long micros) => (float)(Math.Clamp(micros, 0, MaxMicros) / 1e6);
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private static ReplayFormatException NotCanonical(string message) => new(message, notCanonical: true);
 
     private void Stepped(float dt)
     {
@@ -288,13 +337,21 @@ public sealed class FrameCodec
         switch (kind)
         {
             case InputEventKind.TouchUp or InputEventKind.TouchDown when tag < 0x80:
-                var time = ((tag >> 3) & 3) switch
+                var timeMode = (tag >> 3) & 3;
+                var time = timeMode switch
                 {
                     TimeClock => clock,
                     TimeClockPlusStep => clock + dt,
                     TimeSame => lastTime,
                     _ => input.Double(),
                 };
+                // The writer takes the first of these that fits: any later one that the first also fits is another writer's.
+                if ((timeMode > TimeClock && time.Equals(clock)) || (timeMode > TimeClockPlusStep && time.Equals(clock + dt)) ||
+                    (timeMode > TimeSame && time.Equals(lastTime)))
+                {
+                    throw NotCanonical("a touch's time in the replay is written another way than the shortest");
+                }
+
                 var x = (tag & (1 << 5)) != 0 ? Shift(lastPosition.X, input.VarInt()) : lastPosition.X;
                 var y = (tag & (1 << 6)) != 0 ? Shift(lastPosition.Y, input.VarInt()) : lastPosition.Y;
                 lastPosition = new Vector2(x, y);
@@ -325,6 +382,11 @@ public sealed class FrameCodec
 
     private static float Shift(float from, long delta)
     {
+        if (delta == 0)
+        {
+            throw NotCanonical("a touch in the replay marks a coordinate as moved that did not move");
+        }
+
         var bits = Bits(from) + delta;
         if (bits < int.MinValue || bits > int.MaxValue)
         {

@@ -30,6 +30,13 @@ public sealed class ReplayFile
 
     public IReadOnlyList<ReplayCheckpoint> Checkpoints { get; }
 
+    /// <summary>
+    /// A hash of the game as decoded: its rules, seed and level and every frame's step and input. Two files that
+    /// encode one game differently cannot both be read (the reader takes one encoding only), and a copy with its
+    /// start state or build string edited is still this game; empty for a replay made in memory.
+    /// </summary>
+    public byte[] Identity { get; init; } = [];
+
     public ReplaySummary Summary { get; }
 
     /// <summary>The whole file: magic, version, header, frames, checkpoints, summary.</summary>
@@ -38,6 +45,7 @@ public sealed class ReplayFile
         var output = new ByteWriter(Frames.Length + Header.StartState.Length + (Checkpoints.Count * 10) + 128);
         output.Bytes(ReplayFormat.Magic);
         output.UInt16(ReplayFormat.Version);
+        output.VarUInt((ulong)Math.Max(0, Header.RulesVersion));
         output.String(Header.BuildVersion);
         output.UInt64(Header.Seed);
         output.VarUInt((ulong)Math.Max(0, Header.StartLevel));

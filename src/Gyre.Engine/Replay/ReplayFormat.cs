@@ -7,7 +7,10 @@ public static class ReplayFormat
     public static ReadOnlySpan<byte> Magic => "GYREPLAY"u8;
 
     /// <summary>The version this build writes; a file of a later version is refused rather than misread.</summary>
-    public const ushort Version = 1;
+    public const ushort Version = 2;
+
+    /// <summary>The last version that held a whole run from its first frame; such files are refused with a line that says so.</summary>
+    public const ushort WholeRunVersion = 1;
 
     public const string Extension = ".gyrereplay";
 

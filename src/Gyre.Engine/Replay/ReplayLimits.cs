@@ -9,7 +9,7 @@ public sealed record ReplayLimits
     /// <summary>The largest file read at all.</summary>
     public int MaxFileBytes { get; init; } = 32 << 20;
 
-    /// <summary>The most frames a replay may hold (four hours at 240 frames a second).</summary>
+    /// <summary>The most frames one game's replay may hold (four hours at 240 frames a second, far past any real game); a recording stops there.</summary>
     public long MaxFrames { get; init; } = 4L * 3600 * 240;
 
     /// <summary>The most input events one frame may carry.</summary>
@@ -18,6 +18,6 @@ public sealed record ReplayLimits
     /// <summary>The largest start-state block (the game's profile and settings as they were).</summary>
     public int MaxStartStateBytes { get; init; } = 4 << 20;
 
-    /// <summary>When true, a replay recorded by another build is refused: another build may play the same input differently.</summary>
-    public bool RequireSameBuild { get; init; } = true;
+    /// <summary>When true, a replay played under other rules is refused: other rules may play the same input differently.</summary>
+    public bool RequireSameRules { get; init; } = true;
 }

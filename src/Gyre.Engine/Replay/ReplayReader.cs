@@ -16,6 +16,26 @@ public static class ReplayReader
         return Read(bytes, limits);
     }
 
+    /// <summary>The rules version at the head of a replay of this format, read without the rest; null when the head is not one.</summary>
+    public static int? RulesVersion(ReadOnlyMemory<byte> bytes)
+    {
+        try
+        {
+            var input = new ByteReader(bytes);
+            if (bytes.Length < ReplayFormat.Magic.Length || !bytes.Span[..ReplayFormat.Magic.Length].SequenceEqual(ReplayFormat.Magic))
+            {
+                return null;
+            }
+
+            input.Position = ReplayFormat.Magic.Length;
+            return input.UInt16() == ReplayFormat.Version ? input.Count(int.MaxValue, "rules version") : null;
+        }
+        catch (ReplayFormatException)
+        {
+            return null;
+        }
+    }
+
     public static ReplayFile Read(ReadOnlyMemory<byte> bytes, ReplayLimits? limits = null)
     {
         limits ??= ReplayLimits.Default;
@@ -32,27 +52,34 @@ public static class ReplayReader
 
         input.Position = ReplayFormat.Magic.Length;
         var version = input.UInt16();
+        if (version == ReplayFormat.WholeRunVersion)
+        {
+            throw new ReplayFormatException(
+                $"the replay is of format {version}, which held a whole run from its first frame; this game reads format {ReplayFormat.Version}, one game a file");
+        }
+
         if (version > ReplayFormat.Version)
         {
             throw new ReplayFormatException($"the replay is of format {version}, newer than this game reads ({ReplayFormat.Version})");
         }
 
-        if (version == 0)
+        if (version != ReplayFormat.Version)
         {
-            throw new ReplayFormatException("the replay's format version is 0");
+            throw new ReplayFormatException($"the replay's format version is {version}");
         }
 
+        var rules = input.Count(int.MaxValue, "rules version");
         var build = input.String(ReplayFormat.MaxVersionBytes, "build version");
         var seed = input.UInt64();
         var startLevel = input.Count(1000, "start level");
         var startState = input.Bytes(input.Count(limits.MaxStartStateBytes, "start state")).ToArray();
-        var header = new ReplayHeader(build, seed, startLevel, startState);
+        var header = new ReplayHeader(build, seed, startLevel, startState) { RulesVersion = rules };
 
         var frameCount = input.Count(Math.Min(limits.MaxFrames, int.MaxValue), "frame count");
         var frameBytes = input.Length("frame section");
         var framesOffset = input.Position;
         var frames = input.Slice(frameBytes);
-        var unreadable = CheckFrames(frames, frameCount, limits);
+        var check = CheckFrames(frames, frameCount, header, limits);
 
         var checkpointCount = input.Count(frameCount, "checkpoint count");
         // Each checkpoint takes at least nine bytes: a count beyond what is left is refused before any is kept.
@@ -75,6 +102,7 @@ public static class ReplayReader
             checkpoints[i] = new ReplayCheckpoint(frame, input.UInt64());
         }
 
+        CheckSchedule(checkpoints, check.Due, check.Unreadable, frameCount);
         var gameStart = input.Count(frameCount, "game start frame");
         var level = input.Count(1000, "level");
         var score = input.VarInt();
@@ -92,15 +120,54 @@ public static class ReplayReader
         return new ReplayFile(header, frameCount, frames, checkpoints, new ReplaySummary(gameStart, level, score, (ReplayEnding)ending))
         {
             FramesOffset = framesOffset,
-            UnreadableFrame = unreadable,
+            UnreadableFrame = check.Unreadable,
+            Identity = check.Identity,
         };
     }
 
     /// <summary>
-    /// Decodes every frame once. A frame that asks for more than the limits allow refuses the file; one that is
-    /// merely not input (a changed byte inside a whole file) is where playing it must stop: its number, or null.
+    /// The checkpoints must fall where the recorder takes them (<see cref="CheckpointSchedule"/>), every one of them,
+    /// up to the first frame that cannot be read: a second of play left unchecked would let a file run long for nothing.
     /// </summary>
-    private static long? CheckFrames(ReadOnlyMemory<byte> frames, int frameCount, ReplayLimits limits)
+    private static void CheckSchedule(ReplayCheckpoint[] checkpoints, List<long> due, long? unreadable, int frameCount)
+    {
+        var readable = unreadable is { } bad ? bad - 1 : frameCount;
+        var at = 0;
+        foreach (var frame in due)
+        {
+            if (frame > readable)
+            {
+                break;
+            }
+
+            if (at >= checkpoints.Length || checkpoints[at].Frame > frame)
+            {
+                throw new ReplayFormatException($"the replay has no checkpoint at frame {frame}, where one is taken");
+            }
+
+            if (checkpoints[at].Frame < frame)
+            {
+                throw new ReplayFormatException($"the replay has a checkpoint at frame {checkpoints[at].Frame}, where none is taken");
+            }
+
+            at++;
+        }
+
+        if (unreadable is null && at != checkpoints.Length)
+        {
+            throw new ReplayFormatException($"the replay has a checkpoint at frame {checkpoints[at].Frame}, where none is taken");
+        }
+    }
+
+    private readonly record struct FrameCheck(long? Unreadable, List<long> Due, byte[] Identity);
+
+    /// <summary>
+    /// Decodes every frame once, on the clock the engine will run them on. A frame that asks for more than the limits
+    /// allow, or is written another way than our writer's, refuses the file; one that is merely not input (a changed
+    /// byte inside a whole file) is where playing it must stop. Also gives the frames a checkpoint is due after, and
+    /// the game's identity.
+    /// </summary>
+    private static FrameCheck CheckFrames(ReadOnlyMemory<byte> frames, int frameCount, ReplayHeader header, ReplayLimits limits)
     {
         // A frame takes at least one byte, or a run of frames one byte between them.
         if (frameCount > (long)frames.Length * FrameCodec.MaxRun)
@@ -111,19 +178,39 @@ public static class ReplayReader
         var codec = new FrameCodec();
         var events = new InputEvent[Math.Max(1, limits.MaxEventsPerFrame)];
         var input = new ByteReader(frames);
+        var due = new List<long>(frameCount / 50 + 2);
+        var schedule = new CheckpointSchedule();
+        var identity = new GameIdentity(header);
+        var clock = 0.0;
+        long? unreadable = null;
         for (var i = 0; i < frameCount; i++)
         {
+            float dt;
+            int count;
             try
             {
-                codec.Decode(input, events, 0.0, out _);
+                dt = codec.Decode(input, events, clock, out count);
             }
-            catch (ReplayFormatException e) when (!e.BeyondLimits)
+            catch (ReplayFormatException e) when (!e.Refuses)
             {
-                return i + 1;
+                unreadable = i + 1;
+                break;
+            }
+
+            identity.Frame(dt, events.AsSpan(0, count));
+            clock += Math.Min(dt, Time.GameClock.MaximumDeltaTime);
+            if (schedule.Due(clock) || i + 1 == frameCount)
+            {
+                due.Add(i + 1);
             }
         }
 
         // Bytes left over (or a run still owed) mean the frames were misread somewhere: the last frame is as far as they go.
-        return input.Remaining != 0 || codec.InRun ? frameCount : null;
+        if (unreadable is null && (input.Remaining != 0 || codec.InRun))
+        {
+            unreadable = frameCount;
+        }
+
+        return new FrameCheck(unreadable, due, identity.Finish());
     }
 }

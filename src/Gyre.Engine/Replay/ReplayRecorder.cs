@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Gyre.Engine.Replay;
 
 /// <summary>
-/// Records an engine's run from its start: each frame's time step and the input fed before it (touch, screen,
-/// commands, typed characters), and the game's state hash after every second of unscaled time. Input that game code
-/// feeds from inside a frame is not recorded: the replay's own frame feeds it again.
+/// Records an engine from its start: each frame's time step and the input fed before it (touch, screen, commands,
+/// typed characters), and the game's state hash after every second of unscaled time. Input that game code feeds from
+/// inside a frame is not recorded: the replay's own frame feeds it again. An engine holds one game, so what one
+/// recorder keeps is bounded by <see cref="ReplayLimits.MaxFrames"/>.
 /// </summary>
 public sealed class ReplayRecorder
 {
@@ -17,7 +18,7 @@ public sealed class ReplayRecorder
     private readonly ReplayLimits limits;
     private InputEvent[] pending = new InputEvent[16];
     private int pendingCount;
-    private double nextCheckpoint = 1.0;
+    private CheckpointSchedule schedule = new();
 
     private ReplayRecorder(GameEngine engine, ReplayHeader header, Func<GameEngine, ulong> hash, ReplayLimits limits)
     {
@@ -32,8 +33,11 @@ public sealed class ReplayRecorder
     /// <summary>Frames recorded so far.</summary>
     public long FrameCount { get; private set; }
 
-    /// <summary>True once the run outgrew what a replay may hold; it is then no longer recorded.</summary>
-    public bool Overflowed { get; private set; }
+    /// <summary>True once the recording reached what one replay may hold; nothing after is recorded.</summary>
+    public bool Full { get; private set; }
+
+    /// <summary>Called once, before the first frame that no longer fits (the state is still the last recorded frame's).</summary>
+    public Action<ReplayRecorder>? Filled { get; set; }
 
     /// <summary>Called after each recorded frame, once its checkpoint (if any) is taken.</summary>
     public Action<ReplayRecorder>? FrameEnded { get; set; }
@@ -55,14 +59,9 @@ public sealed class ReplayRecorder
         return recorder;
     }
 
-    /// <summary>The run so far as a replay file, closed by a checkpoint of the state now; null when it overflowed.</summary>
-    public ReplayFile? Snapshot(ReplaySummary summary)
+    /// <summary>The recording so far as a replay file, closed by a checkpoint of the state after its last frame.</summary>
+    public ReplayFile Snapshot(ReplaySummary summary)
     {
-        if (Overflowed)
-        {
-            return null;
-        }
-
         var marks = new List<ReplayCheckpoint>(checkpoints.Count + 1);
         marks.AddRange(checkpoints);
         if (FrameCount > 0 && (marks.Count == 0 || marks[^1].Frame != FrameCount))
@@ -87,7 +86,7 @@ public sealed class ReplayRecorder
 
     internal void BeginFrame(float dt)
     {
-        if (Overflowed)
+        if (Full)
         {
             return;
         }
@@ -95,7 +94,8 @@ public sealed class ReplayRecorder
         if (FrameCount >= limits.MaxFrames || pendingCount > limits.MaxEventsPerFrame ||
             frames.Length + (pendingCount * 24) + 64 > limits.MaxFileBytes - limits.MaxStartStateBytes)
         {
-            Overflowed = true;
+            Full = true;
+            Filled?.Invoke(this);
             return;
         }
 
@@ -106,15 +106,14 @@ public sealed class ReplayRecorder
 
     internal void EndFrame()
     {
-        if (Overflowed)
+        if (Full)
         {
             return;
         }
 
-        if (engine.Clock.UnscaledTime >= nextCheckpoint)
+        if (schedule.Due(engine.Clock.UnscaledTime))
         {
             checkpoints.Add(new ReplayCheckpoint(FrameCount, hash(engine)));
-            nextCheckpoint = Math.Floor(engine.Clock.UnscaledTime) + 1.0;
         }
 
         FrameEnded?.Invoke(this);
@@ -122,7 +121,7 @@ public sealed class ReplayRecorder
 
     private void Add(in InputEvent e)
     {
-        if (engine.InFrame || Overflowed)
+        if (engine.InFrame || Full)
         {
             return;
         }

@@ -43,6 +43,16 @@ public sealed class GameAudio : IFrameSystem
         return audio;
     }
 
+    /// <summary>Makes this audio the engine's (a run's next game plays on the sound its first one synthesised).</summary>
+    public GameAudio AttachTo(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Cues = Cues;
+        engine.AddFrameSystem(this);
+        Installed.AddOrUpdate(engine, this);
+        return this;
+    }
+
     /// <summary>The audio installed in an engine, or null when it runs without.</summary>
     public static GameAudio? Find(GameEngine engine) => Installed.TryGetValue(engine, out var audio) ? audio : null;
 

@@ -23,21 +23,40 @@ public static class GameSetup
 
     /// <param name="synthesiseNow">False leaves the sound bank's synthesis for the caller to start (a window, after its first frame).</param>
     /// <param name="services">The advert and games services; none gives the local ones under the stored run conditions, with leaderboards kept in memory.</param>
-    public static GameAudio Install(GameEngine engine, int? level = null, bool synthesiseNow = true, GameServices? services = null)
+    /// <param name="run">What an engine given to one game of a longer run takes over from the run; null for an engine of its own.</param>
+    public static GameAudio Install(GameEngine engine, int? level = null, bool synthesiseNow = true, GameServices? services = null, RunShare? run = null)
     {
         services ??= GameServices.FromSettings(engine.Settings);
         engine.AddFrameSystem(services.Queue);
-        var synthesis = new ClipSynthesis();
-        var audio = GameAudio.Install(engine, SoundBank.Build(synthesis), synthesis);
-        if (synthesiseNow)
+        GameAudio audio;
+        if (run?.Audio is { } shared)
         {
-            synthesis.Start();
+            // The bank is synthesised once a run; what the last game left sounding stops with it.
+            shared.Cues.StopAll();
+            audio = shared.AttachTo(engine);
         }
+        else
+        {
+            var synthesis = new ClipSynthesis();
+            audio = GameAudio.Install(engine, SoundBank.Build(synthesis), synthesis);
+        }
+
+        if (synthesiseNow && !audio.Synthesis.Started)
+        {
+            audio.Synthesis.Start();
+        }
+
         engine.Scenes.Register("1", e => TableBuilder.Build(e, Level1Table.Layout));
         engine.Scenes.Register("2", e => TableBuilder.Build(e, Level2Table.Layout));
-        engine.Scenes.Register(BootScene, e => BuildBoot(e, level, services));
+        engine.Scenes.Register(BootScene, e => BuildBoot(e, level, services, run));
         ui.PlayerCommands.Install(engine);
         engine.Scenes.Load(BootScene);
+        if (run is { PlayAtOnce: true } && GameState.instance is { } state)
+        {
+            // Set once the boot scene is in, so the level scene the game manager loads next begins play, as after a restart.
+            state.State = 1;
+        }
+
         return audio;
     }
 
@@ -48,10 +67,26 @@ public static class GameSetup
         engine.Scenes.Load(SandboxScene);
     }
 
-    private static void BuildBoot(GameEngine engine, int? level, GameServices services)
+    /// <summary>
+    /// Installs the game in a fresh engine for one game: booted from its data folder (the profile and settings as they
+    /// stand, the profile's level among them), it opens straight onto that game, as a restart does. A replay's re-run
+    /// boots the same way.
+    /// </summary>
+    public static GameAudio InstallForGame(GameEngine engine, GameServices? services = null, RunShare? run = null)
+    {
+        replay.FreshGames.Install(engine, ownsFirstGame: true);
+        return Install(engine, null, synthesiseNow: false, services, (run ?? new RunShare()) with { PlayAtOnce = true });
+    }
+
+    private static void BuildBoot(GameEngine engine, int? level, GameServices services, RunShare? run)
     {
         var managers = engine.CreateObject("GameManager");
         var gm = managers.AddComponent<GameManager>();
+        if (run?.Stats is { } stats)
+        {
+            gm.Stats = stats;
+        }
+
         ProfileDefaults.Apply(gm);
         // The advert manager rides on the game manager's object, which outlives every level scene.
         var ads = managers.AddComponent<AdManager>();

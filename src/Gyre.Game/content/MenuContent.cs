@@ -51,10 +51,17 @@ public static class MenuContent
             {
                 if (services.AsksForName)
                 {
-                    localGames.Prompt ??= names;
+                    // A run's next game is a new engine: the screens of the last one are gone.
+                    if (localGames.Prompt is null or Engine.Scene.Component { IsDestroyed: true })
+                    {
+                        localGames.Prompt = names;
+                    }
                 }
 
-                localGames.View ??= board;
+                if (localGames.View is null or Engine.Scene.Component { IsDestroyed: true })
+                {
+                    localGames.View = board;
+                }
             }
         });
         return ui;

@@ -1,3 +1,5 @@
+using Gyre.Engine.Platform;
+
 namespace Gyre.Game.game;
 
 /// <summary>The profile's life on disk: start-up, reset, save and load.</summary>
@@ -25,7 +27,37 @@ public sealed partial class GameManager
             return;
         }
 
-        data.setIsGameStartedFirstTime(isGameStartedFirstTime);
+        Gather();
+        var file = SaveFileOrNull();
+        if (file is null || writesBlocked || !Engine.App.PersistentDataWritable)
+        {
+            return;
+        }
+
+        if (file.Save(data))
+        {
+            SavesWritten++;
+        }
+    }
+
+    /// <summary>The profile as the save file would hold it now, whether or not the disk can take it; null before any load.</summary>
+    public byte[]? ProfileBytes()
+    {
+        if (data is null)
+        {
+            return null;
+        }
+
+        Gather();
+        var memory = new MemoryFileSystem();
+        var file = new SaveFile(replay.StartState.ReplayFolder, memory);
+        return file.Save(data) ? memory.Get(file.FilePath) : null;
+    }
+
+    /// <summary>The fields the record carries, copied into it.</summary>
+    private void Gather()
+    {
+        data!.setIsGameStartedFirstTime(isGameStartedFirstTime);
         data.setSOUNDOn(isSoundOn);
         data.setMusicOn(isMusicOn);
         data.setBestScore(bestScore);
@@ -39,18 +71,10 @@ public sealed partial class GameManager
         data.SetSelectedSkinID(selectedSkinID);
         data.SetSkinBought(skinBought);
         data.SetNoMoreTutorial(noMoreTutorial);
-
-        var file = SaveFileOrNull();
-        if (file is null || writesBlocked || !Engine.App.PersistentDataWritable)
-        {
-            return;
-        }
-
-        if (file.Save(data))
-        {
-            SavesWritten++;
-        }
     }
+
+    /// <summary>True when a save reaches the disk (a folder that can be written, a profile whose file could be read).</summary>
+    public bool SavesReachDisk => SaveFileOrNull() is not null && !writesBlocked && Engine.App.PersistentDataWritable;
 
     public void Load()
     {

@@ -196,8 +196,8 @@ public sealed partial class GameManager : Component
 
     public void onClickPrivacyPolicy() => Engine.App.OpenUrl(TermsAddress);
 
-    /// <summary>What happened this run, for the run summary.</summary>
-    public RunStats Stats { get; } = new();
+    /// <summary>What happened this run, for the run summary; a run whose games each have an engine gives every one the run's.</summary>
+    public RunStats Stats { get; internal set; } = new();
 
     /// <summary>New best scores recorded this run (for the run summary).</summary>
     public int NewBestScores { get; private set; }

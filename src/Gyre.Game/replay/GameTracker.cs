@@ -15,7 +15,18 @@ public sealed class GameTracker
     private int seenCompleted;
     private ReplayEnding lastEnding = ReplayEnding.Unfinished;
 
-    /// <summary>The number of the game on the table or last played (1 for a run's first); 0 before any.</summary>
+    /// <summary>Starts from the counts of the game manager there is: an engine given to one game of a run counts on from the run's.</summary>
+    public GameTracker()
+    {
+        if (GameManager.instance is { } gm)
+        {
+            seenStarted = gm.Stats.GamesStarted;
+            seenOver = gm.Stats.GamesOver;
+            seenCompleted = gm.Stats.LevelsCompleted;
+        }
+    }
+
+    /// <summary>The number of the game on the table or last played, counted from this tracker's start (1 for the first); 0 before any.</summary>
     public int Game { get; private set; }
 
     public bool InGame { get; private set; }
@@ -52,7 +63,7 @@ public sealed class GameTracker
             }
 
             seenStarted = stats.GamesStarted;
-            Game = seenStarted;
+            Game++;
             InGame = true;
             StartFrame = frame;
             Level = gm.CurrentlevelPlayed;
@@ -93,6 +104,9 @@ public sealed class GameTracker
 
     /// <summary>The current game as it stands, for a run that stops while it is on.</summary>
     public ReplaySummary Unfinished() => new(StartFrame, Level, Score, ReplayEnding.Unfinished);
+
+    /// <summary>The current game as it stands, given up: the player began another, or its recording reached its limit.</summary>
+    public ReplaySummary Abandoned() => new(StartFrame, Level, Score, ReplayEnding.Abandoned);
 
     private void CatchFinalScore(RunStats stats)
     {

@@ -57,9 +57,9 @@ public static class ReplayVerifier
             return Refuse(e.Message);
         }
 
-        if (limits.RequireSameBuild && !string.Equals(file.Header.BuildVersion, BuildVersion.Current, StringComparison.Ordinal))
+        if (limits.RequireSameRules && file.Header.RulesVersion != RulesVersion.Current)
         {
-            return Refuse($"the replay was recorded by Gyre {file.Header.BuildVersion}; this is {BuildVersion.Current}", file);
+            return Refuse(OtherRules(file.Header.RulesVersion), file);
         }
 
         if (file.Header.StartLevel > GameSetup.ShippedLevels)
@@ -81,7 +81,11 @@ public static class ReplayVerifier
         }
     }
 
-    /// <summary>A fresh engine set up as the recorded run's was: its seed, level and start state, in memory.</summary>
+    /// <summary>The line that refuses a replay of other rules, naming both.</summary>
+    public static string OtherRules(int rules) =>
+        $"the replay was played under rules version {rules}; this game plays rules version {RulesVersion.Current}";
+
+    /// <summary>A fresh engine set up as the recorded game's was: its seed, level and start state, in memory.</summary>
     public static GameEngine Boot(ReplayHeader header, MemoryFileSystem files)
     {
         ArgumentNullException.ThrowIfNull(header);
@@ -95,8 +99,7 @@ public static class ReplayVerifier
         {
             // The services as the recorded run had them (its advert conditions, the name screen on a first sign-in),
             // so every screen they open in the recording opens in the re-run too.
-            GameSetup.Install(engine, header.StartLevel > 0 ? header.StartLevel : null, synthesiseNow: false,
-                services: GameServices.FromSettings(engine.Settings));
+            GameSetup.InstallForGame(engine, GameServices.FromSettings(engine.Settings));
             return engine;
         }
         catch
@@ -113,7 +116,7 @@ public static class ReplayVerifier
         ReplayVerdict verdict;
         try
         {
-            verdict = Play(engine, file, player, watch?.AfterFrame, cancel);
+            verdict = Play(engine, file, player, limits, watch?.AfterFrame, cancel);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -125,9 +128,10 @@ public static class ReplayVerifier
         return verdict;
     }
 
-    private static ReplayVerdict Play(GameEngine engine, ReplayFile file, ReplayPlayer player, Action<GameEngine>? afterFrame, CancellationToken cancel)
+    private static ReplayVerdict Play(GameEngine engine, ReplayFile file, ReplayPlayer player, ReplayLimits limits, Action<GameEngine>? afterFrame, CancellationToken cancel)
     {
         var tracker = new GameTracker();
+        var fresh = FreshGames.For(engine);
         var checkpoints = file.Checkpoints;
         var next = 0;
         while (player.Step())
@@ -143,6 +147,12 @@ public static class ReplayVerifier
                 }
             }
 
+            if (fresh is { Requested: true } && !player.Done)
+            {
+                // The recorded engine was handed on here: nothing after this frame was played on it.
+                return Verdict(engine, file, player, tracker, next, false, player.Frame, $"the game was left for another at frame {player.Frame}, before the replay ends");
+            }
+
             if (cancel.IsCancellationRequested)
             {
                 return Verdict(engine, file, player, tracker, next, false, null, "the check was stopped before the end");
@@ -156,24 +166,64 @@ public static class ReplayVerifier
         }
 
         var claim = file.Summary;
-        var result = claim.Ending == ReplayEnding.Unfinished || tracker.Ended is null ? tracker.Unfinished() : tracker.Ended;
-        if (claim.Ending != ReplayEnding.Unfinished && tracker.Ended is null)
+        var result = Reached(tracker, fresh, file, limits);
+        if (tracker.Game == 0)
         {
-            return Verdict(engine, file, player, tracker, next, false, file.FrameCount, "the recorded game does not end where the replay says it does");
+            return Verdict(engine, file, player, tracker, next, false, file.FrameCount, "no game begins in the replay", result);
         }
 
-        if (result.Score != claim.Score || result.Level != claim.Level || result.Ending != claim.Ending)
+        if (result.GameStartFrame != claim.GameStartFrame)
         {
             return Verdict(engine, file, player, tracker, next, false, file.FrameCount,
-                $"the game ends with {result.Score} on level {result.Level}; the replay claims {claim.Score} on level {claim.Level}");
+                $"the game begins at frame {result.GameStartFrame}; the replay says frame {claim.GameStartFrame}", result);
         }
 
-        return Verdict(engine, file, player, tracker, next, true, null, null);
+        if (result.Ending != claim.Ending)
+        {
+            return Verdict(engine, file, player, tracker, next, false, file.FrameCount,
+                $"the game's last frame leaves it {Describe(result.Ending)}; the replay says it ends {Describe(claim.Ending)}", result);
+        }
+
+        if (result.Score != claim.Score || result.Level != claim.Level)
+        {
+            return Verdict(engine, file, player, tracker, next, false, file.FrameCount,
+                $"the game ends with {result.Score} on level {result.Level}; the replay claims {claim.Score} on level {claim.Level}", result);
+        }
+
+        return Verdict(engine, file, player, tracker, next, true, null, null, result);
     }
 
-    private static ReplayVerdict Verdict(GameEngine engine, ReplayFile file, ReplayPlayer player, GameTracker tracker, int compared, bool verified, long? mismatch, string? reason)
+    /// <summary>
+    /// How the re-run leaves the game at the replay's last frame: ended there (game over, level won), given up there
+    /// (another game asked for, or the recording's limit reached with it on), or still on.
+    /// </summary>
+    private static ReplaySummary Reached(GameTracker tracker, FreshGames? fresh, ReplayFile file, ReplayLimits limits)
     {
-        var game = tracker.Ended ?? tracker.Unfinished();
+        if (tracker.Ended is { } ended)
+        {
+            return ended;
+        }
+
+        if (tracker.InGame && (fresh is { Requested: true } || file.FrameCount >= limits.MaxFrames))
+        {
+            return tracker.Abandoned();
+        }
+
+        return tracker.Unfinished();
+    }
+
+    private static string Describe(ReplayEnding ending) => ending switch
+    {
+        ReplayEnding.GameOver => "with the game over",
+        ReplayEnding.LevelComplete => "with the level won",
+        ReplayEnding.Abandoned => "given up",
+        _ => "still on",
+    };
+
+    private static ReplayVerdict Verdict(GameEngine engine, ReplayFile file, ReplayPlayer player, GameTracker tracker, int compared, bool verified, long? mismatch,
+        string? reason, ReplaySummary? reached = null)
+    {
+        var game = reached ?? tracker.Ended ?? (tracker.InGame && FreshGames.For(engine) is { Requested: true } ? tracker.Abandoned() : tracker.Unfinished());
         return new ReplayVerdict
         {
             Verified = verified,

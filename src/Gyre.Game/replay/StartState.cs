@@ -20,7 +20,6 @@ public static class StartState
     /// <summary>The block for a run on <paramref name="folder"/> (null: a run with no data folder, so nothing is kept).</summary>
     public static byte[] Capture(string? folder, IFileSystem files)
     {
-        var output = new ByteWriter();
         var kept = new List<(string Name, byte[] Bytes)>();
         if (folder is not null)
         {
@@ -33,6 +32,29 @@ public static class StartState
             }
         }
 
+        return Pack(kept);
+    }
+
+    /// <summary>The block of a profile and settings held in memory (a run whose disk cannot take them); null leaves a file out.</summary>
+    public static byte[] Of(byte[]? profile, byte[]? settings)
+    {
+        var kept = new List<(string Name, byte[] Bytes)>();
+        if (profile is not null)
+        {
+            kept.Add((SaveFile.FileName, profile));
+        }
+
+        if (settings is not null)
+        {
+            kept.Add((KeyValueStore.FileName, settings));
+        }
+
+        return Pack(kept);
+    }
+
+    private static byte[] Pack(List<(string Name, byte[] Bytes)> kept)
+    {
+        var output = new ByteWriter();
         output.VarUInt((ulong)kept.Count);
         foreach (var (name, bytes) in kept)
         {

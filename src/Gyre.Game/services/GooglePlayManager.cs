@@ -55,7 +55,12 @@ public sealed class GooglePlayManager : Component
             client.Initialize(new GamesClientConfiguration());
             client.EnableDebugLogging(true);
             client.Activate();
-            Invoke(nameof(GoogleSignin), 2f);
+            // A player who put the name screen away earlier this run is not asked again by each game's start-up;
+            // the sign-in and leaderboard controls still ask.
+            if (!RunConditions.NameDeclined(Engine.Settings))
+            {
+                Invoke(nameof(GoogleSignin), 2f);
+            }
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -10,4 +10,10 @@ public enum LeaderboardStatus
 
     /// <summary>The leaderboards cannot be read (a damaged or locked store, no connection).</summary>
     Unavailable,
+
+    /// <summary>The server verifies games under newer rules than this game plays: its scores need an updated game.</summary>
+    NewerRules,
+
+    /// <summary>The server verifies games under older rules than this game plays: it cannot take this game's scores.</summary>
+    OlderRules,
 }

@@ -105,6 +105,11 @@ public sealed class LocalGamesService : IGamesService, ILocalPlayer
             {
                 SignInAs(name, remember: true);
             }
+            else
+            {
+                // Put away: the start-ups of the run's next games (each boots its own engine) leave the player be.
+                Settings?.SetFloat(RunConditions.NameDeclinedKey, 1f);
+            }
 
             queue.Post(() => callback(name is not null));
         });

@@ -15,6 +15,15 @@ public static class RunConditions
 
     public const string SystemUserKey = "SystemUser";
 
+    /// <summary>
+    /// Set when the player put the name screen away this run: the sign-in of each later game's engine asks no more.
+    /// A setting rather than the service's memory, so a game's replay, which starts from the settings, re-runs it so.
+    /// </summary>
+    public const string NameDeclinedKey = "NameDeclined";
+
+    /// <summary>Whether the player put the name screen away earlier in this run.</summary>
+    public static bool NameDeclined(KeyValueStore settings) => settings.GetFloat(NameDeclinedKey, 0f) >= 0.5f;
+
     public static AdsMode Ads(KeyValueStore settings)
     {
         var value = (int)settings.GetFloat(AdsKey, 0f);
@@ -41,6 +50,8 @@ public static class RunConditions
         }
 
         settings.SetFloat(UnattendedKey, unattended ? 1f : 0f);
+        // A new run asks for a name again.
+        settings.DeleteKey(NameDeclinedKey);
         settings.Flush();
     }
 }

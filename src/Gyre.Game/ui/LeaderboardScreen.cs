@@ -17,6 +17,12 @@ public sealed class LeaderboardScreen : Component, ILeaderboardView
     public const int Rows = 10;
 
     public const string Unavailable = "unavailable";
+
+    /// <summary>Shown when the server plays newer rules: scores of this game would be refused.</summary>
+    public const string UpdateToEnter = "Update Gyre to enter scores";
+
+    /// <summary>Shown when the server plays older rules than this game.</summary>
+    public const string ServerBehind = "The server plays older rules";
     public const string Loading = "LOADING";
     public const string NoScores = "NO SCORES YET";
     public const string NoneOfYours = "NO SCORE OF YOURS YET";
@@ -105,6 +111,8 @@ public sealed class LeaderboardScreen : Component, ILeaderboardView
             {
                 LeaderboardStatus.Unavailable => Unavailable,
                 LeaderboardStatus.NotAuthorized => "Not Signed in",
+                LeaderboardStatus.NewerRules => UpdateToEnter,
+                LeaderboardStatus.OlderRules => ServerBehind,
                 _ when data.Scores.Count == 0 => NoScores,
                 _ when data.PlayerScore is null => NoneOfYours,
                 _ => "",

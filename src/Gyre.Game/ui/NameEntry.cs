@@ -87,6 +87,14 @@ public sealed class NameEntry : Component, IPlayerNamePrompt
         }
     }
 
+    /// <summary>A screen that goes with its engine (a game handed to a fresh one) still answers: put away, so no question waits for ever.</summary>
+    protected override void OnDestroy()
+    {
+        var reply = answer;
+        answer = null;
+        reply?.Invoke(null);
+    }
+
     private void Close(string? name)
     {
         var reply = answer;

@@ -163,6 +163,12 @@ public sealed partial class UIManager : Component
 
     public void StartGame()
     {
+        // Where every game gets an engine of its own, the host starts this one on a fresh engine after the frame.
+        if (replay.FreshGames.Divert(Engine))
+        {
+            return;
+        }
+
         PlayUi(Cues.Click);
         PlayUi(Cues.StartGame);
         gameStarting = StartRoutine(GameStarted());

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Gyre.Engine.Replay;
+using Gyre.Game.replay;
 using Gyre.Leaderboard.Security;
 using Gyre.Leaderboard.Storage;
 using Gyre.Leaderboard.Verification;
@@ -25,7 +27,12 @@ public static partial class Endpoints
         app.MapPost("/v1/scores", SubmitScore);
         app.MapGet("/v1/leaderboards/{id}/top", Top);
         app.MapGet("/v1/leaderboards/{id}/rank/{player}", Rank);
+        app.MapGet("/v1/version", Version);
     }
+
+    /// <summary>The rules this server verifies games under, the replay format it reads and its build.</summary>
+    private static IResult Version() =>
+        Results.Json(new ServerVersion(RulesVersion.Current, ReplayFormat.Version, Gyre.Engine.Platform.BuildVersion.Current));
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Player {Player} refused on {Board}: {Reason}")]
     private static partial void Refused(ILogger log, long player, string board, string reason);
@@ -93,6 +100,12 @@ public static partial class Endpoints
         if (replay is null)
         {
             return Refuse(StatusCodes.Status413PayloadTooLarge, $"a replay is at most {options.Value.MaxReplayBytes} bytes");
+        }
+
+        // A game of other rules is told so at once, without taking a verifier's turn.
+        if (ReplayReader.RulesVersion(replay) is { } rules && rules != RulesVersion.Current)
+        {
+            return Refuse(StatusCodes.Status422UnprocessableEntity, ReplayVerifier.OtherRules(rules));
         }
 
         var verdict = queue.TryEnqueue(replay, leaderboard, cancel);

@@ -17,3 +17,6 @@ public sealed record RankRow(long Rank, long Score);
 
 /// <summary>Why a request was refused.</summary>
 public sealed record Refusal(string Reason);
+
+/// <summary>What the server verifies: the game's rules version, the replay format and its build.</summary>
+public sealed record ServerVersion(int Rules, int Format, string Build);

@@ -1,5 +1,3 @@
-using System.Buffers.Binary;
-using System.Security.Cryptography;
 using Gyre.Engine.Replay;
 using Gyre.Game.content;
 using Gyre.Game.replay;
@@ -38,29 +36,11 @@ public sealed class GameReplayJudge : IReplayJudge
             return ReplayJudgement.Fail($"the replay is a game on level {verdict.Level}, not on this leaderboard's level {level}");
         }
 
-        // A score enters a board when its game ends; a game left running or abandoned has not made it.
+        // A score enters a board when its game ends; a game left running or abandoned has not made it. Its identity
+        // is the game as decoded (rules, seed, level, input), so a copy re-encoded or with its start state edited is
+        // the same game, entered once.
         return verdict.Ending is ReplayEnding.GameOver or ReplayEnding.LevelComplete
-            ? ReplayJudgement.Pass(verdict.Score, Identity(ReplayReader.Read(replay, limits)))
+            ? ReplayJudgement.Pass(verdict.Score, ReplayReader.Read(replay, limits).Identity)
             : ReplayJudgement.Fail("the replay's game did not end");
-    }
-
-    /// <summary>
-    /// The game itself: its seed, its input and the states it went through. The start state is left out, so a copy
-    /// with an edited profile or settings block is still the same game, and entered once.
-    /// </summary>
-    private static byte[] Identity(ReplayFile file)
-    {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        Span<byte> word = stackalloc byte[8];
-        BinaryPrimitives.WriteUInt64LittleEndian(word, file.Header.Seed);
-        hash.AppendData(word);
-        hash.AppendData(file.Frames.Span);
-        foreach (var checkpoint in file.Checkpoints)
-        {
-            BinaryPrimitives.WriteUInt64LittleEndian(word, checkpoint.Hash);
-            hash.AppendData(word);
-        }
-
-        return hash.GetHashAndReset();
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using Gyre.Engine.Platform;
+using Gyre.Game.replay;
 using Gyre.Game.services;
 
 namespace Gyre.Services.Online;
@@ -45,6 +46,7 @@ public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDispo
     private int sending;
     private bool pausing;
     private bool loaded;
+    private int serverRules;
     private static readonly TimeSpan SettleStep = TimeSpan.FromMilliseconds(20);
 
     /// <param name="localPlayer">Gives the player's name (asked for once, kept in the settings).</param>
@@ -196,6 +198,14 @@ public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDispo
         var myName = LocalPlayer.CurrentName ?? "";
         _ = Task.Run(async () =>
         {
+            if (await ServerRules() is { } rules && rules != RulesVersion.Current)
+            {
+                // Its boards are for games of other rules: the player is told rather than shown a board they cannot join.
+                var other = rules > RulesVersion.Current ? LeaderboardStatus.NewerRules : LeaderboardStatus.OlderRules;
+                queue.Post(() => callback(LeaderboardScoreData.Empty(leaderboardId, other)));
+                return;
+            }
+
             // The server's top page serves either start: the player's own entry carries their rank.
             var top = await server.TopAsync(leaderboardId, Math.Clamp(rowCount, 1, 100), stopping.Token);
             var (rank, reached) = await server.RankAsync(leaderboardId, me, stopping.Token);
@@ -204,6 +214,23 @@ public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDispo
                 : Page(leaderboardId, top, me, myName, rank);
             queue.Post(() => callback(data));
         });
+    }
+
+    /// <summary>The server's rules version, asked once it answers; null while it has not.</summary>
+    private async Task<int?> ServerRules()
+    {
+        if (Volatile.Read(ref serverRules) is > 0 and var known)
+        {
+            return known;
+        }
+
+        var rules = await server.RulesAsync(stopping.Token);
+        if (rules is > 0)
+        {
+            Volatile.Write(ref serverRules, rules.Value);
+        }
+
+        return rules;
     }
 
     public void LoadScores(string leaderboardId, Action<IReadOnlyList<LeaderboardScore>> callback)

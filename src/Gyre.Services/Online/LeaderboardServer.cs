@@ -89,6 +89,20 @@ internal sealed class LeaderboardServer : IDisposable
         }
     }
 
+    /// <summary>The rules version the server verifies games under; null when it did not say (no answer, or a server from before it said).</summary>
+    public async Task<int?> RulesAsync(CancellationToken cancel)
+    {
+        try
+        {
+            using var response = await http.GetAsync("v1/version", cancel);
+            return response.IsSuccessStatusCode ? (await response.Content.ReadFromJsonAsync<ServerRows.Version>(cancel))?.Rules : null;
+        }
+        catch (Exception e) when (Offline(e, cancel))
+        {
+            return null;
+        }
+    }
+
     public void Dispose() => http.Dispose();
 
     private static async Task<string> ReasonAsync(HttpResponseMessage response, CancellationToken cancel)

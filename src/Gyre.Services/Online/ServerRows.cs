@@ -10,4 +10,6 @@ internal static class ServerRows
     public sealed record RankRow(long Rank, long Score);
 
     public sealed record Refusal(string Reason);
+
+    public sealed record Version(int Rules, int Format, string Build);
 }

@@ -6,32 +6,33 @@ namespace Gyre.Engine.Tests.Replay;
 /// <summary>Small replay files built in memory for the reader's tests.</summary>
 internal static class ReplayFiles
 {
-    /// <summary>Encodes frames as a recorder would, with the clock they ran on, into a whole file.</summary>
-    public static byte[] Build(IReadOnlyList<(float Dt, InputEvent[] Events)> frames, int checkpoints = 2)
+    /// <summary>Encodes frames as a recorder would, with the clock they ran on and checkpoints where it takes them, into a whole file.</summary>
+    public static byte[] Build(IReadOnlyList<(float Dt, InputEvent[] Events)> frames, ReplayHeader? header = null, ReplaySummary? summary = null) =>
+        File(frames, header, summary).ToBytes();
+
+    /// <inheritdoc cref="Build"/>
+    public static ReplayFile File(IReadOnlyList<(float Dt, InputEvent[] Events)> frames, ReplayHeader? header = null, ReplaySummary? summary = null)
     {
         var codec = new FrameCodec();
         var output = new ByteWriter();
         var clock = 0.0;
-        foreach (var (dt, events) in frames)
-        {
-            codec.Encode(output, dt, events, clock);
-            clock += dt;
-        }
-
+        var schedule = new CheckpointSchedule();
         var marks = new List<ReplayCheckpoint>();
-        for (var i = 1; i <= checkpoints && i <= frames.Count; i++)
+        for (var i = 0; i < frames.Count; i++)
         {
-            if (frames.Count * i / checkpoints is var frame && (frame == 0 || (marks.Count > 0 && marks[^1].Frame == frame)))
+            var (dt, events) = frames[i];
+            codec.Encode(output, dt, events, clock);
+            clock += Math.Min(dt, Gyre.Engine.Time.GameClock.MaximumDeltaTime);
+            if (schedule.Due(clock) || i + 1 == frames.Count)
             {
-                continue;
+                marks.Add(new ReplayCheckpoint(i + 1, unchecked((ulong)(marks.Count + 1) * 0x9E3779B97F4A7C15UL)));
             }
-
-            marks.Add(new ReplayCheckpoint(frames.Count * i / checkpoints, unchecked((ulong)i * 0x9E3779B97F4A7C15UL)));
         }
 
-        var header = new ReplayHeader("1.2.3", 42, 1, [1, 2, 3]);
-        return new ReplayFile(header, frames.Count, output.ToArray(), marks, new ReplaySummary(1, 1, 12345, ReplayEnding.GameOver)).ToBytes();
+        return new ReplayFile(header ?? Header, frames.Count, output.ToArray(), marks, summary ?? new ReplaySummary(1, 1, 12345, ReplayEnding.GameOver));
     }
+
+    public static ReplayHeader Header { get; } = new("1.2.3", 42, 1, [1, 2, 3]) { RulesVersion = 7 };
 
     /// <summary>Decodes every frame of a file read back, on the same clock.</summary>
     public static List<(float Dt, InputEvent[] Events)> Decode(ReplayFile file)
@@ -45,7 +46,7 @@ internal static class ReplayFiles
         {
             var dt = codec.Decode(input, buffer, clock, out var count);
             frames.Add((dt, buffer[..count]));
-            clock += dt;
+            clock += Math.Min(dt, Gyre.Engine.Time.GameClock.MaximumDeltaTime);
         }
 
         return frames;

@@ -52,7 +52,7 @@ public sealed class ReplayReaderTests
                     }
                 }
 
-                clock += dt;
+                clock += Math.Min(dt, Gyre.Engine.Time.GameClock.MaximumDeltaTime);
             }
 
             var file = ReplayReader.Read(ReplayFiles.Build(frames));
@@ -70,9 +70,9 @@ public sealed class ReplayReaderTests
     public void The_header_checkpoints_and_summary_come_back()
     {
         var file = ReplayReader.Read(ReplayFiles.Build(ReplayFiles.Sample));
-        Assert.Equal(("1.2.3", 42UL, 1), (file.Header.BuildVersion, file.Header.Seed, file.Header.StartLevel));
+        Assert.Equal(("1.2.3", 42UL, 1, 7), (file.Header.BuildVersion, file.Header.Seed, file.Header.StartLevel, file.Header.RulesVersion));
         Assert.Equal([1, 2, 3], file.Header.StartState);
-        Assert.Equal([new ReplayCheckpoint(2, 0x9E3779B97F4A7C15UL), new ReplayCheckpoint(5, unchecked(2 * 0x9E3779B97F4A7C15UL))], file.Checkpoints);
+        Assert.Equal([new ReplayCheckpoint(5, 0x9E3779B97F4A7C15UL)], file.Checkpoints);
         Assert.Equal(new ReplaySummary(1, 1, 12345, ReplayEnding.GameOver), file.Summary);
     }
 
@@ -131,7 +131,7 @@ public sealed class ReplayReaderTests
     public static TheoryData<string, byte[]> Hostile => new()
     {
         { "foreign", "PK\x03\x04 not a replay at all"u8.ToArray() },
-        { "later version", Header(version: 2) },
+        { "later version", Header(version: 3) },
         { "version 0", Header(version: 0) },
         { "build version of a megabyte", Header(build: new string('9', 1 << 20)) },
         { "start state of 4 GiB", Header(extra: w => w.VarUInt(uint.MaxValue)) },
@@ -210,11 +210,12 @@ public sealed class ReplayReaderTests
         Assert.True(endless.Served <= (1 << 17), $"read {endless.Served} bytes");
     }
 
-    private static byte[] Header(ushort version = 1, string build = "1.2.3", Action<ByteWriter>? extra = null)
+    private static byte[] Header(ushort version = ReplayFormat.Version, string build = "1.2.3", Action<ByteWriter>? extra = null)
     {
         var w = new ByteWriter();
         w.Bytes(ReplayFormat.Magic);
         w.UInt16(version);
+        w.VarUInt(1);
         w.String(build);
         w.UInt64(1);
         w.VarUInt(0);

@@ -52,7 +52,7 @@ public sealed class ReplayRecorderTests
             seen.Add(State(recorded));
         }
 
-        var file = ReplayReader.Read(recorder.Snapshot(new ReplaySummary(0, 0, 0, ReplayEnding.Unfinished))!.ToBytes());
+        var file = ReplayReader.Read(recorder.Snapshot(new ReplaySummary(0, 0, 0, ReplayEnding.Unfinished)).ToBytes());
         var recordedCommands = commands.ToList();
         commands.Clear();
         using var replayed = new GameEngine();
@@ -82,7 +82,7 @@ public sealed class ReplayRecorderTests
             Frames.Step(engine);
         }
 
-        var frames = ReplayFiles.Decode(recorder.Snapshot(new ReplaySummary(0, 0, 0, ReplayEnding.Unfinished))!);
+        var frames = ReplayFiles.Decode(recorder.Snapshot(new ReplaySummary(0, 0, 0, ReplayEnding.Unfinished)));
         var screens = frames.Select((f, i) => (Frame: i, f.Events)).Where(f => f.Events.Length > 0).ToArray();
         Assert.Equal([0, 60], screens.Select(s => s.Frame));
         Assert.Equal(new System.Numerics.Vector2(960f, 540f), screens[1].Events.Single().Position);
@@ -96,7 +96,7 @@ public sealed class ReplayRecorderTests
         engine.InFrameDo(() => engine.Input.Feed(true, new Vector2(1f, 2f), 0.0));
         Frames.Step(engine);
 
-        var file = recorder.Snapshot(new ReplaySummary(0, 0, 0, ReplayEnding.Unfinished))!;
+        var file = recorder.Snapshot(new ReplaySummary(0, 0, 0, ReplayEnding.Unfinished));
         Assert.All(ReplayFiles.Decode(file), frame => Assert.Empty(frame.Events));
     }
 
@@ -108,19 +108,22 @@ public sealed class ReplayRecorderTests
         engine.Clock.TimeScale = 0f;
         engine.RunFrames(150);
 
-        var file = recorder.Snapshot(new ReplaySummary(0, 0, 0, ReplayEnding.Unfinished))!;
+        var file = recorder.Snapshot(new ReplaySummary(0, 0, 0, ReplayEnding.Unfinished));
         Assert.Equal([new ReplayCheckpoint(60, 600), new ReplayCheckpoint(120, 1200), new ReplayCheckpoint(150, 1500)], file.Checkpoints);
     }
 
     [Fact]
-    public void A_run_longer_than_a_replay_may_hold_stops_being_recorded()
+    public void A_recording_that_reaches_its_limit_says_so_once_and_keeps_what_it_holds()
     {
         using var engine = new GameEngine();
-        var recorder = ReplayRecorder.Attach(engine, Header, static _ => 0, new ReplayLimits { MaxFrames = 10 });
-        engine.RunFrames(11);
+        var recorder = ReplayRecorder.Attach(engine, Header, static e => (ulong)e.Clock.FrameCount, new ReplayLimits { MaxFrames = 10 });
+        var filled = new List<ReplayFile>();
+        recorder.Filled = r => filled.Add(r.Snapshot(new ReplaySummary(0, 0, 0, ReplayEnding.Abandoned)));
+        engine.RunFrames(15);
 
-        Assert.True(recorder.Overflowed);
-        Assert.Null(recorder.Snapshot(new ReplaySummary(0, 0, 0, ReplayEnding.Unfinished)));
+        Assert.True(recorder.Full);
+        var file = ReplayReader.Read(Assert.Single(filled).ToBytes());
+        Assert.Equal((10L, new ReplayCheckpoint(10, 10)), (file.FrameCount, file.Checkpoints[^1]));
     }
 
     private static string State(GameEngine engine)

@@ -7,13 +7,13 @@ namespace Gyre.Game.Tests.services;
 [Collection("Singletons")]
 public sealed class LeaderboardScreenTests
 {
-    /// <summary>A store whose file cannot be used: every page is unavailable, nothing is entered.</summary>
-    private sealed class BrokenStore : ILeaderboardStore
+    /// <summary>A store that cannot be used (a broken file, a server of other rules): every page says why, nothing is entered.</summary>
+    private sealed class BrokenStore(LeaderboardStatus status) : ILeaderboardStore
     {
         public void Enter(ScoreEntry entry, Action<bool> done) => done(false);
 
         public void Read(string leaderboardId, string userId, int rows, Action<LeaderboardScoreData> done) =>
-            done(LeaderboardScoreData.Empty(leaderboardId, LeaderboardStatus.Unavailable));
+            done(LeaderboardScoreData.Empty(leaderboardId, status));
     }
 
     [Theory]
@@ -62,17 +62,20 @@ public sealed class LeaderboardScreenTests
         Assert.False(screen.IsOpen);
     }
 
-    [Fact]
-    public void A_store_that_cannot_be_used_says_unavailable_and_the_game_plays_on()
+    [Theory]
+    [InlineData(LeaderboardStatus.Unavailable, LeaderboardScreen.Unavailable)]
+    [InlineData(LeaderboardStatus.NewerRules, LeaderboardScreen.UpdateToEnter)]
+    [InlineData(LeaderboardStatus.OlderRules, LeaderboardScreen.ServerBehind)]
+    public void A_board_that_cannot_be_used_says_why_and_the_game_plays_on(LeaderboardStatus status, string text)
     {
         var queue = new ServiceQueue();
-        var games = new LocalGamesService(queue, new BrokenStore(), new FixedReplayCheck(true), new FixedReplays("r"));
+        var games = new LocalGamesService(queue, new BrokenStore(status), new FixedReplayCheck(true), new FixedReplays("r"));
         using var rig = new ServiceRig(new GameServices(queue, new LocalAdService(queue, AdsMode.On), games));
         rig.Engine.RunSeconds(2f);
         Frames.InFrame(rig.Engine, () => GooglePlayManager.instance!.ShowLeaderBoard());
         rig.Engine.RunSeconds(0.1f);
         var screen = rig.Engine.FindObjectOfType<LeaderboardScreen>()!;
-        Assert.Equal(LeaderboardScreen.Unavailable, screen.statusText!.Text);
+        Assert.Equal(text, screen.statusText!.Text);
         Assert.DoesNotContain(screen.rows, r => r.name.GameObject.ActiveSelf);
         rig.Click("LeaderboardBackButton");
 
