@@ -180,12 +180,11 @@ public sealed class DeviceControlsTests : IDisposable
     public void M_puts_a_test_ball_in_play_only_in_a_developers_run(bool developer, int added)
     {
         using var player = new DevicePlayer(folder, gamepad: false, developer: developer);
-        var ui = player.Ui;
-        Assert.True(player.WaitFor(() => Shown(ui.mainMenu), 5f));
+        Assert.True(player.WaitFor(() => Shown(player.Ui.mainMenu), 5f));
         player.Submit();
-        Assert.True(player.WaitFor(() => Shown(ui.minionsMenu), 3f));
+        Assert.True(player.WaitFor(() => Shown(player.Ui.minionsMenu), 3f));
         player.Submit();
-        Assert.True(player.WaitFor(() => ui.launchButton.IsInteractable && player.Selected == "GotItButton", 4f));
+        Assert.True(player.WaitFor(() => player.Ui.launchButton.IsInteractable && player.Selected == "GotItButton", 4f));
         player.Submit();
         player.Submit();
         var level = Gyre.Game.table.LevelManager.instance!;
