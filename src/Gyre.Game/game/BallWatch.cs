@@ -28,5 +28,10 @@ public sealed class BallWatch
         {
             stats.MaxBallsInPlay = level.ballsInGame;
         }
+
+        if (LevelManager.instance is not null && GameManager.instance is { } gm && gm.CurrentlevelPlayed is >= 1 and <= RunStats.MaxLevels)
+        {
+            stats.TableSeconds[gm.CurrentlevelPlayed - 1] += engine.Clock.DeltaTime;
+        }
     }
 }

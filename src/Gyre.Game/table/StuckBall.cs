@@ -24,6 +24,32 @@ internal sealed class StuckBall
     /// <summary>How often this ball has been freed; the push goes to alternate sides.</summary>
     internal int Rescues { get; set; }
 
+    /// <summary>Where the last push found the ball, and how many pushes in a row have found it in that one spot.</summary>
+    internal Vector2 LastRescueAt { get; private set; }
+
+    internal int TriesHere { get; private set; }
+
+    /// <summary>Game time the ball came to the spot it is stuck in (the stuck rule saw it there that long before the first push).</summary>
+    internal double StuckSince { get; private set; }
+
+    /// <summary>Notes a push about to be given at <paramref name="at"/>; returns how many pushes in a row, this one included, found the ball there.</summary>
+    internal int StuckAgain(Vector2 at, float radius, double now)
+    {
+        var limit = radius * BallWatch.StuckRadiusInBalls;
+        if (TriesHere > 0 && Vector2.Distance(at, LastRescueAt) <= limit)
+        {
+            TriesHere++;
+        }
+        else
+        {
+            TriesHere = 1;
+            StuckSince = now - BallWatch.StuckAfter;
+        }
+
+        LastRescueAt = at;
+        return TriesHere;
+    }
+
     internal void Reset()
     {
         count = 0;

@@ -61,6 +61,22 @@ public sealed class ballManager : Component
 
     public Vector2 LastControllerHit { get; private set; }
 
+    /// <summary>The ball's radius on the table, its collider's scaled by the ball's size.</summary>
+    internal float WorldRadius
+    {
+        get
+        {
+            var scale = Transform.LossyScale;
+            var size = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            return (circle ??= GetComponent<CircleCollider2D>()) is { } c ? c.Radius * size : 0.3f * size;
+        }
+    }
+
+    /// <summary>The table's stuck rule's record of this ball.</summary>
+    internal StuckBall Watch { get; } = new();
+
+    private CircleCollider2D? circle;
+
     protected override void Awake()
     {
         RB = GetComponent<Rigidbody2D>()!;
@@ -210,6 +226,17 @@ public sealed class ballManager : Component
 
     public void FallInHole() => StartRoutine(Fall());
 
+    /// <summary>Stops the ball and lets it fall into the hole, as the hole itself does.</summary>
+    internal void Drain()
+    {
+        if (!IsFalling)
+        {
+            RB.Velocity = Vector2.Zero;
+            RB.BodyType = RigidbodyType2D.Static;
+            StartRoutine(Fall());
+        }
+    }
+
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         var other = collision.OtherCollider;
@@ -313,13 +340,7 @@ public sealed class ballManager : Component
                 level.levelRamp?.SetBallOffRamp();
                 break;
             case Tags.Hole:
-                if (!IsFalling)
-                {
-                    RB.Velocity = Vector2.Zero;
-                    RB.BodyType = RigidbodyType2D.Static;
-                    StartRoutine(Fall());
-                }
-
+                Drain();
                 break;
             case Tags.RightTableLight:
                 if (level.leftTableLightFlash is not null && !level.BossIsActive)
