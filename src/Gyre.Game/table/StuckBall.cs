@@ -20,6 +20,10 @@ internal sealed class StuckBall
     private int loopHits;
     private double loopStart;
     private int seenHits;
+    private double lastHit;
+
+    /// <summary>Hits closer together than this are one kick.</summary>
+    private const double SameKickSeconds = 0.25;
 
     /// <summary>How often this ball has been freed; the push goes to alternate sides.</summary>
     internal int Rescues { get; set; }
@@ -99,7 +103,11 @@ internal sealed class StuckBall
         return true;
     }
 
-    /// <summary>Follows the ball's controller hits; true when they have all come within the circle of one spot for too long.</summary>
+    /// <summary>
+    /// Follows the ball's controller hits; true when they have all come within the circle of one spot for too long, at
+    /// least one every <see cref="BallWatch.LoopHitSeconds"/> on average. A ball that roams the table between kicks and
+    /// happens to come back to the same spot (the pull brings balls down along the same lines) is in play, not looping.
+    /// </summary>
     internal bool LoopsOnAController(int hits, Vector2 at, float radius, double time)
     {
         if (hits == seenHits)
@@ -109,11 +117,19 @@ internal sealed class StuckBall
 
         seenHits = hits;
         var limit = radius * BallWatch.StuckRadiusInBalls;
+        if (loopHits > 0 && time - lastHit < SameKickSeconds)
+        {
+            // Two of the arc's pieces met at once: one kick.
+            return false;
+        }
+
+        lastHit = time;
         if (loopHits > 0 && Vector2.Distance(loopSum / loopHits, at) <= limit)
         {
             loopSum += at;
             loopHits++;
-            return time - loopStart > BallWatch.StuckAfter;
+            var elapsed = time - loopStart;
+            return elapsed > BallWatch.StuckAfter && loopHits >= 1 + elapsed / BallWatch.LoopHitSeconds;
         }
 
         // A hit away from the run's spot starts a new run there.
