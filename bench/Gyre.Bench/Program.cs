@@ -41,7 +41,7 @@ internal static class Program
         var sandbox = TableBench.Measure(GameSetup.SandboxScene, frames);
         figures.Add("frame_us_mean", sandbox.MeanUs, "µs", "", "sandbox (bare table: no managers, no menus), 3 balls kept moving, mean frame");
         figures.Add("frame_us_p99", sandbox.P99Us, "µs", "", "the same, 99th percentile frame");
-        figures.Add("frame_warmup_frames", sandbox.WarmupFrames, "", "", "frames run first, until two blocks of 300 agreed within 3 %");
+        figures.Add("frame_warmup_frames", sandbox.WarmupFrames, "", "", "frames run first: at least 3,000, then until two blocks of 300 agreed within 3 %");
         figures.Add("alloc_bytes_per_frame", sandbox.AllocBytesPerFrame, "B", "", "sandbox, steady-state allocation per frame, all of it");
         figures.Add("alloc_game_bytes_per_frame", sandbox.AllocBytesPerFrame - sandbox.LibraryBytesPerFrame, "B", "0", "of which outside the physics library's step");
 

@@ -26,7 +26,7 @@ public sealed class PhysicsWorld : IDisposable
     /// </remarks>
     public const float MaxTravelPerPass = 0.25f;
 
-    /// <summary>Most solver passes one fixed step is split into.</summary>
+    /// <summary>Most solver passes one fixed step is split into: bodies closing faster than 16 × 0.25 units a step (200 units a second) are not met for sure.</summary>
     public const int MaxPasses = 16;
 
     private static readonly object SettingsLock = new();
