@@ -30,6 +30,12 @@ public sealed class PhysicsWorld : IDisposable
     public const int MaxPasses = 16;
 
     private static readonly object SettingsLock = new();
+
+    /// <summary>
+    /// The library keeps scratch state in statics (its collision helpers'), so two worlds stepped at once on different
+    /// threads corrupt each other's contacts: steps take turns, process-wide.
+    /// </summary>
+    private static readonly object StepLock = new();
     private static bool settingsChosen;
 
     private readonly GameEngine engine;
@@ -166,15 +172,18 @@ public sealed class PhysicsWorld : IDisposable
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         try
         {
-            for (var p = 0; p < passes; p++)
+            lock (StepLock)
             {
-                // The library forgets forces after each of its steps; every pass feels the step's forces again.
-                for (var i = 0; i < rigid.Count; i++)
+                for (var p = 0; p < passes; p++)
                 {
-                    rigid[i].ApplyPending();
-                }
+                    // The library forgets forces after each of its steps; every pass feels the step's forces again.
+                    for (var i = 0; i < rigid.Count; i++)
+                    {
+                        rigid[i].ApplyPending();
+                    }
 
-                world.Step(pass);
+                    world.Step(pass);
+                }
             }
         }
         finally
