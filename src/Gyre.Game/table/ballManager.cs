@@ -226,10 +226,12 @@ public sealed class ballManager : Component
 
     public void FallInHole() => StartRoutine(Fall());
 
-    /// <summary>Stops the ball and lets it fall into the hole, as the hole itself does.</summary>
+    /// <summary>Stops the ball and lets it fall into the hole, as the hole itself does; a ball the boss holds is his.</summary>
     internal void Drain()
     {
-        if (!IsFalling)
+        // The boss can take a ball in the very step it reaches the hole: it must not then fall from his hands and be
+        // removed while he still carries it.
+        if (!IsFalling && !IsHeld)
         {
             RB.Velocity = Vector2.Zero;
             RB.BodyType = RigidbodyType2D.Static;
