@@ -21,6 +21,7 @@ internal sealed class StuckBall
     private double loopStart;
     private int seenHits;
     private double lastHit;
+    private double lastRescueTime;
 
     /// <summary>Hits closer together than this are one kick.</summary>
     private const double SameKickSeconds = 0.25;
@@ -40,7 +41,9 @@ internal sealed class StuckBall
     internal int StuckAgain(Vector2 at, float radius, double now)
     {
         var limit = radius * BallWatch.StuckRadiusInBalls;
-        if (TriesHere > 0 && Vector2.Distance(at, LastRescueAt) <= limit)
+        // The same spot only when the last push was the one just before: a ball freed a while ago that comes back
+        // to where it once stuck has been in play meanwhile.
+        if (TriesHere > 0 && now - lastRescueTime <= 2 * BallWatch.StuckAfter && Vector2.Distance(at, LastRescueAt) <= limit)
         {
             TriesHere++;
         }
@@ -51,6 +54,7 @@ internal sealed class StuckBall
         }
 
         LastRescueAt = at;
+        lastRescueTime = now;
         return TriesHere;
     }
 

@@ -136,6 +136,23 @@ public sealed class BallRescueTests
         Assert.Matches(@"not freed in 6\d s: the game ends with its score of 1234$", ended.Text);
     }
 
+    [Fact]
+    public void Pushes_count_as_one_stuck_spell_only_while_each_follows_the_last_and_finds_the_ball_in_the_same_spot()
+    {
+        var watch = new StuckBall();
+        var at = new Vector2(1f, 2f);
+        const float radius = 0.32f;
+
+        Assert.Equal(1, watch.StuckAgain(at, radius, 10.0));
+        Assert.Equal(2, watch.StuckAgain(at + new Vector2(0.3f, 0f), radius, 20.5));
+        Assert.Equal(0.0, watch.StuckSince);
+        // Elsewhere: a new spell.
+        Assert.Equal(1, watch.StuckAgain(at + new Vector2(2f, 0f), radius, 31.0));
+        // Back at the first spot, but long after: the ball was in play in between, so this is a new spell too.
+        Assert.Equal(1, watch.StuckAgain(at, radius, 200.0));
+        Assert.Equal(190.0, watch.StuckSince);
+    }
+
     private static GameEngine Boot(TableLayout layout)
     {
         var engine = TableHarness.Boot();
