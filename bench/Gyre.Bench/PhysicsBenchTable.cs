@@ -112,9 +112,24 @@ internal static class PhysicsBenchTable
     public static void StepBridge(GameEngine engine, Transform controllers)
     {
         controllers.Rotate(6f);
+        var objects = engine.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].Name == "ball" && objects[i].GetComponent<Rigidbody2D>() is { } rb && rb.Velocity.LengthSquared() > SpeedCap * SpeedCap)
+            {
+                rb.Velocity = Vector2.Normalize(rb.Velocity) * SpeedCap;
+            }
+        }
+
         engine.Physics.Step(GameClock.FixedStep);
         engine.Physics.DeliverContacts();
     }
+
+    /// <summary>
+    /// The turning bars pump fully bouncy balls up without end; both worlds hold them to a game's speed cap, as the
+    /// game does, so they stay on the table and the two sides keep stepping the same kind of scene.
+    /// </summary>
+    public const float SpeedCap = 21f;
 
     /// <summary>The same table in Aether alone; <paramref name="controllers"/> is the kinematic body of the bars.</summary>
     public static World BuildBare(out Body controllers, int ballCount = 3)
@@ -224,6 +239,17 @@ internal static class PhysicsBenchTable
         var angle = (ControllerAngle)controllers.Tag;
         angle.Degrees += 6f;
         controllers.AngularVelocity = PhysicsWorld.WrapAngle(angle.Degrees * Mathf.Deg2Rad - controllers.Rotation) / GameClock.FixedStep;
+        var bodies = world.BodyList;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            var v = body.LinearVelocity;
+            if (body.BodyType == BodyType.Dynamic && v.LengthSquared() > SpeedCap * SpeedCap)
+            {
+                body.LinearVelocity = v * (SpeedCap / v.Length());
+            }
+        }
+
         for (var p = 0; p < passes; p++)
         {
             world.Step(GameClock.FixedStep / passes);
