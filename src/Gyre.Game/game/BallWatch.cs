@@ -7,8 +7,8 @@ namespace Gyre.Game.game;
 /// The stuck rule, and the watcher that fills the run summary's ball figures. A ball in play is stuck when for more
 /// than <see cref="StuckAfter"/> seconds it stays within <see cref="StuckRadiusInBalls"/> ball radii of its mean
 /// position (resting, or rattling in a pocket), or meets a controller every time within that circle of one spot,
-/// at least every <see cref="LoopHitSeconds"/> on average (a loop the unsteered controllers keep feeding). The table's <see cref="BallRescue"/> applies the rule, frees the
-/// ball and counts it in <see cref="RunStats.StuckBalls"/>.
+/// at least every <see cref="LoopHitSeconds"/> on average (a loop the unsteered controllers keep feeding). The
+/// table's <see cref="BallRescue"/> applies the rule, frees the ball and counts it in <see cref="RunStats.StuckBalls"/>.
 /// </summary>
 public sealed class BallWatch
 {
@@ -18,11 +18,11 @@ public sealed class BallWatch
     /// <summary>Seconds of game time a ball may keep to one small region before it counts as stuck.</summary>
     public const float StuckAfter = 10f;
 
-    /// <summary>A controller loop kicks the ball from its spot at least this often, in seconds, on average.</summary>
-    public const float LoopHitSeconds = 4f;
-
     /// <summary>Radius of that region, in radii of the ball: about the ball's own width either way of its mean.</summary>
     public const float StuckRadiusInBalls = 2f;
+
+    /// <summary>A controller loop kicks the ball from its spot at least this often, in seconds, on average.</summary>
+    public const float LoopHitSeconds = 4f;
 
     /// <summary>Call once per frame after the engine's frame.</summary>
     public void Observe(GameEngine engine, RunStats stats)

@@ -48,7 +48,7 @@ public sealed class BallRescue : Component
         {
             var ball = balls[i];
             var watch = ball.Watch;
-            if (!InPlay(ball))
+            if (!ball.InPlay)
             {
                 watch.Reset();
                 continue;
@@ -74,9 +74,6 @@ public sealed class BallRescue : Component
             ending = false;
         }
     }
-
-    private static bool InPlay(ballManager ball) =>
-        ball.RB.BodyType == RigidbodyType2D.Dynamic && !ball.IsHeld && !ball.IsFalling && ball.GetComponent<Collider2D>() is { Enabled: true };
 
     private void Free(LevelManager level, ballManager ball, StuckBall watch, Vector2 at, float radius)
     {

@@ -46,7 +46,7 @@ public sealed class ControllerClearance : Component
         for (var i = 0; i < balls.Count; i++)
         {
             var ball = balls[i];
-            if (ball.RB.BodyType != RigidbodyType2D.Dynamic || ball.IsFalling || ball.IsHeld || ball.GetComponent<Collider2D>() is not { Enabled: true })
+            if (!ball.InPlay)
             {
                 continue;
             }

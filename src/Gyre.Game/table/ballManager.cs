@@ -72,6 +72,9 @@ public sealed class ballManager : Component
         }
     }
 
+    /// <summary>Moving on the table under the physics: launched, not held by the boss, not falling into the hole.</summary>
+    internal bool InPlay => RB.BodyType == RigidbodyType2D.Dynamic && !IsHeld && !IsFalling && GetComponent<Collider2D>() is { Enabled: true };
+
     /// <summary>The table's stuck rule's record of this ball.</summary>
     internal StuckBall Watch { get; } = new();
 
