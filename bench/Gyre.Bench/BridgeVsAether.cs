@@ -15,32 +15,35 @@ public static class BridgeVsAether
 
     /// <summary>Steps both worlds <paramref name="steps"/> times, then compares their times and their states.</summary>
     /// <remarks>Both are stepped in alternating rounds so machine noise falls on both alike; the best round of each counts.</remarks>
-    public static Result Measure(int steps)
+    public static Result Measure(int steps, int balls = 3)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(steps, Rounds);
-        using var engine = PhysicsBenchTable.BuildBridge(out var controllers);
-        var world = PhysicsBenchTable.BuildBare(out var bars);
+        using var engine = PhysicsBenchTable.BuildBridge(out var controllers, balls);
+        var world = PhysicsBenchTable.BuildBare(out var bars, balls);
         for (var i = 0; i < WarmUpSteps; i++)
         {
             PhysicsBenchTable.StepBridge(engine, controllers);
-            PhysicsBenchTable.StepBare(world, bars);
+            PhysicsBenchTable.StepBare(world, bars, engine.Physics.LastStepPasses);
         }
 
         var perRound = steps / Rounds;
         var bestBridge = long.MaxValue;
         var bestBare = long.MaxValue;
+        // The bare world is split into the same solver passes as the bridge, step for step, so only our side differs.
+        var passes = new int[perRound];
         for (var round = 0; round < Rounds; round++)
         {
             var start = Stopwatch.GetTimestamp();
             for (var i = 0; i < perRound; i++)
             {
                 PhysicsBenchTable.StepBridge(engine, controllers);
+                passes[i] = engine.Physics.LastStepPasses;
             }
 
             var middle = Stopwatch.GetTimestamp();
             for (var i = 0; i < perRound; i++)
             {
-                PhysicsBenchTable.StepBare(world, bars);
+                PhysicsBenchTable.StepBare(world, bars, passes[i]);
             }
 
             var end = Stopwatch.GetTimestamp();

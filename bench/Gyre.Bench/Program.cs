@@ -46,13 +46,15 @@ internal static class Program
         var sandbox = TableBench.Measure(GameSetup.SandboxScene, frames);
         figures.Add("frame_us_mean", sandbox.MeanUs, "µs", "", "sandbox (bare table: no managers, no menus), 3 balls kept moving, mean frame");
         figures.Add("frame_us_p99", sandbox.P99Us, "µs", "", "the same, 99th percentile frame");
-        figures.Add("frame_warmup_frames", sandbox.WarmupFrames, "", "", "frames run first, until two blocks of 300 agreed within 3 %");
+        figures.Add("frame_warmup_frames", sandbox.WarmupFrames, "", "", "frames run first: at least 3,000, then until two blocks of 300 agreed within 3 %");
         figures.Add("alloc_bytes_per_frame", sandbox.AllocBytesPerFrame, "B", "", "sandbox, steady-state allocation per frame, all of it");
         figures.Add("alloc_game_bytes_per_frame", sandbox.AllocBytesPerFrame - sandbox.LibraryBytesPerFrame, "B", "0", "of which outside the physics library's step");
 
         var bridge = BridgeVsAether.Measure(quick ? 3000 : 12000);
         figures.Add("bridge_vs_aether_ratio", bridge.Ratio, "×", "", "our fixed step ÷ bare Aether step, same bodies (mass 1, no friction)");
         figures.Add("bridge_vs_aether_drift", bridge.Drift, "u", "", $"farthest a ball ended from its twin (bouncing balls magnify float-level differences); state checksums bridge {bridge.BridgeChecksum}, bare {bridge.BareChecksum}");
+        var crowd = BridgeVsAether.Measure(quick ? 1000 : 4000, balls: 100);
+        figures.Add("physics_cost_ratio_100_balls", crowd.Ratio, "×", "≤ 1.2", "the same with 100 balls on the table, the bare world split into the bridge's solver passes");
         figures.Add("physics_alloc_bytes_per_step", PhysicsAllocations.Measure(2000) / 2000.0, "B", "", "bridge step allocation");
         figures.Add("aether_alloc_bytes_per_step", PhysicsAllocations.MeasureBare(2000) / 2000.0, "B", "", "bare Aether step allocation (the library's own)");
 
@@ -67,7 +69,8 @@ internal static class Program
         var features = TableBench.Measure("1", frames, startGame: true);
         figures.Add("features_frame_us_mean", features.MeanUs, "µs", "", "level 1, a game in progress, 3 balls kept at speed striking the features, mean frame");
         figures.Add("features_events_per_s", features.FeatureEventsPerSecond, "/s", "", "feature hits, unlocks and completions a second in that run");
-        figures.Add("features_alloc_bytes_per_frame", features.AllocBytesPerFrame, "B", "", "that run, allocation per frame, all of it");
+        figures.Add("features_alloc_bytes_per_frame", features.AllocBytesPerFrame, "B", "0", "that run, allocation per frame, all of it, the physics library's included");
+        figures.Add("features_library_alloc_bytes_per_frame", features.LibraryBytesPerFrame, "B", "0", "of which inside Aether's step");
         figures.Add("features_game_alloc_bytes_per_frame", features.AllocBytesPerFrame - features.LibraryBytesPerFrame, "B", "0", "of which the game's own code (routines started by hits included)");
 
         var (lightsMean, lightsAlloc) = LightsBench.Measure(frames);
@@ -94,6 +97,22 @@ internal static class Program
         }
 
         AddReplay(figures);
+
+        var stuckSeconds = quick ? 1800 : 7200;
+        if (StuckRescueBench.Measure(stuckSeconds, out var stuckSkipped) is { } stuck)
+        {
+            var hours = stuck.GameHours.Sum();
+            var rescues = stuck.Rescues.Sum();
+            figures.Add("stuck_rescues_per_game_hour", hours > 0 ? rescues / hours : double.NaN, "/h", "0",
+                $"headless autoplays, seeds 1–4, {stuckSeconds} s on level 1 then {stuckSeconds} s on level 2 each: {rescues} rescues in {hours:F1} game hours " +
+                $"(level 1 {stuck.Rescues[0]} in {stuck.GameHours[0]:F1} h, level 2 {stuck.Rescues[1]} in {stuck.GameHours[1]:F1} h), {stuck.Games} games");
+            figures.Add("stuck_games_ended", stuck.GamesEnded, "", "0", "games of those runs ended because a ball could not be freed in 60 s");
+            figures.Add("stuck_runs_realtime_x", stuck.RealtimeX, "×", "", "game seconds per wall second of those runs, four processes side by side");
+        }
+        else
+        {
+            Console.Error.WriteLine($"stuck_rescues_per_game_hour skipped: {stuckSkipped}");
+        }
 
         if (!quick)
         {

@@ -25,6 +25,9 @@ public static class TableBench
     private const double SteadyWithin = 0.03;
     private const int MaxWarmupBlocks = 40;
 
+    /// <summary>Blocks always run first, so the one-off allocations of things first met (pools, lists growing) are done.</summary>
+    private const int MinWarmupBlocks = 10;
+
     /// <summary>
     /// Measures the bare sandbox table (no managers, no menus) or a full level scene, the balls pushed back up to
     /// speed whenever they slow, so they keep moving (and striking the features) all run long. With
@@ -104,7 +107,7 @@ public static class TableBench
             }
 
             var mean = Stopwatch.GetElapsedTime(start).TotalMicroseconds / WarmupBlock;
-            if (block > 1 && Math.Abs(mean - previous) <= SteadyWithin * previous)
+            if (block >= MinWarmupBlocks && Math.Abs(mean - previous) <= SteadyWithin * previous)
             {
                 return block * WarmupBlock;
             }

@@ -86,6 +86,21 @@ public static class SummaryWriter
         json.WriteNumber("multiballs", stats.Multiballs);
         json.WriteNumber("maxBallsInPlay", stats.MaxBallsInPlay);
         json.WriteNumber("stuckBalls", stats.StuckBalls);
+        json.WriteNumber("stuckGamesEnded", stats.StuckGamesEnded);
+        json.WriteStartArray("tableSeconds");
+        foreach (var seconds in stats.TableSeconds)
+        {
+            json.WriteNumberValue(Math.Round(seconds, 1));
+        }
+
+        json.WriteEndArray();
+        json.WriteStartArray("stuckBallsByTable");
+        foreach (var count in stats.StuckBallsByTable)
+        {
+            json.WriteNumberValue(count);
+        }
+
+        json.WriteEndArray();
         json.WriteNumber("maxMultiplier", stats.MaxMultiplier);
         json.WriteNumber("bossCounterMax", stats.BossCounterMax);
         json.WriteNumber("levelsCompleted", stats.LevelsCompleted);

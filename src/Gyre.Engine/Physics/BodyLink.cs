@@ -38,6 +38,10 @@ internal sealed class BodyLink
     public float WrittenAngle;
     public int EffectorStamp;
 
+    /// <summary>Continuous force and torque added since the last step; the step feels them over its whole length, sub-steps and all.</summary>
+    public nkast.Aether.Physics2D.Common.Vector2 PendingForce;
+    public float PendingTorque;
+
     /// <summary>The body's pose before and after the last step, for drawing in between.</summary>
     public Vector2 PreviousPosition;
     public float PreviousAngle;
@@ -46,6 +50,34 @@ internal sealed class BodyLink
 
     /// <summary>The transform's version when the last step wrote it; any later change by code is drawn as it is.</summary>
     public int DrawVersion;
+
+    /// <summary>Adds a continuous force (and the torque it makes about the centre of mass) for the next step; only a dynamic body feels one.</summary>
+    public void AddForce(nkast.Aether.Physics2D.Common.Vector2 force, float torque = 0f)
+    {
+        if (Body.BodyType != BodyType.Dynamic)
+        {
+            return;
+        }
+
+        PendingForce += force;
+        PendingTorque += torque;
+        Body.Awake = true;
+    }
+
+    /// <summary>Hands the pending force to the library for one (sub-)step.</summary>
+    public void ApplyPending()
+    {
+        if (Body.BodyType != BodyType.Dynamic || (PendingForce.X == 0f && PendingForce.Y == 0f && PendingTorque == 0f))
+        {
+            return;
+        }
+
+        Body.ApplyForce(ref PendingForce);
+        if (PendingTorque != 0f)
+        {
+            Body.ApplyTorque(PendingTorque);
+        }
+    }
 
     /// <summary>Forgets every sync and drawing state, as for a body just built on its transform.</summary>
     public void Reset()
@@ -56,6 +88,8 @@ internal sealed class BodyLink
         WrittenPosition = default;
         WrittenAngle = 0f;
         EffectorStamp = 0;
+        PendingForce = default;
+        PendingTorque = 0f;
         PreviousPosition = default;
         PreviousAngle = 0f;
         CurrentPosition = default;

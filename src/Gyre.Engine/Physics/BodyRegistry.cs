@@ -26,6 +26,9 @@ internal sealed class BodyRegistry
     /// <summary>Every body the world holds, rigid bodies' and colliders' implicit ones alike.</summary>
     public List<BodyLink> Links { get; } = new(64);
 
+    /// <summary>The bodies of rigid bodies only, the few that move, feel forces and write their poses back.</summary>
+    public List<BodyLink> RigidLinks { get; } = new(16);
+
     private List<Collider2D> Colliders { get; } = new(128);
 
     public void MarkStructureDirty() => structureDirty = true;
@@ -33,6 +36,7 @@ internal sealed class BodyRegistry
     public void Clear()
     {
         Links.Clear();
+        RigidLinks.Clear();
         Colliders.Clear();
     }
 
@@ -84,6 +88,7 @@ internal sealed class BodyRegistry
         rb.Link = link;
         t.Body = link;
         Links.Add(link);
+        RigidLinks.Add(link);
         structureDirty = true;
     }
 
@@ -114,6 +119,7 @@ internal sealed class BodyRegistry
         }
 
         RemoveLink(link);
+        RigidLinks.Remove(link);
         structureDirty = true;
     }
 
@@ -187,7 +193,7 @@ internal sealed class BodyRegistry
         var area = 0f;
         foreach (var f in body.FixtureList)
         {
-            if (!f.IsSensor)
+            if (!ContactTracker.IsTrigger(f))
             {
                 f.Shape.Density = 1f;
                 area += f.Shape.MassData.Area;
@@ -203,7 +209,7 @@ internal sealed class BodyRegistry
             var density = rb.Mass / area;
             foreach (var f in body.FixtureList)
             {
-                if (!f.IsSensor)
+                if (!ContactTracker.IsTrigger(f))
                 {
                     f.Shape.Density = density;
                 }

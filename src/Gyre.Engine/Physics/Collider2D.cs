@@ -43,6 +43,9 @@ public abstract class Collider2D : Component
 
     internal Matrix3x2 BuiltRelative { get; set; }
 
+    /// <summary>The trigger flag the attached fixtures were finished with (a change rebuilds them).</summary>
+    internal bool BuiltAsTrigger { get; private set; }
+
     /// <summary>Reports overlaps (trigger callbacks) and never pushes.</summary>
     public bool IsTrigger
     {
@@ -116,9 +119,12 @@ public abstract class Collider2D : Component
     internal void FinishFixtures()
     {
         ApplyMaterial();
+        // Never the library's sensors: their overlap test allocates every step. A trigger's contacts are switched
+        // off in the solver instead (see ContactTracker), and its shapes carry no mass.
+        BuiltAsTrigger = isTrigger;
         foreach (var f in Fixtures)
         {
-            f.IsSensor = isTrigger;
+            f.IsSensor = false;
             f.Tag = this;
         }
     }

@@ -13,4 +13,11 @@ internal sealed class ContactPair
 
     /// <summary>Step by which a suppressed end becomes a real exit; -1 when none is pending.</summary>
     public int PendingExitStep = -1;
+
+    /// <summary>Neighbours in each <see cref="PairChain"/> the pair is on, by the chain's slot.</summary>
+    public readonly ContactPair?[] Next = new ContactPair?[PairChain.Slots];
+
+    public readonly ContactPair?[] Previous = new ContactPair?[PairChain.Slots];
+
+    public readonly bool[] Chained = new bool[PairChain.Slots];
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -15,7 +16,7 @@ internal sealed class ContactTracker
 {
     private readonly PhysicsWorld owner;
     private readonly Dictionary<long, ContactPair> pairs = new(64);
-    private readonly List<ContactPair> pendingExits = new(4);
+    private readonly PairChain pendingExits = new(1);
     private readonly Stack<ContactPair> pairPool = new(32);
     private Body? suppressBody;
 
@@ -24,10 +25,11 @@ internal sealed class ContactTracker
         this.owner = owner;
         world.ContactManager.BeginContact = OnBeginContact;
         world.ContactManager.EndContact = OnEndContact;
+        world.ContactManager.PreSolve = OnPreSolve;
     }
 
     /// <summary>Trigger pairs now overlapping or waiting out their end, in the order they began.</summary>
-    public List<ContactPair> TriggerPairs { get; } = new(32);
+    public PairChain TriggerPairs { get; } = new(0);
 
     /// <summary>Enters and exits not yet handed to components, in solver order.</summary>
     public List<ContactEvent> Events { get; } = new(64);
@@ -38,6 +40,7 @@ internal sealed class ContactTracker
     {
         pairs.Clear();
         TriggerPairs.Clear();
+        pendingExits.Clear();
         Events.Clear();
     }
 
@@ -58,18 +61,21 @@ internal sealed class ContactTracker
     /// <summary>Queues the exits of pairs whose wait is over and which have not touched again meanwhile.</summary>
     public void SettlePendingExits()
     {
-        for (var i = pendingExits.Count - 1; i >= 0; i--)
+        var pair = pendingExits.First;
+        while (pair is not null)
         {
-            var pair = pendingExits[i];
+            var next = pendingExits.NextOf(pair);
             if (pair.PendingExitStep <= StepIndex)
             {
-                pendingExits.RemoveAt(i);
+                pendingExits.Remove(pair);
                 pair.PendingExitStep = -1;
                 if (pair.Count == 0)
                 {
                     QueueExit(pair);
                 }
             }
+
+            pair = next;
         }
     }
 
@@ -77,7 +83,7 @@ internal sealed class ContactTracker
     public void CollectStays(List<ContactPairRef> into)
     {
         into.Clear();
-        foreach (var pair in TriggerPairs)
+        for (var pair = TriggerPairs.First; pair is not null; pair = TriggerPairs.NextOf(pair))
         {
             if (pair.BeganStep < StepIndex)
             {
@@ -92,6 +98,18 @@ internal sealed class ContactTracker
 
     private static long PairKey(Collider2D a, Collider2D b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    /// <summary>Whether the fixture belongs to a trigger: such fixtures are solid to the library (so their overlaps need none of its allocating overlap tests) but never push.</summary>
+    public static bool IsTrigger(Fixture fixture) => fixture.Tag is Collider2D { BuiltAsTrigger: true };
+
+    /// <summary>A trigger's touch is found like any other but kept out of the solver, every step anew.</summary>
+    private static void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if (IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB))
+        {
+            contact.Enabled = false;
+        }
+    }
 
     private bool OnBeginContact(Contact contact)
     {
@@ -110,7 +128,7 @@ internal sealed class ContactTracker
             pair.A = a;
             pair.B = b;
             pair.Count = 0;
-            pair.IsTrigger = fa.IsSensor || fb.IsSensor;
+            pair.IsTrigger = IsTrigger(fa) || IsTrigger(fb);
             pair.BeganStep = StepIndex;
             pair.PendingExitStep = -1;
             pairs.Add(key, pair);
@@ -203,6 +221,7 @@ internal sealed class ContactTracker
     {
         var tracked = pairs.Remove(pair.Key);
         Debug.Assert(tracked, "An ending pair is tracked.");
+        pendingExits.Remove(pair);
         if (pair.IsTrigger)
         {
             var listed = TriggerPairs.Remove(pair);

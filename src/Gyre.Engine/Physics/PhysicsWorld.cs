@@ -18,6 +18,26 @@ namespace Gyre.Engine.Physics;
 /// </remarks>
 public sealed class PhysicsWorld : IDisposable
 {
+    /// <summary>Farthest, in world units, anything may move against anything else within one solver pass.</summary>
+    /// <remarks>
+    /// Under every part's half thickness plus a ball's radius with room to spare, so the discrete solver always
+    /// meets a fast ball on the near side of what it hits: no shape is crossed and none is entered so deep that it
+    /// pushes the ball out through its far side.
+    /// </remarks>
+    public const float MaxTravelPerPass = 0.25f;
+
+    /// <summary>Most solver passes one fixed step is split into: bodies closing faster than 16 × 0.25 units a step (200 units a second) are not met for sure.</summary>
+    public const int MaxPasses = 16;
+
+    private static readonly object SettingsLock = new();
+
+    /// <summary>
+    /// The library keeps scratch state in statics (its collision helpers'), so two worlds stepped at once on different
+    /// threads corrupt each other's contacts: steps take turns, process-wide.
+    /// </summary>
+    private static readonly object StepLock = new();
+    private static bool settingsChosen;
+
     private readonly GameEngine engine;
     private readonly World world;
     private readonly BodyRegistry bodies;
@@ -36,13 +56,14 @@ public sealed class PhysicsWorld : IDisposable
 
     internal PhysicsWorld(GameEngine engine)
     {
+        ChooseLibrarySettings();
         this.engine = engine;
         world = new World(AVector2.Zero);
         bodies = new BodyRegistry(world);
         contacts = new ContactTracker(this, world);
         delivery = new ContactDelivery(contacts);
-        sync = new TransformSync(bodies.Links, contacts);
-        effectors = new EffectorSet(contacts.TriggerPairs);
+        sync = new TransformSync(bodies.Links, bodies.RigidLinks, contacts);
+        effectors = new EffectorSet(contacts.TriggerPairs, bodies.RigidLinks);
         drawPoses = new DrawPoses(bodies.Links);
         pointQuery = ReportPoint;
         circleQuery = ReportCircle;
@@ -60,6 +81,9 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>Bytes the physics library allocated inside its steps so far (its time-of-impact and overlap helpers), told apart from ours by the bench.</summary>
     internal long LibraryAllocatedBytes { get; private set; }
+
+    /// <summary>Solver passes the last step was split into, by how fast things moved (1 when nothing is fast).</summary>
+    public int LastStepPasses { get; private set; } = 1;
 
     /// <summary>Number of physics steps taken.</summary>
     public int StepCount => stepIndex;
@@ -140,16 +164,37 @@ public sealed class PhysicsWorld : IDisposable
         effectors.Apply(dt);
         ApplyGravityScale();
         drawPoses.KeepPrevious();
+        var passes = Passes(dt);
+        LastStepPasses = passes;
+        var pass = dt / passes;
+        var rigid = bodies.RigidLinks;
         IsStepping = true;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         try
         {
-            world.Step(dt);
+            lock (StepLock)
+            {
+                for (var p = 0; p < passes; p++)
+                {
+                    // The library forgets forces after each of its steps; every pass feels the step's forces again.
+                    for (var i = 0; i < rigid.Count; i++)
+                    {
+                        rigid[i].ApplyPending();
+                    }
+
+                    world.Step(pass);
+                }
+            }
         }
         finally
         {
             IsStepping = false;
             LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+            for (var i = 0; i < rigid.Count; i++)
+            {
+                rigid[i].PendingForce = default;
+                rigid[i].PendingTorque = 0f;
+            }
         }
 
         sync.WriteBack();
@@ -218,24 +263,113 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Spreads the rigid body's mass over its solid shapes by area.</summary>
     internal void ApplyMass(BodyLink link) => BodyRegistry.ApplyMass(link);
 
-    private void ApplyGravityScale()
+    /// <summary>
+    /// The library's continuous collision is one switch for the whole process, and its time-of-impact pass allocates
+    /// every step; it is turned off once, for every world, and fast bodies are met by splitting the step instead.
+    /// </summary>
+    private static void ChooseLibrarySettings()
     {
-        var g = world.Gravity;
-        var hasGravity = g.X != 0f || g.Y != 0f;
-        for (var i = 0; i < bodies.Links.Count; i++)
+        lock (SettingsLock)
         {
-            var link = bodies.Links[i];
-            if (link.Rigidbody is not { } rb)
+            if (!settingsChosen)
+            {
+                nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+                settingsChosen = true;
+            }
+        }
+    }
+
+    /// <summary>How many solver passes keep everything within <see cref="MaxTravelPerPass"/> of what it may hit this step.</summary>
+    private int Passes(float dt)
+    {
+        var fastestDynamic = 0f;
+        var fastestOther = 0f;
+        var links = bodies.Links;
+        for (var i = 0; i < links.Count; i++)
+        {
+            var body = links[i].Body;
+            if (body.BodyType == BodyType.Static || !body.Enabled)
             {
                 continue;
             }
 
+            var v = body.LinearVelocity;
+            if (body.BodyType == BodyType.Dynamic && links[i].Rigidbody is not null && body.Mass > 0f)
+            {
+                // A force this step (a launch) adds its speed before the solver moves the body.
+                v += links[i].PendingForce * (dt / body.Mass);
+            }
+
+            var speed = MathF.Sqrt(v.X * v.X + v.Y * v.Y);
+            if (body.BodyType == BodyType.Dynamic)
+            {
+                fastestDynamic = MathF.Max(fastestDynamic, speed);
+                continue;
+            }
+
+            var spin = MathF.Abs(body.AngularVelocity);
+            if (spin > 1e-4f)
+            {
+                speed += spin * Reach(body);
+            }
+
+            fastestOther = MathF.Max(fastestOther, speed);
+        }
+
+        // Two balls meeting head on close twice as fast as either moves.
+        var travel = MathF.Max(2f * fastestDynamic, fastestDynamic + fastestOther) * dt;
+        return Math.Clamp((int)MathF.Ceiling(travel / MaxTravelPerPass), 1, MaxPasses);
+    }
+
+    /// <summary>Farthest any of the body's shapes reaches from its origin.</summary>
+    private static float Reach(Body body)
+    {
+        var reach = 0f;
+        foreach (var f in body.FixtureList)
+        {
+            switch (f.Shape)
+            {
+                case CircleShape circle:
+                    reach = MathF.Max(reach, circle.Position.Length() + circle.Radius);
+                    break;
+                case PolygonShape polygon:
+                    foreach (var p in polygon.Vertices)
+                    {
+                        reach = MathF.Max(reach, p.Length() + polygon.Radius);
+                    }
+
+                    break;
+                case EdgeShape edge:
+                    reach = MathF.Max(reach, MathF.Max(edge.Vertex1.Length(), edge.Vertex2.Length()));
+                    break;
+                case ChainShape chain:
+                    foreach (var p in chain.Vertices)
+                    {
+                        reach = MathF.Max(reach, p.Length());
+                    }
+
+                    break;
+            }
+        }
+
+        return reach;
+    }
+
+    private void ApplyGravityScale()
+    {
+        var g = world.Gravity;
+        var hasGravity = g.X != 0f || g.Y != 0f;
+        var rigid = bodies.RigidLinks;
+        for (var i = 0; i < rigid.Count; i++)
+        {
+            var link = rigid[i];
+            var rb = link.Rigidbody!;
             var body = link.Body;
             var scaled = rb.GravityScale != 1f;
             body.IgnoreGravity = scaled;
-            if (scaled && hasGravity && body.BodyType == BodyType.Dynamic)
+            if (scaled && hasGravity)
             {
-                body.ApplyForce(g * (rb.GravityScale * body.Mass));
+                link.AddForce(g * (rb.GravityScale * body.Mass));
             }
         }
     }

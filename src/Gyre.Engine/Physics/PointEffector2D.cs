@@ -2,8 +2,10 @@ using Gyre.Engine.Scene;
 
 namespace Gyre.Engine.Physics;
 
-/// <summary>A radial force on dynamic bodies overlapping the trigger colliders of its own object.</summary>
+/// <summary>A radial force on dynamic bodies overlapping the trigger colliders of its own object, or within its radius.</summary>
 /// <remarks>
+/// With a <see cref="Radius"/> it needs no trigger area at all: every dynamic body whose centre of mass lies within that
+/// distance feels it, which costs one distance check per moving body instead of the overlap tests of a large area.
 /// The force acts along the line from the object's position to the body's centre of mass: a positive
 /// <see cref="ForceMagnitude"/> pushes bodies away, a negative one pulls them in (a hole's suction).
 /// It is applied as a continuous force once per body per step, using the overlaps of the step before.
@@ -20,6 +22,9 @@ public sealed class PointEffector2D : Component
 
     /// <summary>Multiplies the distance before the inverse modes divide by it.</summary>
     public float DistanceScale { get; set; } = 1f;
+
+    /// <summary>When above zero, the reach of the force from the object's position; its trigger colliders are then not consulted.</summary>
+    public float Radius { get; set; }
 
     /// <summary>Extra linear damping of bodies inside the area.</summary>
     public float Drag { get; set; }

@@ -219,7 +219,7 @@ public sealed class Rigidbody2D : Component
         }
         else
         {
-            link.Body.ApplyForce(ref f);
+            link.AddForce(f);
         }
     }
 
@@ -251,7 +251,8 @@ public sealed class Rigidbody2D : Component
         }
         else
         {
-            link.Body.ApplyForce(ref f, ref p);
+            var centre = link.Body.WorldCenter;
+            link.AddForce(f, (p.X - centre.X) * f.Y - (p.Y - centre.Y) * f.X);
         }
     }
 
@@ -270,7 +271,7 @@ public sealed class Rigidbody2D : Component
         }
         else
         {
-            link.Body.ApplyTorque(torque);
+            link.AddForce(default, torque);
         }
     }
 

@@ -15,11 +15,13 @@ internal sealed class TransformSync
     private const float TeleportAngle = 1.5f;
 
     private readonly List<BodyLink> links;
+    private readonly List<BodyLink> rigidLinks;
     private readonly ContactTracker contacts;
 
-    public TransformSync(List<BodyLink> links, ContactTracker contacts)
+    public TransformSync(List<BodyLink> links, List<BodyLink> rigidLinks, ContactTracker contacts)
     {
         this.links = links;
+        this.rigidLinks = rigidLinks;
         this.contacts = contacts;
     }
 
@@ -97,13 +99,9 @@ internal sealed class TransformSync
 
     public void WriteBack()
     {
-        for (var i = 0; i < links.Count; i++)
+        for (var i = 0; i < rigidLinks.Count; i++)
         {
-            var link = links[i];
-            if (link.Rigidbody is null)
-            {
-                continue;
-            }
+            var link = rigidLinks[i];
 
             var body = link.Body;
             var kinematicFree = body.BodyType == BodyType.Kinematic && !link.Driven &&

@@ -154,7 +154,7 @@ public sealed class Boss : Component
     /// <summary>Lets go of <see cref="GrabbedPalyer"/>, which is thrown towards the hole.</summary>
     public void releasePlayer()
     {
-        if (GrabbedPalyer is null)
+        if (GrabbedPalyer is null || GrabbedPalyer.IsDestroyed)
         {
             return;
         }

@@ -68,5 +68,10 @@ internal static class ControllerBuilder
         anim.AutoPlay = false;
         var fx = controller.AddComponent<ControllerFX>();
         fx.BumperAnim = anim;
+        var clearance = controller.AddComponent<ControllerClearance>();
+        clearance.radius = layout.ControllerRadius;
+        clearance.thickness = layout.ControllerThickness;
+        clearance.fromDegrees = from;
+        clearance.toDegrees = to;
     }
 }

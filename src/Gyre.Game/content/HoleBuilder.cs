@@ -25,10 +25,11 @@ internal static class HoleBuilder
         TableParts.Circle(ring, layout.RingRadius, trigger: true);
         TableParts.Draw(ring, Shape.Ring(layout.RingRadius - 0.05f, layout.RingRadius + 0.05f), layout.AccentColor.WithAlpha(0.5f), 3);
 
-        // The pull covers the whole floor, so a ball never comes to rest away from the hole.
+        // The pull reaches the whole floor, so a ball never comes to rest away from the hole. It acts on the balls by
+        // their distance, with no trigger area: a floor-sized one would hold every ball in an overlap test each step.
         var suction = TableParts.Make(engine, "SuctionHole", root, Vector2.Zero);
-        TableParts.Circle(suction, layout.Radius + 0.5f, trigger: true);
         var effector = suction.AddComponent<PointEffector2D>();
+        effector.Radius = layout.Radius + 0.5f;
         effector.ForceMagnitude = layout.SuctionSpeed;
         effector.ForceMode = EffectorForceMode2D.Constant;
         return (hole, effector, voidRing);

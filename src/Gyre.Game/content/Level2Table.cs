@@ -27,9 +27,11 @@ public static class Level2Table
             (TableParts.Polar(6.3f, 222f), 0.5f),
             (TableParts.Polar(6.3f, 318f), 0.5f),
         ],
+        // Along a radius and on into the wall: an outer end short of the rim faces the pull, a shelf a ball rests on (or,
+        // close to the rim, wedges in against the wall).
         SoftPads =
         [
-            (new Vector2(6.0f, 3.3f), new Vector2(1.3f, 0.3f), 29f),
+            (TableParts.Polar(7.2f, 29f), new Vector2(1.9f, 0.3f), 29f),
         ],
         LeftLane = TableParts.Polar(7.3f, 195f),
         RightLane = TableParts.Polar(7.3f, 14f),

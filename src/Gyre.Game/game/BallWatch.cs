@@ -6,9 +6,9 @@ namespace Gyre.Game.game;
 /// <summary>
 /// The stuck rule, and the watcher that fills the run summary's ball figures. A ball in play is stuck when for more
 /// than <see cref="StuckAfter"/> seconds it stays within <see cref="StuckRadiusInBalls"/> ball radii of its mean
-/// position (resting, or rattling in a pocket), or meets a controller every time within that circle of one spot
-/// (a loop the unsteered controllers keep feeding). The table's <see cref="BallRescue"/> applies the rule, frees the
-/// ball and counts it in <see cref="RunStats.StuckBalls"/>.
+/// position (resting, or rattling in a pocket), or meets a controller every time within that circle of one spot,
+/// at least every <see cref="LoopHitSeconds"/> on average (a loop the unsteered controllers keep feeding). The
+/// table's <see cref="BallRescue"/> applies the rule, frees the ball and counts it in <see cref="RunStats.StuckBalls"/>.
 /// </summary>
 public sealed class BallWatch
 {
@@ -21,12 +21,20 @@ public sealed class BallWatch
     /// <summary>Radius of that region, in radii of the ball: about the ball's own width either way of its mean.</summary>
     public const float StuckRadiusInBalls = 2f;
 
+    /// <summary>A controller loop kicks the ball from its spot at least this often, in seconds, on average.</summary>
+    public const float LoopHitSeconds = 4f;
+
     /// <summary>Call once per frame after the engine's frame.</summary>
     public void Observe(GameEngine engine, RunStats stats)
     {
         if (LevelManager.instance is { } level && level.ballsInGame > stats.MaxBallsInPlay)
         {
             stats.MaxBallsInPlay = level.ballsInGame;
+        }
+
+        if (LevelManager.instance is not null && GameManager.instance is { } gm && gm.CurrentlevelPlayed is >= 1 and <= RunStats.MaxLevels)
+        {
+            stats.TableSeconds[gm.CurrentlevelPlayed - 1] += engine.Clock.DeltaTime;
         }
     }
 }

@@ -21,6 +21,28 @@ public sealed class RunStats
     /// </summary>
     public int StuckBalls { get; internal set; }
 
+    /// <summary>Games ended because a stuck ball could not be freed within a minute (its score kept).</summary>
+    public int StuckGamesEnded { get; internal set; }
+
+    /// <summary>Game seconds spent on each level's table (index: level number − 1), menus between its games included.</summary>
+    public double[] TableSeconds { get; } = new double[MaxLevels];
+
+    /// <summary><see cref="StuckBalls"/> by the level whose table they were freed on (index: level number − 1).</summary>
+    public int[] StuckBallsByTable { get; } = new int[MaxLevels];
+
+    /// <summary>Levels the per-table figures hold.</summary>
+    public const int MaxLevels = 2;
+
+    /// <summary>Counts a freed ball against the table it was on.</summary>
+    internal void CountStuck(int level)
+    {
+        StuckBalls++;
+        if (level >= 1 && level <= MaxLevels)
+        {
+            StuckBallsByTable[level - 1]++;
+        }
+    }
+
     public float LastScore { get; internal set; }
 
     /// <summary>The highest global multiplier reached; 1 once a level has started.</summary>

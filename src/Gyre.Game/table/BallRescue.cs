@@ -6,11 +6,15 @@ using Gyre.Game.game;
 namespace Gyre.Game.table;
 
 /// <summary>
-/// The table's ball search: a ball that the stuck rule (<see cref="BallWatch"/>) finds stuck gets a gentle push
-/// towards the hole, turned a little to one side (the other side the next time) so it slips past whatever holds it.
+/// The table's safety net for a stuck ball (the stuck rule is <see cref="BallWatch"/>'s): a gentle push towards the
+/// hole, turned a little to one side. A push that leaves the ball where it was is followed by a different one; a
+/// ball still held after <see cref="GiveUpAfter"/> seconds ends the game, its score kept, so no game runs for ever.
 /// </summary>
 public sealed class BallRescue : Component
 {
+    /// <summary>Seconds a ball may stay stuck in one spot, pushes and all, before its game is ended.</summary>
+    public const float GiveUpAfter = 60f;
+
     /// <summary>Speed, in units per second, that the push adds to the ball.</summary>
     public float pushSpeed = 5f;
 
@@ -18,13 +22,16 @@ public sealed class BallRescue : Component
     public float pushTurn = 40f;
 
     private readonly List<ballManager> balls = new(8);
-    private readonly List<(ballManager Ball, StuckBall Watch)> watched = new(8);
+    private bool ending;
 
     /// <summary>Balls freed so far that kept to one small region (resting, or rattling in a pocket).</summary>
     public int FreedFromPockets { get; private set; }
 
     /// <summary>Balls freed so far that a controller kept kicking from the same spot.</summary>
     public int FreedFromLoops { get; private set; }
+
+    /// <summary>Games ended because a ball could not be freed.</summary>
+    public int GamesEnded { get; private set; }
 
     protected override void FixedUpdate()
     {
@@ -36,79 +43,107 @@ public sealed class BallRescue : Component
 
         balls.Clear();
         Engine.FindObjectsOfType(balls);
-        for (var i = watched.Count - 1; i >= 0; i--)
+        var anyInPlay = false;
+        for (var i = 0; i < balls.Count; i++)
         {
-            if (watched[i].Ball.IsDestroyed)
-            {
-                watched.RemoveAt(i);
-            }
-        }
-
-        foreach (var ball in balls)
-        {
-            var watch = Find(ball);
-            if (!InPlay(ball))
+            var ball = balls[i];
+            var watch = ball.Watch;
+            if (!ball.InPlay)
             {
                 watch.Reset();
                 continue;
             }
 
-            var radius = Radius(ball);
+            anyInPlay = true;
+            var radius = ball.WorldRadius;
             var position = ball.Transform.Position;
             if (watch.KeepsToOnePlace(position, radius, Time.DeltaTime))
             {
                 FreedFromPockets++;
-                Free(ball, watch, level.holePosition.Position - position);
+                Free(level, ball, watch, position, radius);
             }
             else if (watch.LoopsOnAController(ball.ControllerHits, ball.LastControllerHit, radius, Time.FixedTime))
             {
                 FreedFromLoops++;
-                Free(ball, watch, level.holePosition.Position - position);
+                Free(level, ball, watch, position, radius);
             }
         }
-    }
 
-    private static bool InPlay(ballManager ball) =>
-        ball.RB.BodyType == RigidbodyType2D.Dynamic && !ball.IsHeld && !ball.IsFalling && ball.GetComponent<Collider2D>() is { Enabled: true };
-
-    private static float Radius(ballManager ball)
-    {
-        var scale = ball.Transform.LossyScale;
-        var size = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        return ball.GetComponent<CircleCollider2D>() is { } circle ? circle.Radius * size : 0.3f * size;
-    }
-
-    private StuckBall Find(ballManager ball)
-    {
-        foreach (var (b, w) in watched)
+        if (!anyInPlay)
         {
-            if (ReferenceEquals(b, ball))
-            {
-                return w;
-            }
+            ending = false;
         }
-
-        var watch = new StuckBall();
-        watched.Add((ball, watch));
-        return watch;
     }
 
-    private void Free(ballManager ball, StuckBall watch, Vector2 toHole)
+    private void Free(LevelManager level, ballManager ball, StuckBall watch, Vector2 at, float radius)
     {
-        var length = toHole.Length();
-        var direction = length > 1e-4f ? toHole / length : -Vector2.UnitY;
-        var turn = (watch.Rescues % 2 == 0 ? pushTurn : -pushTurn) * MathF.PI / 180f;
-        var (sin, cos) = MathF.SinCos(turn);
-        direction = new Vector2(direction.X * cos - direction.Y * sin, direction.X * sin + direction.Y * cos);
-        ball.RB.AddForce(direction * pushSpeed * ball.RB.Mass, ForceMode2D.Impulse);
+        var now = Time.FixedTime;
+        var tries = watch.StuckAgain(at, radius, now);
+        if (now - watch.StuckSince >= GiveUpAfter)
+        {
+            EndGame(level, at, now - watch.StuckSince);
+            watch.Reset();
+            return;
+        }
+
+        var direction = PushDirection(level.holePosition.Position - at, watch.Rescues, tries);
+        // A push that did nothing the last time is made stronger as well as turned.
+        var strength = pushSpeed * (1f + 0.5f * (tries - 1));
+        ball.RB.AddForce(direction * strength * ball.RB.Mass, ForceMode2D.Impulse);
         watch.Rescues++;
         watch.Reset();
         if (GameManager.instance is { } gm)
         {
-            gm.Stats.StuckBalls++;
+            gm.Stats.CountStuck(gm.CurrentlevelPlayed);
         }
 
-        var at = ball.Transform.Position;
         Engine.Log.Log(FormattableString.Invariant($"stuck ball freed at ({at.X:F2}, {at.Y:F2})"));
+    }
+
+    /// <summary>
+    /// The first push goes at the hole, turned to one side (the other side the next time). When it left the ball where
+    /// it was, the next goes the other way round, then straight away from the hole, then along the table each way.
+    /// </summary>
+    internal Vector2 PushDirection(Vector2 toHole, int rescues, int tries)
+    {
+        var length = toHole.Length();
+        var inward = length > 1e-4f ? toHole / length : -Vector2.UnitY;
+        var degrees = ((tries - 1) % 5) switch
+        {
+            0 => rescues % 2 == 0 ? pushTurn : -pushTurn,
+            1 => rescues % 2 == 0 ? -pushTurn : pushTurn,
+            2 => 180f,
+            3 => 90f,
+            _ => -90f,
+        };
+        var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
+        return new Vector2(inward.X * cos - inward.Y * sin, inward.X * sin + inward.Y * cos);
+    }
+
+    /// <summary>Ends the game of a ball no push frees: every ball in play drains, no extra ball follows, the score stands.</summary>
+    private void EndGame(LevelManager level, Vector2 at, double stuckSeconds)
+    {
+        if (ending)
+        {
+            return;
+        }
+
+        ending = true;
+        GamesEnded++;
+        if (GameManager.instance is { } gm)
+        {
+            gm.Stats.StuckGamesEnded++;
+        }
+
+        Engine.Log.Log(FormattableString.Invariant(
+            $"stuck ball at ({at.X:F2}, {at.Y:F2}) not freed in {stuckSeconds:F0} s: the game ends with its score of {level.CurrentScore:F0}"));
+        level.extraballs = 0;
+        for (var i = 0; i < balls.Count; i++)
+        {
+            if (!balls[i].IsDestroyed && !balls[i].IsHeld)
+            {
+                balls[i].Drain();
+            }
+        }
     }
 }

@@ -20,9 +20,43 @@ internal sealed class StuckBall
     private int loopHits;
     private double loopStart;
     private int seenHits;
+    private double lastHit;
+    private double lastRescueTime;
+
+    /// <summary>Hits closer together than this are one kick.</summary>
+    private const double SameKickSeconds = 0.25;
 
     /// <summary>How often this ball has been freed; the push goes to alternate sides.</summary>
     internal int Rescues { get; set; }
+
+    /// <summary>Where the last push found the ball, and how many pushes in a row have found it in that one spot.</summary>
+    internal Vector2 LastRescueAt { get; private set; }
+
+    internal int TriesHere { get; private set; }
+
+    /// <summary>Game time the ball came to the spot it is stuck in (the stuck rule saw it there that long before the first push).</summary>
+    internal double StuckSince { get; private set; }
+
+    /// <summary>Notes a push about to be given at <paramref name="at"/>; returns how many pushes in a row, this one included, found the ball there.</summary>
+    internal int StuckAgain(Vector2 at, float radius, double now)
+    {
+        var limit = radius * BallWatch.StuckRadiusInBalls;
+        // The same spot only when the last push was the one just before: a ball freed a while ago that comes back
+        // to where it once stuck has been in play meanwhile.
+        if (TriesHere > 0 && now - lastRescueTime <= 2 * BallWatch.StuckAfter && Vector2.Distance(at, LastRescueAt) <= limit)
+        {
+            TriesHere++;
+        }
+        else
+        {
+            TriesHere = 1;
+            StuckSince = now - BallWatch.StuckAfter;
+        }
+
+        LastRescueAt = at;
+        lastRescueTime = now;
+        return TriesHere;
+    }
 
     internal void Reset()
     {
@@ -73,7 +107,11 @@ internal sealed class StuckBall
         return true;
     }
 
-    /// <summary>Follows the ball's controller hits; true when they have all come within the circle of one spot for too long.</summary>
+    /// <summary>
+    /// Follows the ball's controller hits; true when they have all come within the circle of one spot for too long, at
+    /// least one every <see cref="BallWatch.LoopHitSeconds"/> on average. A ball that roams the table between kicks and
+    /// happens to come back to the same spot (the pull brings balls down along the same lines) is in play, not looping.
+    /// </summary>
     internal bool LoopsOnAController(int hits, Vector2 at, float radius, double time)
     {
         if (hits == seenHits)
@@ -83,11 +121,19 @@ internal sealed class StuckBall
 
         seenHits = hits;
         var limit = radius * BallWatch.StuckRadiusInBalls;
+        if (loopHits > 0 && time - lastHit < SameKickSeconds)
+        {
+            // Two of the arc's pieces met at once: one kick.
+            return false;
+        }
+
+        lastHit = time;
         if (loopHits > 0 && Vector2.Distance(loopSum / loopHits, at) <= limit)
         {
             loopSum += at;
             loopHits++;
-            return time - loopStart > BallWatch.StuckAfter;
+            var elapsed = time - loopStart;
+            return elapsed > BallWatch.StuckAfter && loopHits >= 1 + elapsed / BallWatch.LoopHitSeconds;
         }
 
         // A hit away from the run's spot starts a new run there.

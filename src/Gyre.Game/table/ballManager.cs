@@ -61,6 +61,25 @@ public sealed class ballManager : Component
 
     public Vector2 LastControllerHit { get; private set; }
 
+    /// <summary>The ball's radius on the table, its collider's scaled by the ball's size.</summary>
+    internal float WorldRadius
+    {
+        get
+        {
+            var scale = Transform.LossyScale;
+            var size = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            return (circle ??= GetComponent<CircleCollider2D>()) is { } c ? c.Radius * size : 0.3f * size;
+        }
+    }
+
+    /// <summary>Moving on the table under the physics: launched, not held by the boss, not falling into the hole.</summary>
+    internal bool InPlay => RB.BodyType == RigidbodyType2D.Dynamic && !IsHeld && !IsFalling && GetComponent<Collider2D>() is { Enabled: true };
+
+    /// <summary>The table's stuck rule's record of this ball.</summary>
+    internal StuckBall Watch { get; } = new();
+
+    private CircleCollider2D? circle;
+
     protected override void Awake()
     {
         RB = GetComponent<Rigidbody2D>()!;
@@ -210,6 +229,19 @@ public sealed class ballManager : Component
 
     public void FallInHole() => StartRoutine(Fall());
 
+    /// <summary>Stops the ball and lets it fall into the hole, as the hole itself does; a ball the boss holds is his.</summary>
+    internal void Drain()
+    {
+        // The boss can take a ball in the very step it reaches the hole: it must not then fall from his hands and be
+        // removed while he still carries it.
+        if (!IsFalling && !IsHeld)
+        {
+            RB.Velocity = Vector2.Zero;
+            RB.BodyType = RigidbodyType2D.Static;
+            StartRoutine(Fall());
+        }
+    }
+
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         var other = collision.OtherCollider;
@@ -313,13 +345,7 @@ public sealed class ballManager : Component
                 level.levelRamp?.SetBallOffRamp();
                 break;
             case Tags.Hole:
-                if (!IsFalling)
-                {
-                    RB.Velocity = Vector2.Zero;
-                    RB.BodyType = RigidbodyType2D.Static;
-                    StartRoutine(Fall());
-                }
-
+                Drain();
                 break;
             case Tags.RightTableLight:
                 if (level.leftTableLightFlash is not null && !level.BossIsActive)

@@ -57,4 +57,21 @@ public sealed class PointEffectorTests
         Assert.Contains("tenter hole", recorder.Log);
         Assert.True(ball.Position.Length() < 0.5f, $"ball at {ball.Position}");
     }
+
+    [Theory]
+    [InlineData(2.9f, true)]
+    [InlineData(3.1f, false)]
+    public void A_pull_with_a_radius_needs_no_area_and_reaches_bodies_by_their_distance(float distance, bool pulled)
+    {
+        using var engine = new GameEngine();
+        var effector = engine.CreateObject("suction").AddComponent<PointEffector2D>();
+        effector.ForceMagnitude = -10f;
+        effector.Radius = 3f;
+        var ball = Ball(engine, new Vector2(0f, distance), Vector2.Zero);
+
+        Steps(engine, 1);
+
+        Assert.Equal(pulled ? -10f * GameClock.FixedStep : 0f, ball.Velocity.Y, 1e-4f);
+        Assert.Equal(0f, ball.Velocity.X, 1e-5f);
+    }
 }

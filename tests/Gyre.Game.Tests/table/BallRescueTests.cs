@@ -90,6 +90,69 @@ public sealed class BallRescueTests
         Assert.Equal(0, rescue.FreedFromLoops + rescue.FreedFromPockets);
     }
 
+    [Fact]
+    public void A_ball_no_push_frees_is_pushed_a_new_way_each_time_and_its_game_ends_after_a_minute_with_its_score()
+    {
+        using var engine = TableHarness.Boot();
+        var level = TableHarness.StartWithoutLaunch(engine);
+        level.AddToScore(1234);
+        // A closed box no push gets out of.
+        var at = new Vector2(0f, -4.6f);
+        foreach (var (offset, size) in new[] { (new Vector2(0f, 0.5f), new Vector2(1.1f, 0.2f)), (new Vector2(0f, -0.5f), new Vector2(1.1f, 0.2f)), (new Vector2(0.5f, 0f), new Vector2(0.2f, 1.1f)), (new Vector2(-0.5f, 0f), new Vector2(0.2f, 1.1f)) })
+        {
+            TableParts.Box(TableParts.Make(engine, "TestCage", null, at + offset, "sides"), size, material: TableMaterials.Wall);
+        }
+
+        var ball = TableHarness.Drop(engine, at, Vector2.Zero);
+        var rescue = engine.FindObjectOfType<BallRescue>()!;
+        var stats = GameManager.instance!.Stats;
+        var pushes = new List<Vector2>();
+        var seen = 0;
+        for (var t = 0f; t < 75f && !ball.IsFalling && !ball.IsDestroyed; t += Frames.Length)
+        {
+            var before = ball.RB.Velocity;
+            engine.RunFrame(Frames.Length);
+            if (stats.StuckBalls > seen)
+            {
+                seen = stats.StuckBalls;
+                pushes.Add(ball.RB.Velocity - before);
+            }
+        }
+
+        Assert.Equal(5, pushes.Count);
+        for (var i = 1; i < pushes.Count; i++)
+        {
+            var turn = MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.Normalize(pushes[i]), Vector2.Normalize(pushes[i - 1])), -1f, 1f)) * 180f / MathF.PI;
+            Assert.True(turn > 30f, $"push {i + 1} goes a new way ({turn:F0}° from the last)");
+        }
+
+        Assert.True(ball.IsFalling || ball.IsDestroyed, "the ball drains");
+        engine.RunSeconds(2f);
+        Assert.Equal(1, stats.StuckGamesEnded);
+        Assert.Equal(1, rescue.GamesEnded);
+        Assert.Equal(1, stats.GamesOver);
+        Assert.Equal(1234f, stats.LastScore, 1f);
+        var ended = Assert.Single(engine.Log.Lines, l => l.Text.Contains("not freed", StringComparison.Ordinal));
+        Assert.Matches(@"not freed in 6\d s: the game ends with its score of 1234$", ended.Text);
+    }
+
+    [Fact]
+    public void Pushes_count_as_one_stuck_spell_only_while_each_follows_the_last_and_finds_the_ball_in_the_same_spot()
+    {
+        var watch = new StuckBall();
+        var at = new Vector2(1f, 2f);
+        const float radius = 0.32f;
+
+        Assert.Equal(1, watch.StuckAgain(at, radius, 10.0));
+        Assert.Equal(2, watch.StuckAgain(at + new Vector2(0.3f, 0f), radius, 20.5));
+        Assert.Equal(0.0, watch.StuckSince);
+        // Elsewhere: a new spell.
+        Assert.Equal(1, watch.StuckAgain(at + new Vector2(2f, 0f), radius, 31.0));
+        // Back at the first spot, but long after: the ball was in play in between, so this is a new spell too.
+        Assert.Equal(1, watch.StuckAgain(at, radius, 200.0));
+        Assert.Equal(190.0, watch.StuckSince);
+    }
+
     private static GameEngine Boot(TableLayout layout)
     {
         var engine = TableHarness.Boot();

@@ -121,6 +121,23 @@ public sealed class BallTagTests
         Assert.True(ball.IsFalling);
     }
 
+    [Fact]
+    public void A_ball_the_boss_took_in_the_step_it_reached_the_hole_stays_in_his_hands_and_falls_only_once_thrown()
+    {
+        using var engine = TableHarness.Boot();
+        var (ball, hole) = BallAgainst(engine, "hole", 3f);
+        ball.HasBeenGrabbed();
+
+        engine.Physics.SimulateTrigger(ball.GetComponent<Collider2D>()!, hole, enter: true);
+        engine.RunFrames(120, Frames.Length);
+
+        Assert.False(ball.IsFalling);
+        Assert.False(ball.IsDestroyed);
+        ball.HasBeenReleased();
+        engine.Physics.SimulateTrigger(ball.GetComponent<Collider2D>()!, hole, enter: true);
+        Assert.True(ball.IsFalling);
+    }
+
     /// <summary>A launched ball in open space moving right at a speed, and a bare part with the tag.</summary>
     private static (ballManager Ball, Collider2D Part) BallAgainst(Gyre.Engine.GameEngine engine, string tag, float speed)
     {
