@@ -25,8 +25,8 @@ public sealed class LeaderboardRunTests : IDisposable
     public void A_run_enters_its_bests_after_their_replays_re_run_and_its_replays_carry_the_advert_mode(AdsMode? ads, bool continues)
     {
         var data = Path.Combine(folder, "data");
-        // Seed 6 loses its first game within the two minutes and watches the advert for the continue.
-        var services = Run(new RunOptions { Headless = true, Autoplay = true, Seconds = 120, Seed = 6, DataDir = data, Ads = ads });
+        // Seed 11 loses its first game within the two minutes and watches the advert for the continue.
+        var services = Run(new RunOptions { Headless = true, Autoplay = true, Seconds = 120, Seed = 11, DataDir = data, Ads = ads });
 
         Assert.Equal(continues, services.GetProperty("continues").GetInt32() > 0);
         var entered = services.GetProperty("scoresSubmitted").GetInt32();
