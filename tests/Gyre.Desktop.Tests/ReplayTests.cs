@@ -136,14 +136,23 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
         }
     }
 
-    [Fact]
-    public void A_game_played_through_the_windows_input_layer_with_uneven_frames_verifies_headless()
+    public static TheoryData<string, float[]> WindowFrames => new()
     {
+        // Frames as a window gives them: mostly near 1/60 s, with the odd long one.
+        { "60 Hz, uneven", [0.0166f, 0.0171f, 0.0159f, 0.0333f, 0.0167f, 0.0162f, 0.0501f, 0.0168f] },
+        // A 144 Hz display's frames, in whole microseconds as the window takes them, with a missed vblank now and then.
+        { "144 Hz", [0.006944f, 0.006945f, 0.006943f, 0.006944f, 0.013889f, 0.006944f, 0.006946f, 0.006942f] },
+        { "240 Hz", [0.004167f, 0.004166f, 0.004167f, 0.008333f, 0.004167f, 0.004166f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowFrames))]
+    public void A_game_played_through_the_windows_input_layer_verifies_headless_at_any_frame_rate(string display, float[] pattern)
+    {
+        _ = display;
         var folder = Directory.CreateTempSubdirectory("gyre-window-replay-").FullName;
         try
         {
-            // Frames as a window gives them: mostly near 1/60 s, with the odd long one.
-            float[] pattern = [0.0166f, 0.0171f, 0.0159f, 0.0333f, 0.0167f, 0.0162f, 0.0501f, 0.0168f];
             ReplayFile? game;
             long score;
             using (var player = new DevicePlayer(folder, gamepad: false, frame => pattern[frame % pattern.Length]))

@@ -156,6 +156,14 @@ public static class GameWindow
         var engine = games.Start();
         // A replay's settings are the recorded player's: the window's own full-screen choice is not taken from them.
         var fullscreen = new FullscreenSwitch(games.Playback is null ? engine.Settings : new KeyValueStore(null), options.Fullscreen);
+        // The same for the frame rate: a replay runs at this window's, which the command line may give.
+        var pacing = new FramePacing();
+        var replayRate = options.FrameRate ?? FrameRateChoice.Display;
+        if (options.FrameRate is { } asked && games.Playback is null)
+        {
+            FrameRateChoice.Set(engine, asked);
+        }
+
         // The pilot plays through the same touch the mouse would give, so it replaces the pointer.
         var pilot = options.Autoplay && games.Playback is null ? new AutoPilot(engine) : null;
         // The sound device opens after the first frame is shown; until then the mix has nothing to catch up on.
@@ -167,13 +175,12 @@ public static class GameWindow
         {
             var screenshot = options.Screenshot;
             var seconds = options.Seconds ?? (screenshot is not null ? DefaultScreenshotSeconds : double.PositiveInfinity);
-            var appliedRate = int.MinValue;
             var elapsed = 0.0;
             while (!Raylib.WindowShouldClose() && !host.QuitRequested)
             {
                 var playback = games.Playback;
                 engine = playback?.Engine ?? engine;
-                appliedRate = ApplyFrameRate(engine, screenshot is not null, appliedRate);
+                pacing.Apply(playback is null ? FrameRateChoice.Get(engine) : replayRate, engine.App.TargetFrameRate, screenshot is not null);
                 // A screenshot steps the game by fixed frames, so the picture is the same on every machine.
                 // Whole microseconds: the game cannot tell, and a replay then writes each step in a byte or two.
                 var dt = screenshot is not null ? ScreenshotStep : (float)(Math.Round(Raylib.GetFrameTime() * 1e6) / 1e6);
@@ -366,17 +373,6 @@ public static class GameWindow
             FontFiles.Prepare(path, UiRenderer.FontPixelSize);
             FontFiles.Prepare(path, UiRenderer.LargeFontPixelSize);
         }
-    }
-
-    private static int ApplyFrameRate(GameEngine engine, bool unpaced, int applied)
-    {
-        var wanted = unpaced ? 0 : engine.App.TargetFrameRate > 0 ? engine.App.TargetFrameRate : 60;
-        if (wanted != applied)
-        {
-            Raylib.SetTargetFPS(wanted);
-        }
-
-        return wanted;
     }
 
     /// <summary>Reads the frame just drawn, before the buffers swap, and writes it as a PNG.</summary>
