@@ -29,6 +29,13 @@ internal static class Program
             return 0;
         }
 
+        if (args.Contains("--latency"))
+        {
+            AddLatency(figures);
+            figures.Print();
+            return 0;
+        }
+
         if (args.Contains("--replay"))
         {
             AddReplay(figures);
@@ -95,9 +102,34 @@ internal static class Program
             AddServer(figures, args);
         }
 
+        AddLatency(figures);
         AddStartup(figures);
         figures.Print();
         return 0;
+    }
+
+    private static void AddLatency(Figures figures)
+    {
+        var worstFrames = 0.0;
+        var worstMs = 0.0;
+        foreach (var fps in new[] { 60, 144 })
+        {
+            if (InputLatencyBench.Measure(fps, out var skipped) is not { } latency)
+            {
+                Console.Error.WriteLine($"input_to_photon_frames_{fps} skipped: {skipped}");
+                return;
+            }
+
+            figures.Add($"input_to_photon_frames_{fps}", latency.Frames, "", "≤ 1", $"frames begun after a real key press up to the first shown with the controllers turned, window at {fps} frames/s (mean of the presses)");
+            figures.Add($"input_to_photon_ms_{fps}", latency.Ms, "ms", "", "the same press to that frame's swap, in milliseconds");
+            figures.Add($"input_to_swap_ms_{fps}", latency.ReadToSwapMs, "ms", "", "of which a frame's own input read to its swap (update, drawing, swap)");
+            figures.Add($"window_fps_{fps}", latency.ShownFps, "/s", "", "frames the window actually showed a second in that run");
+            worstFrames = Math.Max(worstFrames, latency.Frames);
+            worstMs = Math.Max(worstMs, latency.Ms);
+        }
+
+        figures.Add("input_to_photon_frames", worstFrames, "", "≤ 1", "the larger of the two rates' figures");
+        figures.Add("input_to_photon_ms", worstMs, "ms", "", "the larger of the two rates' figures");
     }
 
     private static void AddServer(Figures figures, string[] args)

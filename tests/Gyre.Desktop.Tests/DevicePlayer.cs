@@ -140,7 +140,35 @@ internal sealed class DevicePlayer : IDisposable
         Step();
     }
 
+    /// <summary>From the main menu through the minion screen and the tutorial's card to the first ball launched.</summary>
+    public UIManager LaunchFirstBall()
+    {
+        var ui = Ui;
+        Assert.True(WaitFor(() => Shown(ui.mainMenu), 5f), "the main menu");
+        Submit();
+        Assert.True(WaitFor(() => Shown(ui.minionsMenu), 3f), "the minion screen");
+        Submit();
+        Assert.True(WaitFor(() => ui.TutorialMenu is { ActiveInHierarchy: true } && ui.launchButton.IsInteractable, 4f), "the tutorial");
+        Submit();
+        Submit();
+        Assert.Equal(1, Gyre.Game.game.GameManager.instance!.Stats.BallsLaunched);
+        return ui;
+    }
+
+    /// <summary>One frame as the window runs it: this frame's input reaches the game, then the frame runs.</summary>
+    public float Step()
+    {
+        var dt = frameTimes?.Invoke(frames++) ?? Frames.Length;
+        controls.Update(Engine, Input, null, View, 96f, time, dt);
+        Engine.RunFrame(dt);
+        time += dt;
+        Input.NextFrame();
+        return dt;
+    }
+
     public void Dispose() => session.Dispose();
+
+    private static bool Shown(Engine.Scene.GameObject screen) => screen.ActiveInHierarchy && CanvasGroup.EffectiveAlpha(screen) > 0.99f;
 
     private void Press(KeyboardKey key, GamepadButton button)
     {
@@ -156,15 +184,5 @@ internal sealed class DevicePlayer : IDisposable
         Step();
         Input.Pad.Release(button);
         Input.Keys.Release(key);
-    }
-
-    private float Step()
-    {
-        var dt = frameTimes?.Invoke(frames++) ?? Frames.Length;
-        controls.Update(Engine, Input, null, View, 96f, time, dt);
-        Engine.RunFrame(dt);
-        time += dt;
-        Input.NextFrame();
-        return dt;
     }
 }

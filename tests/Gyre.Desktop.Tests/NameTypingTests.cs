@@ -46,7 +46,7 @@ public sealed class NameTypingTests : IDisposable
     [Fact]
     public void While_the_name_screen_is_open_in_play_its_letters_neither_steer_nor_add_a_ball_and_after_it_they_steer_again()
     {
-        using var player = new DevicePlayer(folder, gamepad: false);
+        using var player = new DevicePlayer(folder, gamepad: false, developer: true);
         var ui = player.Ui;
         var stats = GameManager.instance!.Stats;
         Assert.True(player.WaitFor(() => DeviceControlsTests.Shown(ui.mainMenu), 5f), "the main menu");

@@ -157,7 +157,7 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
             long score;
             using (var player = new DevicePlayer(folder, gamepad: false, frame => pattern[frame % pattern.Length]))
             {
-                LaunchFirstBall(player);
+                player.LaunchFirstBall();
                 player.SteerRight(1.5f);
                 Assert.True(player.WaitFor(() => GameManager.instance!.Stats.GamesOver > 0, 120f), "the game ends");
                 score = (long)GameManager.instance!.Stats.LastScore;
@@ -193,7 +193,7 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
                     var verdict = ReplayVerifier.Verify(replay.ToBytes(), cancel: TestContext.Current.CancellationToken);
                     checkedAtTheEnd.Add((number, verdict.Ending, verdict.Score, verdict.Verified));
                 };
-                var ui = LaunchFirstBall(player);
+                var ui = player.LaunchFirstBall();
                 var stats = GameManager.instance!.Stats;
                 Assert.True(player.WaitFor(() => ui.GameOverMenu is { } over && Shown(over), 120f), "the first game over");
                 Assert.Equal("RespawnButton", player.Selected);
@@ -285,20 +285,6 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
     }
 
     /// <summary>From the main menu through the minion screen and the tutorial's card to the first ball launched, by keys.</summary>
-    private static UIManager LaunchFirstBall(DevicePlayer player)
-    {
-        var ui = player.Ui;
-        Assert.True(player.WaitFor(() => Shown(ui.mainMenu), 5f), "the main menu");
-        player.Submit();
-        Assert.True(player.WaitFor(() => Shown(ui.minionsMenu), 3f), "the minion screen");
-        player.Submit();
-        Assert.True(player.WaitFor(() => ui.TutorialMenu is { ActiveInHierarchy: true } && ui.launchButton.IsInteractable, 4f), "the tutorial");
-        player.Submit();
-        player.Submit();
-        Assert.Equal(1, GameManager.instance!.Stats.BallsLaunched);
-        return ui;
-    }
-
     private static bool Shown(Engine.Scene.GameObject screen) => screen.ActiveInHierarchy && Engine.UI.CanvasGroup.EffectiveAlpha(screen) > 0.99f;
 
     private static (int Exit, JsonElement Replay, string Error) RunReplay(string path)

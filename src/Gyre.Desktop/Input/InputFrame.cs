@@ -22,10 +22,11 @@ public sealed class InputFrame
         Pad.NextFrame();
     }
 
-    internal void Capture()
+    /// <param name="more">Adds this poll's presses to those an earlier capture of the same frame found.</param>
+    internal void Capture(bool more = false)
     {
-        Keys.Capture();
-        Pad.Capture();
+        Keys.Capture(more);
+        Pad.Capture(more);
         Focused = Raylib.IsWindowFocused();
         PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetTouchPointCount() > 0;
     }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Gyre.Desktop.Rendering;
@@ -24,15 +23,15 @@ internal sealed unsafe class StencilBuffer
     private readonly delegate* unmanaged<uint, void> stencilMask;
     private Test current = Test.Off;
 
-    private StencilBuffer(nint library)
+    private StencilBuffer()
     {
-        enable = (delegate* unmanaged<uint, void>)NativeLibrary.GetExport(library, "glEnable");
-        disable = (delegate* unmanaged<uint, void>)NativeLibrary.GetExport(library, "glDisable");
-        clear = (delegate* unmanaged<uint, void>)NativeLibrary.GetExport(library, "glClear");
-        clearStencil = (delegate* unmanaged<int, void>)NativeLibrary.GetExport(library, "glClearStencil");
-        stencilFunc = (delegate* unmanaged<uint, int, uint, void>)NativeLibrary.GetExport(library, "glStencilFunc");
-        stencilOp = (delegate* unmanaged<uint, uint, uint, void>)NativeLibrary.GetExport(library, "glStencilOp");
-        stencilMask = (delegate* unmanaged<uint, void>)NativeLibrary.GetExport(library, "glStencilMask");
+        enable = (delegate* unmanaged<uint, void>)Export("glEnable");
+        disable = (delegate* unmanaged<uint, void>)Export("glDisable");
+        clear = (delegate* unmanaged<uint, void>)Export("glClear");
+        clearStencil = (delegate* unmanaged<int, void>)Export("glClearStencil");
+        stencilFunc = (delegate* unmanaged<uint, int, uint, void>)Export("glStencilFunc");
+        stencilOp = (delegate* unmanaged<uint, uint, uint, void>)Export("glStencilOp");
+        stencilMask = (delegate* unmanaged<uint, void>)Export("glStencilMask");
     }
 
     private enum Test
@@ -46,25 +45,17 @@ internal sealed unsafe class StencilBuffer
     /// <summary>The stencil calls, or null (masks then show everything) when no GL library is found.</summary>
     public static StencilBuffer? TryLoad()
     {
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
-        foreach (var name in names)
+        try
         {
-            if (NativeLibrary.TryLoad(name, out var library))
-            {
-                try
-                {
-                    return new StencilBuffer(library);
-                }
-                catch (EntryPointNotFoundException)
-                {
-                }
-            }
+            return new StencilBuffer();
         }
-
-        return null;
+        catch (EntryPointNotFoundException)
+        {
+            return null;
+        }
     }
+
+    private static nint Export(string name) => GlLibrary.Export(name) is not 0 and var address ? address : throw new EntryPointNotFoundException(name);
 
     /// <summary>Clears the stencil and starts drawing mask shapes into it, with colour writes off.</summary>
     public void BeginMaskWrite()

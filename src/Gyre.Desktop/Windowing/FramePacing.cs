@@ -6,7 +6,12 @@ namespace Gyre.Desktop.Windowing;
 /// <summary>Keeps the window's vsync and frame cap in step with the frame-rate choice, the game's own pace and the display.</summary>
 internal sealed class FramePacing
 {
+    /// <summary>Under vsync, the least share of a frame between two frames' starts.</summary>
+    private const double VsyncSlack = 0.97;
+
     private Plan applied = new(true, int.MinValue);
+    private double next;
+    private double lastStart;
 
     /// <summary>Vsync on or off, and the cap in frames a second (0 for none).</summary>
     public readonly record struct Plan(bool Vsync, int Cap);
@@ -52,6 +57,12 @@ internal sealed class FramePacing
             return plan;
         }
 
+        if (applied.Cap == int.MinValue)
+        {
+            // The window keeps the pace itself, so the wait comes before the input is read rather than after.
+            Raylib.SetTargetFPS(0);
+        }
+
         if (plan.Vsync != applied.Vsync)
         {
             if (plan.Vsync)
@@ -64,12 +75,46 @@ internal sealed class FramePacing
             }
         }
 
-        if (plan.Cap != applied.Cap)
+        applied = plan;
+        next = 0;
+        return plan;
+    }
+
+    /// <summary>
+    /// Waits until the next frame is due. A fixed cap keeps whole-frame deadlines, so frames are evenly spaced; with
+    /// vsync the display sets the pace and the cap only stops a driver that ignores vsync from running free, so it
+    /// waits a little less than a frame from the last start and never pushes a frame past its vblank.
+    /// </summary>
+    public void WaitForFrame()
+    {
+        var cap = applied.Cap;
+        if (cap <= 0)
         {
-            Raylib.SetTargetFPS(plan.Cap);
+            return;
         }
 
-        applied = plan;
-        return plan;
+        var now = Raylib.GetTime();
+
+        var period = 1.0 / cap;
+        if (applied.Vsync)
+        {
+            next = lastStart + period * VsyncSlack;
+        }
+        else
+        {
+            next += period;
+            if (next < now - period)
+            {
+                // Far behind (a stall, a drag of the window): start the count again rather than rush to catch up.
+                next = now;
+            }
+        }
+
+        if (next > now)
+        {
+            Raylib.WaitTime(next - now);
+        }
+
+        lastStart = Raylib.GetTime();
     }
 }

@@ -150,6 +150,7 @@ public static class GameWindow
         using var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
         var pointer = new PointerInput();
         var devices = new InputFrame();
+        var lateInput = new LateInput();
         var controls = new DeviceControls(options.Developer);
         var dpi = PointerInput.MonitorDpi();
 
@@ -168,6 +169,7 @@ public static class GameWindow
         var pilot = options.Autoplay && games.Playback is null ? new AutoPilot(engine) : null;
         // The sound device opens after the first frame is shown; until then the mix has nothing to catch up on.
         WindowAudio? audio = null;
+        var frameReport = FrameReport.FromEnvironment();
         var firstFrameReport = Environment.GetEnvironmentVariable(FirstFrameReportVariable) is { Length: > 0 };
         var firstFrameShown = false;
 
@@ -176,17 +178,23 @@ public static class GameWindow
             var screenshot = options.Screenshot;
             var seconds = options.Seconds ?? (screenshot is not null ? DefaultScreenshotSeconds : double.PositiveInfinity);
             var elapsed = 0.0;
+            var lastStarted = -1.0;
             while (!Raylib.WindowShouldClose() && !host.QuitRequested)
             {
                 var playback = games.Playback;
                 engine = playback?.Engine ?? engine;
                 pacing.Apply(playback is null ? FrameRateChoice.Get(engine) : replayRate, engine.App.TargetFrameRate, screenshot is not null);
-                // A screenshot steps the game by fixed frames, so the picture is the same on every machine.
-                // Whole microseconds: the game cannot tell, and a replay then writes each step in a byte or two.
-                var dt = screenshot is not null ? ScreenshotStep : (float)(Math.Round(Raylib.GetFrameTime() * 1e6) / 1e6);
+                lateInput.Read(devices, pacing);
+                frameReport?.InputRead();
+                // A frame covers the time from the last frame's start to its own: paced frames start evenly, so
+                // the game moves on evenly too. A screenshot steps the game by fixed frames, so the picture is the
+                // same on every machine. Whole microseconds: the game cannot tell, and a replay then writes each
+                // step in a byte or two.
+                var started = Raylib.GetTime();
+                var measured = lastStarted < 0 ? Raylib.GetFrameTime() : started - lastStarted;
+                lastStarted = started;
+                var dt = screenshot is not null ? ScreenshotStep : (float)(Math.Round(measured * 1e6) / 1e6);
                 var viewport = GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-
-                devices.Capture();
                 if (playback is null)
                 {
                     if (devices.Keys.WasPressed(KeyboardKey.F11))
@@ -267,6 +275,7 @@ public static class GameWindow
                 }
 
                 Raylib.EndDrawing();
+                frameReport?.Shown(engine);
                 if (audio is null)
                 {
                     if (firstFrameReport && !firstFrameShown)
