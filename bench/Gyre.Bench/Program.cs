@@ -13,6 +13,17 @@ internal static class Program
             return BareWindow.Run();
         }
 
+        if (Array.IndexOf(args, RenderBench.Argument) is var child and >= 0)
+        {
+            return RenderBench.Run(args.ElementAtOrDefault(child + 1) ?? "game");
+        }
+
+        if (args.Contains("--render"))
+        {
+            AddRender(figures: new Figures(), print: true);
+            return 0;
+        }
+
         var quick = args.Contains("--quick");
         var figures = new Figures();
         if (args.Contains("--startup"))
@@ -102,10 +113,30 @@ internal static class Program
             AddServer(figures, args);
         }
 
+        AddRender(figures);
         AddLatency(figures);
         AddStartup(figures);
         figures.Print();
         return 0;
+    }
+
+    private static void AddRender(Figures figures, bool print = false)
+    {
+        if (RenderBench.Measure(out var skipped) is { } render)
+        {
+            figures.Add("render_ratio", render.Ratio, "×", "≤ 1.05", "the table's frame (world renderer) ÷ a bare program drawing the same primitives, level 1 at its menu, median of interleaved pairs");
+            figures.Add("render_frame_ms", render.GameMs, "ms", "", "the table's frame, unpaced, median of the runs");
+            figures.Add("render_bare_frame_ms", render.BareMs, "ms", "", "the bare program's frame");
+        }
+        else
+        {
+            Console.Error.WriteLine($"render_ratio skipped: {skipped}");
+        }
+
+        if (print)
+        {
+            figures.Print();
+        }
     }
 
     private static void AddLatency(Figures figures)
