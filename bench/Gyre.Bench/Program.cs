@@ -125,7 +125,7 @@ internal static class Program
         if (RenderBench.Measure(out var skipped) is { } render)
         {
             figures.Add("render_ratio", render.Ratio, "×", "≤ 1.05", "the table's frame (world renderer) ÷ a bare program drawing the same primitives, level 1 at its menu, median of interleaved pairs");
-            figures.Add("render_frame_ms", render.GameMs, "ms", "", "the table's frame, unpaced, median of the runs");
+            figures.Add("render_frame_ms", render.GameMs, "ms", "", "processor time of the table's frame, unpaced, median of the runs");
             figures.Add("render_bare_frame_ms", render.BareMs, "ms", "", "the bare program's frame");
         }
         else

@@ -10,7 +10,8 @@ namespace Gyre.Bench;
 
 /// <summary>
 /// The world renderer's frame beside a bare program's drawing the same primitives: level 1's table at its menu, in a
-/// window of the game's size, frames as fast as they come; each side a fresh process, taking turns.
+/// window of the game's size, frames as fast as they come; each side a fresh process, taking turns, timed by the
+/// processor time a frame takes.
 /// </summary>
 public static class RenderBench
 {
@@ -22,7 +23,7 @@ public static class RenderBench
     private const string Line = "ms_per_frame ";
     private const string ShotVariable = "GYRE_BENCH_SHOT";
 
-    /// <summary>The median of the pairs' ratios (game ÷ bare) and the medians of each side's milliseconds a frame; null with a reason when no window can be opened.</summary>
+    /// <summary>The median of the pairs' ratios (game ÷ bare) and the medians of each side's processor milliseconds a frame; null with a reason when no window can be opened.</summary>
     public static (double Ratio, double GameMs, double BareMs)? Measure(out string? skipped)
     {
         skipped = null;
@@ -79,11 +80,13 @@ public static class RenderBench
             using var world = mode == "game" ? new WorldRenderer(fonts) : null;
             using var yardstick = mode == "game" ? null : new BareWorld(engine, fonts, viewport);
             var start = 0L;
+            var cpuStart = TimeSpan.Zero;
             for (var i = 0; i < WarmupFrames + Frames; i++)
             {
                 if (i == WarmupFrames)
                 {
                     start = Stopwatch.GetTimestamp();
+                    cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
                 }
 
                 Raylib.BeginDrawing();
@@ -109,8 +112,11 @@ public static class RenderBench
                 Raylib.EndDrawing();
             }
 
+            // Processor time of the whole process (the GL driver rasterises on threads of its own), which a busy
+            // machine stretches far less than the wall clock.
+            var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / Frames;
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / Frames;
-            Console.Out.WriteLine(Line + ms.ToString("R", CultureInfo.InvariantCulture));
+            Console.Out.WriteLine(Line + cpu.ToString("R", CultureInfo.InvariantCulture) + " " + ms.ToString("R", CultureInfo.InvariantCulture));
             return 0;
         }
         finally
@@ -133,7 +139,7 @@ public static class RenderBench
         {
             if (line.StartsWith(Line, StringComparison.Ordinal))
             {
-                ms = double.Parse(line[Line.Length..], CultureInfo.InvariantCulture);
+                ms = double.Parse(line[Line.Length..].Split(' ')[0], CultureInfo.InvariantCulture);
             }
         }
 
