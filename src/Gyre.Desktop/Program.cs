@@ -7,6 +7,13 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // First of all, so the compiling ahead covers the command line's parsing too.
+        StartupProfile.Start(args.Contains("--headless") ? "headless" : "window");
+        if (LooksLikeWindowRun(args) && DisplayCheck.Problem() is null)
+        {
+            return RunWindowEarly(args);
+        }
+
         var options = CommandLine.Parse(args, Console.Out, Console.Error, out var exitCode);
         if (options is null)
         {
@@ -19,5 +26,40 @@ internal static class Program
         }
 
         return options.Headless ? HeadlessRunner.Run(options) : GameWindow.Run(options);
+    }
+
+    /// <summary>A run that, by its words alone, will want a window: neither headless nor asking for the usage.</summary>
+    private static bool LooksLikeWindowRun(string[] args) =>
+        !args.Any(a => a.StartsWith("--headless", StringComparison.Ordinal) || a is "--help" or "-h" or "-?" or "/?" or "/h" or "--version");
+
+    /// <summary>
+    /// The window opens on this thread while the command line is read, and the game starts building, on a worker. A
+    /// command line that turns out bad, or not to want a window after all, closes the window before it was ever shown.
+    /// </summary>
+    private static int RunWindowEarly(string[] args)
+    {
+        var reading = Task.Run(() =>
+        {
+            var options = CommandLine.Parse(args, Console.Out, Console.Error, out var exitCode);
+            return (options, exitCode, Start: options is { Headless: false } ? GameWindow.Begin(options) : null);
+        });
+        var opened = GameWindow.OpenEarly();
+        var (options, exitCode, start) = reading.GetAwaiter().GetResult();
+        if (start is not null)
+        {
+            return GameWindow.Run(options!, start);
+        }
+
+        if (opened)
+        {
+            GameWindow.CloseEarly();
+        }
+
+        if (options is null)
+        {
+            return exitCode;
+        }
+
+        return options.Replay is not null ? ReplayRunner.Run(options, Console.Out, Console.Error) : HeadlessRunner.Run(options);
     }
 }

@@ -1,5 +1,3 @@
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using Gyre.Desktop.Audio;
 using Gyre.Desktop.Autoplay;
 using Gyre.Desktop.Input;
@@ -25,6 +23,8 @@ public static class GameWindow
 
     private const float ScreenshotStep = 1f / 60f;
 
+    private const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+
     /// <summary>When this environment variable is set, the window prints one line on standard output as its first frame is shown (the bench times start-up by it).</summary>
     public const string FirstFrameReportVariable = "GYRE_REPORT_FIRST_FRAME";
 
@@ -38,42 +38,80 @@ public static class GameWindow
             return CommandLine.UsageError;
         }
 
+        return Run(options, Begin(options));
+    }
+
+    /// <summary>
+    /// Starts what a window run needs before its first frame and can have without the window, on any thread: the
+    /// replay read, or the game's engine built on a worker, and the fonts rasterised. Only once a display is known.
+    /// </summary>
+    internal static WindowStart Begin(RunOptions options)
+    {
         if (options.Replay is { } path)
         {
             // A replay plays alone: no game of the player's is built, so neither the profile nor the settings are read.
             var replay = ReadReplay(path, Console.Error);
-            return replay is null ? CommandLine.UsageError : Open(options, new DesktopPlatformHost(), new WindowGames(null, replay, Path.GetFileName(path)));
+            return replay is null
+                ? new WindowStart(CommandLine.UsageError, null, null)
+                : new WindowStart(null, new DesktopPlatformHost(), new WindowGames(null, replay, Path.GetFileName(path)));
         }
 
-        Prepare();
+        PrepareFonts();
         var host = new DesktopPlatformHost();
         var seed = (ulong)Random.Shared.NextInt64();
         // The engine and its first scene are built on a worker while the window opens and the fonts load; the
         // sound bank synthesises on workers once the first frame is shown, so the first frame waits for neither.
-        var rehearsed = rehearsal!;
-        var building = Task.Run(() =>
-        {
-            rehearsed.GetAwaiter().GetResult();
-            return GameBootstrap.CreateEngine(options, host, seed, Console.Error, synthesiseNow: false);
-        });
+        var building = Task.Run(() => GameBootstrap.CreateEngine(options, host, seed, Console.Error, synthesiseNow: false));
         var games = new WindowGames(() => building.GetAwaiter().GetResult(), null, null)
         {
             // After a watched game, a fresh game on the menu: the same options, a new seed.
             Rebuild = () => GameBootstrap.CreateEngine(options with { Level = null }, host, (ulong)Random.Shared.NextInt64(), Console.Error, synthesiseNow: false),
         };
+        return new WindowStart(null, host, games, building);
+    }
+
+    /// <summary>Runs a begun window run on this thread, the window's own, opening the window unless it already is.</summary>
+    internal static int Run(RunOptions options, WindowStart start)
+    {
+        if (start.Exit is { } exit)
+        {
+            return exit;
+        }
+
         try
         {
-            return Open(options, host, games);
+            return Open(options, start.Host!, start.Games!);
         }
         finally
         {
             // Also when the window never opened: the engine is disposed so its settings are flushed.
-            if (!games.Started)
+            if (!start.Games!.Started)
             {
-                building.GetAwaiter().GetResult().Dispose();
+                start.Building?.GetAwaiter().GetResult().Dispose();
             }
 
-            games.Dispose();
+            start.Games.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Opens the window unseen, on this thread, while the command line is still being read on another: the window's
+    /// own start is the longest step before a first frame, and the run it is for shows it. False when it did not open.
+    /// </summary>
+    internal static bool OpenEarly()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(WindowFlags | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Gyre");
+        return Raylib.IsWindowReady();
+    }
+
+    /// <summary>Closes a window opened early for a run that turned out not to want it.</summary>
+    internal static void CloseEarly()
+    {
+        if (Raylib.IsWindowReady())
+        {
+            Raylib.CloseWindow();
         }
     }
 
@@ -119,13 +157,22 @@ public static class GameWindow
 
     private static int Open(RunOptions options, DesktopPlatformHost host, WindowGames games)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Gyre");
+        if (!Raylib.IsWindowReady())
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(WindowFlags);
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, "Gyre");
+        }
+
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("gyre: could not open a window (no display?); try --headless");
             return 1;
+        }
+
+        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow))
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
 
         try
@@ -307,67 +354,6 @@ public static class GameWindow
         finally
         {
             audio?.Dispose();
-        }
-    }
-
-    /// <summary>
-    /// Starts, on workers, what a window run needs before its first frame and can have without a window: the fonts
-    /// rasterised, the drawing code compiled and a rehearsal of the game's first frames; later calls do nothing.
-    /// None of it touches a file or the display. (Started any earlier, while the command line is read, it only
-    /// slows that down: both are mostly the JIT's work.)
-    /// </summary>
-    private static void Prepare()
-    {
-        if (rehearsal is not null)
-        {
-            return;
-        }
-
-        PrepareFonts();
-        _ = Task.Run(CompileDrawing);
-        rehearsal = Task.Run(Rehearse);
-    }
-
-    private static Task? rehearsal;
-
-    /// <summary>
-    /// A game's first frames cost little but the JIT's compiling: a throwaway game in memory (no files, no sound)
-    /// plays them first on the worker, while the window opens, so the real first frame finds its code compiled.
-    /// It is gone, and its single instances with it, before the real game is built.
-    /// </summary>
-    private static void Rehearse()
-    {
-        using var rehearsal = new GameEngine(new EngineOptions());
-        GameSetup.Install(rehearsal, synthesiseNow: false);
-        rehearsal.RunFrames(3);
-    }
-
-    /// <summary>Compiles the drawing code on a worker while the window opens; it cannot run before there is a window, but it can be made ready.</summary>
-    private static void CompileDrawing()
-    {
-        foreach (var type in typeof(WorldRenderer).Assembly.GetTypes())
-        {
-            if (type.Namespace != typeof(WorldRenderer).Namespace || type.IsGenericTypeDefinition)
-            {
-                continue;
-            }
-
-            foreach (var method in type.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly))
-            {
-                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null)
-                {
-                    continue;
-                }
-
-                try
-                {
-                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                }
-                catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException)
-                {
-                    // Some methods cannot be compiled ahead of their first call; they are compiled then.
-                }
-            }
         }
     }
 
