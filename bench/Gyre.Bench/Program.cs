@@ -18,6 +18,19 @@ internal static class Program
             return RenderBench.Run(args.ElementAtOrDefault(child + 1) ?? "game");
         }
 
+        if (Array.IndexOf(args, WindowJitter.Argument) is var jitterChild and >= 0)
+        {
+            return WindowJitter.Run(int.Parse(args[jitterChild + 1], CultureInfo.InvariantCulture));
+        }
+
+        if (args.Contains("--jitter"))
+        {
+            var jitter = new Figures();
+            AddJitter(jitter);
+            jitter.Print();
+            return 0;
+        }
+
         if (args.Contains("--render"))
         {
             AddRender(figures: new Figures(), print: true);
@@ -91,11 +104,7 @@ internal static class Program
         figures.Add("audio_mix_us_per_block", audioUs, "µs", "", "mixing 16 voices, 1024-frame block");
         figures.Add("audio_alloc_bytes_per_frame", audioAlloc, "B", "0", "cue player and mixer, steady state");
 
-        foreach (var fps in new[] { 60, 120, 144 })
-        {
-            figures.Add($"motion_jitter_pct_{fps}", MotionJitter.Measure(fps), "%", "< 5", $"spread of a ball's drawn step, frame to frame, at {fps} frames/s");
-            figures.Add($"motion_jitter_physics_pct_{fps}", MotionJitter.Measure(fps, realPose: true), "%", "", "the same for the physics pose itself (what was drawn before interpolation)");
-        }
+        AddJitter(figures);
 
         if (HeadlessBench.Measure(out var headlessSkipped) is { } speed)
         {
@@ -118,6 +127,28 @@ internal static class Program
         AddStartup(figures);
         figures.Print();
         return 0;
+    }
+
+    private static void AddJitter(Figures figures)
+    {
+        foreach (var fps in new[] { 60, 120, 144, 240 })
+        {
+            figures.Add($"motion_jitter_pct_{fps}", MotionJitter.Measure(fps), "%", "< 5", $"spread of a ball's drawn step, frame to frame, at {fps} frames/s");
+            figures.Add($"motion_jitter_physics_pct_{fps}", MotionJitter.Measure(fps, realPose: true), "%", "", "the same for the physics pose itself (what was drawn before interpolation)");
+        }
+
+        foreach (var fps in new[] { 60, 120, 144, 240 })
+        {
+            if (WindowJitter.Measure(fps, out var skipped) is not { } window)
+            {
+                Console.Error.WriteLine($"motion_jitter_window_pct_{fps} skipped: {skipped}");
+                return;
+            }
+
+            // No goal: a busy machine's scheduling shows in it as much as the pacing does.
+            figures.Add($"motion_jitter_window_pct_{fps}", window.SpreadPct, "%", "", $"the same in a real window paced as the game's at {fps} frames/s (1st to 99th percentile frame)");
+            figures.Add($"window_frames_per_s_{fps}", window.Fps, "/s", "", "frames that window showed a second");
+        }
     }
 
     private static void AddRender(Figures figures, bool print = false)
