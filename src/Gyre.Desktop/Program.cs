@@ -38,6 +38,8 @@ internal static class Program
     /// </summary>
     private static int RunWindowEarly(string[] args)
     {
+        // The fonts are the same for every window run: they rasterise from the start.
+        GameWindow.PrepareFonts();
         var reading = Task.Run(() =>
         {
             var options = CommandLine.Parse(args, Console.Out, Console.Error, out var exitCode);

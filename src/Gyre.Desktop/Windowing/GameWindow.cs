@@ -61,7 +61,14 @@ public static class GameWindow
         var seed = (ulong)Random.Shared.NextInt64();
         // The engine and its first scene are built on a worker while the window opens and the fonts load; the
         // sound bank synthesises on workers once the first frame is shown, so the first frame waits for neither.
-        var building = Task.Run(() => GameBootstrap.CreateEngine(options, host, seed, Console.Error, synthesiseNow: false));
+        var building = Task.Run(() =>
+        {
+            var session = GameBootstrap.CreateEngine(options, host, seed, Console.Error, synthesiseNow: false);
+            // The first frame of a game is its components' start, and takes longest: it runs here, with no time
+            // passing, so the window's first frame only draws. (A window's first frame passes no time either.)
+            session.Engine.RunFrame(0f);
+            return session;
+        });
         var games = new WindowGames(() => building.GetAwaiter().GetResult(), null, null)
         {
             // After a watched game, a fresh game on the menu: the same options, a new seed.
@@ -358,7 +365,7 @@ public static class GameWindow
     }
 
     /// <summary>Starts rasterising the world's and the menus' fonts on workers while the window opens (the world's at a density of 1, the usual one).</summary>
-    private static void PrepareFonts()
+    internal static void PrepareFonts()
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
         foreach (var face in new[] { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf" })
