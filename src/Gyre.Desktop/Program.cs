@@ -7,12 +7,13 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        // First of all, so the compiling ahead covers the command line's parsing too.
-        StartupProfile.Start(args.Contains("--headless") ? "headless" : "window");
         if (LooksLikeWindowRun(args) && DisplayCheck.Problem() is null)
         {
             return RunWindowEarly(args);
         }
+
+        // First of all, so the compiling ahead covers the command line's parsing too.
+        StartupProfile.Start(args.Contains("--headless") ? "headless" : "window");
 
         var options = CommandLine.Parse(args, Console.Out, Console.Error, out var exitCode);
         if (options is null)
@@ -38,10 +39,12 @@ internal static class Program
     /// </summary>
     private static int RunWindowEarly(string[] args)
     {
-        // The fonts are the same for every window run: they rasterise from the start.
-        GameWindow.PrepareFonts();
+        // This thread goes straight to the window; everything else starts on a worker: the compiling ahead, the
+        // fonts (the same for every window run), the command line and then the game.
         var reading = Task.Run(() =>
         {
+            StartupProfile.Start("window");
+            GameWindow.PrepareFonts();
             var options = CommandLine.Parse(args, Console.Out, Console.Error, out var exitCode);
             return (options, exitCode, Start: options is { Headless: false } ? GameWindow.Begin(options) : null);
         });
