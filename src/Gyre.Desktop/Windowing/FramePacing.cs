@@ -94,7 +94,6 @@ internal sealed class FramePacing
         }
 
         var now = Raylib.GetTime();
-
         var period = 1.0 / cap;
         if (applied.Vsync)
         {
@@ -102,12 +101,9 @@ internal sealed class FramePacing
         }
         else
         {
-            next += period;
-            if (next < now - period)
-            {
-                // Far behind (a stall, a drag of the window): start the count again rather than rush to catch up.
-                next = now;
-            }
+            // A frame that comes late starts the count again from now: catching up would make the next one short,
+            // and two uneven steps instead of one.
+            next = Math.Max(next + period, now);
         }
 
         if (next > now)

@@ -211,9 +211,9 @@ public static class GameWindow
         var engine = games.Start();
         // A replay's settings are the recorded player's: the window's own full-screen choice is not taken from them.
         var fullscreen = new FullscreenSwitch(games.Playback is null ? engine.Settings : new KeyValueStore(null), options.Fullscreen);
-        // The same for the frame rate: a replay runs at this window's, which the command line may give.
+        // The same for the frame rate: a replay runs at the window's own, the player's last choice or the command line's.
         var pacing = new FramePacing();
-        var replayRate = options.FrameRate ?? FrameRateChoice.Display;
+        var rate = options.FrameRate ?? FrameRateChoice.Display;
         if (options.FrameRate is { } asked && games.Playback is null)
         {
             FrameRateChoice.Set(engine, asked);
@@ -237,7 +237,8 @@ public static class GameWindow
             {
                 var playback = games.Playback;
                 engine = playback?.Engine ?? engine;
-                pacing.Apply(playback is null ? FrameRateChoice.Get(engine) : replayRate, engine.App.TargetFrameRate, screenshot is not null);
+                rate = playback is null ? FrameRateChoice.Get(engine) : rate;
+                pacing.Apply(rate, engine.App.TargetFrameRate, screenshot is not null);
                 lateInput.Read(devices, pacing);
                 frameReport?.InputRead();
                 // A frame covers the time from the last frame's start to its own: paced frames start evenly, so
