@@ -17,10 +17,7 @@ public static class MotionJitter
     public static double Measure(int fps, bool realPose = false)
     {
         using var engine = new GameEngine();
-        var go = engine.CreateObject("ball");
-        go.AddComponent<CircleCollider2D>().Radius = 0.25f;
-        var rb = go.AddComponent<Rigidbody2D>();
-        rb.Velocity = new Vector2(Speed, 0f);
+        var rb = Ball(engine);
         var dt = 1f / fps;
         engine.RunFrames(fps / 4, dt);
 
@@ -42,6 +39,16 @@ public static class MotionJitter
 
         var mean = sum / frames;
         return mean <= 0 ? double.NaN : (max - min) / mean * 100.0;
+    }
+
+    /// <summary>A ball alone in an engine, moving along x at a steady speed.</summary>
+    internal static Rigidbody2D Ball(GameEngine engine)
+    {
+        var go = engine.CreateObject("ball");
+        go.AddComponent<CircleCollider2D>().Radius = 0.25f;
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.Velocity = new Vector2(Speed, 0f);
+        return rb;
     }
 
     private static Vector2 Pose(GameEngine engine, Rigidbody2D rb, bool realPose)

@@ -18,6 +18,30 @@ internal static class Program
             return GoldenGames.Record();
         }
 
+        if (Array.IndexOf(args, RenderBench.Argument) is var child and >= 0)
+        {
+            return RenderBench.Run(args.ElementAtOrDefault(child + 1) ?? "game");
+        }
+
+        if (Array.IndexOf(args, WindowJitter.Argument) is var jitterChild and >= 0)
+        {
+            return WindowJitter.Run(int.Parse(args[jitterChild + 1], CultureInfo.InvariantCulture));
+        }
+
+        if (args.Contains("--jitter"))
+        {
+            var jitter = new Figures();
+            AddJitter(jitter);
+            jitter.Print();
+            return 0;
+        }
+
+        if (args.Contains("--render"))
+        {
+            AddRender(figures: new Figures(), print: true);
+            return 0;
+        }
+
         var quick = args.Contains("--quick");
         var figures = new Figures();
         if (args.Contains("--startup"))
@@ -30,6 +54,13 @@ internal static class Program
         if (args.Contains("--server"))
         {
             AddServer(figures, args);
+            figures.Print();
+            return 0;
+        }
+
+        if (args.Contains("--latency"))
+        {
+            AddLatency(figures);
             figures.Print();
             return 0;
         }
@@ -81,11 +112,7 @@ internal static class Program
         figures.Add("audio_mix_us_per_block", audioUs, "µs", "", "mixing 16 voices, 1024-frame block");
         figures.Add("audio_alloc_bytes_per_frame", audioAlloc, "B", "0", "cue player and mixer, steady state");
 
-        foreach (var fps in new[] { 60, 120, 144 })
-        {
-            figures.Add($"motion_jitter_pct_{fps}", MotionJitter.Measure(fps), "%", "< 5", $"spread of a ball's drawn step, frame to frame, at {fps} frames/s");
-            figures.Add($"motion_jitter_physics_pct_{fps}", MotionJitter.Measure(fps, realPose: true), "%", "", "the same for the physics pose itself (what was drawn before interpolation)");
-        }
+        AddJitter(figures);
 
         if (HeadlessBench.Measure(out var headlessSkipped) is { } speed)
         {
@@ -119,9 +146,76 @@ internal static class Program
             AddServer(figures, args);
         }
 
+        AddRender(figures);
+        AddLatency(figures);
         AddStartup(figures);
         figures.Print();
         return 0;
+    }
+
+    private static void AddJitter(Figures figures)
+    {
+        foreach (var fps in new[] { 60, 120, 144, 240 })
+        {
+            figures.Add($"motion_jitter_pct_{fps}", MotionJitter.Measure(fps), "%", "< 5", $"spread of a ball's drawn step, frame to frame, at {fps} frames/s");
+            figures.Add($"motion_jitter_physics_pct_{fps}", MotionJitter.Measure(fps, realPose: true), "%", "", "the same for the physics pose itself (what was drawn before interpolation)");
+        }
+
+        foreach (var fps in new[] { 60, 120, 144, 240 })
+        {
+            if (WindowJitter.Measure(fps, out var skipped) is not { } window)
+            {
+                Console.Error.WriteLine($"motion_jitter_window_pct_{fps} skipped: {skipped}");
+                return;
+            }
+
+            // No goal: a busy machine's scheduling shows in it as much as the pacing does.
+            figures.Add($"motion_jitter_window_pct_{fps}", window.SpreadPct, "%", "", $"the same in a real window paced as the game's at {fps} frames/s (1st to 99th percentile frame)");
+            figures.Add($"window_frames_per_s_{fps}", window.Fps, "/s", "", "frames that window showed a second");
+        }
+    }
+
+    private static void AddRender(Figures figures, bool print = false)
+    {
+        if (RenderBench.Measure(out var skipped) is { } render)
+        {
+            figures.Add("render_ratio", render.Ratio, "×", "≤ 1.05", "the table's frame (world renderer) ÷ a bare program drawing the same primitives, level 1 at its menu, median of interleaved pairs");
+            figures.Add("render_frame_ms", render.GameMs, "ms", "", "processor time of the table's frame, unpaced, median of the runs");
+            figures.Add("render_bare_frame_ms", render.BareMs, "ms", "", "the bare program's frame");
+        }
+        else
+        {
+            Console.Error.WriteLine($"render_ratio skipped: {skipped}");
+        }
+
+        if (print)
+        {
+            figures.Print();
+        }
+    }
+
+    private static void AddLatency(Figures figures)
+    {
+        var worstFrames = 0.0;
+        var worstMs = 0.0;
+        foreach (var fps in new[] { 60, 144 })
+        {
+            if (InputLatencyBench.Measure(fps, out var skipped) is not { } latency)
+            {
+                Console.Error.WriteLine($"input_to_photon_frames_{fps} skipped: {skipped}");
+                return;
+            }
+
+            figures.Add($"input_to_photon_frames_{fps}", latency.Frames, "", "≤ 1", $"frames begun after a real key press up to the first shown with the controllers turned, window at {fps} frames/s (mean of the presses)");
+            figures.Add($"input_to_photon_ms_{fps}", latency.Ms, "ms", "", "the same press to that frame's swap, in milliseconds");
+            figures.Add($"input_to_swap_ms_{fps}", latency.ReadToSwapMs, "ms", "", "of which a frame's own input read to its swap (update, drawing, swap)");
+            figures.Add($"window_fps_{fps}", latency.ShownFps, "/s", "", "frames the window actually showed a second in that run");
+            worstFrames = Math.Max(worstFrames, latency.Frames);
+            worstMs = Math.Max(worstMs, latency.Ms);
+        }
+
+        figures.Add("input_to_photon_frames", worstFrames, "", "≤ 1", "the larger of the two rates' figures");
+        figures.Add("input_to_photon_ms", worstMs, "ms", "", "the larger of the two rates' figures");
     }
 
     private static void AddServer(Figures figures, string[] args)

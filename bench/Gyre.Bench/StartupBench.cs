@@ -103,9 +103,17 @@ public static class StartupBench
         return elapsed;
     }
 
-    /// <summary>The game's program, built beside the bench in the same configuration.</summary>
+    /// <summary>Names another build of the game to time instead of the one beside the bench (a published one, say).</summary>
+    public const string GameVariable = "GYRE_BENCH_GAME";
+
+    /// <summary>The game's program, built beside the bench in the same configuration, or the one <see cref="GameVariable"/> names.</summary>
     internal static string? FindGame()
     {
+        if (Environment.GetEnvironmentVariable(GameVariable) is { Length: > 0 } named)
+        {
+            return File.Exists(named) ? Path.GetFullPath(named) : null;
+        }
+
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             if (File.Exists(Path.Combine(dir.FullName, "Gyre.sln")))

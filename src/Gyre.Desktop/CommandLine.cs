@@ -28,6 +28,9 @@ internal static class CommandLine
         ads.CustomParser = r => r.Tokens.Count == 0 ? null : AdsModes.Parse(r.Tokens[0].Value) ?? Fail<AdsMode?>(r, "--ads must be on, offline, fail-load or fail-show.");
         var replay = new Option<string>("--replay") { Description = "Play a recorded game back (with --headless: re-run it, check it and exit 0 if it matches, 3 if not)", HelpName = "FILE" };
         var leaderboardUrl = new Option<string>("--leaderboard-url") { Description = "Use the leaderboard server at this address (http or https) instead of the local leaderboards", HelpName = "URL" };
+        var fps = new Option<FrameRateChoice?>("--fps") { Description = "Frame rate, kept as a setting: display (its refresh, with vsync), unlimited, or frames a second", HelpName = "N|display|unlimited" };
+        fps.CustomParser = r => r.Tokens.Count == 0 ? null : FrameRateChoice.Parse(r.Tokens[0].Value) ??
+            Fail<FrameRateChoice?>(r, $"--fps must be display, unlimited or a whole number from {FrameRateChoice.MinRate} to {FrameRateChoice.MaxRate}.");
         var verbose = new Option<bool>("--verbose") { Description = "Print every developer log line and diagnostic, not only errors" };
         var developer = new Option<bool>("--dev") { Description = "Developer controls for this run: M puts one more ball in play" };
 
@@ -44,7 +47,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Gyre, a pinball game with a hole in the middle of its round table.")
         {
-            dataDir, level, seed, headless, seconds, autoplay, screenshot, fullscreen, audioOut, verbose, developer, replay, ads, leaderboardUrl,
+            dataDir, level, seed, headless, seconds, autoplay, screenshot, fullscreen, audioOut, verbose, developer, replay, ads, leaderboardUrl, fps,
         };
         root.Validators.Add(r =>
         {
@@ -98,6 +101,7 @@ internal static class CommandLine
             Replay = Absolute(result.GetValue(replay)),
             LeaderboardUrl = ServerAddress.Parse(result.GetValue(leaderboardUrl)),
             Ads = result.GetValue(ads),
+            FrameRate = result.GetValue(fps),
         };
     }
 

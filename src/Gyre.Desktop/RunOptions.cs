@@ -36,6 +36,9 @@ public sealed record RunOptions
     /// <summary>The leaderboard server the games service uses; null for the setting, or else the local leaderboards.</summary>
     public Uri? LeaderboardUrl { get; init; }
 
+    /// <summary>The frame rate asked for, kept as the setting for this and later runs; null keeps the stored one.</summary>
+    public Gyre.Game.content.FrameRateChoice? FrameRate { get; init; }
+
     /// <summary>How the advert behaves, stored as a setting for this and later runs; null keeps the stored one.</summary>
     public Gyre.Game.services.AdsMode? Ads { get; init; }
 }

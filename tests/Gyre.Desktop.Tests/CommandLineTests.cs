@@ -18,6 +18,9 @@ public sealed class CommandLineTests
         { "--ads fail-load --headless", new RunOptions { Ads = Gyre.Game.services.AdsMode.FailLoad, Headless = true } },
         { "--ads=fail-show", new RunOptions { Ads = Gyre.Game.services.AdsMode.FailShow } },
         { "--ads on", new RunOptions { Ads = Gyre.Game.services.AdsMode.On } },
+        { "--fps 144", new RunOptions { FrameRate = Gyre.Game.content.FrameRateChoice.Fixed(144) } },
+        { "--fps display", new RunOptions { FrameRate = Gyre.Game.content.FrameRateChoice.Display } },
+        { "--fps=UNLIMITED", new RunOptions { FrameRate = Gyre.Game.content.FrameRateChoice.Unlimited } },
         { "--replay /tmp/game.gyrereplay --headless", new RunOptions { Headless = true, Replay = "/tmp/game.gyrereplay" } },
         { "--replay /tmp/game.gyrereplay --screenshot /tmp/shot.png --seconds 3", new RunOptions { Replay = "/tmp/game.gyrereplay", Screenshot = "/tmp/shot.png", Seconds = 3 } },
     };
@@ -70,6 +73,11 @@ public sealed class CommandLineTests
     [InlineData("--ads")]
     [InlineData("--ads Offline")]
     [InlineData("--ads maybe")]
+    [InlineData("--fps")]
+    [InlineData("--fps 30")]
+    [InlineData("--fps 1001")]
+    [InlineData("--fps 59.94")]
+    [InlineData("--fps vsync")]
     [InlineData("extra")]
     public void A_bad_option_or_value_prints_the_usage_and_exits_with_2(string line)
     {

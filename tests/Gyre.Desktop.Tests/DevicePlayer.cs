@@ -156,7 +156,35 @@ internal sealed class DevicePlayer : IDisposable
         Step();
     }
 
+    /// <summary>From the main menu through the minion screen and the tutorial's card to the first ball launched.</summary>
+    /// <remarks>PLAY boots the game's own engine, so the screens are looked up afresh at each step.</remarks>
+    public UIManager LaunchFirstBall()
+    {
+        Assert.True(WaitFor(() => Shown(Ui.mainMenu), 5f), "the main menu");
+        Submit();
+        Assert.True(WaitFor(() => Shown(Ui.minionsMenu), 3f), "the minion screen");
+        Submit();
+        Assert.True(WaitFor(() => Ui.TutorialMenu is { ActiveInHierarchy: true } && Ui.launchButton.IsInteractable, 4f), "the tutorial");
+        Submit();
+        Submit();
+        Assert.Equal(1, Gyre.Game.game.GameManager.instance!.Stats.BallsLaunched);
+        return Ui;
+    }
+
+    /// <summary>One frame as the window runs it: this frame's input reaches the game, then the frame runs.</summary>
+    public float Step()
+    {
+        var dt = frameTimes?.Invoke(frames++) ?? Frames.Length;
+        controls.Update(Engine, Input, pointer, View, 96f, time, dt);
+        Engine.RunFrame(dt);
+        time += dt;
+        Input.NextFrame();
+        return dt;
+    }
+
     public void Dispose() => session.Dispose();
+
+    private static bool Shown(Engine.Scene.GameObject screen) => screen.ActiveInHierarchy && CanvasGroup.EffectiveAlpha(screen) > 0.99f;
 
     private void Press(KeyboardKey key, GamepadButton button)
     {
@@ -172,15 +200,5 @@ internal sealed class DevicePlayer : IDisposable
         Step();
         Input.Pad.Release(button);
         Input.Keys.Release(key);
-    }
-
-    private float Step()
-    {
-        var dt = frameTimes?.Invoke(frames++) ?? Frames.Length;
-        controls.Update(Engine, Input, pointer, View, 96f, time, dt);
-        Engine.RunFrame(dt);
-        time += dt;
-        Input.NextFrame();
-        return dt;
     }
 }

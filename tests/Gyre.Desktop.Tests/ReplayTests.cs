@@ -146,19 +146,28 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
         }
     }
 
-    [Fact]
-    public void A_game_played_through_the_windows_input_layer_with_uneven_frames_verifies_headless()
+    public static TheoryData<string, float[]> WindowFrames => new()
     {
+        // Frames as a window gives them: mostly near 1/60 s, with the odd long one.
+        { "60 Hz, uneven", [0.0166f, 0.0171f, 0.0159f, 0.0333f, 0.0167f, 0.0162f, 0.0501f, 0.0168f] },
+        // A 144 Hz display's frames, in whole microseconds as the window takes them, with a missed vblank now and then.
+        { "144 Hz", [0.006944f, 0.006945f, 0.006943f, 0.006944f, 0.013889f, 0.006944f, 0.006946f, 0.006942f] },
+        { "240 Hz", [0.004167f, 0.004166f, 0.004167f, 0.008333f, 0.004167f, 0.004166f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowFrames))]
+    public void A_game_played_through_the_windows_input_layer_verifies_headless_at_any_frame_rate(string display, float[] pattern)
+    {
+        _ = display;
         var folder = Directory.CreateTempSubdirectory("gyre-window-replay-").FullName;
         try
         {
-            // Frames as a window gives them: mostly near 1/60 s, with the odd long one.
-            float[] pattern = [0.0166f, 0.0171f, 0.0159f, 0.0333f, 0.0167f, 0.0162f, 0.0501f, 0.0168f];
             ReplayFile? game;
             long score;
             using (var player = new DevicePlayer(folder, gamepad: false, frame => pattern[frame % pattern.Length]))
             {
-                LaunchFirstBall(player);
+                player.LaunchFirstBall();
                 player.SteerRight(1.5f);
                 Assert.True(player.WaitFor(() => GameManager.instance!.Stats.GamesOver > 0, 120f), "the game ends");
                 score = (long)GameManager.instance!.Stats.LastScore;
@@ -194,7 +203,7 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
                     var verdict = ReplayVerifier.Verify(replay.ToBytes(), cancel: TestContext.Current.CancellationToken);
                     checkedAtTheEnd.Add((number, verdict.Ending, verdict.Score, verdict.Verified));
                 };
-                var ui = LaunchFirstBall(player);
+                var ui = player.LaunchFirstBall();
                 var stats = GameManager.instance!.Stats;
                 Assert.True(player.WaitFor(() => ui.GameOverMenu is { } over && Shown(over), 120f), "the first game over");
                 Assert.Equal("RespawnButton", player.Selected);
@@ -283,20 +292,6 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
         {
             Directory.Delete(folder, recursive: true);
         }
-    }
-
-    /// <summary>From the main menu through the minion screen and the tutorial's card to the first ball launched, by keys.</summary>
-    private static UIManager LaunchFirstBall(DevicePlayer player)
-    {
-        Assert.True(player.WaitFor(() => Shown(player.Ui.mainMenu), 5f), "the main menu");
-        player.Submit();
-        Assert.True(player.WaitFor(() => Shown(player.Ui.minionsMenu), 3f), "the minion screen");
-        player.Submit();
-        Assert.True(player.WaitFor(() => player.Ui.TutorialMenu is { ActiveInHierarchy: true } && player.Ui.launchButton.IsInteractable, 4f), "the tutorial");
-        player.Submit();
-        player.Submit();
-        Assert.Equal(1, GameManager.instance!.Stats.BallsLaunched);
-        return player.Ui;
     }
 
     private static bool Shown(Engine.Scene.GameObject screen) => screen.ActiveInHierarchy && Engine.UI.CanvasGroup.EffectiveAlpha(screen) > 0.99f;

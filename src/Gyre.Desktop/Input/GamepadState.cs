@@ -43,9 +43,14 @@ public sealed class GamepadState
 
     public void Release(GamepadButton button) => held.Remove(button);
 
-    internal void Capture(int pad = 0)
+    /// <param name="more">Adds to the presses an earlier capture of the same frame found; what is held is read afresh.</param>
+    internal void Capture(bool more = false, int pad = 0)
     {
-        pressed.Clear();
+        if (!more)
+        {
+            pressed.Clear();
+        }
+
         held.Clear();
         Connected = Raylib.IsGamepadAvailable(pad);
         if (!Connected)

@@ -30,10 +30,11 @@ public sealed class InputFrame
         PointerPressed = false;
     }
 
-    internal void Capture()
+    /// <param name="more">Adds this poll's presses to those an earlier capture of the same frame found.</param>
+    internal void Capture(bool more = false)
     {
-        Keys.Capture();
-        Pad.Capture();
+        Keys.Capture(more);
+        Pad.Capture(more);
         Focused = Raylib.IsWindowFocused();
         var touched = Raylib.GetTouchPointCount() > 0;
         PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left) || touched;

@@ -55,9 +55,15 @@ public sealed class KeyboardState
 
     public void Release(KeyboardKey key) => held.Remove(key);
 
-    internal void Capture()
+    /// <param name="more">Adds to what an earlier capture of the same frame found (a second poll of the window's events).</param>
+    internal void Capture(bool more = false)
     {
-        pressed.Clear();
+        if (!more)
+        {
+            pressed.Clear();
+            typed.Clear();
+        }
+
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             pressed.Add((KeyboardKey)key);
@@ -69,7 +75,6 @@ public sealed class KeyboardState
             pressed.Add(KeyboardKey.Backspace);
         }
 
-        typed.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             typed.Add(c);

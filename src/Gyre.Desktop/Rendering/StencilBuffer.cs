@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Gyre.Desktop.Rendering;
@@ -9,6 +8,7 @@ internal sealed unsafe class StencilBuffer
 {
     private const uint StencilTest = 0x0B90;
     private const uint StencilBufferBit = 0x0400;
+    private const uint DepthBufferBit = 0x0100;
     private const uint Always = 0x0207;
     private const uint EqualFunc = 0x0202;
     private const uint NotEqualFunc = 0x0205;
@@ -23,16 +23,17 @@ internal sealed unsafe class StencilBuffer
     private readonly delegate* unmanaged<uint, uint, uint, void> stencilOp;
     private readonly delegate* unmanaged<uint, void> stencilMask;
     private Test current = Test.Off;
+    private int slot = -1;
 
-    private StencilBuffer(nint library)
+    private StencilBuffer()
     {
-        enable = (delegate* unmanaged<uint, void>)NativeLibrary.GetExport(library, "glEnable");
-        disable = (delegate* unmanaged<uint, void>)NativeLibrary.GetExport(library, "glDisable");
-        clear = (delegate* unmanaged<uint, void>)NativeLibrary.GetExport(library, "glClear");
-        clearStencil = (delegate* unmanaged<int, void>)NativeLibrary.GetExport(library, "glClearStencil");
-        stencilFunc = (delegate* unmanaged<uint, int, uint, void>)NativeLibrary.GetExport(library, "glStencilFunc");
-        stencilOp = (delegate* unmanaged<uint, uint, uint, void>)NativeLibrary.GetExport(library, "glStencilOp");
-        stencilMask = (delegate* unmanaged<uint, void>)NativeLibrary.GetExport(library, "glStencilMask");
+        enable = (delegate* unmanaged<uint, void>)Export("glEnable");
+        disable = (delegate* unmanaged<uint, void>)Export("glDisable");
+        clear = (delegate* unmanaged<uint, void>)Export("glClear");
+        clearStencil = (delegate* unmanaged<int, void>)Export("glClearStencil");
+        stencilFunc = (delegate* unmanaged<uint, int, uint, void>)Export("glStencilFunc");
+        stencilOp = (delegate* unmanaged<uint, uint, uint, void>)Export("glStencilOp");
+        stencilMask = (delegate* unmanaged<uint, void>)Export("glStencilMask");
     }
 
     private enum Test
@@ -46,38 +47,55 @@ internal sealed unsafe class StencilBuffer
     /// <summary>The stencil calls, or null (masks then show everything) when no GL library is found.</summary>
     public static StencilBuffer? TryLoad()
     {
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
-        foreach (var name in names)
+        try
         {
-            if (NativeLibrary.TryLoad(name, out var library))
-            {
-                try
-                {
-                    return new StencilBuffer(library);
-                }
-                catch (EntryPointNotFoundException)
-                {
-                }
-            }
+            return new StencilBuffer();
         }
-
-        return null;
+        catch (EntryPointNotFoundException)
+        {
+            return null;
+        }
     }
 
-    /// <summary>Clears the stencil and starts drawing mask shapes into it, with colour writes off.</summary>
-    public void BeginMaskWrite()
+    private static nint Export(string name) => GlLibrary.Export(name) is not 0 and var address ? address : throw new EntryPointNotFoundException(name);
+
+    /// <summary>Mask sets the stencil holds at once, one a bit.</summary>
+    public const int Slots = 8;
+
+    /// <summary>
+    /// Clears the stencil and starts drawing mask shapes into it, with colour writes off. Depth is cleared with it,
+    /// unused as it is: the two share one buffer, and clearing both is a plain fill where the stencil alone is not.
+    /// </summary>
+    /// <param name="clearAll">False keeps what the stencil holds, for a slot written again later in the frame.</param>
+    public void BeginMaskWrite(bool clearAll = true)
     {
         Rlgl.DrawRenderBatchActive();
         enable(StencilTest);
         stencilMask(0xFF);
         clearStencil(0);
-        clear(StencilBufferBit);
-        stencilFunc(Always, 1, 0xFF);
+        if (clearAll)
+        {
+            clear(StencilBufferBit | DepthBufferBit);
+        }
+
         stencilOp(Keep, Keep, Replace);
+        stencilFunc(Always, 0xFF, 0xFF);
         Rlgl.ColorMask(false, false, false, false);
         current = Test.Writing;
+    }
+
+    /// <summary>Clears every slot within the scissor rectangle, while mask writing has begun and before any slot is written.</summary>
+    public void ClearScissored() => clear(StencilBufferBit | DepthBufferBit);
+
+    /// <summary>Mask shapes drawn from here on go into one slot's bit; <paramref name="clearFirst"/> empties that bit first (a slot used again).</summary>
+    public void WriteSlot(int slot, bool clearFirst = false)
+    {
+        Rlgl.DrawRenderBatchActive();
+        stencilMask(1u << slot);
+        if (clearFirst)
+        {
+            clear(StencilBufferBit);
+        }
     }
 
     public void EndMaskWrite()
@@ -87,24 +105,28 @@ internal sealed unsafe class StencilBuffer
         stencilOp(Keep, Keep, Keep);
         stencilMask(0x00);
         current = Test.Off;
+        slot = -1;
         disable(StencilTest);
     }
 
-    public void ShowInside() => SetTest(Test.Inside);
+    /// <summary>What follows shows only where the slot's masks were drawn.</summary>
+    public void ShowInside(int slot) => SetTest(Test.Inside, slot);
 
-    public void ShowOutside() => SetTest(Test.Outside);
+    /// <summary>What follows shows only where the slot's masks were not drawn.</summary>
+    public void ShowOutside(int slot) => SetTest(Test.Outside, slot);
 
-    public void Off() => SetTest(Test.Off);
+    public void Off() => SetTest(Test.Off, -1);
 
-    private void SetTest(Test test)
+    private void SetTest(Test test, int bit)
     {
-        if (test == current)
+        if (test == current && bit == slot)
         {
             return;
         }
 
         Rlgl.DrawRenderBatchActive();
         current = test;
+        slot = bit;
         if (test == Test.Off)
         {
             disable(StencilTest);
@@ -112,6 +134,6 @@ internal sealed unsafe class StencilBuffer
         }
 
         enable(StencilTest);
-        stencilFunc(test == Test.Inside ? EqualFunc : NotEqualFunc, 1, 0xFF);
+        stencilFunc(test == Test.Inside ? EqualFunc : NotEqualFunc, 0xFF, 1u << bit);
     }
 }

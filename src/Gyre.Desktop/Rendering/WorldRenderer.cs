@@ -13,12 +13,22 @@ internal sealed class WorldRenderer : IDisposable
 {
     private const ulong Unknown = ulong.MaxValue;
 
+    /// <summary>The slot kept for mask sets beyond the others, written again whenever the set it holds changes.</summary>
+    private const int SpareSlot = StencilBuffer.Slots - 1;
+
     private readonly RenderList list = new();
     private readonly ShapeDrawer shapes = new();
     private readonly GlowDrawer glow = new();
     private readonly StencilBuffer? stencil;
     private readonly FontSet? fonts;
-    private ulong stencilMasks = Unknown;
+    private readonly ulong[] slotSets = new ulong[SpareSlot];
+    private MaskCover.Bound[] maskBounds = new MaskCover.Bound[8];
+    private float pixel;
+    private Rectangle view;
+    private Vector2 viewCentre;
+    private float cameraTurn;
+    private int slotsUsed;
+    private ulong spareSet = Unknown;
     private PhysicsWorld? physics;
 
     /// <param name="fonts">Draws text shapes (the table's letters); without it they are skipped.</param>
@@ -51,6 +61,9 @@ internal sealed class WorldRenderer : IDisposable
 
         var ppu = camera.PixelsPerUnit(viewport.Height);
         var centre = camera.Transform.Position;
+        view = viewport;
+        viewCentre = centre;
+        cameraTurn = -camera.Transform.Rotation * Gyre.Engine.Maths.Mathf.Deg2Rad;
         Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height);
         Rlgl.DrawRenderBatchActive();
         // The world's y points up, so the view is mirrored, which turns every triangle's winding round.
@@ -61,8 +74,8 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.Rotatef(-camera.Transform.Rotation, 0f, 0f, 1f);
         Rlgl.Translatef(-centre.X, -centre.Y, 0f);
 
-        stencilMasks = Unknown;
         var sprites = list.Sprites;
+        WriteMasks(ppu);
         // Sprites are in sorting order: the glow goes in where the camera's lights order starts.
         var lightsAt = camera.LightsSortingOrder;
         var i = 0;
@@ -107,23 +120,27 @@ internal sealed class WorldRenderer : IDisposable
     {
         if (sprite.MaskInteraction != SpriteMaskInteraction.None && stencil is not null)
         {
-            var masks = PrepareMasks(sprite.SortingOrder, ppu);
-            if (sprite.MaskInteraction == SpriteMaskInteraction.VisibleInsideMask)
+            var masks = MaskSet(sprite.SortingOrder);
+            var inside = sprite.MaskInteraction == SpriteMaskInteraction.VisibleInsideMask;
+            switch (Lie(sprite, masks))
             {
-                if (masks == 0)
-                {
-                    return;
-                }
+                case MaskCover.Lie.Across:
+                    if (inside)
+                    {
+                        stencil.ShowInside(Slot(masks, ppu));
+                    }
+                    else
+                    {
+                        stencil.ShowOutside(Slot(masks, ppu));
+                    }
 
-                stencil.ShowInside();
-            }
-            else if (masks == 0)
-            {
-                stencil.Off();
-            }
-            else
-            {
-                stencil.ShowOutside();
+                    break;
+                case MaskCover.Lie.Inside when !inside:
+                case MaskCover.Lie.Outside when inside:
+                    return;
+                default:
+                    stencil.Off();
+                    break;
             }
         }
         else
@@ -215,29 +232,191 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
-    /// <summary>Makes the stencil hold exactly the masks that act on this sorting order; returns which ones (a bit per mask).</summary>
-    private ulong PrepareMasks(int sortingOrder, float ppu)
+    /// <summary>The masks that act on a sorting order, a bit per mask.</summary>
+    private ulong MaskSet(int sortingOrder)
     {
         var masks = list.Masks;
-        var wanted = 0UL;
+        var set = 0UL;
         for (var i = 0; i < masks.Count && i < 64; i++)
         {
             if (masks[i].AppliesTo(sortingOrder))
             {
-                wanted |= 1UL << i;
+                set |= 1UL << i;
             }
         }
 
-        if (wanted == stencilMasks)
+        return set;
+    }
+
+    /// <summary>
+    /// Writes every set of masks the frame's sprites need into a bit of the stencil of its own, all before the first
+    /// sprite: one clear and one pass however the masked and unmasked sprites take turns.
+    /// </summary>
+    private void WriteMasks(float ppu)
+    {
+        slotsUsed = 0;
+        spareSet = Unknown;
+        // Two pixels: shapes that only touch at an edge's pixel are taken as overlapping.
+        pixel = 2f / ppu;
+        if (stencil is null || list.Masks.Count == 0)
         {
-            return wanted;
+            return;
         }
 
-        stencilMasks = wanted;
-        stencil!.BeginMaskWrite();
+        BoundMasks();
+        var sprites = list.Sprites;
+        var writing = false;
+        for (var i = 0; i < sprites.Count && slotsUsed < slotSets.Length; i++)
+        {
+            if (sprites[i].MaskInteraction == SpriteMaskInteraction.None)
+            {
+                continue;
+            }
+
+            var set = MaskSet(sprites[i].SortingOrder);
+            if (set == 0 || Array.IndexOf(slotSets, set, 0, slotsUsed) >= 0 || Lie(sprites[i], set) != MaskCover.Lie.Across)
+            {
+                continue;
+            }
+
+            if (!writing)
+            {
+                stencil.BeginMaskWrite(clearAll: false);
+                ClearUnder(ppu);
+                writing = true;
+            }
+
+            stencil.WriteSlot(slotsUsed);
+            DrawMasks(set, ppu);
+            slotSets[slotsUsed++] = set;
+        }
+
+        if (writing)
+        {
+            stencil.EndMaskWrite();
+        }
+    }
+
+    /// <summary>
+    /// Clears the stencil under each sprite across a mask's edge, and nowhere else: those are the only pixels any
+    /// stencil test reads this frame, and a few small clears cost far less than one of the whole view.
+    /// </summary>
+    private void ClearUnder(float ppu)
+    {
+        var sprites = list.Sprites;
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var sprite = sprites[i];
+            if (sprite.MaskInteraction == SpriteMaskInteraction.None || Lie(sprite, MaskSet(sprite.SortingOrder)) != MaskCover.Lie.Across)
+            {
+                continue;
+            }
+
+            physics!.GetDrawPose(sprite.Transform, out var centre, out _);
+            var scale = sprite.Transform.LossyScale;
+            var radius = sprite.Shape!.BoundingRadius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * ppu + 2f;
+            var (sin, cos) = MathF.SinCos(cameraTurn);
+            var d = centre - viewCentre;
+            var x = view.X + view.Width / 2f + (d.X * cos - d.Y * sin) * ppu;
+            var y = view.Y + view.Height / 2f - (d.X * sin + d.Y * cos) * ppu;
+            var left = (int)MathF.Floor(MathF.Max(x - radius, view.X));
+            var top = (int)MathF.Floor(MathF.Max(y - radius, view.Y));
+            var right = (int)MathF.Ceiling(MathF.Min(x + radius, view.X + view.Width));
+            var bottom = (int)MathF.Ceiling(MathF.Min(y + radius, view.Y + view.Height));
+            if (right > left && bottom > top)
+            {
+                Raylib.BeginScissorMode(left, top, right - left, bottom - top);
+                stencil!.ClearScissored();
+            }
+        }
+
+        Raylib.BeginScissorMode((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height);
+    }
+
+    /// <summary>Where each mask is this frame, as a bounding circle in world units.</summary>
+    private void BoundMasks()
+    {
+        var masks = list.Masks;
+        if (maskBounds.Length < masks.Count)
+        {
+            maskBounds = new MaskCover.Bound[masks.Count * 2];
+        }
+
+        for (var i = 0; i < masks.Count; i++)
+        {
+            var transform = masks[i].Transform;
+            var shape = masks[i].Shape!;
+            physics!.GetDrawPose(transform, out var centre, out _);
+            var scale = transform.LossyScale;
+            var round = shape.Kind == ShapeKind.Circle && MathF.Abs(MathF.Abs(scale.X) - MathF.Abs(scale.Y)) < 1e-6f;
+            maskBounds[i] = new MaskCover.Bound(centre, shape.BoundingRadius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), round);
+        }
+    }
+
+    /// <summary>How a masked sprite lies against its masks; a set past the first 64 masks is taken as across, as the stencil then decides.</summary>
+    private MaskCover.Lie Lie(SpriteRenderer sprite, ulong set)
+    {
+        if (set == 0)
+        {
+            return MaskCover.Lie.Outside;
+        }
+
+        var transform = sprite.Transform;
+        physics!.GetDrawPose(transform, out var centre, out _);
+        var scale = transform.LossyScale;
+        var radius = sprite.Shape!.BoundingRadius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        if (!(radius > 0f))
+        {
+            return MaskCover.Lie.Across;
+        }
+
+        var count = 0;
+        Span<MaskCover.Bound> acting = stackalloc MaskCover.Bound[8];
+        for (var i = 0; i < list.Masks.Count && i < 64; i++)
+        {
+            if ((set & (1UL << i)) == 0)
+            {
+                continue;
+            }
+
+            if (count == acting.Length)
+            {
+                return MaskCover.Lie.Across;
+            }
+
+            acting[count++] = maskBounds[i];
+        }
+
+        return MaskCover.Of(centre, radius, acting[..count], pixel);
+    }
+
+    /// <summary>The stencil slot holding a mask set; a set beyond the written ones takes the spare slot, written now.</summary>
+    private int Slot(ulong set, float ppu)
+    {
+        var slot = Array.IndexOf(slotSets, set, 0, slotsUsed);
+        if (slot >= 0)
+        {
+            return slot;
+        }
+
+        if (spareSet != set)
+        {
+            spareSet = set;
+            stencil!.BeginMaskWrite(clearAll: false);
+            stencil.WriteSlot(SpareSlot, clearFirst: true);
+            DrawMasks(set, ppu);
+            stencil.EndMaskWrite();
+        }
+
+        return SpareSlot;
+    }
+
+    private void DrawMasks(ulong set, float ppu)
+    {
+        var masks = list.Masks;
         for (var i = 0; i < masks.Count && i < 64; i++)
         {
-            if ((wanted & (1UL << i)) != 0)
+            if ((set & (1UL << i)) != 0)
             {
                 var transform = masks[i].Transform;
                 PushTransform(transform);
@@ -245,9 +424,6 @@ internal sealed class WorldRenderer : IDisposable
                 Rlgl.PopMatrix();
             }
         }
-
-        stencil.EndMaskWrite();
-        return wanted;
     }
 
     /// <summary>Patterns apply to round sprites (the balls).</summary>

@@ -1,5 +1,3 @@
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using Gyre.Desktop.Audio;
 using Gyre.Desktop.Autoplay;
 using Gyre.Desktop.Input;
@@ -25,6 +23,8 @@ public static class GameWindow
 
     private const float ScreenshotStep = 1f / 60f;
 
+    private const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+
     /// <summary>When this environment variable is set, the window prints one line on standard output as its first frame is shown (the bench times start-up by it).</summary>
     public const string FirstFrameReportVariable = "GYRE_REPORT_FIRST_FRAME";
 
@@ -40,43 +40,102 @@ public static class GameWindow
 
         // The check's connection stays open for the run, so the display has a client while the window opens.
         using var display = held;
+        return Run(options, Begin(options));
+    }
 
+    /// <summary>
+    /// Starts what a window run needs before its first frame and can have without the window, on any thread: the
+    /// replay read, or the game's engine built on a worker, and the fonts rasterised. Only once a display is known.
+    /// </summary>
+    internal static WindowStart Begin(RunOptions options)
+    {
         if (options.Replay is { } path)
         {
             // A replay plays alone: no game of the player's is built, so neither the profile nor the settings are read.
             var replay = ReadReplay(path, Console.Error);
-            return replay is null ? CommandLine.UsageError : Open(options, new DesktopPlatformHost(), new WindowGames(null, replay, Path.GetFileName(path)));
+            return replay is null
+                ? new WindowStart(CommandLine.UsageError, null, null)
+                : new WindowStart(null, new DesktopPlatformHost(), new WindowGames(null, replay, Path.GetFileName(path)));
         }
 
-        Prepare();
+        PrepareFonts();
         var host = new DesktopPlatformHost();
         var seed = (ulong)Random.Shared.NextInt64();
         // The engine and its first scene are built on a worker while the window opens and the fonts load; the
         // sound bank synthesises on workers once the first frame is shown, so the first frame waits for neither.
-        var rehearsed = rehearsal!;
         var building = Task.Run(() =>
         {
-            rehearsed.GetAwaiter().GetResult();
-            return GameBootstrap.CreateEngine(options, host, seed, Console.Error, synthesiseNow: false);
+            var session = GameBootstrap.CreateEngine(options, host, seed, Console.Error, synthesiseNow: false);
+            // The first frame of a game is its components' start, and takes longest: it runs here, with no time
+            // passing, so the window's first frame only draws. (A window's first frame passes no time either.)
+            session.Engine.RunFrame(0f);
+            return session;
         });
         var games = new WindowGames(() => building.GetAwaiter().GetResult(), null, null)
         {
             // After a watched game, a fresh game on the menu: the same options, a new seed.
             Rebuild = () => GameBootstrap.CreateEngine(options with { Level = null }, host, (ulong)Random.Shared.NextInt64(), Console.Error, synthesiseNow: false),
         };
+        return new WindowStart(null, host, games, building);
+    }
+
+    /// <summary>Runs a begun window run on this thread, the window's own, opening the window unless it already is.</summary>
+    internal static int Run(RunOptions options, WindowStart start)
+    {
+        if (start.Exit is { } exit)
+        {
+            return exit;
+        }
+
         try
         {
-            return Open(options, host, games);
+            return Open(options, start.Host!, start.Games!);
         }
         finally
         {
             // Also when the window never opened: the engine is disposed so its settings are flushed.
-            if (!games.Started)
+            if (!start.Games!.Started)
             {
-                building.GetAwaiter().GetResult().Dispose();
+                start.Building?.GetAwaiter().GetResult().Dispose();
             }
 
-            games.Dispose();
+            start.Games.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Opens the window unseen, on this thread, while the command line is still being read on another: the window's
+    /// own start is the longest step before a first frame, and the run it is for shows it. False when it did not open.
+    /// </summary>
+    /// <param name="verbose">Whether the libraries' own lines are shown (<c>--verbose</c>).</param>
+    internal static bool OpenEarly(bool verbose)
+    {
+        QuietLibraries(verbose);
+        Raylib.SetConfigFlags(WindowFlags | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Gyre");
+        return Raylib.IsWindowReady();
+    }
+
+    /// <summary>The libraries' own lines (the window's, the sound device's) are a developer's to read: --verbose shows them.</summary>
+    private static void QuietLibraries(bool verbose)
+    {
+        if (verbose)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        else
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            AlsaMessages.Silence();
+        }
+    }
+
+    /// <summary>Closes a window opened early for a run that turned out not to want it.</summary>
+    internal static void CloseEarly()
+    {
+        if (Raylib.IsWindowReady())
+        {
+            Raylib.CloseWindow();
         }
     }
 
@@ -123,23 +182,22 @@ public static class GameWindow
 
     private static int Open(RunOptions options, DesktopPlatformHost host, WindowGames games)
     {
-        // The libraries' own lines (the window's, the sound device's) are a developer's to read: --verbose shows them.
-        if (options.Verbose)
+        if (!Raylib.IsWindowReady())
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        }
-        else
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            AlsaMessages.Silence();
+            QuietLibraries(options.Verbose);
+            Raylib.SetConfigFlags(WindowFlags);
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, "Gyre");
         }
 
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Gyre");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("gyre: could not open a window (no display?); try --headless");
             return 1;
+        }
+
+        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow))
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
 
         try
@@ -164,16 +222,26 @@ public static class GameWindow
         using var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
         var pointer = new PointerInput();
         var devices = new InputFrame();
+        var lateInput = new LateInput();
         var controls = new DeviceControls(options.Developer);
         var dpi = PointerInput.MonitorDpi();
 
         var engine = games.Start();
         // A replay's settings are the recorded player's: the window's own full-screen choice is not taken from them.
         var fullscreen = new FullscreenSwitch(games.Playback is null ? engine.Settings : new KeyValueStore(null), options.Fullscreen);
+        // The same for the frame rate: a replay runs at the window's own, the player's last choice or the command line's.
+        var pacing = new FramePacing();
+        var rate = options.FrameRate ?? FrameRateChoice.Display;
+        if (options.FrameRate is { } asked && games.Playback is null)
+        {
+            FrameRateChoice.Set(engine, asked);
+        }
+
         // The pilot plays through the same touch the mouse would give, so it replaces the pointer.
         var pilot = options.Autoplay && games.Playback is null ? new AutoPilot(engine) : null;
         // The sound device opens after the first frame is shown; until then the mix has nothing to catch up on.
         WindowAudio? audio = null;
+        var frameReport = FrameReport.FromEnvironment();
         var firstFrameReport = Environment.GetEnvironmentVariable(FirstFrameReportVariable) is { Length: > 0 };
         var firstFrameShown = false;
 
@@ -181,8 +249,8 @@ public static class GameWindow
         {
             var screenshot = options.Screenshot;
             var seconds = options.Seconds ?? (screenshot is not null ? DefaultScreenshotSeconds : double.PositiveInfinity);
-            var appliedRate = int.MinValue;
             var elapsed = 0.0;
+            var lastStarted = -1.0;
             while (!Raylib.WindowShouldClose() && !host.QuitRequested)
             {
                 var playback = games.Playback;
@@ -194,14 +262,20 @@ public static class GameWindow
                 }
 
                 engine = playback?.Engine ?? engine;
-                appliedRate = ApplyFrameRate(engine, screenshot is not null, appliedRate);
-                // A screenshot steps the game by fixed frames, so the picture is the same on every machine.
-                // Whole microseconds: the game cannot tell, and a replay then writes each step in a byte or two.
-                var dt = screenshot is not null ? ScreenshotStep : (float)(Math.Round(Raylib.GetFrameTime() * 1e6) / 1e6);
+                rate = playback is null ? FrameRateChoice.Get(engine) : rate;
+                pacing.Apply(rate, engine.App.TargetFrameRate, screenshot is not null);
+                lateInput.Read(devices, pacing);
+                frameReport?.InputRead();
+                // A frame covers the time from the last frame's start to its own: paced frames start evenly, so
+                // the game moves on evenly too. A screenshot steps the game by fixed frames, so the picture is the
+                // same on every machine. Whole microseconds: the game cannot tell, and a replay then writes each
+                // step in a byte or two.
+                var started = Raylib.GetTime();
+                var measured = lastStarted < 0 ? Raylib.GetFrameTime() : started - lastStarted;
+                lastStarted = started;
+                var dt = screenshot is not null ? ScreenshotStep : (float)(Math.Round(measured * 1e6) / 1e6);
                 var viewport = playback is null ? GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : ReplayBar.GameView(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 var bar = ReplayBar.Area(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-
-                devices.Capture();
                 if (playback is null)
                 {
                     if (devices.Keys.WasPressed(KeyboardKey.F11))
@@ -282,6 +356,7 @@ public static class GameWindow
                 }
 
                 Raylib.EndDrawing();
+                frameReport?.Shown(engine);
                 if (audio is null)
                 {
                     if (firstFrameReport && !firstFrameShown)
@@ -319,69 +394,8 @@ public static class GameWindow
         }
     }
 
-    /// <summary>
-    /// Starts, on workers, what a window run needs before its first frame and can have without a window: the fonts
-    /// rasterised, the drawing code compiled and a rehearsal of the game's first frames; later calls do nothing.
-    /// None of it touches a file or the display. (Started any earlier, while the command line is read, it only
-    /// slows that down: both are mostly the JIT's work.)
-    /// </summary>
-    private static void Prepare()
-    {
-        if (rehearsal is not null)
-        {
-            return;
-        }
-
-        PrepareFonts();
-        _ = Task.Run(CompileDrawing);
-        rehearsal = Task.Run(Rehearse);
-    }
-
-    private static Task? rehearsal;
-
-    /// <summary>
-    /// A game's first frames cost little but the JIT's compiling: a throwaway game in memory (no files, no sound)
-    /// plays them first on the worker, while the window opens, so the real first frame finds its code compiled.
-    /// It is gone, and its single instances with it, before the real game is built.
-    /// </summary>
-    private static void Rehearse()
-    {
-        using var rehearsal = new GameEngine(new EngineOptions());
-        GameSetup.Install(rehearsal, synthesiseNow: false);
-        rehearsal.RunFrames(3);
-    }
-
-    /// <summary>Compiles the drawing code on a worker while the window opens; it cannot run before there is a window, but it can be made ready.</summary>
-    private static void CompileDrawing()
-    {
-        foreach (var type in typeof(WorldRenderer).Assembly.GetTypes())
-        {
-            if (type.Namespace != typeof(WorldRenderer).Namespace || type.IsGenericTypeDefinition)
-            {
-                continue;
-            }
-
-            foreach (var method in type.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly))
-            {
-                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null)
-                {
-                    continue;
-                }
-
-                try
-                {
-                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                }
-                catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException)
-                {
-                    // Some methods cannot be compiled ahead of their first call; they are compiled then.
-                }
-            }
-        }
-    }
-
     /// <summary>Starts rasterising the world's and the menus' fonts on workers while the window opens (the world's at a density of 1, the usual one).</summary>
-    private static void PrepareFonts()
+    internal static void PrepareFonts()
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
         foreach (var face in new[] { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf" })
@@ -391,17 +405,6 @@ public static class GameWindow
             FontFiles.Prepare(path, UiRenderer.FontPixelSize);
             FontFiles.Prepare(path, UiRenderer.LargeFontPixelSize);
         }
-    }
-
-    private static int ApplyFrameRate(GameEngine engine, bool unpaced, int applied)
-    {
-        var wanted = unpaced ? 0 : engine.App.TargetFrameRate > 0 ? engine.App.TargetFrameRate : 60;
-        if (wanted != applied)
-        {
-            Raylib.SetTargetFPS(wanted);
-        }
-
-        return wanted;
     }
 
     /// <summary>Reads the frame just drawn, before the buffers swap, and writes it as a PNG.</summary>

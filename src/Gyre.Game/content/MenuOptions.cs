@@ -10,7 +10,7 @@ using static Gyre.Game.content.MenuStyle;
 
 namespace Gyre.Game.content;
 
-/// <summary>The options screen: volume sliders, the sound and music switches, reduced flashing and full screen.</summary>
+/// <summary>The options screen: volume sliders, the sound and music switches, reduced flashing, full screen and the frame rate.</summary>
 public static class MenuOptions
 {
     public const string ScreenName = "OptionsScreen";
@@ -23,7 +23,7 @@ public static class MenuOptions
     public const string FullscreenOn = "FULL SCREEN: ON";
     public const string FullscreenOff = "FULL SCREEN: OFF";
 
-    private static readonly Vector2 RowSize = new(720f, 120f);
+    private static readonly Vector2 RowSize = new(720f, 110f);
 
     public static bool GetFullscreen(GameEngine engine) => engine.Settings.GetFloat(FullscreenKey, 0f) >= 0.5f;
 
@@ -59,18 +59,18 @@ public static class MenuOptions
         music.onValueChanged.Add(volume.SetLevelMusic);
         effects.onValueChanged.Add(volume.SetLevelSFX);
 
-        var soundOn = Outline(screen, "SoundOnButton", "SOUND: ON", Cyan, At(0.5f, 0.5f), RowSize, Nothing, 52f);
-        var soundOff = Outline(screen, "SoundOffButton", "SOUND: OFF", Magenta, At(0.5f, 0.5f), RowSize, Nothing, 52f);
+        var soundOn = Outline(screen, "SoundOnButton", "SOUND: ON", Cyan, At(0.5f, 0.51f), RowSize, Nothing, 52f);
+        var soundOff = Outline(screen, "SoundOffButton", "SOUND: OFF", Magenta, At(0.5f, 0.51f), RowSize, Nothing, 52f);
         Pair(engine, soundOn, soundOff, static am => am.SoundToggle());
-        var musicOn = Outline(screen, "MusicOnButton", "MUSIC: ON", Cyan, At(0.5f, 0.42f), RowSize, Nothing, 52f);
-        var musicOff = Outline(screen, "MusicOffButton", "MUSIC: OFF", Magenta, At(0.5f, 0.42f), RowSize, Nothing, 52f);
+        var musicOn = Outline(screen, "MusicOnButton", "MUSIC: ON", Cyan, At(0.5f, 0.44f), RowSize, Nothing, 52f);
+        var musicOff = Outline(screen, "MusicOffButton", "MUSIC: OFF", Magenta, At(0.5f, 0.44f), RowSize, Nothing, 52f);
         Pair(engine, musicOn, musicOff, static am => am.MusicToggle());
         panel.soundOn = soundOn.GameObject;
         panel.soundOff = soundOff.GameObject;
         panel.musicOn = musicOn.GameObject;
         panel.musicOff = musicOff.GameObject;
 
-        var flashing = Outline(screen, "ReduceFlashingButton", ReduceFlashingOff, Yellow, At(0.5f, 0.34f), RowSize, () =>
+        var flashing = Outline(screen, "ReduceFlashingButton", ReduceFlashingOff, Yellow, At(0.5f, 0.37f), RowSize, () =>
         {
             AudioManager.instance?.Play(Cues.Click);
             LightingOptions.SetReduceFlashing(engine, !LightingOptions.GetReduceFlashing(engine));
@@ -78,7 +78,7 @@ public static class MenuOptions
         }, 46f);
         var flashingLabel = flashing.GetComponentInChildren<UIText>();
 
-        var fullscreen = Outline(screen, "FullscreenButton", FullscreenOff, Yellow, At(0.5f, 0.26f), RowSize, () =>
+        var fullscreen = Outline(screen, "FullscreenButton", FullscreenOff, Yellow, At(0.5f, 0.30f), RowSize, () =>
         {
             AudioManager.instance?.Play(Cues.Click);
             SetFullscreen(engine, !GetFullscreen(engine));
@@ -86,7 +86,15 @@ public static class MenuOptions
         }, 46f);
         var fullscreenLabel = fullscreen.GetComponentInChildren<UIText>();
 
-        var player = Outline(screen, "PlayerNameButton", PlayerLabel(), Yellow, At(0.5f, 0.18f), new Vector2(720f, 100f), () =>
+        var frameRate = Outline(screen, "FrameRateButton", FrameRateChoice.Display.Label, Yellow, At(0.5f, 0.23f), RowSize, () =>
+        {
+            AudioManager.instance?.Play(Cues.Click);
+            FrameRateChoice.Set(engine, FrameRateChoice.Get(engine).Next());
+            panel.Refresh();
+        }, 46f);
+        var frameRateLabel = frameRate.GetComponentInChildren<UIText>();
+
+        var player = Outline(screen, "PlayerNameButton", PlayerLabel(), Yellow, At(0.5f, 0.16f), new Vector2(720f, 96f), () =>
         {
             AudioManager.instance?.Play(Cues.Click);
             // Signed out, the row signs in (saying how it went); signed in, it takes a new name.
@@ -107,7 +115,7 @@ public static class MenuOptions
             }
         }, 44f);
         var playerLabel = player.GetComponentInChildren<UIText>();
-        ui.GoogleSignText = Label(screen, "GoogleSignText", "", 34f, Soft, At(0.5f, 0.133f), new Vector2(720f, 44f));
+        ui.GoogleSignText = Label(screen, "GoogleSignText", "", 34f, Soft, At(0.5f, 0.116f), new Vector2(720f, 44f));
         panel.onRefresh.Add(() =>
         {
             if (playerLabel is not null)
@@ -124,12 +132,17 @@ public static class MenuOptions
             {
                 fullscreenLabel.Text = GetFullscreen(engine) ? FullscreenOn : FullscreenOff;
             }
+
+            if (frameRateLabel is not null)
+            {
+                frameRateLabel.Text = FrameRateChoice.Get(engine).Label;
+            }
         });
 
         // How to play, whenever asked: the card at launch may have been turned off for good.
         var (help, helpScreen) = HowToPlay(canvas);
         Button howTo = null!;
-        howTo = Outline(screen, "HowToPlayButton", "HOW TO PLAY", Cyan, At(0.5f, 0.072f), new Vector2(440f, 110f), () =>
+        howTo = Outline(screen, "HowToPlayButton", "HOW TO PLAY", Cyan, At(0.5f, 0.058f), new Vector2(440f, 110f), () =>
         {
             AudioManager.instance?.Play(Cues.Click);
             help.Remember(screen, howTo);
@@ -137,7 +150,7 @@ public static class MenuOptions
             helpScreen.SetActive(true);
         }, 44f);
         howTo.RectTransform.AnchoredPosition = new Vector2(-235f, 0f);
-        var back = Solid(screen, "BackButton", "BACK", Cyan, At(0.5f, 0.072f), new Vector2(400f, 130f), panel.Back, 68f);
+        var back = Solid(screen, "BackButton", "BACK", Cyan, At(0.5f, 0.058f), new Vector2(400f, 120f), panel.Back, 68f);
         back.RectTransform.AnchoredPosition = new Vector2(235f, 0f);
         Focus(screen, panel.Back, music);
         screen.SetActive(false);

@@ -48,6 +48,11 @@ public sealed class OptionsScreenTests
             Pointer.Click(engine, "FullscreenButton");
             Assert.True(MenuOptions.GetFullscreen(engine));
             Assert.Equal(MenuOptions.FullscreenOn, Label(engine, "FullscreenButton"));
+            Assert.Equal("FRAME RATE: DISPLAY", Label(engine, "FrameRateButton"));
+            Pointer.Click(engine, "FrameRateButton");
+            Assert.Equal("FRAME RATE: 60", Label(engine, "FrameRateButton"));
+            Pointer.Click(engine, "FrameRateButton");
+            Assert.Equal(FrameRateChoice.Fixed(120), FrameRateChoice.Get(engine));
 
             Pointer.Click(engine, "BackButton");
             Assert.False(screen.ActiveSelf);
@@ -64,6 +69,7 @@ public sealed class OptionsScreenTests
         Assert.True(MenuOptions.GetFullscreen(again));
         restarted.GetComponent<OptionsPanel>()!.Open(restarted.mainMenu, null);
         Assert.Equal(MenuOptions.ReduceFlashingOn, Label(again, "ReduceFlashingButton"));
+        Assert.Equal("FRAME RATE: 120", Label(again, "FrameRateButton"));
     }
 
     [Fact]
