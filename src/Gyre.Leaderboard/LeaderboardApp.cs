@@ -54,13 +54,14 @@ public static class LeaderboardApp
         builder.Services.AddSingleton(sp =>
         {
             var o = sp.GetRequiredService<IOptions<LeaderboardOptions>>().Value;
-            return new VerificationQueue(sp.GetRequiredService<IReplayJudge>(), o.Workers, o.VerifyQueue, TimeSpan.FromSeconds(o.VerifyCpuSeconds));
+            return new VerificationQueue(sp.GetRequiredService<IReplayJudge>(), o.Workers, o.VerifyQueue, TimeSpan.FromSeconds(o.VerifyCpuSeconds), o.VerifyPerPlayer);
         });
         builder.Services.AddRateLimiter(_ => { });
         builder.Services.AddOptions<Microsoft.AspNetCore.RateLimiting.RateLimiterOptions>()
             .Configure<IOptions<LeaderboardOptions>>((limiter, o) => RateLimits.Configure(limiter, o.Value));
 
         var app = builder.Build();
+        app.UseMiddleware<Outage>();
         app.UseRateLimiter();
         Endpoints.Map(app);
         return app;
