@@ -182,7 +182,7 @@ public sealed class TextLayoutTests : IDisposable
         leaderboard.Close();
 
         var names = engine.FindObjectOfType<NameEntry>()!;
-        names.Ask("WWWWWWWWWWWW", _ => { });
+        names.Ask("WWWWWWWWWWWW", null, _ => { });
         engine.RunFrames(2);
         Check("name screen");
         names.Cancel();

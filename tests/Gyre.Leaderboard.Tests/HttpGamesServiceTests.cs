@@ -128,7 +128,8 @@ public sealed class HttpGamesServiceTests : IDisposable
     private HttpGamesService Client(HttpMessageHandler handler, IReplayLocator? replay, TimeSpan? retry = null)
     {
         var settings = new KeyValueStore(folder.FullName);
-        var local = new LocalGamesService(queue, new MemoryLeaderboardStore(), null, null) { Settings = settings, Unattended = true, SystemUserName = "Ann" };
+        PlayerName.Store(settings, "Ann");
+        var local = new LocalGamesService(queue, new MemoryLeaderboardStore(), null, null) { Settings = settings, Unattended = true };
         var games = new HttpGamesService(queue, Address, local, replay, folder.FullName, handler) { RetryDelay = retry ?? TimeSpan.FromMilliseconds(20) };
         games.Initialize(new GamesClientConfiguration());
         games.Activate();
