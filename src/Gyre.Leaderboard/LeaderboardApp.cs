@@ -1,3 +1,4 @@
+using Gyre.Game.services;
 using Gyre.Leaderboard.Api;
 using Gyre.Leaderboard.Security;
 using Gyre.Leaderboard.Storage;
@@ -19,6 +20,12 @@ public static class LeaderboardApp
     /// <summary>The app, ready to run.</summary>
     public static WebApplication Build(string[] args)
     {
+        if (!NameRules.CanNormalise)
+        {
+            throw new InvalidOperationException(
+                "Unicode normalisation is not available (invariant globalisation, or no ICU library): names could not be compared; install ICU");
+        }
+
         var builder = WebApplication.CreateBuilder(args);
         builder.Services.AddOptions<LeaderboardOptions>().Configure<IConfiguration>((o, configuration) =>
         {

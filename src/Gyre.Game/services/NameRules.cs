@@ -55,6 +55,12 @@ public static class NameRules
         return letterOrDigit ? name : null;
     }
 
+    /// <summary>
+    /// Whether this process can normalise text: .NET's invariant globalisation mode (no ICU library) leaves it as
+    /// given, and two spellings of one name would then be two names.
+    /// </summary>
+    public static bool CanNormalise => "e\u0301".Normalize(NormalizationForm.FormC) == "\u00E9";
+
     /// <summary>Whether a character may stand in a name at all (a mark only after a letter).</summary>
     public static bool IsAllowed(Rune rune) => Kind(rune) != Allowed.No;
 
