@@ -212,6 +212,20 @@ public sealed class HttpGamesServiceTests : IDisposable
     }
 
     [Fact]
+    public async Task An_unattended_run_whose_name_another_player_holds_stays_signed_out_and_says_so_once()
+    {
+        await using var host = ServiceHost.Start(Databases.NewSqliteFile(), judge: null);
+        await host.SignUpAsync("ann");
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var games = Client(host.Handler(), null, log: lines.Enqueue);
+
+        Assert.False(await Ask<bool>(games.Authenticate));
+
+        Assert.False(games.IsAuthenticated);
+        Assert.Contains("Ann", Assert.Single(lines), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public async Task Without_a_server_sign_in_fails_and_the_boards_say_unavailable()
     {
         await using var host = ServiceHost.Start(Databases.NewSqliteFile(), judge: null);

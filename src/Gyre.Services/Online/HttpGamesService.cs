@@ -77,7 +77,7 @@ public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDispo
 
     public TimeSpan MaxRetryDelay { get; init; } = TimeSpan.FromMinutes(5);
 
-    /// <summary>Where a score the server refused for good is told, in one line; null to drop it.</summary>
+    /// <summary>Where a score the server refused for good, or an unattended run's name it holds for another, is told in one line; null to drop it.</summary>
     public Action<string>? Log { get; init; }
 
     /// <summary>Replays in the outbox, sent or not yet answered.</summary>
@@ -159,6 +159,12 @@ public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDispo
                 {
                     Keep(made);
                     callback(true);
+                }
+                else if (answer.Taken && LocalPlayer.Unattended)
+                {
+                    // No one to ask for another: the run plays on signed out, and says why once.
+                    Log?.Invoke($"The leaderboard server has the name {name} for another player: this run is not signed in");
+                    callback(false);
                 }
                 else if (answer.Taken)
                 {
