@@ -22,6 +22,11 @@ internal sealed partial class Outage(RequestDelegate next, ILogger<Outage> log, 
         {
             await next(context);
         }
+        catch (BadHttpRequestException e)
+        {
+            // A body cut short or malformed on the wire: the client's fault, with the status the server chose.
+            await AnswerAsync(context, e.StatusCode, "the request could not be read", retry: false);
+        }
         catch (Exception e) when (IsOutage(e) && !context.RequestAborted.IsCancellationRequested)
         {
             DatabaseDown(log, context.Request.Path.Value, e.Message);
