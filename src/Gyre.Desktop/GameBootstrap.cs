@@ -23,7 +23,7 @@ public static class GameBootstrap
             // The run's conditions go into the settings first, so its replays carry them. This store reads them
             // first, so it is the one to say what it cannot use.
             var log = new EngineLog { Sink = StderrSink(options.Verbose, error) };
-            RunConditions.Write(new KeyValueStore(folder, log, files: files), options.Ads, unattended: options.Headless || options.Autoplay, SystemUser());
+            RunConditions.Write(new KeyValueStore(folder, log, files: files), options.Ads, unattended: options.Headless || options.Autoplay);
         }
 
         var runSeed = options.Seed ?? defaultSeed;
@@ -36,7 +36,6 @@ public static class GameBootstrap
             FileSystem = files,
             LogSink = StderrSink(options.Verbose, error),
             DeveloperDiagnostics = options.Verbose,
-            SystemUserName = SystemUser(),
         };
         var engine = new GameEngine(engineOptions);
         RunServices? services = null;
@@ -92,19 +91,6 @@ public static class GameBootstrap
             engine.Dispose();
             services?.Dispose();
             throw;
-        }
-    }
-
-    /// <summary>The operating system's name for the user; empty when it cannot be had.</summary>
-    private static string SystemUser()
-    {
-        try
-        {
-            return Environment.UserName;
-        }
-        catch (Exception e) when (e is InvalidOperationException or PlatformNotSupportedException)
-        {
-            return "";
         }
     }
 

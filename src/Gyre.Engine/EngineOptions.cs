@@ -24,9 +24,6 @@ public sealed record EngineOptions
     /// <summary>Developer diagnostics asked for: the game then writes its debugging lines to the developer log too.</summary>
     public bool DeveloperDiagnostics { get; init; }
 
-    /// <summary>The name of the user the program runs as, from the operating system; empty when none could be had.</summary>
-    public string SystemUserName { get; init; } = "";
-
     /// <summary>The application's version; the build's own unless a host says otherwise.</summary>
     public string Version { get; init; } = BuildVersion.Current;
 }

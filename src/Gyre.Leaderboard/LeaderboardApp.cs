@@ -1,3 +1,4 @@
+using Gyre.Game.services;
 using Gyre.Leaderboard.Api;
 using Gyre.Leaderboard.Security;
 using Gyre.Leaderboard.Storage;
@@ -19,6 +20,12 @@ public static class LeaderboardApp
     /// <summary>The app, ready to run.</summary>
     public static WebApplication Build(string[] args)
     {
+        if (!NameRules.CanNormalise)
+        {
+            throw new InvalidOperationException(
+                "Unicode normalisation is not available (invariant globalisation, or no ICU library): names could not be compared; install ICU");
+        }
+
         var builder = WebApplication.CreateBuilder(args);
         builder.Services.AddOptions<LeaderboardOptions>().Configure<IConfiguration>((o, configuration) =>
         {
@@ -54,13 +61,14 @@ public static class LeaderboardApp
         builder.Services.AddSingleton(sp =>
         {
             var o = sp.GetRequiredService<IOptions<LeaderboardOptions>>().Value;
-            return new VerificationQueue(sp.GetRequiredService<IReplayJudge>(), o.Workers, o.VerifyQueue, TimeSpan.FromSeconds(o.VerifyCpuSeconds));
+            return new VerificationQueue(sp.GetRequiredService<IReplayJudge>(), o.Workers, o.VerifyQueue, TimeSpan.FromSeconds(o.VerifyCpuSeconds), o.VerifyPerPlayer);
         });
         builder.Services.AddRateLimiter(_ => { });
         builder.Services.AddOptions<Microsoft.AspNetCore.RateLimiting.RateLimiterOptions>()
             .Configure<IOptions<LeaderboardOptions>>((limiter, o) => RateLimits.Configure(limiter, o.Value));
 
         var app = builder.Build();
+        app.UseMiddleware<Outage>();
         app.UseRateLimiter();
         Endpoints.Map(app);
         return app;

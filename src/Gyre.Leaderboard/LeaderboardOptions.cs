@@ -27,6 +27,12 @@ public sealed class LeaderboardOptions
     /// <summary>Replays waiting for a worker before new submissions are turned away.</summary>
     public int VerifyQueue { get; set; } = 64;
 
+    /// <summary>Replays one player may have waiting or being re-run at once; past it their submissions are turned away (429).</summary>
+    public int VerifyPerPlayer { get; set; } = 4;
+
+    /// <summary>Seconds a client is told to wait (Retry-After) when the service is busy or its database cannot be reached.</summary>
+    public int RetryAfterSeconds { get; set; } = 5;
+
     /// <summary>Processor time one replay may take to re-run, in seconds.</summary>
     public double VerifyCpuSeconds { get; set; } = 30;
 

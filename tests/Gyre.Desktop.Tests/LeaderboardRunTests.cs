@@ -43,7 +43,7 @@ public sealed class LeaderboardRunTests : IDisposable
             while (reader.Read())
             {
                 count++;
-                Assert.Equal(Environment.UserName, reader.GetString(0));
+                Assert.Equal(ServiceSettings.UnattendedName, reader.GetString(0));
                 var replay = reader.GetString(2);
                 Assert.StartsWith(Path.Combine(data, ProcessReplayCheck.KeptFolder), replay, StringComparison.Ordinal);
                 // The kept copy is the one that re-ran: re-run here, it makes the entered score.
@@ -73,9 +73,9 @@ public sealed class LeaderboardRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void A_first_start_s_name_screen_takes_the_keys_and_its_game_still_re_runs_to_its_score(bool gamepad, bool typeALetter)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_first_start_s_name_screen_takes_the_keys_and_its_game_still_re_runs_to_its_score(bool gamepad)
     {
         long score;
         string name;
@@ -84,17 +84,17 @@ public sealed class LeaderboardRunTests : IDisposable
         {
             var names = player.Engine.FindObjectOfType<Gyre.Game.ui.NameEntry>()!;
             Assert.True(player.WaitFor(() => names.IsOpen, 5f), "the name screen two seconds in");
-            Assert.Equal(Environment.UserName, names.Typed);
-            name = Environment.UserName;
-            if (typeALetter && gamepad)
+            // The computer's user name is never suggested: it would travel in the settings every replay carries.
+            Assert.Equal("", names.Typed);
+            if (gamepad)
             {
                 player.Submit();
-                name += "A";
+                name = "A";
             }
-            else if (typeALetter)
+            else
             {
-                // The physical keyboard types: the suggestion taken back, a name of its own, a character it ignores.
-                player.TypeKeys(new string('\b', name.Length) + "gyre k1!");
+                // The physical keyboard types: a name of its own, a character it ignores, one taken back.
+                player.TypeKeys("gyre k1!x\b");
                 name = "GYRE K1";
             }
 
@@ -122,7 +122,7 @@ public sealed class LeaderboardRunTests : IDisposable
             game = GameRecording.For(player.Engine)!.LastGame;
         }
 
-        // The re-run meets the same name screen with the same suggestion, and the same keys take the same name.
+        // The re-run meets the same name screen, and the same keys take the same name.
         string? named = null;
         var watch = new ReplayWatch { AtEnd = (engine, _) => named = engine.Settings.GetString(ServiceSettings.PlayerNameKey) };
         var verdict = ReplayVerifier.Verify(game!.ToBytes(), watch: watch, cancel: TestContext.Current.CancellationToken);

@@ -82,7 +82,7 @@ public sealed class NameTypingTests : IDisposable
         // The name is asked with the ball in play (the first start's question can come up there).
         var names = player.Engine.FindObjectOfType<NameEntry>()!;
         string? answer = "none yet";
-        names.Ask("", name => answer = name);
+        names.Ask("", null, name => answer = name);
         player.Wait(0.1f);
         var controllers = player.Engine.FindObjectOfType<Rotator>()!.Transform;
         var turned = controllers.Rotation;

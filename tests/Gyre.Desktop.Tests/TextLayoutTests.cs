@@ -179,7 +179,7 @@ public sealed class TextLayoutTests : IDisposable
         leaderboard.Close();
 
         var names = session.Engine.FindObjectOfType<NameEntry>()!;
-        names.Ask("WWWWWWWWWWWW", _ => { });
+        names.Ask("WWWWWWWWWWWW", null, _ => { });
         session.Engine.RunFrames(2);
         Check("name screen");
         names.Cancel();

@@ -9,24 +9,46 @@ internal static class Databases
     /// <summary>A fresh SQLite file in a temporary folder.</summary>
     public static string NewSqliteFile() => Path.Combine(Path.GetTempPath(), "gyre-leaderboard-tests", Guid.NewGuid().ToString("N") + ".db");
 
+    private const string SchemaPrefix = "gyre_test_";
+
     private static readonly Lazy<bool> Emptied = new(() =>
     {
-        // Real games are entered once per database: a run starts from empty tables, whatever an earlier run left.
-        using var connection = new Npgsql.NpgsqlConnection(Environment.GetEnvironmentVariable(PostgresVariable));
-        connection.Open();
-        using var drop = connection.CreateCommand();
-        drop.CommandText = "DROP TABLE IF EXISTS replays, scores, players";
-        drop.ExecuteNonQuery();
+        // A run starts from nothing, whatever an earlier run left.
+        Run("DO $$ DECLARE s text; BEGIN FOR s IN SELECT nspname FROM pg_namespace WHERE nspname LIKE '" + SchemaPrefix + "%' " +
+            "LOOP EXECUTE 'DROP SCHEMA ' || quote_ident(s) || ' CASCADE'; END LOOP; END $$");
+        Run("DROP TABLE IF EXISTS replays, scores, players, names");
         return true;
     });
 
-    /// <summary>The PostgreSQL connection string, or a skip when none is given.</summary>
+    /// <summary>
+    /// A PostgreSQL connection string to a schema of its own, as a database of its own (games are entered once and
+    /// names held once per server), or a skip when none is given.
+    /// </summary>
     public static string Postgres()
     {
         var connection = Environment.GetEnvironmentVariable(PostgresVariable);
         Assert.SkipWhen(string.IsNullOrWhiteSpace(connection), $"{PostgresVariable} is not set: no PostgreSQL to test against");
         _ = Emptied.Value;
+        var schema = SchemaPrefix + Guid.NewGuid().ToString("N");
+        Run($"CREATE SCHEMA {schema}");
+        return new Npgsql.NpgsqlConnectionStringBuilder(connection) { SearchPath = schema }.ConnectionString;
+    }
+
+    /// <summary>The server's own connection string, outside any test's schema, or a skip.</summary>
+    public static string PostgresServer()
+    {
+        var connection = Environment.GetEnvironmentVariable(PostgresVariable);
+        Assert.SkipWhen(string.IsNullOrWhiteSpace(connection), $"{PostgresVariable} is not set: no PostgreSQL to test against");
         return connection!;
+    }
+
+    private static void Run(string sql)
+    {
+        using var connection = new Npgsql.NpgsqlConnection(Environment.GetEnvironmentVariable(PostgresVariable));
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
     }
 
     /// <summary>A leaderboard id no other test uses, so tests can share one database.</summary>

@@ -1,7 +1,9 @@
 using Gyre.Engine.Platform;
 using Gyre.Engine.Replay;
 using Gyre.Game.services;
+using System.Net.Http.Json;
 using Gyre.Services.Online;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Gyre.Leaderboard.Tests;
 
@@ -100,21 +102,141 @@ public sealed class HttpGamesServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task An_edited_replay_is_refused_and_leaves_the_outbox()
+    public async Task An_edited_replay_is_refused_and_leaves_the_outbox_with_one_line()
     {
         await using var host = ServiceHost.Start(Databases.NewSqliteFile(), judge: null);
         var path = Path.Combine(folder.FullName, "edited.gyrereplay");
         await File.WriteAllBytesAsync(path, GameReplays.Edited(GameReplays.FinishedGame(11)), Cancel);
-        using var games = Client(host.Handler(), new FixedReplay(path));
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var games = Client(host.Handler(), new FixedReplay(path), log: lines.Enqueue);
         Assert.True(await Ask<bool>(games.Authenticate));
 
         Assert.False(await Ask<bool>(done => games.ReportScore(1, "gyre.level1", done)));
 
         await Until(() => games.Pending == 0);
+        var line = Assert.Single(lines);
+        Assert.Contains("gyre.level1", line, StringComparison.Ordinal);
+        Assert.Contains("differs from the recording", line, StringComparison.Ordinal);
         var page = await Ask<LeaderboardScoreData>(done => games.LoadScores("gyre.level1", LeaderboardStart.TopScores, 10,
             LeaderboardCollection.Public, LeaderboardTimeSpan.AllTime, done));
         Assert.Null(page.PlayerScore);
         Assert.Empty(page.Scores);
+    }
+
+    [Fact]
+    public async Task An_entry_the_server_cannot_answer_waits_out_its_own_pauses_and_the_games_behind_it_are_entered()
+    {
+        var judge = new ScriptedJudge();
+        await using var host = ServiceHost.Start(Databases.NewSqliteFile(), judge);
+        var network = new SwitchableNetwork(host.Handler()) { Down = true };
+        var stall = new StallingNetwork(network) { Stalled = body => body.StartsWith("hold", StringComparison.Ordinal) };
+        var replay = new FixedReplay(null);
+        using var games = Client(stall, replay, answerTime: TimeSpan.FromMilliseconds(300));
+        network.Down = false;
+        Assert.True(await Ask<bool>(games.Authenticate));
+        network.Down = true;
+
+        // Offline, the oldest game first: one the server never answers in time, then two bests after it.
+        foreach (var text in new[] { "hold", "score:10;a", "score:20;b" })
+        {
+            replay.Path = Path.Combine(folder.FullName, Guid.NewGuid().ToString("N"));
+            await File.WriteAllTextAsync(replay.Path, text, Cancel);
+            Assert.False(await Ask<bool>(done => games.ReportScore(1, "test.jam", done)));
+            // Distinct creation times put them in order in the outbox.
+            await Task.Delay(20, Cancel);
+        }
+
+        network.Down = false;
+        await Until(() => games.Pending == 1);
+        Assert.Equal([20L], (await host.TopAsync("test.jam")).Select(r => r.Score));
+        await Until(() => stall.Stalls >= 2);
+        Assert.Equal(1, games.Pending);
+        judge.Release();
+    }
+
+    [Fact]
+    public async Task A_large_replay_gets_the_time_its_upload_needs()
+    {
+        await using var host = ServiceHost.Start(Databases.NewSqliteFile(), new ScriptedJudge());
+        // Every answer comes 600 ms late: past the answer time alone, within it and the upload time of 64 KB at 32 KB/s.
+        var slow = new StallingNetwork(host.Handler()) { Delay = TimeSpan.FromMilliseconds(600) };
+        var path = Path.Combine(folder.FullName, "long.gyrereplay");
+        await File.WriteAllBytesAsync(path, ScriptedJudge.Scoring(30, new string('x', 64 * 1024)), Cancel);
+        using var games = Client(slow, new FixedReplay(path), answerTime: TimeSpan.FromMilliseconds(300), uploadRate: 32 * 1024);
+        Assert.True(await Ask<bool>(games.Authenticate));
+
+        Assert.True(await Ask<bool>(done => games.ReportScore(1, "test.long", done)));
+
+        Assert.Equal(1, slow.Submissions);
+        Assert.Equal(0, games.Pending);
+    }
+
+    [Theory]
+    [InlineData("database lost before the answer")]
+    [InlineData("answer lost on the way")]
+    public async Task A_game_whose_answer_was_lost_is_sent_again_and_entered_once(string fault)
+    {
+        await using var host = ServiceHost.Start(Databases.NewSqliteFile(), new ScriptedJudge());
+        var store = (Gyre.Leaderboard.Storage.SqlScoreStore)host.Services.GetRequiredService<Gyre.Leaderboard.Storage.IScoreStore>();
+        var network = new StallingNetwork(host.Handler());
+        if (fault.StartsWith("database", StringComparison.Ordinal))
+        {
+            var once = 0;
+            store.AfterEntry = (_, _) => Interlocked.Exchange(ref once, 1) == 0 ? throw new Microsoft.Data.Sqlite.SqliteException("disk I/O error", 10) : Task.CompletedTask;
+        }
+        else
+        {
+            network.LoseFirstAnswer = true;
+        }
+
+        var path = Path.Combine(folder.FullName, "game.gyrereplay");
+        await File.WriteAllBytesAsync(path, ScriptedJudge.Scoring(40), Cancel);
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var games = Client(network, new FixedReplay(path), log: lines.Enqueue);
+        Assert.True(await Ask<bool>(games.Authenticate));
+
+        Assert.False(await Ask<bool>(done => games.ReportScore(1, "test.lost", done)));
+
+        await Until(() => games.Pending == 0);
+        Assert.Equal(2, network.Submissions);
+        // The resend is answered as entered, not refused as a copy.
+        Assert.Empty(lines);
+        Assert.Equal([40L], (await host.TopAsync("test.lost")).Select(r => r.Score));
+    }
+
+    [Fact]
+    public async Task A_name_another_player_holds_brings_the_name_screen_back_saying_so_and_the_next_name_signs_up()
+    {
+        await using var host = ServiceHost.Start(Databases.NewSqliteFile(), judge: null);
+        await host.SignUpAsync("ANN");
+        var settings = new KeyValueStore(folder.FullName);
+        var prompt = new ScriptedPrompt("ann", "ANN 2");
+        var local = new LocalGamesService(queue, new MemoryLeaderboardStore(), null, null) { Settings = settings, Prompt = prompt };
+        using var games = new HttpGamesService(queue, Address, local, null, folder.FullName, host.Handler());
+        games.Initialize(new GamesClientConfiguration());
+        games.Activate();
+
+        Assert.True(await Ask<bool>(games.Authenticate));
+
+        Assert.Equal([("", null), ("ann", HttpGamesService.NameTaken)], prompt.Questions);
+        Assert.Equal("ANN 2", PlayerName.Stored(settings));
+        Assert.True(games.IsAuthenticated);
+        using var held = await host.Client.PostAsJsonAsync("/v1/players", new { name = "ann 2" }, Cancel);
+        Assert.Equal(System.Net.HttpStatusCode.Conflict, held.StatusCode);
+    }
+
+    [Fact]
+    public async Task An_unattended_run_whose_name_another_player_holds_stays_signed_out_and_says_so_once()
+    {
+        await using var host = ServiceHost.Start(Databases.NewSqliteFile(), judge: null);
+        await host.SignUpAsync("ann");
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var games = Client(host.Handler(), null, log: lines.Enqueue);
+
+        Assert.False(await Ask<bool>(games.Authenticate));
+
+        Assert.False(games.IsAuthenticated);
+        Assert.Contains("Ann", Assert.Single(lines), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -139,11 +261,17 @@ public sealed class HttpGamesServiceTests : IDisposable
         return new FixedReplay(path);
     }
 
-    private HttpGamesService Client(HttpMessageHandler handler, IReplayLocator? replay, TimeSpan? retry = null)
+    private HttpGamesService Client(HttpMessageHandler handler, IReplayLocator? replay, TimeSpan? retry = null, Action<string>? log = null,
+        TimeSpan? answerTime = null, double? uploadRate = null)
     {
         var settings = new KeyValueStore(folder.FullName);
-        var local = new LocalGamesService(queue, new MemoryLeaderboardStore(), null, null) { Settings = settings, Unattended = true, SystemUserName = "Ann" };
-        var games = new HttpGamesService(queue, Address, local, replay, folder.FullName, handler) { RetryDelay = retry ?? TimeSpan.FromMilliseconds(20) };
+        PlayerName.Store(settings, "Ann");
+        var local = new LocalGamesService(queue, new MemoryLeaderboardStore(), null, null) { Settings = settings, Unattended = true };
+        var games = new HttpGamesService(queue, Address, local, replay, folder.FullName, handler, answerTime, uploadRate)
+        {
+            RetryDelay = retry ?? TimeSpan.FromMilliseconds(20),
+            Log = log,
+        };
         games.Initialize(new GamesClientConfiguration());
         games.Activate();
         return games;

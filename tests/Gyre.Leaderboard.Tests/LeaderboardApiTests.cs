@@ -2,7 +2,9 @@ using System.Net;
 using System.Net.Http.Json;
 using System.Text;
 using Gyre.Engine.Replay;
+using System.Data.Common;
 using Gyre.Leaderboard.Api;
+using Gyre.Leaderboard.Storage;
 using Gyre.Leaderboard.Verification;
 using Microsoft.Extensions.DependencyInjection;
 
@@ -14,6 +16,29 @@ public abstract class LeaderboardApiTests
     private static CancellationToken Cancel => TestContext.Current.CancellationToken;
 
     private protected abstract string Database();
+
+    /// <summary>A database the service cannot open.</summary>
+    private protected abstract string UnreachableDatabase();
+
+    /// <summary>Breaks the connection a submission's transaction runs on, as a database going away does.</summary>
+    private protected abstract Task LoseAsync(DbConnection connection);
+
+    private static async Task AssertUnavailableAsync(HttpResponseMessage response)
+    {
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, response.StatusCode);
+        Assert.NotNull(response.Headers.RetryAfter);
+        Assert.Equal(Outage.Unavailable, (await response.Content.ReadFromJsonAsync<Refusal>(Cancel))!.Reason);
+    }
+
+    private static async Task Until(Func<bool> done)
+    {
+        for (var i = 0; i < 3000 && !done(); i++)
+        {
+            await Task.Delay(10, Cancel);
+        }
+
+        Assert.True(done());
+    }
 
     private ServiceHost Start(params (string Key, string Value)[] settings) => Start(new ScriptedJudge(), settings);
 
@@ -153,7 +178,7 @@ public abstract class LeaderboardApiTests
     }
 
     [Fact]
-    public async Task A_player_keeps_the_best_score_and_the_same_replay_counts_once()
+    public async Task A_player_keeps_the_best_score_and_a_resent_game_is_answered_to_its_player_and_refused_to_another()
     {
         await using var host = Start();
         var board = Databases.NewBoard();
@@ -168,11 +193,156 @@ public abstract class LeaderboardApiTests
             Assert.Equal(HttpStatusCode.Created, once.StatusCode);
         }
 
-        // The same file again, from the same player or another, is someone's replay being replayed.
+        // Bob goes ahead of her; her resend (its answer lost, say) is her entry and where it stands now.
         var bob = await host.SignUpAsync("Bob");
-        using var twice = await host.SubmitAsync(bob.Token, board, replay);
-        Assert.Equal(HttpStatusCode.UnprocessableEntity, twice.StatusCode);
-        Assert.Equal([(ann.Player, 90_000L)], (await host.TopAsync(board)).Select(r => (r.Player, r.Score)));
+        await host.SubmitVerifiedAsync(bob.Token, board, 95_000);
+        using (var again = await host.SubmitAsync(ann.Token, board, replay))
+        {
+            Assert.Equal(HttpStatusCode.OK, again.StatusCode);
+            Assert.Equal(new ScoreEntered(90_000, 2, 90_000), await again.Content.ReadFromJsonAsync<ScoreEntered>(Cancel));
+        }
+
+        // The same game from another player is someone's replay being replayed.
+        using var copied = await host.SubmitAsync(bob.Token, board, replay);
+        Assert.Equal(HttpStatusCode.Conflict, copied.StatusCode);
+        Assert.Equal(Endpoints.TakenGame, (await copied.Content.ReadFromJsonAsync<Refusal>(Cancel))!.Reason);
+        Assert.Equal([(bob.Player, 95_000L), (ann.Player, 90_000L)], (await host.TopAsync(board)).Select(r => (r.Player, r.Score)));
+    }
+
+    [Fact]
+    public async Task A_database_lost_between_the_entry_and_its_answer_enters_nothing_and_the_resend_is_entered_once()
+    {
+        await using var host = Start();
+        var board = Databases.NewBoard();
+        var ann = await host.SignUpAsync("Ann");
+        var store = (SqlScoreStore)host.Services.GetRequiredService<IScoreStore>();
+        var replay = ScriptedJudge.Scoring(70_000);
+        store.AfterEntry = (connection, _) => LoseAsync(connection);
+
+        using (var lost = await host.SubmitAsync(ann.Token, board, replay))
+        {
+            await AssertUnavailableAsync(lost);
+        }
+
+        store.AfterEntry = null;
+        Assert.Empty(await host.TopAsync(board));
+        using (var resent = await host.SubmitAsync(ann.Token, board, replay))
+        {
+            Assert.Equal(HttpStatusCode.Created, resent.StatusCode);
+            Assert.Equal(new ScoreEntered(70_000, 1, 70_000), await resent.Content.ReadFromJsonAsync<ScoreEntered>(Cancel));
+        }
+
+        using (var answerLost = await host.SubmitAsync(ann.Token, board, replay))
+        {
+            Assert.Equal(HttpStatusCode.OK, answerLost.StatusCode);
+        }
+
+        Assert.Equal([(ann.Player, 70_000L)], (await host.TopAsync(board)).Select(r => (r.Player, r.Score)));
+    }
+
+    [Theory]
+    [InlineData("POST /v1/players")]
+    [InlineData("POST /v1/scores")]
+    [InlineData("GET /v1/leaderboards/gyre.level1/top")]
+    [InlineData("GET /v1/leaderboards/gyre.level1/rank/1")]
+    public async Task A_database_that_cannot_be_reached_answers_503_with_a_reason_and_retry_after(string route)
+    {
+        await using var host = ServiceHost.Start(UnreachableDatabase(), new ScriptedJudge());
+        var (method, path) = (route.Split(' ')[0], route.Split(' ')[1]);
+        using var request = new HttpRequestMessage(new HttpMethod(method), path + (path.EndsWith("scores", StringComparison.Ordinal) ? "?leaderboard=gyre.level1" : ""));
+        request.Content = path.EndsWith("players", StringComparison.Ordinal)
+            ? JsonContent.Create(new { name = "Ann" })
+            : new ByteArrayContent(ScriptedJudge.Scoring(1)) { Headers = { ContentType = new("application/octet-stream") } };
+        request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + new string('A', 43));
+
+        using var response = await host.Client.SendAsync(request, Cancel);
+
+        await AssertUnavailableAsync(response);
+    }
+
+    [Fact]
+    public async Task One_players_burst_waits_behind_another_players_single_game_and_past_its_share_is_turned_away()
+    {
+        var judge = new ScriptedJudge();
+        await using var host = Start(judge, ("VerifyWorkers", "1"), ("VerifyPerPlayer", "3"));
+        var board = Databases.NewBoard();
+        var ann = await host.SignUpAsync("Ann");
+        var bob = await host.SignUpAsync("Bob");
+        var held = host.SubmitAsync(ann.Token, board, Encoding.ASCII.GetBytes("hold"));
+        try
+        {
+            Assert.True(judge.Holding.Wait(TimeSpan.FromSeconds(30), Cancel));
+            var queue = host.Services.GetRequiredService<VerificationQueue>();
+            var burst = new List<Task<HttpResponseMessage>>();
+            foreach (var score in new[] { 11L, 12 })
+            {
+                burst.Add(host.SubmitAsync(ann.Token, board, ScriptedJudge.Scoring(score, "ann")));
+                await Until(() => queue.Waiting == burst.Count);
+            }
+
+            using (var pastShare = await host.SubmitAsync(ann.Token, board, ScriptedJudge.Scoring(13, "ann")))
+            {
+                Assert.Equal(HttpStatusCode.TooManyRequests, pastShare.StatusCode);
+                Assert.NotNull(pastShare.Headers.RetryAfter);
+                Assert.Contains("waiting", (await pastShare.Content.ReadFromJsonAsync<Refusal>(Cancel))!.Reason, StringComparison.Ordinal);
+            }
+
+            var single = host.SubmitAsync(bob.Token, board, ScriptedJudge.Scoring(20, "bob"));
+            await Until(() => queue.Waiting == 3);
+            judge.Release();
+
+            Assert.All(await Task.WhenAll([held, single, .. burst]), a => Assert.Equal(HttpStatusCode.Created, a.StatusCode));
+            // Bob's one game went before every game Ann queued behind her own.
+            Assert.Equal(["hold", "bob", "ann", "ann"], judge.Checked.Select(c => c.Contains(";bob", StringComparison.Ordinal) ? "bob" : c.Contains(";ann", StringComparison.Ordinal) ? "ann" : c));
+            await host.SubmitVerifiedAsync(ann.Token, board, 14);
+        }
+        finally
+        {
+            judge.Release();
+        }
+    }
+
+    [Theory]
+    [InlineData("Ann", HttpStatusCode.Created)]
+    [InlineData("Ann-Marie O._2", HttpStatusCode.Created)]
+    [InlineData("Zoë", HttpStatusCode.Created)]
+    [InlineData("Zoe\\u0308", HttpStatusCode.Created)]
+    [InlineData("Ярослав", HttpStatusCode.Created)]
+    [InlineData("東京", HttpStatusCode.Created)]
+    [InlineData("Ann\\u202Eevil", HttpStatusCode.BadRequest)]
+    [InlineData("An\\u200Bn", HttpStatusCode.BadRequest)]
+    [InlineData("\\uFEFFAnn", HttpStatusCode.BadRequest)]
+    [InlineData("Ann\\u2028Bob", HttpStatusCode.BadRequest)]
+    [InlineData("Ann\\u200D", HttpStatusCode.BadRequest)]
+    [InlineData("Ann\\tB", HttpStatusCode.BadRequest)]
+    [InlineData("Ann!", HttpStatusCode.BadRequest)]
+    [InlineData("A\\u0301\\u0301\\u0301\\u0301\\u0301", HttpStatusCode.BadRequest)]
+    [InlineData("...", HttpStatusCode.BadRequest)]
+    [InlineData("\\ud800", HttpStatusCode.BadRequest)]
+    public async Task A_name_holds_letters_digits_space_and_dash_dot_underscore_after_normalisation(string escaped, HttpStatusCode expected)
+    {
+        await using var host = Start();
+        using var response = await host.Client.PostAsync("/v1/players", new StringContent($"{{\"name\": \"{escaped}\"}}", Encoding.UTF8, "application/json"), Cancel);
+        Assert.Equal(expected, response.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_name_is_kept_normalised_and_is_one_players_whatever_its_case()
+    {
+        await using var host = Start();
+        var board = Databases.NewBoard();
+        var zoe = await host.SignUpAsync("Zoe\u0308 ");
+        await host.SubmitVerifiedAsync(zoe.Token, board, 5);
+        Assert.Equal("Zoë", (await host.TopAsync(board)).Single().Name);
+
+        foreach (var same in new[] { "ZOË", "zoe\u0308", " zoë" })
+        {
+            using var taken = await host.Client.PostAsJsonAsync("/v1/players", new { name = same }, Cancel);
+            Assert.Equal(HttpStatusCode.Conflict, taken.StatusCode);
+            Assert.Equal(Endpoints.NameTaken, (await taken.Content.ReadFromJsonAsync<Refusal>(Cancel))!.Reason);
+        }
+
+        await host.SignUpAsync("Zoe");
     }
 
     [Fact]

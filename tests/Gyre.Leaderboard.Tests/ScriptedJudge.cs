@@ -16,6 +16,9 @@ internal sealed class ScriptedJudge : IReplayJudge, IDisposable
     /// <summary>Set once a "hold" replay is on a worker.</summary>
     public ManualResetEventSlim Holding { get; } = new();
 
+    /// <summary>Every replay checked, in the order the workers took them.</summary>
+    public System.Collections.Concurrent.ConcurrentQueue<string> Checked { get; } = new();
+
     public void Release() => release.Set();
 
     public void Dispose()
@@ -27,6 +30,7 @@ internal sealed class ScriptedJudge : IReplayJudge, IDisposable
     public ReplayJudgement Check(ReadOnlyMemory<byte> replay, string leaderboard, CancellationToken cancel)
     {
         var text = Encoding.ASCII.GetString(replay.Span);
+        Checked.Enqueue(text);
         if (text.StartsWith("score:", StringComparison.Ordinal))
         {
             return ReplayJudgement.Pass(long.Parse(text.AsSpan(6, text.IndexOf(';') is var end and > 0 ? end - 6 : text.Length - 6), System.Globalization.CultureInfo.InvariantCulture));

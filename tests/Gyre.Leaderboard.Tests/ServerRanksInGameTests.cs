@@ -24,7 +24,7 @@ public sealed class ServerRanksInGameTests : IDisposable
         var queue = new ServiceQueue();
         var player = new LocalGamesService(queue, new MemoryLeaderboardStore(), null, null);
         using var games = new HttpGamesService(queue, new Uri("http://localhost/"), player, new FixedReplay(replay), folder.FullName, host.Handler());
-        using var engine = new GameEngine(new EngineOptions { DataFolder = folder.FullName, Seed = 3, SystemUserName = "Ann" });
+        using var engine = new GameEngine(new EngineOptions { DataFolder = folder.FullName, Seed = 3 });
         GameSetup.Install(engine, services: new GameServices(queue, new LocalAdService(queue, AdsMode.Offline), games));
 
         // Signed in two seconds after start, with no score yet: no rank, and no call to log in.

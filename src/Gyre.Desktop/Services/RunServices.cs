@@ -54,7 +54,7 @@ public sealed class RunServices : IDisposable
         {
             // The local player's name signs in to the server; its own boards are never used.
             var player = new LocalGamesService(queue, new MemoryLeaderboardStore(), null, null);
-            var online = new HttpGamesService(queue, address, player, new RecordedReplays(recording), writable ? folder : null);
+            var online = new HttpGamesService(queue, address, player, new RecordedReplays(recording), writable ? folder : null) { Log = Report };
             return new RunServices(new GameServices(queue, ads, online) { AsksForName = true }, null, null, online);
         }
 

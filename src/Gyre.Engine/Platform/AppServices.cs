@@ -27,9 +27,6 @@ public sealed class AppServices
 
     public string Version { get; }
 
-    /// <summary>The operating system's name for the user running the game; empty when none could be had.</summary>
-    public string SystemUserName { get; init; } = "";
-
     public int TargetFrameRate { get; private set; } = -1;
 
     public bool NeverSleep { get; private set; }

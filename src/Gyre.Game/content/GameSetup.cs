@@ -100,8 +100,6 @@ public static class GameSetup
         {
             local.Settings = engine.Settings;
             local.Unattended = RunConditions.Unattended(engine.Settings);
-            // As the run started: the name screen suggests the same name when a replay re-runs it.
-            local.SystemUserName = RunConditions.SystemUser(engine.Settings, engine.App.SystemUserName);
         }
 
         board.Stats = gm.Stats.Services;

@@ -23,7 +23,8 @@ internal static class MenuNameEntry
         var card = Card(screen, "Card", At(0.5f, 0.5f), new Vector2(960f, 1500f), Cyan);
         var go = card.GameObject;
         Label(go, "Title", "YOUR NAME", 84f, Cyan, At(0.5f, 0.935f), new Vector2(880f, 110f), bold: true);
-        Label(go, "Hint", "Shown on the leaderboards, up to 12 characters.\nChange it any time in the options.", 36f, Soft, At(0.5f, 0.865f), new Vector2(880f, 100f));
+        entry.hint = "Shown on the leaderboards, up to 12 characters.\nChange it any time in the options.";
+        entry.hintText = Label(go, "Hint", entry.hint, 36f, Soft, At(0.5f, 0.865f), new Vector2(880f, 100f));
         var field = NameField(go);
         entry.nameText = Label(field, "NameText", "_", 72f, White, At(0.5f, 0.5f), new Vector2(700f, 110f), bold: true);
         entry.nameText.WordWrap = false;

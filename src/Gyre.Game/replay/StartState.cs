@@ -1,6 +1,7 @@
 using Gyre.Engine.Platform;
 using Gyre.Engine.Replay;
 using Gyre.Game.game;
+using Gyre.Game.services;
 
 namespace Gyre.Game.replay;
 
@@ -27,7 +28,7 @@ public static class StartState
             {
                 if (Read(files, Path.Combine(folder, name)) is { } bytes)
                 {
-                    kept.Add((name, bytes));
+                    kept.Add((name, name == KeyValueStore.FileName ? WithoutPrivateSettings(bytes) : bytes));
                 }
             }
         }
@@ -90,6 +91,32 @@ public static class StartState
         }
 
         return files;
+    }
+
+    /// <summary>
+    /// The settings without what a re-run does not need and no file that leaves the machine may carry: the server's
+    /// address and the player's token on it, and the computer's user name an earlier build kept. Read and written by
+    /// the settings' own code, so what stays reads the same; a file holding none of them is kept byte for byte.
+    /// </summary>
+    private static byte[] WithoutPrivateSettings(byte[] bytes)
+    {
+        var memory = new MemoryFileSystem();
+        var path = Path.Combine(ReplayFolder, KeyValueStore.FileName);
+        memory.Put(path, bytes);
+        var settings = new KeyValueStore(ReplayFolder, files: memory);
+        var dropped = ServerSettings.Keys.Append(RunConditions.SystemUserKey).Where(settings.HasKey).ToList();
+        if (dropped.Count == 0)
+        {
+            return bytes;
+        }
+
+        foreach (var key in dropped)
+        {
+            settings.DeleteKey(key);
+        }
+
+        settings.Flush();
+        return memory.Get(path) ?? [];
     }
 
     /// <summary>A file's first bytes, one more than the game itself would read, so a file too large to be a profile stays one.</summary>

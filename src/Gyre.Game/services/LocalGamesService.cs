@@ -30,11 +30,8 @@ public sealed class LocalGamesService : IGamesService, ILocalPlayer
     /// <summary>Where the player's name is kept; without settings a name lasts for the run.</summary>
     public KeyValueStore? Settings { get; set; }
 
-    /// <summary>No one is at the controls: sign-in takes <see cref="SystemUserName"/> and never asks.</summary>
+    /// <summary>No one is at the controls: sign-in takes <see cref="ServiceSettings.UnattendedName"/> and never asks.</summary>
     public bool Unattended { get; set; }
-
-    /// <summary>The operating system's name for the user; the suggestion on first use.</summary>
-    public string SystemUserName { get; set; } = "";
 
     /// <summary>Asks for the name on first use; without one a first sign-in fails unless the run is unattended.</summary>
     public IPlayerNamePrompt? Prompt { get; set; }
@@ -81,10 +78,10 @@ public sealed class LocalGamesService : IGamesService, ILocalPlayer
         }
 
         var stored = Settings is null ? null : PlayerName.Stored(Settings);
-        var unattendedName = Unattended ? PlayerName.Clean(SystemUserName) ?? "Player" : null;
+        var unattendedName = Unattended ? ServiceSettings.UnattendedName : null;
         if ((stored ?? unattendedName) is { } known)
         {
-            // A run with no one at the controls plays under the system's name without taking it as the player's own.
+            // A run with no one at the controls plays under its own name without taking it as the player's.
             SignInAs(known, remember: stored is not null);
             queue.Post(() => callback(true));
             return;
@@ -97,7 +94,7 @@ public sealed class LocalGamesService : IGamesService, ILocalPlayer
         }
 
         asking = true;
-        Prompt.Ask(PlayerName.Clean(SystemUserName) ?? "", answer =>
+        Prompt.Ask("", null, answer =>
         {
             asking = false;
             var name = PlayerName.Clean(answer);
@@ -127,16 +124,19 @@ public sealed class LocalGamesService : IGamesService, ILocalPlayer
         return true;
     }
 
-    public void AskNewName(Action<bool> changed)
+    public void AskNewName(Action<bool> changed) => AskNewName(null, changed);
+
+    /// <summary>Asks for a new name, the screen saying <paramref name="problem"/> of the current one (a server's "name taken").</summary>
+    public void AskNewName(string? problem, Action<bool> changed)
     {
-        if (Prompt is null || asking)
+        if (Prompt is null || asking || (problem is not null && Unattended))
         {
             queue.Post(() => changed(false));
             return;
         }
 
         asking = true;
-        Prompt.Ask(CurrentName ?? PlayerName.Clean(SystemUserName) ?? "", answer =>
+        Prompt.Ask(CurrentName ?? "", problem, answer =>
         {
             asking = false;
             var renamed = answer is not null && Rename(answer);

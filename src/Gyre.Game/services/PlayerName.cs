@@ -3,10 +3,10 @@ using Gyre.Engine.Platform;
 
 namespace Gyre.Game.services;
 
-/// <summary>The name the local player plays under: at most twelve printable characters, kept in the settings.</summary>
+/// <summary>The name the local player plays under: at most twelve characters a name may hold (<see cref="NameRules"/>), kept in the settings.</summary>
 public static class PlayerName
 {
-    /// <summary>The name as it may be stored: control characters dropped, spaces trimmed, cut to length; null when nothing is left.</summary>
+    /// <summary>The name as it may be stored: characters a name may not hold dropped, spaces trimmed, cut to length; null when no name is left.</summary>
     public static string? Clean(string? name)
     {
         if (name is null)
@@ -17,7 +17,7 @@ public static class PlayerName
         var kept = new StringBuilder(ServiceSettings.MaxNameLength);
         foreach (var rune in name.TrimStart().EnumerateRunes())
         {
-            if (Rune.IsControl(rune) || rune.Value is '"' or '\\' || Rune.GetUnicodeCategory(rune) is System.Globalization.UnicodeCategory.Format)
+            if (!NameRules.IsAllowed(rune))
             {
                 continue;
             }
@@ -30,8 +30,7 @@ public static class PlayerName
             kept.Append(rune.ToString());
         }
 
-        var text = kept.ToString().Trim();
-        return text.Length == 0 ? null : text;
+        return NameRules.Normalise(kept.ToString(), ServiceSettings.MaxNameLength);
     }
 
     /// <summary>The stored name, or null on first use.</summary>

@@ -4,7 +4,7 @@ namespace Gyre.Game.services;
 
 /// <summary>
 /// The conditions of a run that change what the game does, kept in the settings: how the advertising service
-/// behaves, whether anyone is at the controls, and the system's user name (the name screen's suggestion). The program writes them before the run starts, so a replay,
+/// behaves and whether anyone is at the controls. The program writes them before the run starts, so a replay,
 /// which carries the settings it started from, runs under the same ones.
 /// </summary>
 public static class RunConditions
@@ -13,6 +13,7 @@ public static class RunConditions
 
     public const string UnattendedKey = "Unattended";
 
+    /// <summary>Where earlier builds kept the computer's user name; removed, as no file that leaves the machine may carry it.</summary>
     public const string SystemUserKey = "SystemUser";
 
     /// <summary>
@@ -33,16 +34,10 @@ public static class RunConditions
     /// <summary>Whether no one is at the controls; a run the program did not mark (a test's engine) counts as unattended, so it never waits for a name.</summary>
     public static bool Unattended(KeyValueStore settings) => settings.GetFloat(UnattendedKey, 1f) >= 0.5f;
 
-    /// <summary>The system's user name the run started under; <paramref name="fallback"/> for a run the program did not mark.</summary>
-    public static string SystemUser(KeyValueStore settings, string fallback) => settings.GetString(SystemUserKey) ?? fallback;
-
     /// <summary>Stores the run's conditions; a null mode keeps the stored one.</summary>
-    public static void Write(KeyValueStore settings, AdsMode? ads, bool unattended, string? systemUser = null)
+    public static void Write(KeyValueStore settings, AdsMode? ads, bool unattended)
     {
-        if (systemUser is not null)
-        {
-            settings.SetString(SystemUserKey, systemUser);
-        }
+        settings.DeleteKey(SystemUserKey);
 
         if (ads is { } mode)
         {

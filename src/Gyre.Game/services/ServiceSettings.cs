@@ -17,6 +17,9 @@ public static class ServiceSettings
     /// <summary>Settings key of the name the local player plays under.</summary>
     public const string PlayerNameKey = "PlayerName";
 
+    /// <summary>The name a run with no one at the controls plays under, so it never takes the computer's user name or the player's.</summary>
+    public const string UnattendedName = "UNATTENDED";
+
     /// <summary>Longest player name.</summary>
     public const int MaxNameLength = 12;
 }

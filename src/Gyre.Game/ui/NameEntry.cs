@@ -13,6 +13,12 @@ public sealed class NameEntry : Component, IPlayerNamePrompt
     public GameObject panel = null!;
     public UIText? nameText;
 
+    /// <summary>The hint under the title; it says what was wrong with the last name given, when something was.</summary>
+    public UIText? hintText;
+
+    /// <summary>The hint as the screen is built.</summary>
+    public string hint = "";
+
     /// <summary>What OK stays unusable for: nothing typed yet.</summary>
     public Button? okButton;
 
@@ -24,11 +30,20 @@ public sealed class NameEntry : Component, IPlayerNamePrompt
     /// <summary>What has been typed so far.</summary>
     public string Typed => typed;
 
-    public void Ask(string suggestion, Action<string?> reply)
+    /// <summary>What the screen says was wrong with the last name; null when nothing was.</summary>
+    public string? Problem { get; private set; }
+
+    public void Ask(string suggestion, string? problem, Action<string?> reply)
     {
         // A second question while one is open answers the first as turned down.
         answer?.Invoke(null);
         answer = reply;
+        Problem = problem;
+        if (hintText is not null)
+        {
+            hintText.Text = problem ?? hint;
+        }
+
         typed = PlayerName.Clean(suggestion) ?? "";
         panel.SetActive(true);
         Show();

@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Gyre.Engine.Replay;
 using Gyre.Game.replay;
+using Gyre.Game.services;
 using Gyre.Leaderboard.Security;
 using Gyre.Leaderboard.Storage;
 using Gyre.Leaderboard.Verification;
@@ -18,6 +19,12 @@ namespace Gyre.Leaderboard.Api;
 /// <summary>The service's routes: sign-up, verified score submission, top lists and ranks.</summary>
 public static partial class Endpoints
 {
+    /// <summary>The refusal of a sign-up under a name another player holds.</summary>
+    public const string NameTaken = "name taken";
+
+    /// <summary>The refusal of a game another player entered.</summary>
+    public const string TakenGame = "this game was entered by another player";
+
     private static readonly JsonSerializerOptions Web = new(JsonSerializerDefaults.Web);
 
     /// <summary>Adds every route to the app.</summary>
@@ -65,15 +72,16 @@ public static partial class Endpoints
             return Refuse(StatusCodes.Status400BadRequest, "the body must be {\"name\": ...}");
         }
 
-        var name = sent?.Name?.Trim();
-        if (string.IsNullOrEmpty(name) || name.Length > limits.MaxNameLength || name.Any(char.IsControl))
+        if (NameRules.Normalise(sent?.Name, limits.MaxNameLength) is not { } name)
         {
-            return Refuse(StatusCodes.Status400BadRequest, $"a name has 1 to {limits.MaxNameLength} printable characters");
+            return Refuse(StatusCodes.Status400BadRequest,
+                $"a name has 1 to {limits.MaxNameLength} letters, digits, spaces and - . _, with at least one letter or digit");
         }
 
         var token = Tokens.New();
-        var id = await store.AddPlayerAsync(name, Tokens.Hash(token), clock.GetUtcNow(), cancel);
-        return Results.Json(new PlayerCreated(id, token), statusCode: StatusCodes.Status201Created);
+        return await store.AddPlayerAsync(name, NameRules.Key(name), Tokens.Hash(token), clock.GetUtcNow(), cancel) is { } id
+            ? Results.Json(new PlayerCreated(id, token), statusCode: StatusCodes.Status201Created)
+            : Refuse(StatusCodes.Status409Conflict, NameTaken);
     }
 
     private static async Task<IResult> SubmitScore(HttpRequest request, string? leaderboard, IScoreStore store, VerificationQueue queue,
@@ -108,14 +116,19 @@ public static partial class Endpoints
             return Refuse(StatusCodes.Status422UnprocessableEntity, ReplayVerifier.OtherRules(rules));
         }
 
-        var verdict = queue.TryEnqueue(replay, leaderboard, cancel);
-        if (verdict is null)
+        var retryAfter = options.Value.RetryAfterSeconds.ToString(CultureInfo.InvariantCulture);
+        switch (queue.TryEnqueue(player.Id, replay, leaderboard, cancel, out var verdict))
         {
-            request.HttpContext.Response.Headers.RetryAfter = "5";
-            return Refuse(StatusCodes.Status503ServiceUnavailable, "too many replays are waiting to be verified; try again shortly");
+            case Admission.Full:
+                request.HttpContext.Response.Headers.RetryAfter = retryAfter;
+                return Refuse(StatusCodes.Status503ServiceUnavailable, "too many replays are waiting to be verified; try again shortly");
+            case Admission.OwnerFull:
+                request.HttpContext.Response.Headers.RetryAfter = retryAfter;
+                return Refuse(StatusCodes.Status429TooManyRequests,
+                    $"{options.Value.VerifyPerPlayer} of your games are already waiting to be verified; send this one once they are answered");
         }
 
-        var result = await verdict;
+        var result = await verdict!;
         var log = logs.CreateLogger("Gyre.Leaderboard.Scores");
         if (!result.Verified)
         {
@@ -123,16 +136,20 @@ public static partial class Endpoints
             return Refuse(StatusCodes.Status422UnprocessableEntity, result.Reason);
         }
 
-        var outcome = await store.SubmitAsync(leaderboard, player.Id, result.Score, result.Identity ?? SHA256.HashData(replay), clock.GetUtcNow(), cancel);
-        if (outcome == SubmitOutcome.DuplicateReplay)
+        // Past verification the answer no longer depends on the client waiting: a game entered is answered as entered.
+        var stored = await store.SubmitAsync(leaderboard, player.Id, result.Score, result.Identity ?? SHA256.HashData(replay), clock.GetUtcNow(), CancellationToken.None);
+        switch (stored)
         {
-            Repeated(log, player.Id, leaderboard);
-            return Refuse(StatusCodes.Status422UnprocessableEntity, "this replay has already been submitted");
+            case { Outcome: SubmitOutcome.EnteredByAnother }:
+                Repeated(log, player.Id, leaderboard);
+                return Refuse(StatusCodes.Status409Conflict, TakenGame);
+            case { Standing: { } standing }:
+                // A resend of the player's own entered game is answered as it was the first time, with today's standing.
+                return Results.Json(new ScoreEntered(result.Score, standing.Rank, standing.Score),
+                    statusCode: stored.Outcome == SubmitOutcome.Entered ? StatusCodes.Status201Created : StatusCodes.Status200OK);
+            default:
+                throw new InvalidOperationException("an entered score has no standing");
         }
-
-        var standing = await store.RankAsync(leaderboard, player.Id, cancel)
-            ?? throw new InvalidOperationException("an entered score has no standing");
-        return Results.Json(new ScoreEntered(result.Score, standing.Rank, standing.Score), statusCode: StatusCodes.Status201Created);
     }
 
     private static async Task<IResult> Top(string id, string? n, IScoreStore store, IOptions<LeaderboardOptions> options, CancellationToken cancel)

@@ -6,14 +6,17 @@ public interface IScoreStore : IAsyncDisposable
     /// <summary>Creates the tables and indexes that are missing.</summary>
     Task InitialiseAsync(CancellationToken cancel);
 
-    /// <summary>Adds a player known by the hash of its token; returns the new player's id.</summary>
-    Task<long> AddPlayerAsync(string name, byte[] tokenHash, DateTimeOffset at, CancellationToken cancel);
+    /// <summary>Adds a player known by the hash of its token; the new player's id, or null when another player holds the name's key.</summary>
+    Task<long?> AddPlayerAsync(string name, string nameKey, byte[] tokenHash, DateTimeOffset at, CancellationToken cancel);
 
     /// <summary>The player whose token has this hash, or null.</summary>
     Task<PlayerRecord?> FindPlayerAsync(byte[] tokenHash, CancellationToken cancel);
 
-    /// <summary>Enters a verified score, keeping the player's best, unless the replay (by hash) was entered before.</summary>
-    Task<SubmitOutcome> SubmitAsync(string board, long player, long score, byte[] replayHash, DateTimeOffset at, CancellationToken cancel);
+    /// <summary>
+    /// Enters a verified score, keeping the player's best, unless the game (by hash) was entered before; the entry and
+    /// the standing it answers with are one transaction.
+    /// </summary>
+    Task<Submission> SubmitAsync(string board, long player, long score, byte[] replayHash, DateTimeOffset at, CancellationToken cancel);
 
     /// <summary>The n best scores of a board, best first; equal scores in the order they were set.</summary>
     Task<IReadOnlyList<TopEntry>> TopAsync(string board, int n, CancellationToken cancel);

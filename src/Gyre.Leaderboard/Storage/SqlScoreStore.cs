@@ -8,6 +8,14 @@ public abstract class SqlScoreStore : IScoreStore
     // One index serves both the top list (read in order) and the rank (a counted range above a score).
     private const string RankIndex = "CREATE INDEX IF NOT EXISTS scores_rank ON scores (board, score DESC, at, player)";
 
+    // A name is held by its key (case folded), so two players never share one whatever its case.
+    private const string Names = "CREATE TABLE IF NOT EXISTS names (name_key TEXT PRIMARY KEY, player BIGINT NOT NULL)";
+
+    // Players signed up before names were held claim theirs once, the first of equal names keeping it.
+    private const string NamesOfEarlierPlayers =
+        "INSERT INTO names (name_key, player) SELECT lower(name), MIN(id) FROM players " +
+        "WHERE NOT EXISTS (SELECT 1 FROM names) GROUP BY lower(name) ON CONFLICT (name_key) DO NOTHING";
+
     /// <summary>The statements that create the tables, in order; each must be safe to run again.</summary>
     protected abstract IReadOnlyList<string> Schema { get; }
 
@@ -18,7 +26,7 @@ public abstract class SqlScoreStore : IScoreStore
     public async Task InitialiseAsync(CancellationToken cancel)
     {
         await using var connection = await OpenAsync(cancel);
-        foreach (var statement in Schema.Append(RankIndex))
+        foreach (var statement in Schema.Concat([RankIndex, Names, NamesOfEarlierPlayers]))
         {
             await using var command = Command(connection, statement);
             await command.ExecuteNonQueryAsync(cancel);
@@ -26,13 +34,31 @@ public abstract class SqlScoreStore : IScoreStore
     }
 
     /// <inheritdoc />
-    public async Task<long> AddPlayerAsync(string name, byte[] tokenHash, DateTimeOffset at, CancellationToken cancel)
+    public async Task<long?> AddPlayerAsync(string name, string nameKey, byte[] tokenHash, DateTimeOffset at, CancellationToken cancel)
     {
         await using var connection = await OpenAsync(cancel);
-        await using var command = Command(connection,
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        long id;
+        await using (var add = Command(connection, transaction,
             "INSERT INTO players (name, token_hash, created) VALUES (@name, @hash, @at) RETURNING id",
-            ("@name", name), ("@hash", tokenHash), ("@at", at.ToUnixTimeMilliseconds()));
-        return Convert.ToInt64(await command.ExecuteScalarAsync(cancel), System.Globalization.CultureInfo.InvariantCulture);
+            ("@name", name), ("@hash", tokenHash), ("@at", at.ToUnixTimeMilliseconds())))
+        {
+            id = Convert.ToInt64(await add.ExecuteScalarAsync(cancel), System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        // The name's key is the lock: of two sign-ups under one name, the second finds it held and leaves nothing.
+        await using (var claim = Command(connection, transaction,
+            "INSERT INTO names (name_key, player) VALUES (@key, @id) ON CONFLICT (name_key) DO NOTHING", ("@key", nameKey), ("@id", id)))
+        {
+            if (await claim.ExecuteNonQueryAsync(cancel) == 0)
+            {
+                await transaction.RollbackAsync(cancel);
+                return null;
+            }
+        }
+
+        await transaction.CommitAsync(cancel);
+        return id;
     }
 
     /// <inheritdoc />
@@ -44,35 +70,45 @@ public abstract class SqlScoreStore : IScoreStore
         return await reader.ReadAsync(cancel) ? new PlayerRecord(reader.GetInt64(0), reader.GetString(1)) : null;
     }
 
+    /// <summary>Runs inside a submission's transaction after its score is written, before its standing is read: where tests break the database.</summary>
+    internal Func<DbConnection, CancellationToken, Task>? AfterEntry { get; set; }
+
     /// <inheritdoc />
-    public async Task<SubmitOutcome> SubmitAsync(string board, long player, long score, byte[] replayHash, DateTimeOffset at, CancellationToken cancel)
+    public async Task<Submission> SubmitAsync(string board, long player, long score, byte[] replayHash, DateTimeOffset at, CancellationToken cancel)
     {
         var when = at.ToUnixTimeMilliseconds();
         await using var connection = await OpenAsync(cancel);
+        // The entry and the standing it answers with commit together: a fault before the answer enters nothing.
         await using var transaction = await connection.BeginTransactionAsync(cancel);
-        await using (var claim = Command(connection,
+        await using (var claim = Command(connection, transaction,
             "INSERT INTO replays (hash, board, player, at) VALUES (@hash, @board, @player, @at) ON CONFLICT (hash) DO NOTHING",
             ("@hash", replayHash), ("@board", board), ("@player", player), ("@at", when)))
         {
-            claim.Transaction = transaction;
             if (await claim.ExecuteNonQueryAsync(cancel) == 0)
             {
+                var owner = await OwnerAsync(connection, transaction, replayHash, cancel);
+                var again = owner == player ? await StandingAsync(connection, transaction, board, player, cancel) : null;
                 await transaction.RollbackAsync(cancel);
-                return SubmitOutcome.DuplicateReplay;
+                return owner == player ? new Submission(SubmitOutcome.AlreadyEntered, again) : new Submission(SubmitOutcome.EnteredByAnother, null);
             }
         }
 
-        await using (var upsert = Command(connection,
+        await using (var upsert = Command(connection, transaction,
             "INSERT INTO scores (board, player, score, at) VALUES (@board, @player, @score, @at) " +
             "ON CONFLICT (board, player) DO UPDATE SET score = excluded.score, at = excluded.at WHERE excluded.score > scores.score",
             ("@board", board), ("@player", player), ("@score", score), ("@at", when)))
         {
-            upsert.Transaction = transaction;
             await upsert.ExecuteNonQueryAsync(cancel);
         }
 
+        if (AfterEntry is { } fault)
+        {
+            await fault(connection, cancel);
+        }
+
+        var standing = await StandingAsync(connection, transaction, board, player, cancel);
         await transaction.CommitAsync(cancel);
-        return SubmitOutcome.Entered;
+        return new Submission(SubmitOutcome.Entered, standing);
     }
 
     /// <inheritdoc />
@@ -98,7 +134,12 @@ public abstract class SqlScoreStore : IScoreStore
     public async Task<Standing?> RankAsync(string board, long player, CancellationToken cancel)
     {
         await using var connection = await OpenAsync(cancel);
-        await using var command = Command(connection,
+        return await StandingAsync(connection, null, board, player, cancel);
+    }
+
+    private static async Task<Standing?> StandingAsync(DbConnection connection, DbTransaction? transaction, string board, long player, CancellationToken cancel)
+    {
+        await using var command = Command(connection, transaction,
             // Two counted ranges of the index: every higher score, then the equal ones set earlier.
             "SELECT s.score, (SELECT COUNT(*) FROM scores o WHERE o.board = s.board AND o.score > s.score) + " +
             "(SELECT COUNT(*) FROM scores o WHERE o.board = s.board AND o.score = s.score AND (o.at < s.at OR (o.at = s.at AND o.player < s.player))) " +
@@ -108,6 +149,14 @@ public abstract class SqlScoreStore : IScoreStore
         return await reader.ReadAsync(cancel) ? new Standing(reader.GetInt64(1) + 1, reader.GetInt64(0)) : null;
     }
 
+    private static async Task<long?> OwnerAsync(DbConnection connection, DbTransaction transaction, byte[] replayHash, CancellationToken cancel)
+    {
+        await using var command = Command(connection, transaction, "SELECT player FROM replays WHERE hash = @hash", ("@hash", replayHash));
+        return await command.ExecuteScalarAsync(cancel) is { } owner and not DBNull
+            ? Convert.ToInt64(owner, System.Globalization.CultureInfo.InvariantCulture)
+            : null;
+    }
+
     /// <inheritdoc />
     public abstract ValueTask DisposeAsync();
 
@@ -115,9 +164,14 @@ public abstract class SqlScoreStore : IScoreStore
     internal abstract Task SeedAsync(string board, int count, CancellationToken cancel);
 
     /// <summary>A command whose values all travel as parameters.</summary>
-    protected static DbCommand Command(DbConnection connection, string sql, params (string Name, object Value)[] values)
+    protected static DbCommand Command(DbConnection connection, string sql, params (string Name, object Value)[] values) =>
+        Command(connection, (DbTransaction?)null, sql, values);
+
+    /// <summary>A command in <paramref name="transaction"/> whose values all travel as parameters.</summary>
+    protected static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] values)
     {
         var command = connection.CreateCommand();
+        command.Transaction = transaction;
         command.CommandText = sql;
         foreach (var (name, value) in values)
         {

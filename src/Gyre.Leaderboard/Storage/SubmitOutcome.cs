@@ -6,6 +6,9 @@ public enum SubmitOutcome
     /// <summary>The score was entered (it may or may not beat the player's best).</summary>
     Entered,
 
-    /// <summary>The same replay was already entered, by this player or another.</summary>
-    DuplicateReplay,
+    /// <summary>This player entered the same game before: a resend whose answer was lost.</summary>
+    AlreadyEntered,
+
+    /// <summary>Another player entered the same game: someone's replay being replayed.</summary>
+    EnteredByAnother,
 }

@@ -1,11 +1,11 @@
 using System.Diagnostics;
-using System.Threading.Channels;
 
 namespace Gyre.Leaderboard.Verification;
 
 /// <summary>
 /// A bounded queue in front of a fixed set of worker threads that re-run replays, each under a limit of
-/// processor time: a full queue turns work away at once instead of letting submissions pile up.
+/// processor time: a full queue turns work away at once instead of letting submissions pile up. Players take
+/// turns, each with a few places of their own, so one player's burst never stands in front of another's game.
 /// </summary>
 public sealed class VerificationQueue : IDisposable
 {
@@ -14,18 +14,21 @@ public sealed class VerificationQueue : IDisposable
 
     private readonly IReplayJudge check;
     private readonly TimeSpan limit;
-    private readonly Channel<Job> jobs;
+    private readonly FairQueue<Job> jobs;
     private readonly Worker[] workers;
     private readonly Thread[] threads;
     private readonly Timer watchdog;
     private readonly CancellationTokenSource stopping = new();
 
-    /// <summary>Starts <paramref name="workers"/> threads over a queue of <paramref name="capacity"/> waiting replays.</summary>
-    public VerificationQueue(IReplayJudge check, int workers, int capacity, TimeSpan limit)
+    /// <summary>
+    /// Starts <paramref name="workers"/> threads over a queue of <paramref name="capacity"/> waiting replays, of which
+    /// one player holds at most <paramref name="perPlayer"/>, waiting or being re-run.
+    /// </summary>
+    public VerificationQueue(IReplayJudge check, int workers, int capacity, TimeSpan limit, int perPlayer = int.MaxValue)
     {
         this.check = check;
         this.limit = limit;
-        jobs = Channel.CreateBounded<Job>(new BoundedChannelOptions(Math.Max(1, capacity)) { SingleWriter = false });
+        jobs = new FairQueue<Job>(capacity, perPlayer);
         this.workers = new Worker[Math.Max(1, workers)];
         threads = new Thread[this.workers.Length];
         for (var i = 0; i < this.workers.Length; i++)
@@ -40,19 +43,20 @@ public sealed class VerificationQueue : IDisposable
     }
 
     /// <summary>Replays waiting for a worker.</summary>
-    public int Waiting => jobs.Reader.Count;
+    public int Waiting => jobs.Count;
 
-    /// <summary>Queues a replay; null when the queue is full.</summary>
-    public Task<ReplayJudgement>? TryEnqueue(ReadOnlyMemory<byte> replay, string leaderboard, CancellationToken aborted)
+    /// <summary>Queues a player's replay; the verdict to wait for when it was taken.</summary>
+    public Admission TryEnqueue(long player, ReadOnlyMemory<byte> replay, string leaderboard, CancellationToken aborted, out Task<ReplayJudgement>? verdict)
     {
         var job = new Job(replay, leaderboard, new TaskCompletionSource<ReplayJudgement>(TaskCreationOptions.RunContinuationsAsynchronously), aborted);
-        return jobs.Writer.TryWrite(job) ? job.Done.Task : null;
+        var admission = jobs.TryAdd(player, job);
+        verdict = admission == Admission.Added ? job.Done.Task : null;
+        return admission;
     }
 
     /// <inheritdoc />
     public void Dispose()
     {
-        jobs.Writer.TryComplete();
         stopping.Cancel();
         watchdog.Dispose();
         foreach (var thread in threads)
@@ -60,12 +64,13 @@ public sealed class VerificationQueue : IDisposable
             thread.Join(TimeSpan.FromSeconds(5));
         }
 
-        while (jobs.Reader.TryRead(out var left))
+        foreach (var left in jobs.TakeAll())
         {
             left.Done.TrySetCanceled();
         }
 
         stopping.Dispose();
+        jobs.Dispose();
     }
 
     private void Run(Worker worker)
@@ -73,15 +78,24 @@ public sealed class VerificationQueue : IDisposable
         worker.ThreadId = ThreadCpu.CurrentThreadId();
         try
         {
-            while (jobs.Reader.WaitToReadAsync(stopping.Token).AsTask().GetAwaiter().GetResult())
+            while (true)
             {
-                while (jobs.Reader.TryRead(out var job))
+                var (player, job) = jobs.Take(stopping.Token);
+                ReplayJudgement verdict;
+                try
                 {
-                    job.Done.TrySetResult(Verify(worker, job));
+                    verdict = Verify(worker, job);
                 }
+                finally
+                {
+                    // The player's place is free before they hear the answer, so their next game finds it so.
+                    jobs.Done(player);
+                }
+
+                job.Done.TrySetResult(verdict);
             }
         }
-        catch (OperationCanceledException)
+        catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException)
         {
             // The service is stopping.
         }

@@ -10,24 +10,28 @@ namespace Gyre.Services.Online;
 /// The games service on the leaderboard server. The player signs in under the local player's name and gets a token
 /// at the first sign-in, kept in the settings; every network call runs in the background and answers on a later
 /// frame on the main thread. A score's replay waits in an outbox folder until the server has answered it, so scores
-/// made offline are sent, with growing pauses between tries, once the server can be reached.
+/// made offline are sent once the server can be reached; each waits out pauses of its own after a failed try, so
+/// one the server cannot take yet never holds up the others.
 /// </summary>
 public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDisposable
 {
     /// <summary>Settings key of the server's address (the option --leaderboard-url overrides it).</summary>
-    public const string UrlKey = "LeaderboardUrl";
+    public const string UrlKey = ServerSettings.UrlKey;
 
     /// <summary>Settings key of the player's token.</summary>
-    public const string TokenKey = "LeaderboardToken";
+    public const string TokenKey = ServerSettings.TokenKey;
 
     /// <summary>Settings key of the player's id on the server.</summary>
-    public const string PlayerKey = "LeaderboardPlayer";
+    public const string PlayerKey = ServerSettings.PlayerKey;
 
     /// <summary>Settings key of the server the token belongs to: a token is only good on its own server.</summary>
-    public const string TokenServerKey = "LeaderboardTokenServer";
+    public const string TokenServerKey = ServerSettings.TokenServerKey;
 
     /// <summary>The outbox's folder in the data folder.</summary>
     public const string OutboxFolder = "outbox";
+
+    /// <summary>What the name screen says when the server has the name for another player.</summary>
+    public const string NameTaken = "name taken";
 
     /// <summary>Whether a file name in <see cref="OutboxFolder"/> is one the outbox gives a waiting replay.</summary>
     public static bool IsOutboxEntryName(string fileName) => ScoreOutbox.IsEntryName(fileName);
@@ -39,6 +43,7 @@ public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDispo
     private readonly LeaderboardServer server;
     private readonly CancellationTokenSource stopping = new();
     private readonly ConcurrentDictionary<string, Action<bool>> waiting = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Backoff> backoffs = new(StringComparer.Ordinal);
     private volatile string? token;
     private long player;
     private bool activated;
@@ -53,8 +58,10 @@ public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDispo
     /// <param name="replays">Where a finished game's replay is; without one no score is sent.</param>
     /// <param name="dataFolder">Where the outbox lives; null keeps the outbox in a temporary folder for this run.</param>
     /// <param name="handler">The HTTP stack; null for the system's.</param>
+    /// <param name="answerTime">How long the server may take to answer a submission it has whole; 30 s unless a test asks.</param>
+    /// <param name="uploadRate">The slowest upload a submission's time allows for, in bytes a second; 16 KiB unless a test asks.</param>
     public HttpGamesService(ServiceQueue queue, Uri address, LocalGamesService localPlayer, IReplayLocator? replays, string? dataFolder,
-        HttpMessageHandler? handler = null)
+        HttpMessageHandler? handler = null, TimeSpan? answerTime = null, double? uploadRate = null)
     {
         ArgumentNullException.ThrowIfNull(address);
         this.queue = queue;
@@ -62,7 +69,7 @@ public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDispo
         this.replays = replays;
         LocalPlayer = localPlayer;
         outbox = new ScoreOutbox(Path.Combine(dataFolder ?? Path.Combine(Path.GetTempPath(), "gyre-outbox-" + Environment.ProcessId), OutboxFolder));
-        server = new LeaderboardServer(this.address, handler);
+        server = new LeaderboardServer(this.address, handler, answerTime ?? TimeSpan.FromSeconds(30), uploadRate ?? 16 * 1024);
     }
 
     public LocalGamesService LocalPlayer { get; }
@@ -71,6 +78,9 @@ public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDispo
     public TimeSpan RetryDelay { get; init; } = TimeSpan.FromSeconds(5);
 
     public TimeSpan MaxRetryDelay { get; init; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>Where a score the server refused for good, or an unattended run's name it holds for another, is told in one line; null to drop it.</summary>
+    public Action<string>? Log { get; init; }
 
     /// <summary>Replays in the outbox, sent or not yet answered.</summary>
     public int Pending => outbox.Pending().Count;
@@ -133,21 +143,50 @@ public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDispo
                 return;
             }
 
-            signingUp = true;
-            var name = LocalPlayer.LocalUserId;
-            _ = Task.Run(async () =>
-            {
-                var made = await server.SignUpAsync(name, stopping.Token);
-                queue.Post(() =>
-                {
-                    signingUp = false;
-                    if (made is not null)
-                    {
-                        Keep(made);
-                    }
+            SignUp(callback);
+        });
+    }
 
-                    callback(made is not null);
-                });
+    private void SignUp(Action<bool> callback)
+    {
+        signingUp = true;
+        var name = LocalPlayer.LocalUserId;
+        _ = Task.Run(async () =>
+        {
+            var answer = await server.SignUpAsync(name, stopping.Token);
+            queue.Post(() =>
+            {
+                signingUp = false;
+                if (answer.Made is { } made)
+                {
+                    Keep(made);
+                    callback(true);
+                }
+                else if (answer.Taken && LocalPlayer.Unattended)
+                {
+                    // No one to ask for another: the run plays on signed out, and says why once.
+                    Log?.Invoke($"The leaderboard server has the name {name} for another player: this run is not signed in");
+                    callback(false);
+                }
+                else if (answer.Taken)
+                {
+                    // Another player has the name: the name screen says so and the player picks another.
+                    LocalPlayer.AskNewName(NameTaken, renamed =>
+                    {
+                        if (renamed)
+                        {
+                            SignUp(callback);
+                        }
+                        else
+                        {
+                            callback(false);
+                        }
+                    });
+                }
+                else
+                {
+                    callback(false);
+                }
             });
         });
     }
@@ -290,7 +329,7 @@ public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDispo
         Send();
     }
 
-    private void Forget(string stale)
+    private void ForgetToken(string stale)
     {
         // A server that no longer knows the token (a new database, say): the next sign-in makes a new player.
         if (token != stale)
@@ -314,7 +353,6 @@ public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDispo
 
     private async Task SendAll()
     {
-        var pause = RetryDelay;
         try
         {
             while (!stopping.IsCancellationRequested && token is { } current)
@@ -325,8 +363,16 @@ public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDispo
                     break;
                 }
 
-                var again = false;
-                foreach (var (name, board, path) in pending)
+                // Games never tried go first, then those whose pause is over, least tried first: one the server
+                // cannot take yet waits out its own pauses and never stands in front of the others.
+                var now = Environment.TickCount64;
+                var due = pending
+                    .Select(e => (Entry: e, Backoff: BackoffOf(e.Name)))
+                    .Where(e => e.Backoff is not { } b || b.Next <= now)
+                    .OrderBy(e => e.Backoff?.Tries ?? 0)
+                    .Select(e => e.Entry)
+                    .ToList();
+                foreach (var (name, board, path) in due)
                 {
                     byte[] replay;
                     try
@@ -335,6 +381,7 @@ public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDispo
                     }
                     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                     {
+                        Delay(name, null);
                         continue;
                     }
 
@@ -342,29 +389,36 @@ public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDispo
                     if (result.Kind is SubmitKind.Entered or SubmitKind.Refused)
                     {
                         outbox.Remove(path);
+                        Forget(name);
+                    }
+
+                    if (result.Kind == SubmitKind.Refused)
+                    {
+                        Log?.Invoke($"The leaderboard server refused the game sent for {board}: {result.Reason}");
                     }
 
                     Answer(name, result.Kind == SubmitKind.Entered);
                     if (result.Kind == SubmitKind.Unauthorized)
                     {
-                        queue.Post(() => Forget(current));
+                        queue.Post(() => ForgetToken(current));
                         return;
                     }
 
                     if (result.Kind == SubmitKind.Retry)
                     {
-                        again = true;
-                        break;
+                        Delay(name, result.RetryAfter);
                     }
                 }
 
-                if (again)
+                var next = NextTry(outbox.Pending());
+                if (next is null)
                 {
-                    Volatile.Write(ref pausing, true);
-                    await Task.Delay(pause, stopping.Token);
-                    Volatile.Write(ref pausing, false);
-                    pause = pause * 2 > MaxRetryDelay ? MaxRetryDelay : pause * 2;
+                    continue;
                 }
+
+                Volatile.Write(ref pausing, true);
+                await Task.Delay(TimeSpan.FromMilliseconds(Math.Max(1, next.Value - Environment.TickCount64)), stopping.Token);
+                Volatile.Write(ref pausing, false);
             }
         }
         catch (OperationCanceledException)
@@ -384,6 +438,60 @@ public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDispo
         }
     }
 
+    private Backoff? BackoffOf(string name)
+    {
+        lock (backoffs)
+        {
+            return backoffs.GetValueOrDefault(name);
+        }
+    }
+
+    /// <summary>The entry's next try: after its own pause, doubling from <see cref="RetryDelay"/> up to <see cref="MaxRetryDelay"/>, and never before the server asked.</summary>
+    private void Delay(string name, TimeSpan? retryAfter)
+    {
+        lock (backoffs)
+        {
+            var tries = backoffs.GetValueOrDefault(name)?.Tries ?? 0;
+            var pause = TimeSpan.FromTicks(Math.Min(MaxRetryDelay.Ticks, RetryDelay.Ticks * (1L << Math.Min(tries, 30))));
+            if (retryAfter is { } asked && asked > pause)
+            {
+                pause = asked < MaxRetryDelay ? asked : MaxRetryDelay;
+            }
+
+            backoffs[name] = new Backoff(tries + 1, Environment.TickCount64 + (long)pause.TotalMilliseconds);
+        }
+    }
+
+    private void Forget(string name)
+    {
+        lock (backoffs)
+        {
+            backoffs.Remove(name);
+        }
+    }
+
+    /// <summary>When the first entry waiting out a pause is due; null when one is due now (or none waits).</summary>
+    private long? NextTry(IReadOnlyList<(string Name, string Board, string Path)> pending)
+    {
+        if (pending.Count == 0)
+        {
+            return null;
+        }
+
+        var next = long.MaxValue;
+        foreach (var entry in pending)
+        {
+            if (BackoffOf(entry.Name) is not { } b)
+            {
+                return null;
+            }
+
+            next = Math.Min(next, b.Next);
+        }
+
+        return next <= Environment.TickCount64 ? null : next;
+    }
+
     /// <summary>The score's callback, once, with the first answer: a failed try answers "not entered" and the outbox keeps trying.</summary>
     private void Answer(string name, bool entered)
     {
@@ -392,4 +500,7 @@ public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDispo
             queue.Post(() => callback(entered));
         }
     }
+
+    /// <summary>An entry's failed tries and when (<see cref="Environment.TickCount64"/>) it may be tried again.</summary>
+    private sealed record Backoff(int Tries, long Next);
 }

@@ -9,30 +9,47 @@ namespace Gyre.Services.Online;
 /// <summary>The leaderboard server's routes as calls; a server that cannot be reached answers null or <see cref="SubmitKind.Retry"/>, never throws.</summary>
 internal sealed class LeaderboardServer : IDisposable
 {
-    private readonly HttpClient http;
+    /// <summary>How long a query, or a sign-up, may take to be answered.</summary>
+    private static readonly TimeSpan QueryTime = TimeSpan.FromSeconds(15);
 
-    public LeaderboardServer(Uri address, HttpMessageHandler? handler)
+    private readonly HttpClient http;
+    private readonly TimeSpan answerTime;
+    private readonly double uploadRate;
+
+    /// <param name="answerTime">How long the server may take to answer a submission once it has the replay (its queue and its re-run).</param>
+    /// <param name="uploadRate">The slowest upload allowed for, in bytes a second: a submission's time grows with its size.</param>
+    public LeaderboardServer(Uri address, HttpMessageHandler? handler, TimeSpan answerTime, double uploadRate)
     {
         http = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
         http.BaseAddress = address;
-        http.Timeout = TimeSpan.FromSeconds(15);
+        // Each call sets its own time: a submission's depends on its size.
+        http.Timeout = Timeout.InfiniteTimeSpan;
+        this.answerTime = answerTime;
+        this.uploadRate = uploadRate;
     }
 
-    public async Task<ServerRows.PlayerMade?> SignUpAsync(string name, CancellationToken cancel)
+    /// <summary>The time a submission of <paramref name="bytes"/> gets: its upload at the slowest rate allowed for, then the server's answer.</summary>
+    public TimeSpan SubmitTime(long bytes) => answerTime + TimeSpan.FromSeconds(bytes / uploadRate);
+
+    public async Task<ServerRows.SignUp> SignUpAsync(string name, CancellationToken cancel)
     {
+        using var limit = Limit(QueryTime, cancel);
         try
         {
-            using var response = await http.PostAsJsonAsync("v1/players", new { name }, cancel);
-            return response.IsSuccessStatusCode ? await response.Content.ReadFromJsonAsync<ServerRows.PlayerMade>(cancel) : null;
+            using var response = await http.PostAsJsonAsync("v1/players", new { name }, limit.Token);
+            return response.StatusCode == HttpStatusCode.Conflict
+                ? new ServerRows.SignUp(null, Taken: true)
+                : new ServerRows.SignUp(response.IsSuccessStatusCode ? await response.Content.ReadFromJsonAsync<ServerRows.PlayerMade>(limit.Token) : null, false);
         }
         catch (Exception e) when (Offline(e, cancel))
         {
-            return null;
+            return new ServerRows.SignUp(null, false);
         }
     }
 
     public async Task<SubmitResult> SubmitAsync(string token, string board, byte[] replay, CancellationToken cancel)
     {
+        using var limit = Limit(SubmitTime(replay.Length), cancel);
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Post, "v1/scores?leaderboard=" + Uri.EscapeDataString(board))
@@ -41,14 +58,15 @@ internal sealed class LeaderboardServer : IDisposable
             };
             request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/octet-stream");
             request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-            using var response = await http.SendAsync(request, cancel);
+            using var response = await http.SendAsync(request, limit.Token);
             return response.StatusCode switch
             {
+                // 200: a game this player entered before, its first answer lost on the way.
                 HttpStatusCode.Created or HttpStatusCode.OK => new SubmitResult(SubmitKind.Entered),
                 HttpStatusCode.Unauthorized => new SubmitResult(SubmitKind.Unauthorized),
-                HttpStatusCode.TooManyRequests or HttpStatusCode.RequestTimeout => new SubmitResult(SubmitKind.Retry),
-                >= HttpStatusCode.InternalServerError => new SubmitResult(SubmitKind.Retry),
-                _ => new SubmitResult(SubmitKind.Refused, await ReasonAsync(response, cancel)),
+                HttpStatusCode.TooManyRequests or HttpStatusCode.RequestTimeout or >= HttpStatusCode.InternalServerError =>
+                    new SubmitResult(SubmitKind.Retry, RetryAfter: RetryAfter(response)),
+                _ => new SubmitResult(SubmitKind.Refused, await ReasonAsync(response, limit.Token)),
             };
         }
         catch (Exception e) when (Offline(e, cancel))
@@ -62,7 +80,8 @@ internal sealed class LeaderboardServer : IDisposable
         try
         {
             var path = $"v1/leaderboards/{Uri.EscapeDataString(board)}/top?n={n.ToString(CultureInfo.InvariantCulture)}";
-            return await http.GetFromJsonAsync<List<ServerRows.TopRow>>(path, cancel);
+            using var limit = Limit(QueryTime, cancel);
+            return await http.GetFromJsonAsync<List<ServerRows.TopRow>>(path, limit.Token);
         }
         catch (Exception e) when (Offline(e, cancel))
         {
@@ -75,13 +94,14 @@ internal sealed class LeaderboardServer : IDisposable
     {
         try
         {
-            using var response = await http.GetAsync($"v1/leaderboards/{Uri.EscapeDataString(board)}/rank/{player.ToString(CultureInfo.InvariantCulture)}", cancel);
+            using var limit = Limit(QueryTime, cancel);
+            using var response = await http.GetAsync($"v1/leaderboards/{Uri.EscapeDataString(board)}/rank/{player.ToString(CultureInfo.InvariantCulture)}", limit.Token);
             if (response.StatusCode == HttpStatusCode.NotFound)
             {
                 return (null, true);
             }
 
-            return response.IsSuccessStatusCode ? (await response.Content.ReadFromJsonAsync<ServerRows.RankRow>(cancel), true) : (null, false);
+            return response.IsSuccessStatusCode ? (await response.Content.ReadFromJsonAsync<ServerRows.RankRow>(limit.Token), true) : (null, false);
         }
         catch (Exception e) when (Offline(e, cancel))
         {
@@ -105,6 +125,20 @@ internal sealed class LeaderboardServer : IDisposable
 
     public void Dispose() => http.Dispose();
 
+    private static CancellationTokenSource Limit(TimeSpan time, CancellationToken cancel)
+    {
+        var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        limit.CancelAfter(time);
+        return limit;
+    }
+
+    private static TimeSpan? RetryAfter(HttpResponseMessage response) => response.Headers.RetryAfter switch
+    {
+        { Delta: { } delta } => delta,
+        { Date: { } date } => date - DateTimeOffset.UtcNow,
+        _ => null,
+    };
+
     private static async Task<string> ReasonAsync(HttpResponseMessage response, CancellationToken cancel)
     {
         try
@@ -120,5 +154,5 @@ internal sealed class LeaderboardServer : IDisposable
     /// <summary>Failures that mean "no usable answer": no connection, a timeout, a body that is not ours.</summary>
     private static bool Offline(Exception e, CancellationToken cancel) =>
         e is HttpRequestException or JsonException or NotSupportedException or IOException
-        || (e is TaskCanceledException && !cancel.IsCancellationRequested);
+        || (e is OperationCanceledException && !cancel.IsCancellationRequested);
 }

@@ -5,6 +5,9 @@ internal static class ServerRows
 {
     public sealed record PlayerMade(long Player, string Token);
 
+    /// <summary>A sign-up's answer: the new player, or (with <see cref="Taken"/>) a name another player holds, or neither when the server did not answer.</summary>
+    public sealed record SignUp(PlayerMade? Made, bool Taken);
+
     public sealed record TopRow(long Player, string Name, long Score, DateTimeOffset Date);
 
     public sealed record RankRow(long Rank, long Score);

@@ -19,7 +19,7 @@ public sealed class GooglePlayManagerTests
             var queue = new ServiceQueue();
             Check = new FixedReplayCheck(verdict);
             Local = new LocalGamesService(queue, Store, Check, new FixedReplays(replay)) { Prompt = Prompt = new FixedPrompt(promptAnswer), View = View };
-            Rig = new ServiceRig(new GameServices(queue, new LocalAdService(queue, AdsMode.On), Local), unattended, userName: "ada\u0007lovelace-the-first");
+            Rig = new ServiceRig(new GameServices(queue, new LocalAdService(queue, AdsMode.On), Local), unattended);
         }
 
         public ServiceRig Rig { get; }
@@ -54,7 +54,7 @@ public sealed class GooglePlayManagerTests
     }
 
     [Fact]
-    public void An_unattended_first_launch_signs_in_two_seconds_after_start_under_the_system_name_then_asks_the_rank_again_five_seconds_later()
+    public void An_unattended_first_launch_signs_in_two_seconds_after_start_under_its_own_name_then_asks_the_rank_again_five_seconds_later()
     {
         using var board = new Board();
         Assert.Equal(Login, board.Ranks);
@@ -62,7 +62,7 @@ public sealed class GooglePlayManagerTests
 
         board.Run(1.7f);
         Assert.True(board.Local.IsAuthenticated);
-        Assert.Equal("adalovelace-", board.Local.LocalUserId);
+        Assert.Equal(ServiceSettings.UnattendedName, board.Local.LocalUserId);
         Assert.Equal(0, board.Prompt.Asked);
         Assert.Null(board.Rig.Engine.Settings.GetString(ServiceSettings.PlayerNameKey));
         var reads = board.Store.Reads;

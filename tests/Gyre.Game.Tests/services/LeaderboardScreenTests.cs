@@ -30,14 +30,14 @@ public sealed class LeaderboardScreenTests
 
         if (playerPlace > 0)
         {
-            store.Enter(new ScoreEntry("gyre.level1", "ada", "ada", 10_000 - (playerPlace - 1) * 100 + 50, "r"), _ => { });
+            store.Enter(new ScoreEntry("gyre.level1", ServiceSettings.UnattendedName, ServiceSettings.UnattendedName, 10_000 - (playerPlace - 1) * 100 + 50, "r"), _ => { });
         }
 
         var queue = new ServiceQueue();
         var games = new LocalGamesService(queue, store, null, null);
         using var rig = new ServiceRig(new GameServices(queue, new LocalAdService(queue, AdsMode.On), games));
         rig.Engine.RunSeconds(2f);
-        Assert.Equal("ada", games.LocalUserId);
+        Assert.Equal(ServiceSettings.UnattendedName, games.LocalUserId);
 
         Frames.InFrame(rig.Engine, () => GooglePlayManager.instance!.ShowLeaderBoard());
         rig.Engine.RunSeconds(0.1f);
@@ -48,7 +48,7 @@ public sealed class LeaderboardScreenTests
         Assert.Equal(Math.Min(others + (playerPlace > 0 ? 1 : 0), LeaderboardScreen.Rows), shown.Length);
         Assert.Equal(shown.Select((_, i) => (i + 1) + "."), shown.Select(r => r.rank.Text));
         var marked = screen.rows.Where(r => r.band.GameObject.ActiveSelf).Select(r => r.name.Text).ToArray();
-        Assert.Equal(playerPlace is > 0 and <= LeaderboardScreen.Rows ? ["ada"] : [], marked);
+        Assert.Equal(playerPlace is > 0 and <= LeaderboardScreen.Rows ? [ServiceSettings.UnattendedName] : [], marked);
         Assert.Equal(below, screen.playerRow!.band.GameObject.ActiveSelf);
         if (below)
         {

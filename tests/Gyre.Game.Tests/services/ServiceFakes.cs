@@ -25,9 +25,13 @@ internal sealed class FixedPrompt(string? answer) : IPlayerNamePrompt
 {
     public int Asked { get; private set; }
 
-    public void Ask(string suggestion, Action<string?> reply)
+    /// <summary>The suggestion and the problem of every question, in order.</summary>
+    public List<(string Suggestion, string? Problem)> Questions { get; } = [];
+
+    public void Ask(string suggestion, string? problem, Action<string?> reply)
     {
         Asked++;
+        Questions.Add((suggestion, problem));
         reply(answer);
     }
 }

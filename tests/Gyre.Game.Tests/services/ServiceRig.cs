@@ -15,10 +15,10 @@ internal sealed class ServiceRig : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    public ServiceRig(GameServices services, bool unattended = true, string userName = "ada")
+    public ServiceRig(GameServices services, bool unattended = true)
     {
         Services = services;
-        Engine = new GameEngine(new EngineOptions { DataFolder = folder.Path, Seed = 3, SystemUserName = userName });
+        Engine = new GameEngine(new EngineOptions { DataFolder = folder.Path, Seed = 3 });
         RunConditions.Write(Engine.Settings, null, unattended);
         GameSetup.Install(Engine, services: services);
         Engine.RunSeconds(0.5f);
