@@ -125,9 +125,13 @@ public abstract class LeaderboardApiTests
         var bob = await host.SignUpAsync("Bob");
         using var first = await host.SubmitAsync(ann.Token, "gyre.level1", genuine);
         Assert.Equal(HttpStatusCode.Created, first.StatusCode);
-        using var copy = await host.SubmitAsync(bob.Token, "gyre.level1", GameReplays.WithBuild(genuine, "9.9.9-copy"));
-        Assert.Equal(HttpStatusCode.UnprocessableEntity, copy.StatusCode);
-        Assert.Contains("already been submitted", (await copy.Content.ReadFromJsonAsync<Refusal>(Cancel))!.Reason, StringComparison.Ordinal);
+        // Another build string is the same game: another player's copy is refused, its own player's is answered again.
+        var relabelled = GameReplays.WithBuild(genuine, "9.9.9-copy");
+        using var copy = await host.SubmitAsync(bob.Token, "gyre.level1", relabelled);
+        Assert.Equal(HttpStatusCode.Conflict, copy.StatusCode);
+        Assert.Equal(Endpoints.TakenGame, (await copy.Content.ReadFromJsonAsync<Refusal>(Cancel))!.Reason);
+        using var again = await host.SubmitAsync(ann.Token, "gyre.level1", relabelled);
+        Assert.Equal(HttpStatusCode.OK, again.StatusCode);
     }
 
     [Fact]
