@@ -16,7 +16,7 @@ public sealed class ProcessReplayCheckTests : IDisposable
         var kept = Path.Combine(folder, ProcessReplayCheck.KeptFolder, Path.GetFileName(replay));
         Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
         var reports = new List<string>();
-        string? answer = "unanswered";
+        object? answer = "unanswered";
         using (var checks = new ProcessReplayCheck(folder, reports.Add, new LockedDisk(full: true, halfway: true)))
         {
             checks.Check(replay, level: 1, score: 500, verified => answer = verified);
@@ -39,5 +39,5 @@ public sealed class ProcessReplayCheckTests : IDisposable
     [InlineData("""{"replay":{"verified":true,"score":4321,""", false)]
     [InlineData("", false)]
     public void A_re_run_passes_only_when_it_says_verified_with_the_claimed_level_and_score(string output, bool passes) =>
-        Assert.Equal(passes, ProcessReplayCheck.Claims(output.Replace("\\n", "\n", StringComparison.Ordinal), level: 2, score: 4321));
+        Assert.Equal(passes, ProcessReplayCheck.Claims(output.Replace("\\n", "\n", StringComparison.Ordinal), level: 2, score: 4321) is not null);
 }

@@ -174,7 +174,7 @@ public sealed class LocalGamesService : IGamesService, ILocalPlayer
                     return;
                 }
 
-                store.Enter(new ScoreEntry(leaderboardId, player, player, score, kept), entered => queue.Post(() => callback(entered)));
+                store.Enter(new ScoreEntry(leaderboardId, player, player, score, kept.File, kept.Conditions), entered => queue.Post(() => callback(entered)));
             });
         });
     }
