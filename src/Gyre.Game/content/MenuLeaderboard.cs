@@ -65,12 +65,18 @@ internal static class MenuLeaderboard
             band = band,
             rank = Label(parent, name + "Rank", "", 52f, White, At(0f, y), new Vector2(110f, RowHeight), new Vector2(124f, 0f), align: TextAnchor.MiddleRight),
             name = Label(parent, name + "Name", "", 46f, White, At(0f, y), new Vector2(390f, 56f), new Vector2(400f, 14f), align: TextAnchor.MiddleLeft),
-            date = Label(parent, name + "Date", "", 26f, Soft, At(0f, y), new Vector2(390f, 32f), new Vector2(400f, -28f), align: TextAnchor.MiddleLeft),
-            score = Label(parent, name + "Score", "", 48f, White, At(0f, y), new Vector2(290f, 58f), new Vector2(765f, 12f), align: TextAnchor.MiddleRight),
-            marks = Label(parent, name + "Marks", "", 24f, Soft, At(0f, y), new Vector2(290f, 30f), new Vector2(765f, -30f), align: TextAnchor.MiddleRight),
+            date = Label(parent, name + "Date", "", 26f, Soft, At(0f, y), new Vector2(170f, 32f), new Vector2(290f, -28f), align: TextAnchor.MiddleLeft),
+            score = Label(parent, name + "Score", "", 52f, White, At(0f, y), new Vector2(290f, RowHeight), new Vector2(765f, 0f), align: TextAnchor.MiddleRight),
+            // The game's marks beside its date, under the name: its upgrades, extra balls, minion, continue.
+            marks = Label(parent, name + "Marks", "", 24f, Soft, At(0f, y), new Vector2(210f, 32f), new Vector2(490f, -28f), align: TextAnchor.MiddleRight),
         };
-        // Laid over the line, clear: the selection ring shows which line Enter or A would play.
-        row.watch = Link(parent, name + "Watch", "", At(0.5f, y), new Vector2(900f, RowHeight - 8f), Vector2.Zero, watch);
+        row.marks.WordWrap = false;
+        row.marks.AutoSize = true;
+        row.marks.FontSizeMax = row.marks.FontSize;
+        row.marks.FontSizeMin = 12f;
+        // Laid over the line, clear and no taller than its texts: the selection ring shows which line Enter or A would play
+        // without reaching the next line's.
+        row.watch = Link(parent, name + "Watch", "", At(0.5f, y), new Vector2(900f, 64f), Vector2.Zero, watch);
         // Twelve wide letters or nine digits shrink to their box rather than run into the next column.
         foreach (var text in new[] { row.rank, row.name, row.score })
         {
