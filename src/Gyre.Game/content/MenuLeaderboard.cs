@@ -45,7 +45,7 @@ internal static class MenuLeaderboard
         back.RectTransform.AnchoredPosition = new Vector2(-225f, 0f);
         // The view switch: this button, V on the keyboard or Y on the pad.
         var view = Outline(go, "LeaderboardViewButton", LeaderboardScreen.ViewLabel(LeaderboardView.Open), Cyan, At(0.5f, 0.07f), new Vector2(420f, 130f),
-            board.SwitchView, 56f);
+            board.SwitchView, 44f);
         view.RectTransform.AnchoredPosition = new Vector2(225f, 0f);
         board.viewText = view.GetComponentInChildren<UIText>();
         Focus(screen, board.Close, board.rows[0].watch!, back);
@@ -64,19 +64,19 @@ internal static class MenuLeaderboard
         {
             band = band,
             rank = Label(parent, name + "Rank", "", 52f, White, At(0f, y), new Vector2(110f, RowHeight), new Vector2(124f, 0f), align: TextAnchor.MiddleRight),
-            name = Label(parent, name + "Name", "", 46f, White, At(0f, y), new Vector2(390f, 56f), new Vector2(400f, 14f), align: TextAnchor.MiddleLeft),
-            date = Label(parent, name + "Date", "", 26f, Soft, At(0f, y), new Vector2(170f, 32f), new Vector2(290f, -28f), align: TextAnchor.MiddleLeft),
+            name = Label(parent, name + "Name", "", 42f, White, At(0f, y), new Vector2(390f, 48f), new Vector2(400f, 12f), align: TextAnchor.MiddleLeft),
+            date = Label(parent, name + "Date", "", 22f, Soft, At(0f, y), new Vector2(170f, 28f), new Vector2(290f, -22f), align: TextAnchor.MiddleLeft),
             score = Label(parent, name + "Score", "", 52f, White, At(0f, y), new Vector2(290f, RowHeight), new Vector2(765f, 0f), align: TextAnchor.MiddleRight),
             // The game's marks beside its date, under the name: its upgrades, extra balls, minion, continue.
-            marks = Label(parent, name + "Marks", "", 24f, Soft, At(0f, y), new Vector2(210f, 32f), new Vector2(490f, -28f), align: TextAnchor.MiddleRight),
+            marks = Label(parent, name + "Marks", "", 22f, Soft, At(0f, y), new Vector2(210f, 28f), new Vector2(490f, -22f), align: TextAnchor.MiddleRight),
         };
         row.marks.WordWrap = false;
         row.marks.AutoSize = true;
         row.marks.FontSizeMax = row.marks.FontSize;
         row.marks.FontSizeMin = 12f;
-        // Laid over the line, clear and no taller than its texts: the selection ring shows which line Enter or A would play
-        // without reaching the next line's.
-        row.watch = Link(parent, name + "Watch", "", At(0.5f, y), new Vector2(900f, 64f), Vector2.Zero, watch);
+        // Laid over the line, clear and just taller than its texts: the selection ring round it shows which line Enter or A
+        // would play without reaching the next line's.
+        row.watch = Link(parent, name + "Watch", "", At(0.5f, y), new Vector2(900f, 76f), Vector2.Zero, watch);
         // Twelve wide letters or nine digits shrink to their box rather than run into the next column.
         foreach (var text in new[] { row.rank, row.name, row.score })
         {

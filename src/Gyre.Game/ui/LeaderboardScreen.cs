@@ -97,7 +97,7 @@ public sealed class LeaderboardScreen : Component, ILeaderboardView
     }
 
     /// <summary>The view switch's words for a view.</summary>
-    public static string ViewLabel(LeaderboardView view) => view == LeaderboardView.Classic ? "CLASSIC" : "OPEN";
+    public static string ViewLabel(LeaderboardView view) => view == LeaderboardView.Classic ? "VIEW: CLASSIC" : "VIEW: OPEN";
 
     /// <summary>Plays the game of a line (0 for the top one; <see cref="Rows"/> for the player's own below the ten) in the replay player.</summary>
     public void Watch(int line)

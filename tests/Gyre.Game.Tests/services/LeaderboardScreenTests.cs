@@ -83,14 +83,14 @@ public sealed class LeaderboardScreenTests
 
             string[] Lines() => screen.rows.Where(r => r.name.GameObject.ActiveSelf).Select(r => r.name.Text + " " + r.marks!.Text).ToArray();
             Assert.Equal(["BO SPD3 +2", "ada ", "CY MIN1"], Lines());
-            Assert.Equal("OPEN", screen.viewText!.Text);
+            Assert.Equal("VIEW: OPEN", screen.viewText!.Text);
             // A line whose game was never kept cannot be pressed.
             Assert.Equal([true, true, false], screen.rows.Take(3).Select(r => r.watch!.GameObject.ActiveSelf));
             Assert.Same(screen.rows[0].watch, Engine.UI.UIInput.For(rig.Engine).Selected);
 
             Frames.InFrame(rig.Engine, () => rig.Engine.Commands.Send((int)PlayerCommand.SwitchView));
             rig.Engine.RunSeconds(0.1f);
-            Assert.Equal((LeaderboardView.Classic, "CLASSIC"), (screen.View, screen.viewText.Text));
+            Assert.Equal((LeaderboardView.Classic, "VIEW: CLASSIC"), (screen.View, screen.viewText.Text));
             Assert.Equal(["ada "], Lines());
             Assert.Equal("1.", screen.rows[0].rank.Text);
 
