@@ -57,6 +57,8 @@ public static class StartConditions
     {
         var id = gm.selectedSkinID;
         var owned = gm.skinBought;
-        return id != 0 && (id < 0 || id >= owned.Length || !owned[id]) || id == 0 && owned.Length > 0 && !owned[0] ? $"the profile wears ball skin {id}, which it does not own" : null;
+        // The first skin is every profile's from the start, even one whose list is empty.
+        var wearable = id == 0 ? owned.Length == 0 || owned[0] : id > 0 && id < owned.Length && owned[id];
+        return wearable ? null : $"the profile wears ball skin {id}, which it does not own";
     }
 }

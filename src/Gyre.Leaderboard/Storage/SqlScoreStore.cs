@@ -85,7 +85,7 @@ public abstract class SqlScoreStore : IScoreStore
             await using (var entry = Command(connection,
                 "INSERT INTO entries (board, player, score, at, classic, conditions, replay) VALUES (@board, @player, @score, @at, @classic, @conditions, @replay)",
                 ("@board", board), ("@player", player), ("@score", score), ("@at", when), ("@classic", game.Conditions.Classic),
-                ("@conditions", game.Conditions.Code), ("@replay", game.Replay)))
+                ("@conditions", game.Conditions.Known ? game.Conditions.Code : ""), ("@replay", game.Replay)))
             {
                 entry.Transaction = transaction;
                 await entry.ExecuteNonQueryAsync(cancel);
