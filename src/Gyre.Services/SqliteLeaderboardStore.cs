@@ -54,10 +54,41 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore, IDisposable
         Queue(() => done(Guarded(() => Insert(entry), false)), () => done(false));
     }
 
-    public void Read(string leaderboardId, string userId, int rows, Action<LeaderboardScoreData> done)
+    public void Read(string leaderboardId, string userId, int rows, Action<LeaderboardScoreData> done) =>
+        Read(leaderboardId, userId, rows, LeaderboardView.Open, done);
+
+    public void Read(string leaderboardId, string userId, int rows, LeaderboardView view, Action<LeaderboardScoreData> done)
     {
         var unavailable = LeaderboardScoreData.Empty(leaderboardId, LeaderboardStatus.Unavailable);
-        Queue(() => done(Guarded(() => Select(leaderboardId, userId, rows), unavailable)), () => done(unavailable));
+        Queue(() => done(Guarded(() => Select(leaderboardId, userId, rows, view), unavailable)), () => done(unavailable));
+    }
+
+    public void ReadReplay(LeaderboardScore entry, Action<byte[]?> done)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        // On the worker, as every other disk call: a kept replay read whole, or none when it is gone.
+        Queue(() => done(entry.Replay is { Length: > 0 } file ? KeptReplay(file) : null), () => done(null));
+    }
+
+    private byte[]? KeptReplay(string file)
+    {
+        try
+        {
+            return files.Exists(file) ? ReadAll(file) : null;
+        }
+        catch (Exception e) when (IoFailure.Is(e))
+        {
+            report?.Invoke($"A board line's replay cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    private byte[] ReadAll(string file)
+    {
+        using var stream = files.OpenRead(file);
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
     }
 
     /// <summary>Waits until every call made so far has been answered (the end of a run).</summary>
@@ -210,10 +241,13 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore, IDisposable
 
         var db = Open()!;
         using var transaction = db.BeginTransaction();
-        var table = TableOf(db, transaction, entry.LeaderboardId, create: true, makeTables: true)!;
+        var table = TableOf(db, transaction, entry.LeaderboardId, create: true, makeTables: true)!.Value.Name;
         using var insert = db.CreateCommand();
         insert.Transaction = transaction;
-        insert.CommandText = $"INSERT INTO {table} (player, name, score, entered, replay) VALUES ($player, $name, $score, $entered, $replay);";
+        insert.CommandText = $"INSERT INTO {table} (player, name, score, entered, replay, conditions, classic) VALUES ($player, $name, $score, $entered, $replay, $conditions, $classic);";
+        var conditions = entry.Conditions ?? GameConditions.Unknown;
+        insert.Parameters.AddWithValue("$conditions", entry.Conditions is null ? "" : conditions.Code);
+        insert.Parameters.AddWithValue("$classic", conditions.Classic ? 1 : 0);
         insert.Parameters.AddWithValue("$player", entry.UserId);
         insert.Parameters.AddWithValue("$name", entry.UserName);
         insert.Parameters.AddWithValue("$score", entry.Value);
@@ -224,23 +258,29 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore, IDisposable
         return true;
     }
 
-    private LeaderboardScoreData Select(string leaderboardId, string userId, int rows)
+    private LeaderboardScoreData Select(string leaderboardId, string userId, int rows, LeaderboardView view)
     {
         var db = Open();
-        var table = db is null ? null : TableOf(db, null, leaderboardId, create: false, makeTables: writable);
-        if (db is null || table is null)
+        var found = db is null ? null : TableOf(db, null, leaderboardId, create: false, makeTables: writable);
+        if (db is null || found is not { } board)
         {
             return LeaderboardScoreData.Empty(leaderboardId, LeaderboardStatus.Valid);
         }
 
+        var table = board.Name;
+        // A board kept before games' conditions were has none: its lines are open ones, of unknown conditions.
+        var kept = board.HasConditions ? "conditions, classic" : "'' AS conditions, 0 AS classic";
         using var query = db.CreateCommand();
         // Every entered score is a line, higher first and the earlier first on a tie; the player's own line is their best.
         query.CommandText =
-            $"WITH ranked AS (SELECT player, name, score, entered, ROW_NUMBER() OVER (ORDER BY score DESC, id) AS place, COUNT(*) OVER () AS total FROM {table}), " +
+            $"WITH lines AS (SELECT id, player, name, score, entered, replay, {kept} FROM {table}), " +
+            "ranked AS (SELECT player, name, score, entered, replay, conditions, ROW_NUMBER() OVER (ORDER BY score DESC, id) AS place, COUNT(*) OVER () AS total " +
+            "FROM lines WHERE $classic = 0 OR classic = 1), " +
             "mine AS (SELECT MIN(place) AS place FROM ranked WHERE player = $player) " +
-            "SELECT player, name, score, entered, place, total FROM ranked WHERE place <= $rows OR place = (SELECT place FROM mine) ORDER BY place;";
+            "SELECT player, name, score, entered, place, total, replay, conditions FROM ranked WHERE place <= $rows OR place = (SELECT place FROM mine) ORDER BY place;";
         query.Parameters.AddWithValue("$rows", rows);
         query.Parameters.AddWithValue("$player", userId);
+        query.Parameters.AddWithValue("$classic", view == LeaderboardView.Classic ? 1 : 0);
         var list = new List<LeaderboardScore>();
         LeaderboardScore? mine = null;
         var total = 0;
@@ -249,7 +289,8 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore, IDisposable
             while (reader.Read())
             {
                 var date = DateTimeOffset.TryParse(reader.GetString(3), CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var d) ? d : DateTimeOffset.UnixEpoch;
-                var row = new LeaderboardScore(leaderboardId, reader.GetString(0), reader.GetString(1), reader.GetInt64(2), (int)reader.GetInt64(4), date);
+                var row = new LeaderboardScore(leaderboardId, reader.GetString(0), reader.GetString(1), reader.GetInt64(2), (int)reader.GetInt64(4), date,
+                    GameConditions.Parse(reader.GetString(7)), reader.GetString(6));
                 total = (int)reader.GetInt64(5);
                 if (row.Rank <= rows)
                 {
@@ -266,9 +307,9 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore, IDisposable
         return new LeaderboardScoreData(leaderboardId, LeaderboardStatus.Valid, mine, list, total);
     }
 
-    /// <summary>The table of a leaderboard, named by its catalogue number only; null when it has none and none is made.</summary>
-    /// <param name="makeTables">Whether the table and its indexes are made where they are missing; a read-only database takes them as they are.</param>
-    private static string? TableOf(SqliteConnection db, SqliteTransaction? transaction, string leaderboardId, bool create, bool makeTables)
+    /// <summary>The table of a leaderboard, named by its catalogue number only, and whether it keeps games' conditions; null when it has none and none is made.</summary>
+    /// <param name="makeTables">Whether the table, its indexes and columns are made where they are missing; a read-only database takes them as they are.</param>
+    private static (string Name, bool HasConditions)? TableOf(SqliteConnection db, SqliteTransaction? transaction, string leaderboardId, bool create, bool makeTables)
     {
         using var find = db.CreateCommand();
         find.Transaction = transaction;
@@ -292,16 +333,36 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore, IDisposable
         var table = "scores_" + number.ToString(CultureInfo.InvariantCulture);
         if (!makeTables)
         {
-            return table;
+            return (table, HasColumn(db, transaction, table, "classic"));
         }
 
         using var make = db.CreateCommand();
         make.Transaction = transaction;
         make.CommandText =
-            $"CREATE TABLE IF NOT EXISTS {table} (id INTEGER PRIMARY KEY, player TEXT NOT NULL, name TEXT NOT NULL, score INTEGER NOT NULL, entered TEXT NOT NULL, replay TEXT NOT NULL); " +
+            $"CREATE TABLE IF NOT EXISTS {table} (id INTEGER PRIMARY KEY, player TEXT NOT NULL, name TEXT NOT NULL, score INTEGER NOT NULL, entered TEXT NOT NULL, replay TEXT NOT NULL, " +
+            "conditions TEXT NOT NULL DEFAULT '', classic INTEGER NOT NULL DEFAULT 0); " +
             $"CREATE INDEX IF NOT EXISTS {table}_rank ON {table} (score DESC, id); CREATE INDEX IF NOT EXISTS {table}_player ON {table} (player, score DESC);";
         make.ExecuteNonQuery();
-        return table;
+        if (!HasColumn(db, transaction, table, "classic"))
+        {
+            // A board from before conditions were kept: its lines stay, as open lines of unknown conditions.
+            using var widen = db.CreateCommand();
+            widen.Transaction = transaction;
+            widen.CommandText = $"ALTER TABLE {table} ADD COLUMN conditions TEXT NOT NULL DEFAULT ''; ALTER TABLE {table} ADD COLUMN classic INTEGER NOT NULL DEFAULT 0;";
+            widen.ExecuteNonQuery();
+        }
+
+        return (table, true);
+    }
+
+    private static bool HasColumn(SqliteConnection db, SqliteTransaction? transaction, string table, string column)
+    {
+        using var info = db.CreateCommand();
+        info.Transaction = transaction;
+        info.CommandText = "SELECT COUNT(*) FROM pragma_table_info($table) WHERE name = $column;";
+        info.Parameters.AddWithValue("$table", table);
+        info.Parameters.AddWithValue("$column", column);
+        return (long)info.ExecuteScalar()! > 0;
     }
 
     private static void Execute(SqliteConnection db, string sql)

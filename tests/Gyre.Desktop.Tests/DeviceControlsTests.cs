@@ -177,7 +177,7 @@ public sealed class DeviceControlsTests : IDisposable
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 1)]
-    public void M_puts_a_test_ball_in_play_only_in_a_developers_run(bool developer, int added)
+    public void M_puts_a_test_ball_in_play_only_in_a_developers_run_and_a_game_played_with_one_is_never_entered(bool developer, int added)
     {
         using var player = new DevicePlayer(folder, gamepad: false, developer: developer);
         Assert.True(player.WaitFor(() => Shown(player.Ui.mainMenu), 5f));
@@ -193,6 +193,16 @@ public sealed class DeviceControlsTests : IDisposable
         player.PressKey(Raylib_cs.KeyboardKey.M);
 
         Assert.Equal(before + added, level.ballsInGame);
+
+        // Played out unsteered, the game's first score is a new best: checked against its replay, entered only without a test ball.
+        Assert.True(player.WaitFor(() => player.Session.Recording!.LastGame is { Summary.Ending: Gyre.Engine.Replay.ReplayEnding.GameOver }, 600f), "the game ends");
+        var game = player.Session.Recording!.LastGame!;
+        var verdict = Gyre.Game.replay.ReplayVerifier.Verify(game.ToBytes(), cancel: TestContext.Current.CancellationToken);
+        Assert.True(verdict.Verified, verdict.Reason);
+        Assert.Equal((added, !developer), (verdict.Conditions!.TestBalls, verdict.Conditions.NotEntered is null));
+        Assert.True(game.Summary.Score > 0);
+        player.Session.Services!.Settle(TimeSpan.FromMinutes(2));
+        Assert.Equal(developer ? 0 : 1, Gyre.Game.game.GameManager.instance!.Stats.Services.ScoresSubmitted);
     }
 
     internal static bool Shown(Gyre.Engine.Scene.GameObject screen) => screen.ActiveInHierarchy && CanvasGroup.EffectiveAlpha(screen) > 0.99f;

@@ -22,37 +22,37 @@ public sealed class LeaderboardRunTests : IDisposable
     [Theory]
     [InlineData(null, true)]
     [InlineData(AdsMode.Offline, false)]
-    public void A_run_enters_its_bests_after_their_replays_re_run_and_its_replays_carry_the_advert_mode(AdsMode? ads, bool continues)
+    public void A_self_played_run_keeps_its_replays_with_their_advert_mode_and_enters_none_of_its_bests(AdsMode? ads, bool continues)
     {
         var data = Path.Combine(folder, "data");
         // Seed 11 loses its first game within the two minutes and watches the advert for the continue.
         var services = Run(new RunOptions { Headless = true, Autoplay = true, Seconds = 120, Seed = 11, DataDir = data, Ads = ads });
 
         Assert.Equal(continues, services.GetProperty("continues").GetInt32() > 0);
-        var entered = services.GetProperty("scoresSubmitted").GetInt32();
-        Assert.True(entered > 0, "a run from a fresh profile makes bests");
-        Assert.Equal(1, services.GetProperty("rank").GetInt32());
+        Assert.Equal(0, services.GetProperty("scoresSubmitted").GetInt32());
+        Assert.Equal(0, services.GetProperty("rank").GetInt32());
 
-        using (var db = new SqliteConnection($"Data Source={Path.Combine(data, ServiceSettings.LeaderboardFile)};Pooling=False"))
+        // Its games were checked and kept as any are; the re-runs find no one at the controls, and the boards stay empty.
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(data, ProcessReplayCheck.KeptFolder)));
+        var continued = 0;
+        foreach (var replay in Directory.GetFiles(Path.Combine(data, "replays")))
         {
-            db.Open();
-            using var rows = db.CreateCommand();
-            rows.CommandText = "SELECT player, score, replay FROM scores_1 ORDER BY id;";
-            using var reader = rows.ExecuteReader();
-            var count = 0;
-            while (reader.Read())
-            {
-                count++;
-                Assert.Equal(ServiceSettings.UnattendedName, reader.GetString(0));
-                var replay = reader.GetString(2);
-                Assert.StartsWith(Path.Combine(data, ProcessReplayCheck.KeptFolder), replay, StringComparison.Ordinal);
-                // The kept copy is the one that re-ran: re-run here, it makes the entered score.
-                var verdict = ReplayVerifier.Verify(File.ReadAllBytes(replay), cancel: TestContext.Current.CancellationToken);
-                Assert.True(verdict.Verified, verdict.Reason);
-                Assert.Equal(reader.GetInt64(1), verdict.Score);
-            }
+            var verdict = ReplayVerifier.Verify(File.ReadAllBytes(replay), cancel: TestContext.Current.CancellationToken);
+            Assert.True(verdict.Verified, verdict.Reason);
+            Assert.True(verdict.Conditions!.Unattended);
+            continued += verdict.Conditions.Continues;
+        }
 
-            Assert.Equal(entered, count);
+        Assert.Equal(continues, continued > 0);
+        using var db = new SqliteConnection($"Data Source={Path.Combine(data, ServiceSettings.LeaderboardFile)};Pooling=False");
+        db.Open();
+        using var rows = db.CreateCommand();
+        rows.CommandText = "SELECT COUNT(*) FROM sqlite_master WHERE name LIKE 'scores_%' AND type = 'table';";
+        var tables = (long)rows.ExecuteScalar()!;
+        if (tables > 0)
+        {
+            rows.CommandText = "SELECT COUNT(*) FROM scores_1;";
+            Assert.Equal(0L, (long)rows.ExecuteScalar()!);
         }
     }
 

@@ -16,7 +16,7 @@ public sealed class ProcessReplayCheckTests : IDisposable
         var kept = Path.Combine(folder, ProcessReplayCheck.KeptFolder, Path.GetFileName(replay));
         Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
         var reports = new List<string>();
-        string? answer = "unanswered";
+        object? answer = "unanswered";
         using (var checks = new ProcessReplayCheck(folder, reports.Add, new LockedDisk(full: true, halfway: true)))
         {
             checks.Check(replay, level: 1, score: 500, verified => answer = verified);
@@ -26,6 +26,43 @@ public sealed class ProcessReplayCheckTests : IDisposable
         Assert.Null(answer);
         Assert.Contains("could not be kept", Assert.Single(reports), StringComparison.Ordinal);
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(kept)!));
+    }
+
+    [Theory]
+    [InlineData("person", true, null)]
+    [InlineData("self-played", false, "no one was at the controls")]
+    [InlineData("other rules", false, "exit 2")]
+    public void Only_a_person_s_game_of_these_rules_is_entered_and_the_others_keep_their_replays(string game, bool entered, string? reason)
+    {
+        var bytes = game == "self-played" ? Autoplay.UnsteeredGames.Record(41, attended: false) : Autoplay.UnsteeredGames.Record(41);
+        if (game == "other rules")
+        {
+            var file = Gyre.Engine.Replay.ReplayReader.Read(bytes);
+            bytes = new Gyre.Engine.Replay.ReplayFile(file.Header with { RulesVersion = Gyre.Game.replay.RulesVersion.Current + 1 }, file.FrameCount, file.Frames,
+                file.Checkpoints, file.Summary).ToBytes();
+        }
+
+        var summary = Gyre.Engine.Replay.ReplayReader.Read(bytes).Summary;
+        var replay = Path.Combine(folder, $"20260101T000000Z-aaaa-0001-L1-{summary.Score}.gyrereplay");
+        File.WriteAllBytes(replay, bytes);
+        var reports = new List<string>();
+        Gyre.Game.services.CheckedReplay? answer = null;
+        using (var checks = new ProcessReplayCheck(folder, line => { lock (reports) { reports.Add(line); } }))
+        {
+            checks.Check(replay, level: 1, score: summary.Score, verified => answer = verified);
+            Assert.True(checks.WaitIdle(TimeSpan.FromMinutes(2)));
+        }
+
+        Assert.Equal(entered, answer is not null);
+        Assert.True(File.Exists(replay));
+        if (answer is not null)
+        {
+            Assert.True(answer.Conditions.Classic);
+        }
+        else
+        {
+            Assert.Contains(reason!, Assert.Single(reports), StringComparison.Ordinal);
+        }
     }
 
     [Theory]
@@ -39,5 +76,5 @@ public sealed class ProcessReplayCheckTests : IDisposable
     [InlineData("""{"replay":{"verified":true,"score":4321,""", false)]
     [InlineData("", false)]
     public void A_re_run_passes_only_when_it_says_verified_with_the_claimed_level_and_score(string output, bool passes) =>
-        Assert.Equal(passes, ProcessReplayCheck.Claims(output.Replace("\\n", "\n", StringComparison.Ordinal), level: 2, score: 4321));
+        Assert.Equal(passes, ProcessReplayCheck.Claims(output.Replace("\\n", "\n", StringComparison.Ordinal), level: 2, score: 4321) is not null);
 }

@@ -3,6 +3,7 @@ using Gyre.Desktop.Headless;
 using Gyre.Engine.Replay;
 using Gyre.Game.game;
 using Gyre.Game.replay;
+using Gyre.Game.services;
 using Gyre.Game.ui;
 
 namespace Gyre.Desktop.Tests;
@@ -290,6 +291,66 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
         }
         finally
         {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_leaderboard_line_is_watched_from_the_screen_the_top_line_first_in_the_windows_replay_player()
+    {
+        var folder = ReturningPlayer.Prepare(Directory.CreateTempSubdirectory("gyre-watch-line-").FullName);
+        try
+        {
+            // Two lines on the local board, each with its kept replay: the better one is the other game.
+            var games = run.Replays.Take(2).Select(p => (Path: p, File: ReplayReader.Read(File.ReadAllBytes(p)))).ToArray();
+            using (var store = new Gyre.Services.SqliteLeaderboardStore(Path.Combine(folder, ServiceSettings.LeaderboardFile)))
+            {
+                store.Enter(new ScoreEntry("gyre.level1", "Ann", "Ann", 5_000, games[0].Path, new GameConditions { ExtraBalls = 1 }), _ => { });
+                store.Enter(new ScoreEntry("gyre.level1", "Bob", "Bob", 9_000, games[1].Path, new GameConditions()), _ => { });
+                store.Flush(TimeSpan.FromSeconds(10));
+            }
+
+            GameSession Session(ulong seed) => DesktopBoot.Start(new RunOptions { DataDir = folder, Seed = seed });
+            using var window = new Windowing.WindowGames(() => Session(3), null, null) { Rebuild = () => Session(4) };
+            var live = window.Start();
+            live.RunFrames(180);
+            live.Objects.Single(o => o.Name == "LeaderboardButton").GetComponent<Engine.UI.Button>()!.Click();
+            var screen = live.FindObjectOfType<LeaderboardScreen>()!;
+            for (var i = 0; i < 120 && screen.Shown is null; i++)
+            {
+                Thread.Sleep(10);
+                live.RunFrame(1f / 60f);
+            }
+
+            Assert.Equal(["Bob", "Ann"], screen.Shown!.Scores.Select(r => r.UserName));
+            Assert.Equal(["", "+1"], screen.rows.Take(2).Select(r => r.marks!.Text));
+            Assert.Same(screen.rows[0].watch, Engine.UI.UIInput.For(live).Selected);
+
+            // Enter (or A) on the selected line: its game, fetched from the board, plays in the window.
+            live.Commands.Send((int)PlayerCommand.Submit);
+            for (var i = 0; i < 120 && live.App.WatchRequested is null; i++)
+            {
+                Thread.Sleep(10);
+                live.RunFrame(1f / 60f);
+            }
+
+            var asked = live.App.WatchRequested!.Value;
+            Assert.Equal("Bob 9,000", asked.Name);
+            Assert.True(window.Watch(asked.Replay, asked.Name, TextWriter.Null));
+            Assert.True(live.IsDisposed);
+            var playback = window.Playback!;
+            while (!playback.Done)
+            {
+                playback.Advance(0.25f);
+            }
+
+            Assert.Equal(games[1].File.FrameCount, playback.Frame);
+            Assert.Equal(games[1].File.Checkpoints[^1].Hash, StateHash.Value(playback.Engine));
+            window.Return();
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             Directory.Delete(folder, recursive: true);
         }
     }

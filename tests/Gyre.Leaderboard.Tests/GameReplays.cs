@@ -1,6 +1,9 @@
 using System.Collections.Concurrent;
 using Gyre.Desktop.Autoplay;
+using Gyre.Engine.Platform;
 using Gyre.Engine.Replay;
+using Gyre.Game.game;
+using Gyre.Game.replay;
 
 namespace Gyre.Leaderboard.Tests;
 
@@ -8,9 +11,30 @@ namespace Gyre.Leaderboard.Tests;
 public static class GameReplays
 {
     private static readonly ConcurrentDictionary<ulong, byte[]> Made = new();
+    private static readonly ConcurrentDictionary<ulong, byte[]> SelfPlayed = new();
 
     /// <summary>The replay of the first game of a fresh profile's run (on level 1) with <paramref name="seed"/>, played to its game over.</summary>
     public static byte[] FinishedGame(ulong seed) => Made.GetOrAdd(seed, UnsteeredGames.Record);
+
+    /// <summary>The same first game as the pilot's own, self-played, as an autoplay run records it.</summary>
+    public static byte[] SelfPlayedGame(ulong seed) => SelfPlayed.GetOrAdd(seed, s => UnsteeredGames.Record(s, attended: false));
+
+    /// <summary>The same replay starting from a profile edited by hand: controller, duration and multiball levels 12, nine extra balls.</summary>
+    public static byte[] WithEditedProfile(byte[] replay)
+    {
+        var file = ReplayReader.Read(replay);
+        var files = StartState.Restore(file.Header.StartState);
+        var save = new SaveFile(StartState.ReplayFolder, files);
+        var data = save.Load().Data!;
+        data.SetControllerLevel(12);
+        data.SetShrinkTimerLevel(12);
+        data.SetMultiballChanceLevel(12);
+        data.SetExtraBalls(9);
+        save.Save(data);
+        var settings = files.Get(Path.Combine(StartState.ReplayFolder, KeyValueStore.FileName));
+        var block = StartState.Of(files.Get(save.FilePath), settings);
+        return new ReplayFile(file.Header with { StartState = block }, file.FrameCount, file.Frames, file.Checkpoints, file.Summary).ToBytes();
+    }
 
     /// <summary>The same replay with one checkpoint's hash changed: an edited file.</summary>
     public static byte[] Edited(byte[] replay)

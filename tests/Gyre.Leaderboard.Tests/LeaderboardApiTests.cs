@@ -3,6 +3,7 @@ using System.Net.Http.Json;
 using System.Text;
 using Gyre.Engine.Replay;
 using System.Data.Common;
+using Gyre.Game.services;
 using Gyre.Leaderboard.Api;
 using Gyre.Leaderboard.Storage;
 using Gyre.Leaderboard.Verification;
@@ -59,6 +60,96 @@ public abstract class LeaderboardApiTests
         var top = await host.TopAsync(board);
         Assert.Equal([(bob.Player, "Bob", 30_000L), (ann.Player, "Ann", 12_000L)], top.Select(r => (r.Player, r.Name, r.Score)));
         Assert.Equal(new RankRow(2, 12_000), await host.Client.GetFromJsonAsync<RankRow>($"/v1/leaderboards/{board}/rank/{ann.Player}", Cancel));
+    }
+
+    [Fact]
+    public async Task Each_board_has_a_classic_view_of_fresh_starts_and_an_open_one_of_every_start_with_its_marks()
+    {
+        await using var host = Start();
+        var board = Databases.NewBoard();
+        var ann = await host.SignUpAsync("Ann");
+        var bob = await host.SignUpAsync("Bob");
+        var cid = await host.SignUpAsync("Cid");
+        var upgraded = new GameConditions { ControllerLevel = 3, ExtraBalls = 2 };
+        var continued = new GameConditions { Continues = 1 };
+
+        await Enter(host, ann.Token, board, 12_000, new GameConditions());
+        await Enter(host, bob.Token, board, 30_000, upgraded);
+        await Enter(host, cid.Token, board, 20_000, new GameConditions());
+        await Enter(host, cid.Token, board, 25_000, continued);
+
+        var open = await host.Client.GetFromJsonAsync<List<TopRow>>($"/v1/leaderboards/{board}/top?n=10&view=open", Cancel);
+        var classic = await host.Client.GetFromJsonAsync<List<TopRow>>($"/v1/leaderboards/{board}/top?n=10&view=classic", Cancel);
+        Assert.Equal([("Bob", 30_000L, "SPD3 +2"), ("Cid", 25_000L, "CONT"), ("Ann", 12_000L, "")],
+            open!.Select(r => (r.Name, r.Score, r.Conditions!.Marks)));
+        // The classic view keeps each player's best classic game, whatever they played since.
+        Assert.Equal([("Cid", 20_000L, true), ("Ann", 12_000L, true)], classic!.Select(r => (r.Name, r.Score, r.Conditions!.Classic)));
+        Assert.Equal(open!.Select(r => r.Player), (await host.TopAsync(board)).Select(r => r.Player));
+
+        Assert.Equal(new RankRow(3, 12_000), await host.Client.GetFromJsonAsync<RankRow>($"/v1/leaderboards/{board}/rank/{ann.Player}?view=open", Cancel));
+        Assert.Equal(new RankRow(2, 12_000), await host.Client.GetFromJsonAsync<RankRow>($"/v1/leaderboards/{board}/rank/{ann.Player}?view=classic", Cancel));
+        using var none = await host.Client.GetAsync($"/v1/leaderboards/{board}/rank/{bob.Player}?view=classic", Cancel);
+        Assert.Equal(HttpStatusCode.NotFound, none.StatusCode);
+        foreach (var bad in new[] { $"/v1/leaderboards/{board}/top?view=fair", $"/v1/leaderboards/{board}/rank/{ann.Player}?view=Classic" })
+        {
+            using var refused = await host.Client.GetAsync(bad, Cancel);
+            Assert.Equal(HttpStatusCode.BadRequest, refused.StatusCode);
+        }
+    }
+
+    [Fact]
+    public async Task Every_top_row_names_its_game_whose_replay_can_be_fetched_and_watched()
+    {
+        await using var host = Start();
+        var board = Databases.NewBoard();
+        var ann = await host.SignUpAsync("Ann");
+        var sent = ScriptedJudge.Scoring(9_000, new GameConditions { Minion = 2 });
+        using (var entered = await host.SubmitAsync(ann.Token, board, sent))
+        {
+            Assert.Equal(HttpStatusCode.Created, entered.StatusCode);
+        }
+
+        var row = Assert.Single(await host.TopAsync(board));
+        Assert.Equal("MIN2", row.Conditions!.Marks);
+        using var replay = await host.Client.GetAsync($"/v1/leaderboards/{board}/entries/{row.Entry}/replay", Cancel);
+        Assert.Equal(HttpStatusCode.OK, replay.StatusCode);
+        Assert.Equal("application/octet-stream", replay.Content.Headers.ContentType!.MediaType);
+        Assert.Equal(sent, await replay.Content.ReadAsByteArrayAsync(Cancel));
+
+        foreach (var (path, status) in new[]
+                 {
+                     ($"/v1/leaderboards/{Databases.NewBoard()}/entries/{row.Entry}/replay", HttpStatusCode.NotFound),
+                     ($"/v1/leaderboards/{board}/entries/{row.Entry + 1000}/replay", HttpStatusCode.NotFound),
+                     ($"/v1/leaderboards/{board}/entries/-1/replay", HttpStatusCode.BadRequest),
+                 })
+        {
+            using var answer = await host.Client.GetAsync(path, Cancel);
+            Assert.Equal(status, answer.StatusCode);
+        }
+    }
+
+    [Fact]
+    public async Task A_self_played_game_and_an_edited_profile_are_refused_with_their_reasons()
+    {
+        await using var host = ServiceHost.Start(Database(), judge: null);
+        var ann = await host.SignUpAsync("Ann");
+
+        using var selfPlayed = await host.SubmitAsync(ann.Token, "gyre.level1", GameReplays.SelfPlayedGame(14));
+        using var edited = await host.SubmitAsync(ann.Token, "gyre.level1", GameReplays.WithEditedProfile(GameReplays.FinishedGame(15)));
+
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, selfPlayed.StatusCode);
+        Assert.Contains("no one was at the controls", (await selfPlayed.Content.ReadFromJsonAsync<Refusal>(Cancel))!.Reason, StringComparison.Ordinal);
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, edited.StatusCode);
+        Assert.Contains("controller speed level 12; the shop sells up to level 10", (await edited.Content.ReadFromJsonAsync<Refusal>(Cancel))!.Reason,
+            StringComparison.Ordinal);
+        using var rank = await host.Client.GetAsync($"/v1/leaderboards/gyre.level1/rank/{ann.Player}", Cancel);
+        Assert.Equal(HttpStatusCode.NotFound, rank.StatusCode);
+    }
+
+    private static async Task Enter(ServiceHost host, string token, string board, long score, GameConditions conditions)
+    {
+        using var response = await host.SubmitAsync(token, board, ScriptedJudge.Scoring(score, conditions));
+        Assert.Equal(HttpStatusCode.Created, response.StatusCode);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Text;
+using Gyre.Game.services;
 using Gyre.Leaderboard.Verification;
 
 namespace Gyre.Leaderboard.Tests;
@@ -33,7 +34,11 @@ internal sealed class ScriptedJudge : IReplayJudge, IDisposable
         Checked.Enqueue(text);
         if (text.StartsWith("score:", StringComparison.Ordinal))
         {
-            return ReplayJudgement.Pass(long.Parse(text.AsSpan(6, text.IndexOf(';') is var end and > 0 ? end - 6 : text.Length - 6), System.Globalization.CultureInfo.InvariantCulture));
+            var score = long.Parse(text.AsSpan(6, text.IndexOf(';') is var end and > 0 ? end - 6 : text.Length - 6), System.Globalization.CultureInfo.InvariantCulture);
+            var conditions = text.IndexOf("cond:", StringComparison.Ordinal) is var at and >= 0
+                ? GameConditions.Parse(text[(at + 5)..text.IndexOf('|', at)])
+                : new GameConditions();
+            return ReplayJudgement.Pass(score, null, conditions);
         }
 
         switch (text)
@@ -58,4 +63,8 @@ internal sealed class ScriptedJudge : IReplayJudge, IDisposable
 
     /// <summary>A replay that passes with <paramref name="score"/>; <paramref name="salt"/> makes it a different file.</summary>
     public static byte[] Scoring(long score, string salt = "") => Encoding.ASCII.GetBytes($"score:{score};{salt}{Guid.NewGuid():N}");
+
+    /// <summary>A replay that passes with <paramref name="score"/> as a game played under <paramref name="conditions"/>.</summary>
+    public static byte[] Scoring(long score, GameConditions conditions) =>
+        Encoding.ASCII.GetBytes($"score:{score};cond:{conditions.Code}|{Guid.NewGuid():N}");
 }

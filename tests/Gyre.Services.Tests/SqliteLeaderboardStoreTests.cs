@@ -44,6 +44,55 @@ public sealed class SqliteLeaderboardStoreTests : IDisposable
         Assert.Empty(Read(again, "gyre.level3", "ada", rows: 10).Scores);
     }
 
+    [Fact]
+    public void Each_line_keeps_its_game_s_conditions_and_the_classic_view_shows_fresh_starts_played_by_a_person_only()
+    {
+        var kept = Path.Combine(folder, "kept.gyrereplay");
+        File.WriteAllBytes(kept, [1, 2, 3]);
+        using (var store = new SqliteLeaderboardStore(DbPath))
+        {
+            Assert.True(Enter(store, new ScoreEntry("gyre.level1", "ada", "ada", 9_000, kept, new GameConditions { ControllerLevel = 4, Minion = 3 })));
+            Assert.True(Enter(store, new ScoreEntry("gyre.level1", "bob", "bob", 7_000, "gone.gyrereplay", new GameConditions())));
+            Assert.True(Enter(store, new ScoreEntry("gyre.level1", "ada", "ada", 5_000, kept, new GameConditions())));
+            Assert.True(Enter(store, new ScoreEntry("gyre.level1", "cyd", "cyd", 8_000, kept, new GameConditions { Continues = 1 })));
+        }
+
+        using var again = new SqliteLeaderboardStore(DbPath);
+        var open = Read(again, "gyre.level1", "ada", 10, LeaderboardView.Open);
+        var classic = Read(again, "gyre.level1", "ada", 10, LeaderboardView.Classic);
+        Assert.Equal([("ada", 9_000L, "SPD4 MIN3"), ("cyd", 8_000L, "CONT"), ("bob", 7_000L, ""), ("ada", 5_000L, "")],
+            open.Scores.Select(r => (r.UserId, r.Value, r.Conditions!.Marks)));
+        Assert.Equal([("bob", 7_000L, 1), ("ada", 5_000L, 2)], classic.Scores.Select(r => (r.UserId, r.Value, r.Rank)));
+        Assert.Equal((5_000L, 2), (classic.PlayerScore!.Value, classic.PlayerScore.Rank));
+        Assert.Equal(2, classic.Total);
+
+        Assert.Equal([1, 2, 3], ReadReplay(again, open.Scores[0]));
+        Assert.Null(ReadReplay(again, open.Scores[2]));
+    }
+
+    [Fact]
+    public void A_board_kept_before_conditions_were_keeps_its_lines_as_open_ones_and_takes_new_lines_with_theirs()
+    {
+        using (var db = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            db.Open();
+            using var make = db.CreateCommand();
+            make.CommandText =
+                "CREATE TABLE leaderboards (id INTEGER PRIMARY KEY, name TEXT NOT NULL UNIQUE); INSERT INTO leaderboards (name) VALUES ('gyre.level1'); " +
+                "CREATE TABLE scores_1 (id INTEGER PRIMARY KEY, player TEXT NOT NULL, name TEXT NOT NULL, score INTEGER NOT NULL, entered TEXT NOT NULL, replay TEXT NOT NULL); " +
+                "INSERT INTO scores_1 (player, name, score, entered, replay) VALUES ('old', 'old', 4000, '2026-01-01T00:00:00Z', 'r');";
+            make.ExecuteNonQuery();
+        }
+
+        using var store = new SqliteLeaderboardStore(DbPath);
+        var before = Read(store, "gyre.level1", "old", 10, LeaderboardView.Open);
+        Assert.Equal(("old", 4000L, false), (before.Scores.Single().UserId, before.Scores.Single().Value, before.Scores.Single().Conditions!.Known));
+        Assert.True(Enter(store, new ScoreEntry("gyre.level1", "new", "new", 3000, "r", new GameConditions())));
+
+        Assert.Equal(["old", "new"], Read(store, "gyre.level1", "new", 10, LeaderboardView.Open).Scores.Select(r => r.UserId));
+        Assert.Equal(["new"], Read(store, "gyre.level1", "new", 10, LeaderboardView.Classic).Scores.Select(r => r.UserId));
+    }
+
     [Theory]
     [InlineData("x'); DROP TABLE leaderboards; --", "O'Brien \"; --")]
     [InlineData("scores_1", "Robert'); --")]
@@ -157,6 +206,20 @@ public sealed class SqliteLeaderboardStoreTests : IDisposable
     {
         var answer = new TaskCompletionSource<bool>();
         store.Enter(entry, answer.SetResult);
+        return answer.Task.WaitAsync(TimeSpan.FromSeconds(20)).GetAwaiter().GetResult();
+    }
+
+    private static LeaderboardScoreData Read(SqliteLeaderboardStore store, string board, string player, int rows, LeaderboardView view)
+    {
+        var answer = new TaskCompletionSource<LeaderboardScoreData>();
+        store.Read(board, player, rows, view, answer.SetResult);
+        return answer.Task.WaitAsync(TimeSpan.FromSeconds(20)).GetAwaiter().GetResult();
+    }
+
+    private static byte[]? ReadReplay(SqliteLeaderboardStore store, LeaderboardScore line)
+    {
+        var answer = new TaskCompletionSource<byte[]?>();
+        store.ReadReplay(line, answer.SetResult);
         return answer.Task.WaitAsync(TimeSpan.FromSeconds(20)).GetAwaiter().GetResult();
     }
 

@@ -74,6 +74,27 @@ public static class ReplayRunner
         json.WriteNumber("score", verdict.Score);
         json.WriteNumber("level", verdict.Level);
         json.WriteString("ending", verdict.Ending.ToString());
+        if (verdict.Conditions is { } conditions)
+        {
+            json.WriteStartObject("conditions");
+            json.WriteNumber("controllerLevel", conditions.ControllerLevel);
+            json.WriteNumber("shrinkTimerLevel", conditions.ShrinkTimerLevel);
+            json.WriteNumber("multiballChanceLevel", conditions.MultiballChanceLevel);
+            json.WriteNumber("extraBalls", conditions.ExtraBalls);
+            json.WriteNumber("minion", conditions.Minion);
+            json.WriteNumber("skin", conditions.Skin);
+            json.WriteNumber("continues", conditions.Continues);
+            json.WriteNumber("testBalls", conditions.TestBalls);
+            json.WriteBoolean("unattended", conditions.Unattended);
+            json.WriteBoolean("classic", conditions.Classic);
+            json.WriteEndObject();
+        }
+
+        if (verdict.Reason is { } reason)
+        {
+            json.WriteString("reason", reason);
+        }
+
         json.WriteEndObject();
     }
 }

@@ -144,6 +144,12 @@ internal sealed class DeviceControls
             return;
         }
 
+        // The leaderboard's second switch, its view: V, or Y on the pad (the game ignores it on other screens).
+        if (!typing && (keys.WasPressed(KeyboardKey.V) || pad.WasPressed(GamepadButton.RightFaceUp)) && Send(engine, PlayerCommand.SwitchView))
+        {
+            return;
+        }
+
         // Space types on the name screen; the gamepad's A still presses the selected key there.
         var submit = (!typing && (keys.WasPressed(KeyboardKey.Enter) || keys.WasPressed(KeyboardKey.KpEnter) || keys.WasPressed(KeyboardKey.Space))) ||
             pad.WasPressed(GamepadButton.RightFaceDown);

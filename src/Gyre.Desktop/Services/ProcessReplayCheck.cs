@@ -49,7 +49,7 @@ public sealed class ProcessReplayCheck : IReplayCheck, IDisposable
     /// <summary>Checks asked for and not yet answered.</summary>
     public int Pending => Volatile.Read(ref pending);
 
-    public void Check(string replayFile, int level, long score, Action<string?> verified)
+    public void Check(string replayFile, int level, long score, Action<CheckedReplay?> verified)
     {
         // Copied at once: a continued game replaces its replay, and the list prunes old ones.
         var kept = Path.Combine(keptFolder, Path.GetFileName(replayFile));
@@ -76,7 +76,7 @@ public sealed class ProcessReplayCheck : IReplayCheck, IDisposable
         {
             try
             {
-                verified(Verify(kept, level, score) ? kept : null);
+                verified(Verify(kept, level, score) is { } conditions ? new CheckedReplay(kept, conditions) : null);
             }
             finally
             {
@@ -116,7 +116,7 @@ public sealed class ProcessReplayCheck : IReplayCheck, IDisposable
         }
     }
 
-    private bool Verify(string replay, int level, long score)
+    private GameConditions? Verify(string replay, int level, long score)
     {
         var start = SelfCommand();
         start.ArgumentList.Add("--replay");
@@ -130,7 +130,7 @@ public sealed class ProcessReplayCheck : IReplayCheck, IDisposable
             using var process = Process.Start(start);
             if (process is null)
             {
-                return false;
+                return null;
             }
 
             var output = process.StandardOutput.ReadToEndAsync();
@@ -139,13 +139,21 @@ public sealed class ProcessReplayCheck : IReplayCheck, IDisposable
             {
                 process.Kill(entireProcessTree: true);
                 report?.Invoke($"The re-run of {Path.GetFileName(replay)} took too long; its score is not entered");
-                return false;
+                return null;
             }
 
-            var passed = process.ExitCode == 0 && Claims(output.Result, level, score);
-            if (!passed)
+            var passed = process.ExitCode == 0 ? Claims(output.Result, level, score) : null;
+            if (passed is null)
             {
                 report?.Invoke($"{Path.GetFileName(replay)} does not make its score (exit {process.ExitCode}); it is not entered");
+                return null;
+            }
+
+            if (passed.NotEntered is { } why)
+            {
+                // Its replay stays with the others; only the board leaves it out.
+                report?.Invoke($"{Path.GetFileName(replay)} is not entered: {why}");
+                return null;
             }
 
             return passed;
@@ -153,17 +161,20 @@ public sealed class ProcessReplayCheck : IReplayCheck, IDisposable
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             report?.Invoke($"The replay check could not run: {e.Message}");
-            return false;
+            return null;
         }
     }
 
-    /// <summary>Whether the re-run's summary line says verified, on the claimed level with the claimed score.</summary>
-    internal static bool Claims(string summaryOutput, int level, long score)
+    /// <summary>
+    /// The conditions the re-run found when its summary line says verified, on the claimed level with the claimed score;
+    /// null when it does not. A verified line without conditions (an older build's) gives conditions unknown.
+    /// </summary>
+    internal static GameConditions? Claims(string summaryOutput, int level, long score)
     {
         var line = summaryOutput.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault(l => l.StartsWith('{'));
         if (line is null)
         {
-            return false;
+            return null;
         }
 
         try
@@ -171,17 +182,40 @@ public sealed class ProcessReplayCheck : IReplayCheck, IDisposable
             using var json = JsonDocument.Parse(line);
             if (!json.RootElement.TryGetProperty("replay", out var replay))
             {
-                return false;
+                return null;
             }
 
-            return replay.TryGetProperty("verified", out var ok) && ok.ValueKind == JsonValueKind.True &&
-                   replay.TryGetProperty("level", out var l) && l.TryGetInt32(out var lv) && lv == level &&
-                   replay.TryGetProperty("score", out var s) && s.TryGetInt64(out var sv) && sv == score;
+            var passed = replay.TryGetProperty("verified", out var ok) && ok.ValueKind == JsonValueKind.True &&
+                         replay.TryGetProperty("level", out var l) && l.TryGetInt32(out var lv) && lv == level &&
+                         replay.TryGetProperty("score", out var s) && s.TryGetInt64(out var sv) && sv == score;
+            if (!passed)
+            {
+                return null;
+            }
+
+            return replay.TryGetProperty("conditions", out var c) && c.ValueKind == JsonValueKind.Object ? Conditions(c) : GameConditions.Unknown;
         }
         catch (JsonException)
         {
-            return false;
+            return null;
         }
+    }
+
+    private static GameConditions? Conditions(JsonElement c)
+    {
+        int Number(string key) => c.TryGetProperty(key, out var v) && v.TryGetInt32(out var n) ? n : 0;
+        return new GameConditions
+        {
+            ControllerLevel = Number("controllerLevel"),
+            ShrinkTimerLevel = Number("shrinkTimerLevel"),
+            MultiballChanceLevel = Number("multiballChanceLevel"),
+            ExtraBalls = Number("extraBalls"),
+            Minion = Number("minion"),
+            Skin = Number("skin"),
+            Continues = Number("continues"),
+            TestBalls = Number("testBalls"),
+            Unattended = c.TryGetProperty("unattended", out var u) && u.ValueKind == JsonValueKind.True,
+        };
     }
 
     /// <summary>This program, started again: its own executable, or the runtime with its assembly (under the runtime or a test host).</summary>

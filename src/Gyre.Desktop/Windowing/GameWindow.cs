@@ -158,15 +158,7 @@ public static class GameWindow
         try
         {
             using var stream = File.OpenRead(path);
-            var file = ReplayReader.Read(stream);
-            StartState.Restore(file.Header.StartState);
-            if (file.Header.RulesVersion != RulesVersion.Current)
-            {
-                error.WriteLine($"gyre: replay refused: {ReplayVerifier.OtherRules(file.Header.RulesVersion)}");
-                return null;
-            }
-
-            return file;
+            return ReadReplay(ReplayReader.Read(stream), error);
         }
         catch (ReplayFormatException e)
         {
@@ -178,6 +170,33 @@ public static class GameWindow
         }
 
         return null;
+    }
+
+    /// <summary>A replay held in memory (a leaderboard line's game), or null after one line on <paramref name="error"/>.</summary>
+    public static ReplayFile? ReadReplay(byte[] replay, TextWriter error)
+    {
+        try
+        {
+            return ReadReplay(ReplayReader.Read(replay), error);
+        }
+        catch (ReplayFormatException e)
+        {
+            error.WriteLine($"gyre: replay refused: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The file when its start state reads and its rules are this game's; a bad start state throws as the reader does.</summary>
+    private static ReplayFile? ReadReplay(ReplayFile file, TextWriter error)
+    {
+        StartState.Restore(file.Header.StartState);
+        if (file.Header.RulesVersion != RulesVersion.Current)
+        {
+            error.WriteLine($"gyre: replay refused: {ReplayVerifier.OtherRules(file.Header.RulesVersion)}");
+            return null;
+        }
+
+        return file;
     }
 
     private static int Open(RunOptions options, DesktopPlatformHost host, WindowGames games)
@@ -318,10 +337,12 @@ public static class GameWindow
                     }
 
                     engine.RunFrame(dt);
-                    if (engine.App.WatchLastGameRequested)
+                    var watch = engine.App.WatchRequested;
+                    engine.App.WatchRequested = null;
+                    if (engine.App.WatchLastGameRequested || watch is not null)
                     {
                         engine.App.WatchLastGameRequested = false;
-                        if (games.WatchLastGame(Console.Error))
+                        if (watch is { } line ? games.Watch(line.Replay, line.Name, Console.Error) : games.WatchLastGame(Console.Error))
                         {
                             audio?.Dispose();
                             audio = null;

@@ -98,6 +98,22 @@ internal sealed class WindowGames : IDisposable
         return true;
     }
 
+    /// <summary>Plays a replay held in memory (a leaderboard line's game); false, with a line on <paramref name="error"/>, when it cannot be played.</summary>
+    public bool Watch(byte[] replay, string name, TextWriter error)
+    {
+        if (live is null || Rebuild is null || GameWindow.ReadReplay(replay, error) is not { } file)
+        {
+            return false;
+        }
+
+        // The player's game goes as for the last game: its managers are single instances.
+        live.Recording?.Finish();
+        live.Dispose();
+        live = null;
+        Playback = new ReplayPlayback(file, name);
+        return true;
+    }
+
     /// <summary>Ends the replay and starts the player's game again, on the main menu.</summary>
     public GameEngine Return()
     {

@@ -68,4 +68,7 @@ public sealed class AppServices
 
     /// <summary>The player asked to watch the last game recorded; a host that can show one clears it and plays it.</summary>
     public bool WatchLastGameRequested { get; set; }
+
+    /// <summary>A replay the player asked to watch (a leaderboard line's game), with the name the player bar shows; a host that can show one clears it and plays it.</summary>
+    public (byte[] Replay, string Name)? WatchRequested { get; set; }
 }

@@ -88,7 +88,7 @@ public sealed partial class GameManager
 
     public void LevelUpRotation()
     {
-        if (!Spend(finalControllerCost, controllerLevel))
+        if (!Spend(finalControllerCost, controllerLevel, UpgradeLimits.ControllerLevel))
         {
             return;
         }
@@ -107,7 +107,7 @@ public sealed partial class GameManager
 
     public void LevelUpShrinkTimer()
     {
-        if (!Spend(finalShirnkCost, shrinkTimerLevel))
+        if (!Spend(finalShirnkCost, shrinkTimerLevel, UpgradeLimits.ShrinkTimerLevel))
         {
             return;
         }
@@ -125,7 +125,7 @@ public sealed partial class GameManager
 
     public void LevelUpMultiChance()
     {
-        if (!Spend(finalMultiballCost, multiballChanceLvl))
+        if (!Spend(finalMultiballCost, multiballChanceLvl, UpgradeLimits.MultiballChanceLevel))
         {
             return;
         }
@@ -140,7 +140,7 @@ public sealed partial class GameManager
 
     public void LevelUpExtraBall()
     {
-        if (!Spend(finalExtraballCost, extraBall))
+        if (!Spend(finalExtraballCost, extraBall, UpgradeLimits.ExtraBalls))
         {
             return;
         }
@@ -170,17 +170,17 @@ public sealed partial class GameManager
         }
     }
 
-    private bool Spend(int price, int level)
+    private bool Spend(int price, int level, int top)
     {
-        if (gems < price)
+        // Sold out: the button takes nothing and says nothing more than its price text does.
+        if (level >= top)
         {
-            ErrorReminder();
             return false;
         }
 
-        // One more level would wrap the counter round to a negative level.
-        if (level == int.MaxValue)
+        if (gems < price)
         {
+            ErrorReminder();
             return false;
         }
 

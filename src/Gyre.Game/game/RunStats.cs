@@ -57,6 +57,12 @@ public sealed class RunStats
     /// <summary>Upgrade levels bought in the shop.</summary>
     public int UpgradesBought { get; internal set; }
 
+    /// <summary>Balls put in play by the developer's test-ball command.</summary>
+    public int TestBalls { get; internal set; }
+
+    /// <summary>The minion bought for the last game (1 to 3), 0 for none.</summary>
+    public int Minion { get; internal set; }
+
     /// <summary>What the table features did.</summary>
     public FeatureStats Features { get; } = new();
 

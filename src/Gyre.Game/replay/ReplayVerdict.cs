@@ -33,6 +33,9 @@ public sealed record ReplayVerdict
     /// <summary>One line on why it was refused or not verified; null when verified.</summary>
     public string? Reason { get; init; }
 
+    /// <summary>The game's conditions as the re-run found them (its start, minion, continues, test balls); null when no game began.</summary>
+    public services.GameConditions? Conditions { get; init; }
+
     /// <summary>The header of the file, when it could be read.</summary>
     public ReplayHeader? Header { get; init; }
 

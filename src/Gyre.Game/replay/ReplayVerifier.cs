@@ -2,6 +2,7 @@ using Gyre.Engine;
 using Gyre.Engine.Platform;
 using Gyre.Engine.Replay;
 using Gyre.Game.content;
+using Gyre.Game.game;
 using Gyre.Game.services;
 
 namespace Gyre.Game.replay;
@@ -130,14 +131,31 @@ public static class ReplayVerifier
 
     private static ReplayVerdict Play(GameEngine engine, ReplayFile file, ReplayPlayer player, ReplayLimits limits, Action<GameEngine>? afterFrame, CancellationToken cancel)
     {
+        var verdict = PlayOut(engine, file, player, limits, afterFrame, cancel, out var start);
+        return start is null || verdict.Conditions is not null ? verdict : verdict with { Conditions = StartConditions.AtEnd(start) };
+    }
+
+    private static ReplayVerdict PlayOut(GameEngine engine, ReplayFile file, ReplayPlayer player, ReplayLimits limits, Action<GameEngine>? afterFrame,
+        CancellationToken cancel, out GameConditions? start)
+    {
         var tracker = new GameTracker();
         var fresh = FreshGames.For(engine);
         var checkpoints = file.Checkpoints;
         var next = 0;
+        start = null;
         while (player.Step())
         {
             tracker.Observe(player.Frame);
             afterFrame?.Invoke(engine);
+            if (start is null && tracker.InGame)
+            {
+                start = StartConditions.AtStart(engine);
+                if (StartConditions.Impossible(GameManager.instance) is { } impossible)
+                {
+                    return Verdict(engine, file, player, tracker, next, false, player.Frame, impossible) with { Conditions = start };
+                }
+            }
+
             if (next < checkpoints.Count && checkpoints[next].Frame == player.Frame)
             {
                 var mark = checkpoints[next++];

@@ -7,7 +7,7 @@ namespace Gyre.Game.services;
 /// The games service a desktop player has: a named local player and leaderboards in a local store. A score is
 /// entered only once the replay of the game that made it has been re-run and found to make it.
 /// </summary>
-public sealed class LocalGamesService : IGamesService, ILocalPlayer
+public sealed class LocalGamesService : IGamesService, ILocalPlayer, ILeaderboardViews
 {
     private readonly ServiceQueue queue;
     private readonly ILeaderboardStore store;
@@ -174,7 +174,7 @@ public sealed class LocalGamesService : IGamesService, ILocalPlayer
                     return;
                 }
 
-                store.Enter(new ScoreEntry(leaderboardId, player, player, score, kept), entered => queue.Post(() => callback(entered)));
+                store.Enter(new ScoreEntry(leaderboardId, player, player, score, kept.File, kept.Conditions), entered => queue.Post(() => callback(entered)));
             });
         });
     }
@@ -193,6 +193,19 @@ public sealed class LocalGamesService : IGamesService, ILocalPlayer
         // One local table: its top rows are the page either way; the player's own entry carries their rank.
         store.Read(leaderboardId, LocalUserId, Math.Max(rowCount, 0), data => queue.Post(() => callback(data)));
     }
+
+    public void LoadScores(string leaderboardId, LeaderboardView view, int rowCount, Action<LeaderboardScoreData> callback)
+    {
+        if (!IsAuthenticated)
+        {
+            queue.Post(() => callback(LeaderboardScoreData.Empty(leaderboardId, LeaderboardStatus.NotAuthorized)));
+            return;
+        }
+
+        store.Read(leaderboardId, LocalUserId, Math.Max(rowCount, 0), view, data => queue.Post(() => callback(data)));
+    }
+
+    public void LoadReplay(LeaderboardScore entry, Action<byte[]?> callback) => store.ReadReplay(entry, bytes => queue.Post(() => callback(bytes)));
 
     public void LoadScores(string leaderboardId, Action<IReadOnlyList<LeaderboardScore>> callback) =>
         store.Read(leaderboardId, LocalUserId, int.MaxValue, data => queue.Post(() => callback(data.Scores)));

@@ -28,14 +28,24 @@ public sealed class MemoryLeaderboardStore : ILeaderboardStore
         done(true);
     }
 
-    public void Read(string leaderboardId, string userId, int rows, Action<LeaderboardScoreData> done)
+    public void Read(string leaderboardId, string userId, int rows, Action<LeaderboardScoreData> done) =>
+        Read(leaderboardId, userId, rows, LeaderboardView.Open, done);
+
+    public void Read(string leaderboardId, string userId, int rows, LeaderboardView view, Action<LeaderboardScoreData> done)
     {
         ScoreEntry[] board;
         lock (gate)
         {
-            board = entries.Where(e => e.LeaderboardId == leaderboardId).ToArray();
+            board = entries.Where(e => e.LeaderboardId == leaderboardId && (view == LeaderboardView.Open || e.Conditions is { Classic: true })).ToArray();
         }
 
-        done(LeaderboardRanking.Rank(leaderboardId, userId, rows, board.Select(e => (e.UserId, e.UserName, e.Value, DateTimeOffset.UnixEpoch))));
+        done(LeaderboardRanking.Rank(leaderboardId, userId, rows, board));
+    }
+
+    /// <summary>Reads a line's replay from the file it names, as the game's own store keeps them.</summary>
+    public void ReadReplay(LeaderboardScore entry, Action<byte[]?> done)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        done(entry.Replay is { Length: > 0 } file && File.Exists(file) ? File.ReadAllBytes(file) : null);
     }
 }

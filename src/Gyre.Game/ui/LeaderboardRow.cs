@@ -10,4 +10,10 @@ public sealed class LeaderboardRow
     public UIText score = null!;
     public UIText? date;
     public UIImage band = null!;
+
+    /// <summary>The game's small marks (its upgrades, minion, continue), under the score.</summary>
+    public UIText? marks;
+
+    /// <summary>The line itself as a button: pressed, its game plays in the replay player.</summary>
+    public Button? watch;
 }

@@ -36,4 +36,7 @@ public enum PlayerCommand
 
     /// <summary>Takes the name as typed, as the name screen's OK does; with no name screen open, as <see cref="Submit"/>.</summary>
     Accept = 12,
+
+    /// <summary>Switches the leaderboard screen between its classic and open views (V, or Y on a gamepad).</summary>
+    SwitchView = 13,
 }

@@ -86,6 +86,14 @@ public static class PlayerCommands
             case PlayerCommand.Down:
                 nav.Navigate(NavigationDirection.Down);
                 return true;
+            case PlayerCommand.SwitchView:
+                if (engine.FindObjectOfType<LeaderboardScreen>() is { IsOpen: true } shown)
+                {
+                    shown.SwitchView();
+                    return true;
+                }
+
+                return false;
             case PlayerCommand.Left or PlayerCommand.Right when engine.FindObjectOfType<LeaderboardScreen>() is { IsOpen: true } board:
                 // The leaderboard's one choice is the level: the sides switch it, on the keyboard and the pad alike.
                 board.Step(command == PlayerCommand.Left ? -1 : 1);

@@ -35,6 +35,8 @@ public sealed partial class UIManager
                     minions[no - 1]?.SetActive(true);
                 }
 
+                gm.Stats.Minion = no;
+
                 Engine.Cues.Play(Cues.Reset03, 1f);
                 CloseMinionScreen();
             }

@@ -286,7 +286,17 @@ public sealed partial class UIManager : Component
         }
     }
 
-    public void SpawnTest() => LevelManager.instance?.SpawnBall();
+    public void SpawnTest()
+    {
+        if (LevelManager.instance is { } level)
+        {
+            level.SpawnBall();
+            if (GameManager.instance is { } gm)
+            {
+                gm.Stats.TestBalls++;
+            }
+        }
+    }
 
     public void SetGameOverText(string result, int pos, bool hitTarget)
     {
@@ -327,11 +337,14 @@ public sealed partial class UIManager : Component
         SetText(shrinkLevelTxt, UiFormats.Level(gm.shrinkTimerLevel));
         SetText(multiballLevelTxt, UiFormats.Level(gm.multiballChanceLvl));
         SetText(extraballsTxt, "0" + gm.extraBall.ToString(CultureInfo.InvariantCulture));
-        SetText(rotationCostTxt, gm.finalControllerCost.ToString(CultureInfo.InvariantCulture));
-        SetText(shrinkCostTxt, gm.finalShirnkCost.ToString(CultureInfo.InvariantCulture));
-        SetText(multiballCostTxt, gm.finalMultiballCost.ToString(CultureInfo.InvariantCulture));
-        SetText(extraballCostTxt, gm.finalExtraballCost.ToString(CultureInfo.InvariantCulture));
+        SetText(rotationCostTxt, Price(gm.finalControllerCost, gm.controllerLevel, UpgradeLimits.ControllerLevel));
+        SetText(shrinkCostTxt, Price(gm.finalShirnkCost, gm.shrinkTimerLevel, UpgradeLimits.ShrinkTimerLevel));
+        SetText(multiballCostTxt, Price(gm.finalMultiballCost, gm.multiballChanceLvl, UpgradeLimits.MultiballChanceLevel));
+        SetText(extraballCostTxt, Price(gm.finalExtraballCost, gm.extraBall, UpgradeLimits.ExtraBalls));
     }
+
+    private static string Price(int cost, int level, int top) =>
+        level >= top ? UpgradeLimits.SoldOut : cost.ToString(CultureInfo.InvariantCulture);
 
     public void GameIsOver(float delay)
     {

@@ -34,6 +34,7 @@ public static partial class Endpoints
         app.MapPost("/v1/scores", SubmitScore);
         app.MapGet("/v1/leaderboards/{id}/top", Top);
         app.MapGet("/v1/leaderboards/{id}/rank/{player}", Rank);
+        app.MapGet("/v1/leaderboards/{id}/entries/{entry}/replay", EntryReplay);
         app.MapGet("/v1/version", Version);
     }
 
@@ -137,7 +138,9 @@ public static partial class Endpoints
         }
 
         // Past verification the answer no longer depends on the client waiting: a game entered is answered as entered.
-        var stored = await store.SubmitAsync(leaderboard, player.Id, result.Score, result.Identity ?? SHA256.HashData(replay), clock.GetUtcNow(), CancellationToken.None);
+        var game = new EnteredGame(result.Conditions ?? GameConditions.Unknown, replay);
+        var stored = await store.SubmitAsync(leaderboard, player.Id, result.Score, result.Identity ?? SHA256.HashData(replay), clock.GetUtcNow(), game,
+            CancellationToken.None);
         switch (stored)
         {
             case { Outcome: SubmitOutcome.EnteredByAnother }:
@@ -152,7 +155,7 @@ public static partial class Endpoints
         }
     }
 
-    private static async Task<IResult> Top(string id, string? n, IScoreStore store, IOptions<LeaderboardOptions> options, CancellationToken cancel)
+    private static async Task<IResult> Top(string id, string? n, string? view, IScoreStore store, IOptions<LeaderboardOptions> options, CancellationToken cancel)
     {
         var max = options.Value.MaxTop;
         var count = 10;
@@ -166,20 +169,48 @@ public static partial class Endpoints
             return Refuse(StatusCodes.Status400BadRequest, $"n is a whole number from 1 to {max}");
         }
 
-        var rows = await store.TopAsync(id, count, cancel);
-        return Results.Json(rows.Select(r => new TopRow(r.Player, r.Name, r.Score, r.Date)).ToList());
+        if (ViewOf(view) is not { } shown)
+        {
+            return Refuse(StatusCodes.Status400BadRequest, ViewRefusal);
+        }
+
+        var rows = await store.TopAsync(id, count, shown, cancel);
+        return Results.Json(rows.Select(r => new TopRow(r.Player, r.Name, r.Score, r.Date, r.Entry, r.Conditions is { } c ? ConditionsRow.Of(c) : null)).ToList());
     }
 
-    private static async Task<IResult> Rank(string id, string player, IScoreStore store, CancellationToken cancel)
+    private static async Task<IResult> Rank(string id, string player, string? view, IScoreStore store, CancellationToken cancel)
     {
         if (!BoardId().IsMatch(id) || !long.TryParse(player, NumberStyles.None, CultureInfo.InvariantCulture, out var who))
         {
             return Refuse(StatusCodes.Status400BadRequest, "not a leaderboard id and player id");
         }
 
-        var standing = await store.RankAsync(id, who, cancel);
+        if (ViewOf(view) is not { } shown)
+        {
+            return Refuse(StatusCodes.Status400BadRequest, ViewRefusal);
+        }
+
+        var standing = await store.RankAsync(id, who, shown, cancel);
         return standing is null
             ? Refuse(StatusCodes.Status404NotFound, "the player has no score on this leaderboard")
             : Results.Json(new RankRow(standing.Rank, standing.Score));
     }
+
+    /// <summary>The replay of an entered game, to be watched.</summary>
+    private static async Task<IResult> EntryReplay(string id, string entry, IScoreStore store, CancellationToken cancel)
+    {
+        if (!BoardId().IsMatch(id) || !long.TryParse(entry, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
+        {
+            return Refuse(StatusCodes.Status400BadRequest, "not a leaderboard id and entry id");
+        }
+
+        return await store.ReplayAsync(id, number, cancel) is { } replay
+            ? Results.Bytes(replay, "application/octet-stream")
+            : Refuse(StatusCodes.Status404NotFound, "the leaderboard has no such entry");
+    }
+
+    private const string ViewRefusal = "view is classic or open";
+
+    /// <summary>The view asked for: open when none is named, null for a name that is no view.</summary>
+    private static LeaderboardView? ViewOf(string? view) => view is null ? LeaderboardView.Open : LeaderboardViews.Parse(view);
 }

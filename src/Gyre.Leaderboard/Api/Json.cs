@@ -9,8 +9,16 @@ public sealed record PlayerCreated(long Player, string Token);
 /// <summary>An entered score: the replay's verified score, the player's rank on the board and its best there.</summary>
 public sealed record ScoreEntered(long Score, long Rank, long Best);
 
-/// <summary>A top-list row.</summary>
-public sealed record TopRow(long Player, string Name, long Score, DateTimeOffset Date);
+/// <summary>A top-list row: <c>entry</c> names the game behind it (its replay at <c>/entries/ENTRY/replay</c>), null for a row older than kept games.</summary>
+public sealed record TopRow(long Player, string Name, long Score, DateTimeOffset Date, long? Entry = null, ConditionsRow? Conditions = null);
+
+/// <summary>A game's conditions as a top row shows them, with the marks a board line draws.</summary>
+public sealed record ConditionsRow(int ControllerLevel, int ShrinkTimerLevel, int MultiballChanceLevel, int ExtraBalls, int Minion, int Skin,
+    int Continues, bool Classic, string Marks)
+{
+    public static ConditionsRow Of(Gyre.Game.services.GameConditions c) =>
+        new(c.ControllerLevel, c.ShrinkTimerLevel, c.MultiballChanceLevel, c.ExtraBalls, c.Minion, c.Skin, c.Continues, c.Classic, c.Marks);
+}
 
 /// <summary>A player's rank and best score on a board.</summary>
 public sealed record RankRow(long Rank, long Score);

@@ -1,3 +1,5 @@
+using Gyre.Game.services;
+
 namespace Gyre.Leaderboard.Storage;
 
 /// <summary>Players and their best scores per leaderboard; every instance of the service shares one.</summary>
@@ -17,6 +19,21 @@ public interface IScoreStore : IAsyncDisposable
     /// the standing it answers with are one transaction.
     /// </summary>
     Task<Submission> SubmitAsync(string board, long player, long score, byte[] replayHash, DateTimeOffset at, CancellationToken cancel);
+
+    /// <summary>
+    /// Enters a verified score as <see cref="SubmitAsync(string, long, long, byte[], DateTimeOffset, CancellationToken)"/> does, and keeps
+    /// the game itself (its conditions and replay, for watching) with it, and its score on the classic board when it is a classic game.
+    /// </summary>
+    Task<Submission> SubmitAsync(string board, long player, long score, byte[] replayHash, DateTimeOffset at, EnteredGame? game, CancellationToken cancel);
+
+    /// <summary>The replay of an entered game of a board, or null when the board has no such entry.</summary>
+    Task<byte[]?> ReplayAsync(string board, long entry, CancellationToken cancel);
+
+    /// <summary>The n best scores of a board's view, best first; equal scores in the order they were set.</summary>
+    Task<IReadOnlyList<TopEntry>> TopAsync(string board, int n, LeaderboardView view, CancellationToken cancel);
+
+    /// <summary>The player's standing on a board's view, or null when it has no score there.</summary>
+    Task<Standing?> RankAsync(string board, long player, LeaderboardView view, CancellationToken cancel);
 
     /// <summary>The n best scores of a board, best first; equal scores in the order they were set.</summary>
     Task<IReadOnlyList<TopEntry>> TopAsync(string board, int n, CancellationToken cancel);

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using Gyre.Game.services;
 
 namespace Gyre.Leaderboard.Storage;
 
@@ -16,6 +17,12 @@ public abstract class SqlScoreStore : IScoreStore
         "INSERT INTO names (name_key, player) SELECT lower(name), MIN(id) FROM players " +
         "WHERE NOT EXISTS (SELECT 1 FROM names) GROUP BY lower(name) ON CONFLICT (name_key) DO NOTHING";
 
+    // The classic board's own best per player, ranked over an index of the same shape.
+    private const string ClassicRankIndex = "CREATE INDEX IF NOT EXISTS classic_scores_rank ON classic_scores (board, score DESC, at, player)";
+
+    // A best row finds the game that set it by its player, score and time.
+    private const string EntryIndex = "CREATE INDEX IF NOT EXISTS entries_player ON entries (board, player, score, at)";
+
     /// <summary>The statements that create the tables, in order; each must be safe to run again.</summary>
     protected abstract IReadOnlyList<string> Schema { get; }
 
@@ -26,7 +33,7 @@ public abstract class SqlScoreStore : IScoreStore
     public async Task InitialiseAsync(CancellationToken cancel)
     {
         await using var connection = await OpenAsync(cancel);
-        foreach (var statement in Schema.Concat([RankIndex, Names, NamesOfEarlierPlayers]))
+        foreach (var statement in Schema.Concat([RankIndex, ClassicRankIndex, EntryIndex, Names, NamesOfEarlierPlayers]))
         {
             await using var command = Command(connection, statement);
             await command.ExecuteNonQueryAsync(cancel);
@@ -74,7 +81,12 @@ public abstract class SqlScoreStore : IScoreStore
     internal Func<DbConnection, CancellationToken, Task>? AfterEntry { get; set; }
 
     /// <inheritdoc />
-    public async Task<Submission> SubmitAsync(string board, long player, long score, byte[] replayHash, DateTimeOffset at, CancellationToken cancel)
+    public Task<Submission> SubmitAsync(string board, long player, long score, byte[] replayHash, DateTimeOffset at, CancellationToken cancel) =>
+        SubmitAsync(board, player, score, replayHash, at, null, cancel);
+
+    /// <inheritdoc />
+    public async Task<Submission> SubmitAsync(string board, long player, long score, byte[] replayHash, DateTimeOffset at, EnteredGame? game,
+        CancellationToken cancel)
     {
         var when = at.ToUnixTimeMilliseconds();
         await using var connection = await OpenAsync(cancel);
@@ -93,12 +105,26 @@ public abstract class SqlScoreStore : IScoreStore
             }
         }
 
-        await using (var upsert = Command(connection, transaction,
-            "INSERT INTO scores (board, player, score, at) VALUES (@board, @player, @score, @at) " +
-            "ON CONFLICT (board, player) DO UPDATE SET score = excluded.score, at = excluded.at WHERE excluded.score > scores.score",
-            ("@board", board), ("@player", player), ("@score", score), ("@at", when)))
+        await using (var upsert = Command(connection, transaction, Upsert("scores"), ("@board", board), ("@player", player), ("@score", score), ("@at", when)))
         {
             await upsert.ExecuteNonQueryAsync(cancel);
+        }
+
+        if (game is not null)
+        {
+            await using (var entry = Command(connection, transaction,
+                "INSERT INTO entries (board, player, score, at, classic, conditions, replay) VALUES (@board, @player, @score, @at, @classic, @conditions, @replay)",
+                ("@board", board), ("@player", player), ("@score", score), ("@at", when), ("@classic", game.Conditions.Classic),
+                ("@conditions", game.Conditions.Known ? game.Conditions.Code : ""), ("@replay", game.Replay)))
+            {
+                await entry.ExecuteNonQueryAsync(cancel);
+            }
+
+            if (game.Conditions.Classic)
+            {
+                await using var classic = Command(connection, transaction, Upsert("classic_scores"), ("@board", board), ("@player", player), ("@score", score), ("@at", when));
+                await classic.ExecuteNonQueryAsync(cancel);
+            }
         }
 
         if (AfterEntry is { } fault)
@@ -112,38 +138,65 @@ public abstract class SqlScoreStore : IScoreStore
     }
 
     /// <inheritdoc />
-    public async Task<IReadOnlyList<TopEntry>> TopAsync(string board, int n, CancellationToken cancel)
+    public async Task<byte[]?> ReplayAsync(string board, long entry, CancellationToken cancel)
     {
         await using var connection = await OpenAsync(cancel);
+        await using var command = Command(connection, "SELECT replay FROM entries WHERE id = @entry AND board = @board", ("@entry", entry), ("@board", board));
+        return await command.ExecuteScalarAsync(cancel) as byte[];
+    }
+
+    private static string Upsert(string table) =>
+        $"INSERT INTO {table} (board, player, score, at) VALUES (@board, @player, @score, @at) " +
+        $"ON CONFLICT (board, player) DO UPDATE SET score = excluded.score, at = excluded.at WHERE excluded.score > {table}.score";
+
+    private static string BestTable(LeaderboardView view) => view == LeaderboardView.Classic ? "classic_scores" : "scores";
+
+    /// <inheritdoc />
+    public Task<IReadOnlyList<TopEntry>> TopAsync(string board, int n, CancellationToken cancel) => TopAsync(board, n, LeaderboardView.Open, cancel);
+
+    /// <inheritdoc />
+    public async Task<IReadOnlyList<TopEntry>> TopAsync(string board, int n, LeaderboardView view, CancellationToken cancel)
+    {
+        var table = BestTable(view);
+        await using var connection = await OpenAsync(cancel);
         await using var command = Command(connection,
-            "SELECT s.player, p.name, s.score, s.at FROM scores s JOIN players p ON p.id = s.player " +
-            "WHERE s.board = @board ORDER BY s.score DESC, s.at, s.player LIMIT @n",
+            "SELECT s.player, p.name, s.score, s.at, e.id, e.conditions FROM " +
+            $"(SELECT board, player, score, at FROM {table} WHERE board = @board ORDER BY score DESC, at, player LIMIT @n) s " +
+            "JOIN players p ON p.id = s.player " +
+            "LEFT JOIN entries e ON e.id = (SELECT MIN(f.id) FROM entries f WHERE f.board = s.board AND f.player = s.player AND f.score = s.score AND f.at = s.at) " +
+            "ORDER BY s.score DESC, s.at, s.player",
             ("@board", board), ("@n", n));
         await using var reader = await command.ExecuteReaderAsync(cancel);
         var rows = new List<TopEntry>(n);
         while (await reader.ReadAsync(cancel))
         {
+            var known = !await reader.IsDBNullAsync(4, cancel);
             rows.Add(new TopEntry(reader.GetInt64(0), reader.GetString(1), reader.GetInt64(2),
-                DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(3))));
+                DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(3)),
+                known ? reader.GetInt64(4) : null, known ? GameConditions.Parse(reader.GetString(5)) : null));
         }
 
         return rows;
     }
 
     /// <inheritdoc />
-    public async Task<Standing?> RankAsync(string board, long player, CancellationToken cancel)
+    public Task<Standing?> RankAsync(string board, long player, CancellationToken cancel) => RankAsync(board, player, LeaderboardView.Open, cancel);
+
+    /// <inheritdoc />
+    public async Task<Standing?> RankAsync(string board, long player, LeaderboardView view, CancellationToken cancel)
     {
         await using var connection = await OpenAsync(cancel);
-        return await StandingAsync(connection, null, board, player, cancel);
+        return await StandingAsync(connection, null, board, player, cancel, BestTable(view));
     }
 
-    private static async Task<Standing?> StandingAsync(DbConnection connection, DbTransaction? transaction, string board, long player, CancellationToken cancel)
+    private static async Task<Standing?> StandingAsync(DbConnection connection, DbTransaction? transaction, string board, long player, CancellationToken cancel,
+        string table = "scores")
     {
         await using var command = Command(connection, transaction,
             // Two counted ranges of the index: every higher score, then the equal ones set earlier.
-            "SELECT s.score, (SELECT COUNT(*) FROM scores o WHERE o.board = s.board AND o.score > s.score) + " +
-            "(SELECT COUNT(*) FROM scores o WHERE o.board = s.board AND o.score = s.score AND (o.at < s.at OR (o.at = s.at AND o.player < s.player))) " +
-            "FROM scores s WHERE s.board = @board AND s.player = @player",
+            $"SELECT s.score, (SELECT COUNT(*) FROM {table} o WHERE o.board = s.board AND o.score > s.score) + " +
+            $"(SELECT COUNT(*) FROM {table} o WHERE o.board = s.board AND o.score = s.score AND (o.at < s.at OR (o.at = s.at AND o.player < s.player))) " +
+            $"FROM {table} s WHERE s.board = @board AND s.player = @player",
             ("@board", board), ("@player", player));
         await using var reader = await command.ExecuteReaderAsync(cancel);
         return await reader.ReadAsync(cancel) ? new Standing(reader.GetInt64(1) + 1, reader.GetInt64(0)) : null;

@@ -35,6 +35,8 @@ public sealed class SqliteScoreStore : SqlScoreStore
         "CREATE TABLE IF NOT EXISTS players (id INTEGER PRIMARY KEY, name TEXT NOT NULL, token_hash BLOB NOT NULL UNIQUE, created INTEGER NOT NULL)",
         "CREATE TABLE IF NOT EXISTS scores (board TEXT NOT NULL, player INTEGER NOT NULL REFERENCES players (id), score INTEGER NOT NULL, at INTEGER NOT NULL, PRIMARY KEY (board, player))",
         "CREATE TABLE IF NOT EXISTS replays (hash BLOB PRIMARY KEY, board TEXT NOT NULL, player INTEGER NOT NULL, at INTEGER NOT NULL)",
+        "CREATE TABLE IF NOT EXISTS entries (id INTEGER PRIMARY KEY, board TEXT NOT NULL, player INTEGER NOT NULL REFERENCES players (id), score INTEGER NOT NULL, at INTEGER NOT NULL, classic INTEGER NOT NULL, conditions TEXT NOT NULL, replay BLOB NOT NULL)",
+        "CREATE TABLE IF NOT EXISTS classic_scores (board TEXT NOT NULL, player INTEGER NOT NULL REFERENCES players (id), score INTEGER NOT NULL, at INTEGER NOT NULL, PRIMARY KEY (board, player))",
     ];
 
     /// <inheritdoc />

@@ -1,6 +1,7 @@
 using Gyre.Engine.Replay;
 using Gyre.Game.content;
 using Gyre.Game.replay;
+using Gyre.Game.services;
 
 namespace Gyre.Leaderboard.Verification;
 
@@ -39,8 +40,14 @@ public sealed class GameReplayJudge : IReplayJudge
         // A score enters a board when its game ends; a game left running or abandoned has not made it. Its identity
         // is the game as decoded (rules, seed, level, input), so a copy re-encoded or with its start state edited is
         // the same game, entered once.
-        return verdict.Ending is ReplayEnding.GameOver or ReplayEnding.LevelComplete
-            ? ReplayJudgement.Pass(verdict.Score, ReplayReader.Read(replay, limits).Identity)
-            : ReplayJudgement.Fail("the replay's game did not end");
+        if (verdict.Ending is not (ReplayEnding.GameOver or ReplayEnding.LevelComplete))
+        {
+            return ReplayJudgement.Fail("the replay's game did not end");
+        }
+
+        var conditions = verdict.Conditions ?? GameConditions.Unknown;
+        return conditions.NotEntered is { } why
+            ? ReplayJudgement.Fail(why)
+            : ReplayJudgement.Pass(verdict.Score, ReplayReader.Read(replay, limits).Identity, conditions);
     }
 }

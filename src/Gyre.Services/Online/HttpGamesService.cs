@@ -13,7 +13,7 @@ namespace Gyre.Services.Online;
 /// made offline are sent once the server can be reached; each waits out pauses of its own after a failed try, so
 /// one the server cannot take yet never holds up the others.
 /// </summary>
-public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDisposable
+public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, ILeaderboardViews, IDisposable
 {
     /// <summary>Settings key of the server's address (the option --leaderboard-url overrides it).</summary>
     public const string UrlKey = ServerSettings.UrlKey;
@@ -225,7 +225,26 @@ public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDispo
     public void ShowLeaderboardUI() => LocalPlayer.ShowLeaderboardUI();
 
     public void LoadScores(string leaderboardId, LeaderboardStart start, int rowCount, LeaderboardCollection collection,
-        LeaderboardTimeSpan timeSpan, Action<LeaderboardScoreData> callback)
+        LeaderboardTimeSpan timeSpan, Action<LeaderboardScoreData> callback) =>
+        LoadScores(leaderboardId, LeaderboardView.Open, rowCount, callback);
+
+    public void LoadReplay(LeaderboardScore entry, Action<byte[]?> callback)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        if (!long.TryParse(entry.Replay, NumberStyles.None, CultureInfo.InvariantCulture, out var id))
+        {
+            queue.Post(() => callback(null));
+            return;
+        }
+
+        _ = Task.Run(async () =>
+        {
+            var replay = await server.ReplayAsync(entry.LeaderboardId, id, Gyre.Engine.Replay.ReplayLimits.Default.MaxFileBytes, stopping.Token);
+            queue.Post(() => callback(replay));
+        });
+    }
+
+    public void LoadScores(string leaderboardId, LeaderboardView view, int rowCount, Action<LeaderboardScoreData> callback)
     {
         if (!IsAuthenticated)
         {
@@ -246,8 +265,8 @@ public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDispo
             }
 
             // The server's top page serves either start: the player's own entry carries their rank.
-            var top = await server.TopAsync(leaderboardId, Math.Clamp(rowCount, 1, 100), stopping.Token);
-            var (rank, reached) = await server.RankAsync(leaderboardId, me, stopping.Token);
+            var top = await server.TopAsync(leaderboardId, Math.Clamp(rowCount, 1, 100), view, stopping.Token);
+            var (rank, reached) = await server.RankAsync(leaderboardId, me, view, stopping.Token);
             var data = top is null || !reached
                 ? LeaderboardScoreData.Empty(leaderboardId, LeaderboardStatus.Unavailable)
                 : Page(leaderboardId, top, me, myName, rank);
@@ -306,13 +325,14 @@ public sealed class HttpGamesService : IGamesService, ILocalPlayerHolder, IDispo
         var id = me.ToString(CultureInfo.InvariantCulture);
         var mine = rank is null
             ? null
-            : new LeaderboardScore(board, id, myName, rank.Score, (int)Math.Min(rank.Rank, int.MaxValue),
-                rows.FirstOrDefault(r => r.UserId == id)?.Date ?? DateTimeOffset.UnixEpoch);
+            : (rows.FirstOrDefault(r => r.UserId == id) is { } shown ? shown with { UserName = myName, Value = rank.Score, Rank = (int)Math.Min(rank.Rank, int.MaxValue) }
+                : new LeaderboardScore(board, id, myName, rank.Score, (int)Math.Min(rank.Rank, int.MaxValue), DateTimeOffset.UnixEpoch));
         return new LeaderboardScoreData(board, LeaderboardStatus.Valid, mine, rows, (int)Math.Max(rows.Count, mine?.Rank ?? 0));
     }
 
     private static List<LeaderboardScore> Rows(string board, IReadOnlyList<ServerRows.TopRow> top) =>
-        top.Select((r, i) => new LeaderboardScore(board, r.Player.ToString(CultureInfo.InvariantCulture), r.Name, r.Score, i + 1, r.Date)).ToList();
+        top.Select((r, i) => new LeaderboardScore(board, r.Player.ToString(CultureInfo.InvariantCulture), r.Name, r.Score, i + 1, r.Date,
+            r.Conditions?.ToConditions(), r.Entry?.ToString(CultureInfo.InvariantCulture))).ToList();
 
     private void Keep(ServerRows.PlayerMade made)
     {

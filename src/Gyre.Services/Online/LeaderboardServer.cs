@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gyre.Game.services;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
@@ -75,11 +76,13 @@ internal sealed class LeaderboardServer : IDisposable
         }
     }
 
-    public async Task<IReadOnlyList<ServerRows.TopRow>?> TopAsync(string board, int n, CancellationToken cancel)
+    public Task<IReadOnlyList<ServerRows.TopRow>?> TopAsync(string board, int n, CancellationToken cancel) => TopAsync(board, n, LeaderboardView.Open, cancel);
+
+    public async Task<IReadOnlyList<ServerRows.TopRow>?> TopAsync(string board, int n, LeaderboardView view, CancellationToken cancel)
     {
         try
         {
-            var path = $"v1/leaderboards/{Uri.EscapeDataString(board)}/top?n={n.ToString(CultureInfo.InvariantCulture)}";
+            var path = $"v1/leaderboards/{Uri.EscapeDataString(board)}/top?n={n.ToString(CultureInfo.InvariantCulture)}&view={LeaderboardViews.Name(view)}";
             using var limit = Limit(QueryTime, cancel);
             return await http.GetFromJsonAsync<List<ServerRows.TopRow>>(path, limit.Token);
         }
@@ -90,12 +93,17 @@ internal sealed class LeaderboardServer : IDisposable
     }
 
     /// <summary>The player's standing; null when it has no score there, or (with <paramref name="reached"/> false) when the server did not answer.</summary>
-    public async Task<(ServerRows.RankRow? Rank, bool Reached)> RankAsync(string board, long player, CancellationToken cancel)
+    public Task<(ServerRows.RankRow? Rank, bool Reached)> RankAsync(string board, long player, CancellationToken cancel) =>
+        RankAsync(board, player, LeaderboardView.Open, cancel);
+
+    /// <summary>The player's standing in one view of a board; as <see cref="RankAsync(string, long, CancellationToken)"/>.</summary>
+    public async Task<(ServerRows.RankRow? Rank, bool Reached)> RankAsync(string board, long player, LeaderboardView view, CancellationToken cancel)
     {
         try
         {
             using var limit = Limit(QueryTime, cancel);
-            using var response = await http.GetAsync($"v1/leaderboards/{Uri.EscapeDataString(board)}/rank/{player.ToString(CultureInfo.InvariantCulture)}", limit.Token);
+            using var response = await http.GetAsync(
+                $"v1/leaderboards/{Uri.EscapeDataString(board)}/rank/{player.ToString(CultureInfo.InvariantCulture)}?view={LeaderboardViews.Name(view)}", limit.Token);
             if (response.StatusCode == HttpStatusCode.NotFound)
             {
                 return (null, true);
@@ -106,6 +114,27 @@ internal sealed class LeaderboardServer : IDisposable
         catch (Exception e) when (Offline(e, cancel))
         {
             return (null, false);
+        }
+    }
+
+    /// <summary>The replay of a board's entered game; null when the server has none or did not answer.</summary>
+    public async Task<byte[]?> ReplayAsync(string board, long entry, int maxBytes, CancellationToken cancel)
+    {
+        try
+        {
+            using var response = await http.GetAsync(
+                $"v1/leaderboards/{Uri.EscapeDataString(board)}/entries/{entry.ToString(CultureInfo.InvariantCulture)}/replay", HttpCompletionOption.ResponseHeadersRead, cancel);
+            if (!response.IsSuccessStatusCode || response.Content.Headers.ContentLength > maxBytes)
+            {
+                return null;
+            }
+
+            await using var body = await response.Content.ReadAsStreamAsync(cancel);
+            return Gyre.Engine.Platform.BoundedRead.ReadAll(body, maxBytes);
+        }
+        catch (Exception e) when (Offline(e, cancel))
+        {
+            return null;
         }
     }
 

@@ -1,3 +1,5 @@
+using Gyre.Game.services;
+
 namespace Gyre.Services.Online;
 
 /// <summary>The JSON bodies the leaderboard server sends, as the game reads them.</summary>
@@ -8,7 +10,22 @@ internal static class ServerRows
     /// <summary>A sign-up's answer: the new player, or (with <see cref="Taken"/>) a name another player holds, or neither when the server did not answer.</summary>
     public sealed record SignUp(PlayerMade? Made, bool Taken);
 
-    public sealed record TopRow(long Player, string Name, long Score, DateTimeOffset Date);
+    public sealed record TopRow(long Player, string Name, long Score, DateTimeOffset Date, long? Entry = null, ConditionsRow? Conditions = null);
+
+    public sealed record ConditionsRow(int ControllerLevel, int ShrinkTimerLevel, int MultiballChanceLevel, int ExtraBalls, int Minion, int Skin,
+        int Continues, bool Classic)
+    {
+        public GameConditions ToConditions() => new()
+        {
+            ControllerLevel = ControllerLevel,
+            ShrinkTimerLevel = ShrinkTimerLevel,
+            MultiballChanceLevel = MultiballChanceLevel,
+            ExtraBalls = ExtraBalls,
+            Minion = Minion,
+            Skin = Skin,
+            Continues = Continues,
+        };
+    }
 
     public sealed record RankRow(long Rank, long Score);
 

@@ -67,6 +67,34 @@ public sealed class UpgradeTests
     }
 
     [Fact]
+    public void Each_upgrade_sells_up_to_its_top_level_and_then_shows_sold_out_and_takes_no_gems()
+    {
+        using var rig = new Gyre.Game.Tests.services.ServiceRig(Gyre.Game.services.GameServices.InMemory());
+        rig.Engine.RunSeconds(0.5f);
+        var cues = new CueRecorder();
+        rig.Engine.Cues = cues;
+        Gm.controllerLevel = UpgradeLimits.ControllerLevel - 1;
+        Gm.shrinkTimerLevel = UpgradeLimits.ShrinkTimerLevel - 1;
+        Gm.multiballChanceLvl = UpgradeLimits.MultiballChanceLevel - 1;
+        Gm.extraBall = UpgradeLimits.ExtraBalls - 1;
+        Gm.gems = 100_000;
+        Gm.UpdateUpgradeCosts();
+        for (var round = 0; round < 2; round++)
+        {
+            Gm.LevelUpRotation();
+            Gm.LevelUpShrinkTimer();
+            Gm.LevelUpMultiChance();
+            Gm.LevelUpExtraBall();
+        }
+
+        Assert.Equal((10, 10, 10, 5), (Gm.controllerLevel, Gm.shrinkTimerLevel, Gm.multiballChanceLvl, Gm.extraBall));
+        Assert.Equal(4, cues.Count(Cues.Unlock04));
+        Assert.Equal(100_000 - 275 - 275 - 285 - 150, Gm.gems);
+        var ui = Gyre.Game.ui.UIManager.instance!;
+        Assert.All(new[] { ui.rotationCostTxt, ui.shrinkCostTxt, ui.multiballCostTxt, ui.extraballCostTxt }, t => Assert.Equal(UpgradeLimits.SoldOut, t!.Text));
+    }
+
+    [Fact]
     public void Each_level_costs_more_and_exactly_enough_gems_buys_it_leaving_none()
     {
         using var engine = ProfileHarness.Boot(null);

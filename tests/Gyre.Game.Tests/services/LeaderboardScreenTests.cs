@@ -62,6 +62,54 @@ public sealed class LeaderboardScreenTests
         Assert.False(screen.IsOpen);
     }
 
+    [Fact]
+    public void The_view_switch_shows_the_classic_board_or_the_open_one_with_its_marks_and_a_line_plays_its_game()
+    {
+        var replay = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllBytes(replay, [7, 7, 7]);
+            var store = new MemoryLeaderboardStore();
+            store.Enter(new ScoreEntry("gyre.level1", "bo", "BO", 30_000, replay, new GameConditions { ControllerLevel = 3, ExtraBalls = 2 }), _ => { });
+            store.Enter(new ScoreEntry("gyre.level1", "ada", "ada", 20_000, replay, new GameConditions()), _ => { });
+            store.Enter(new ScoreEntry("gyre.level1", "cy", "CY", 10_000, "", new GameConditions { Minion = 1 }), _ => { });
+            var queue = new ServiceQueue();
+            var games = new LocalGamesService(queue, store, null, null);
+            using var rig = new ServiceRig(new GameServices(queue, new LocalAdService(queue, AdsMode.On), games));
+            rig.Engine.RunSeconds(2f);
+            Frames.InFrame(rig.Engine, () => GooglePlayManager.instance!.ShowLeaderBoard());
+            rig.Engine.RunSeconds(0.1f);
+            var screen = rig.Engine.FindObjectOfType<LeaderboardScreen>()!;
+
+            string[] Lines() => screen.rows.Where(r => r.name.GameObject.ActiveSelf).Select(r => r.name.Text + " " + r.marks!.Text).ToArray();
+            Assert.Equal(["BO SPD3 +2", "ada ", "CY MIN1"], Lines());
+            Assert.Equal("VIEW: OPEN", screen.viewText!.Text);
+            // A line whose game was never kept cannot be pressed.
+            Assert.Equal([true, true, false], screen.rows.Take(3).Select(r => r.watch!.GameObject.ActiveSelf));
+            Assert.Same(screen.rows[0].watch, Engine.UI.UIInput.For(rig.Engine).Selected);
+
+            Frames.InFrame(rig.Engine, () => rig.Engine.Commands.Send((int)PlayerCommand.SwitchView));
+            rig.Engine.RunSeconds(0.1f);
+            Assert.Equal((LeaderboardView.Classic, "VIEW: CLASSIC"), (screen.View, screen.viewText.Text));
+            Assert.Equal(["ada "], Lines());
+            Assert.Equal("1.", screen.rows[0].rank.Text);
+
+            rig.Click("LeaderboardViewButton");
+            rig.Engine.RunSeconds(0.1f);
+            Assert.Equal(LeaderboardView.Open, screen.View);
+
+            rig.Click("Row1Watch");
+            rig.Engine.RunSeconds(0.1f);
+            var asked = rig.Engine.App.WatchRequested!.Value;
+            Assert.Equal([7, 7, 7], asked.Replay);
+            Assert.Equal("BO 30,000", asked.Name);
+        }
+        finally
+        {
+            File.Delete(replay);
+        }
+    }
+
     [Theory]
     [InlineData(LeaderboardStatus.Unavailable, LeaderboardScreen.Unavailable)]
     [InlineData(LeaderboardStatus.NewerRules, LeaderboardScreen.UpdateToEnter)]

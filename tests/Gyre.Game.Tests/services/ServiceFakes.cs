@@ -7,10 +7,10 @@ internal sealed class FixedReplayCheck(bool verdict) : IReplayCheck
 {
     public List<(string File, int Level, long Score)> Asked { get; } = new();
 
-    public void Check(string replayFile, int level, long score, Action<string?> verified)
+    public void Check(string replayFile, int level, long score, Action<CheckedReplay?> verified)
     {
         Asked.Add((replayFile, level, score));
-        verified(verdict ? replayFile : null);
+        verified(verdict ? new CheckedReplay(replayFile, new GameConditions()) : null);
     }
 }
 

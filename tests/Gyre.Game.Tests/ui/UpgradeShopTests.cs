@@ -119,7 +119,7 @@ public sealed class UpgradeShopTests : IDisposable
     [InlineData(1, 1, "DURATION REDUCED BY", "%19")]
     [InlineData(2, 0, "MULTIBALL CHANCE", "%27.9")]
     [InlineData(3, 0, "TOTAL EXTRA BALLS", "+001")]
-    [InlineData(3, 11, "TOTAL EXTRA BALLS", "+0012")]
+    [InlineData(3, 4, "TOTAL EXTRA BALLS", "+005")]
     public void The_info_line_names_the_upgrade_and_types_its_new_value(int upgrade, int levelBefore, string title, string value)
     {
         Gm.gems = 10_000;
