@@ -9,6 +9,6 @@ namespace Gyre.Game.ui;
 /// <param name="BossLine">The boss's line under the title, "THE VOID IS ALIVE".</param>
 public sealed record LevelCard(string Table, Color32 BossTint, string BossName, string BossLine)
 {
-    /// <summary>The title shown over the picked card; the spaces keep the two lines' old alignment.</summary>
+    /// <summary>The title shown over the picked card: the level and table, then the boss's line, padded as the screen centres them.</summary>
     public string LoreTitle(int level) => $"LEVEL {level} {Table}          \n {BossLine}   ";
 }
