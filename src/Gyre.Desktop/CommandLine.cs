@@ -34,7 +34,7 @@ internal static class CommandLine
         var verbose = new Option<bool>("--verbose") { Description = "Print every developer log line and diagnostic, not only errors" };
         var developer = new Option<bool>("--dev") { Description = "Developer controls for this run: M puts one more ball in play" };
 
-        level.CustomParser = r => Number<int>(r, static v => v is >= 1 and <= GameSetup.ShippedLevels,
+        level.CustomParser = r => Number<int>(r, static v => Levels.Shipped.Find(v) is not null,
             $"--level must be a level of this game, 1 to {GameSetup.ShippedLevels}.");
         seed.CustomParser = r => Number<ulong>(r, static _ => true, "--seed must be a whole number, 0 or more.");
         seconds.CustomParser = r => Number<double>(r, static v => double.IsFinite(v) && v > 0, "--seconds must be a number above 0.");

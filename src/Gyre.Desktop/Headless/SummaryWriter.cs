@@ -25,11 +25,7 @@ public static class SummaryWriter
             json.WriteString("stateHash", StateHash.Compute(engine));
             WriteProfile(json, GameManager.instance);
             WriteGame(json, GameManager.instance);
-            WriteFeatures(json, GameManager.instance?.Stats.Features ?? new FeatureStats());
-            WriteBoss(json, GameManager.instance?.Stats.Boss ?? new BossStats());
-            WritePowerups(json, GameManager.instance?.Stats ?? new RunStats());
-            WriteServices(json, GameManager.instance?.Stats.Services ?? new ServiceStats());
-            WriteLights(json, session.Lights);
+            WriteCounters(json, GameManager.instance?.Stats ?? new RunStats(), session.Lights);
             WriteSounds(json, session, peakDbfs);
             more?.Invoke(json);
             json.WriteEndObject();
@@ -107,71 +103,74 @@ public static class SummaryWriter
         json.WriteEndObject();
     }
 
-    private static void WriteFeatures(Utf8JsonWriter json, FeatureStats features)
-    {
-        json.WriteStartObject("features");
-        json.WriteNumber("targetHits", features.TargetHits);
-        json.WriteNumber("wordsCompleted", features.WordsCompleted);
-        json.WriteNumber("resetCounts", features.ResetCounts);
-        json.WriteNumber("multiplierRaises", features.MultiplierRaises);
-        json.WriteNumber("triangleLevelsUnlocked", features.TriangleLevelsUnlocked);
-        json.WriteNumber("trianglesCompleted", features.TrianglesCompleted);
-        json.WriteNumber("pillarsCompleted", features.PillarsCompleted);
-        json.WriteNumber("bigBumperStages", features.BigBumperStages);
-        json.WriteNumber("topBumperSteps", features.TopBumperSteps);
-        json.WriteNumber("megaBonuses", features.MegaBonuses);
-        json.WriteNumber("rampRuns", features.RampRuns);
-        json.WriteNumber("locksClosed", features.LocksClosed);
-        json.WriteNumber("locksOpened", features.LocksOpened);
-        json.WriteEndObject();
-    }
+    /// <summary>The summary's plain counters, section by section, in the order they are written.</summary>
+    private static readonly (string Section, (string Key, Func<RunStats, LightingStats, long> Value)[] Counters)[] Counters =
+    [
+        ("features",
+        [
+            ("targetHits", static (s, _) => s.Features.TargetHits),
+            ("wordsCompleted", static (s, _) => s.Features.WordsCompleted),
+            ("resetCounts", static (s, _) => s.Features.ResetCounts),
+            ("multiplierRaises", static (s, _) => s.Features.MultiplierRaises),
+            ("triangleLevelsUnlocked", static (s, _) => s.Features.TriangleLevelsUnlocked),
+            ("trianglesCompleted", static (s, _) => s.Features.TrianglesCompleted),
+            ("pillarsCompleted", static (s, _) => s.Features.PillarsCompleted),
+            ("bigBumperStages", static (s, _) => s.Features.BigBumperStages),
+            ("topBumperSteps", static (s, _) => s.Features.TopBumperSteps),
+            ("megaBonuses", static (s, _) => s.Features.MegaBonuses),
+            ("rampRuns", static (s, _) => s.Features.RampRuns),
+            ("locksClosed", static (s, _) => s.Features.LocksClosed),
+            ("locksOpened", static (s, _) => s.Features.LocksOpened),
+        ]),
+        ("boss",
+        [
+            ("fightsStarted", static (s, _) => s.Boss.FightsStarted),
+            ("strikes", static (s, _) => s.Boss.Strikes),
+            ("grabs", static (s, _) => s.Boss.Grabs),
+            ("teleports", static (s, _) => s.Boss.Teleports),
+            ("throws", static (s, _) => s.Boss.Throws),
+            ("defeats", static (s, _) => s.Boss.Defeats),
+        ]),
+        ("powerups",
+        [
+            ("shown", static (s, _) => s.Powerups.Shown),
+            ("picked", static (s, _) => s.Powerups.Picked),
+            ("resize", static (s, _) => s.Powerups.Resize),
+            ("multiball", static (s, _) => s.Powerups.Multiball),
+            ("gems", static (s, _) => s.Powerups.Gems),
+            ("gemsEarned", static (s, _) => s.Powerups.GemsEarned),
+            ("upgradesBought", static (s, _) => s.UpgradesBought),
+        ]),
+        ("services",
+        [
+            ("adsOffered", static (s, _) => s.Services.AdsOffered),
+            ("adsShown", static (s, _) => s.Services.AdsShown),
+            ("adsCompleted", static (s, _) => s.Services.AdsCompleted),
+            ("continues", static (s, _) => s.Services.Continues),
+            ("scoresSubmitted", static (s, _) => s.Services.ScoresSubmitted),
+            ("rank", static (s, _) => s.Services.Rank),
+        ]),
+        ("lights",
+        [
+            ("lamps", static (_, l) => l.Lamps),
+            ("lit", static (_, l) => l.Lit),
+            ("flashes", static (_, l) => l.Flashes),
+            ("sequencesStarted", static (_, l) => l.SequencesStarted),
+        ]),
+    ];
 
-    private static void WriteBoss(Utf8JsonWriter json, BossStats boss)
+    private static void WriteCounters(Utf8JsonWriter json, RunStats stats, LightingStats lights)
     {
-        json.WriteStartObject("boss");
-        json.WriteNumber("fightsStarted", boss.FightsStarted);
-        json.WriteNumber("strikes", boss.Strikes);
-        json.WriteNumber("grabs", boss.Grabs);
-        json.WriteNumber("teleports", boss.Teleports);
-        json.WriteNumber("throws", boss.Throws);
-        json.WriteNumber("defeats", boss.Defeats);
-        json.WriteEndObject();
-    }
+        foreach (var (section, counters) in Counters)
+        {
+            json.WriteStartObject(section);
+            foreach (var (key, value) in counters)
+            {
+                json.WriteNumber(key, value(stats, lights));
+            }
 
-    private static void WritePowerups(Utf8JsonWriter json, RunStats stats)
-    {
-        var powerups = stats.Powerups;
-        json.WriteStartObject("powerups");
-        json.WriteNumber("shown", powerups.Shown);
-        json.WriteNumber("picked", powerups.Picked);
-        json.WriteNumber("resize", powerups.Resize);
-        json.WriteNumber("multiball", powerups.Multiball);
-        json.WriteNumber("gems", powerups.Gems);
-        json.WriteNumber("gemsEarned", powerups.GemsEarned);
-        json.WriteNumber("upgradesBought", stats.UpgradesBought);
-        json.WriteEndObject();
-    }
-
-    private static void WriteServices(Utf8JsonWriter json, ServiceStats services)
-    {
-        json.WriteStartObject("services");
-        json.WriteNumber("adsOffered", services.AdsOffered);
-        json.WriteNumber("adsShown", services.AdsShown);
-        json.WriteNumber("adsCompleted", services.AdsCompleted);
-        json.WriteNumber("continues", services.Continues);
-        json.WriteNumber("scoresSubmitted", services.ScoresSubmitted);
-        json.WriteNumber("rank", services.Rank);
-        json.WriteEndObject();
-    }
-
-    private static void WriteLights(Utf8JsonWriter json, LightingStats lights)
-    {
-        json.WriteStartObject("lights");
-        json.WriteNumber("lamps", lights.Lamps);
-        json.WriteNumber("lit", lights.Lit);
-        json.WriteNumber("flashes", lights.Flashes);
-        json.WriteNumber("sequencesStarted", lights.SequencesStarted);
-        json.WriteEndObject();
+            json.WriteEndObject();
+        }
     }
 
     private static void WriteSounds(Utf8JsonWriter json, GameSession session, double? peakDbfs)

@@ -15,14 +15,10 @@ internal static class MenuLevelSelect
 {
     public const string ScreenName = "LevelSelectMenu";
 
-    /// <summary>Each level's card: its number, the table's name, and the flag that opens it (0: always open).</summary>
-    private static readonly (int Level, string Table, int UnlockFlag)[] Levels =
-    [
-        (1, "THE TRIANGLE", 0),
-        (2, "THE CHAMBER", 1),
-    ];
+    /// <summary>Centre to centre across a row of cards, as a share of the screen's width.</summary>
+    private const float CardSpacing = 0.47f;
 
-    public static DrawerScreen Build(GameObject canvas, UIManager ui)
+    public static DrawerScreen Build(GameObject canvas, UIManager ui, LevelCatalogue levels)
     {
         var (screen, sheet) = MenuDrawers.Screen(canvas, ui, ScreenName, color: 1, Cyan);
         ui.LevelSelectMenu = screen.GameObject;
@@ -56,12 +52,21 @@ internal static class MenuLevelSelect
         confirm.Interactable = false;
         Dim(confirm, null);
 
-        var buttons = new LevelSelect[Levels.Length];
-        var selectables = new Selectable[Levels.Length + 1];
-        for (var i = 0; i < Levels.Length; i++)
+        var entries = levels.Entries;
+        var buttons = new LevelSelect[entries.Count];
+        var selectables = new Selectable[entries.Count + 1];
+        // Two cards fill the row; more share it, each smaller.
+        var spacing = Math.Min(CardSpacing, 0.94f / entries.Count);
+        var scale = spacing / CardSpacing;
+        for (var i = 0; i < entries.Count; i++)
         {
-            var at = At(i == 0 ? 0.265f : 0.735f, 0.33f);
-            var button = LevelCard(sheet, ui, Levels[i], at, confirm);
+            var at = At(0.5f + ((i - ((entries.Count - 1) / 2f)) * spacing), 0.33f);
+            var button = LevelCard(sheet, ui, entries[i], at, confirm);
+            if (scale < 1f)
+            {
+                button.Transform.LocalScale = new Vector2(scale, scale);
+            }
+
             button.confirmButton = confirm;
             button.confirmImage = glow.GameObject;
             button.confirmBtnText = confirmText;
@@ -91,18 +96,14 @@ internal static class MenuLevelSelect
 
         // The bosses' lines, kept with the screen that tells their lore.
         var dialogue = screen.GameObject.AddComponent<Dialogue>();
-        dialogue.CharactersList = ["VOID EYE", "WARDEN"];
-        dialogue.DialogueItems =
-        [
-            new DialogueElement { CharacterID = 0, DialogueText = "THE VOID IS ALIVE" },
-            new DialogueElement { CharacterID = 1, DialogueText = "THE VOID AWAKENS" },
-        ];
+        dialogue.CharactersList = [.. entries.Select(e => e.Card.BossName)];
+        dialogue.DialogueItems = [.. entries.Select((e, i) => new DialogueElement { CharacterID = i, DialogueText = e.Card.BossLine })];
         return screen;
     }
 
-    private static LevelSelect LevelCard(GameObject sheet, UIManager ui, (int Level, string Table, int UnlockFlag) entry, Vector2 at, Button confirm)
+    private static LevelSelect LevelCard(GameObject sheet, UIManager ui, LevelEntry entry, Vector2 at, Button confirm)
     {
-        var number = entry.Level.ToString("00", CultureInfo.InvariantCulture);
+        var number = entry.Number.ToString("00", CultureInfo.InvariantCulture);
         var button = Outline(sheet, "Level" + number, "", Magenta, at, new Vector2(420f, 300f), () => { }, 40f);
         ((UIImage)button.TargetGraphic!).CornerRadius = 44f;
         button.Transform.GetChild(0).GameObject.GetComponent<UIImage>()!.CornerRadius = 44f;
@@ -122,18 +123,19 @@ internal static class MenuLevelSelect
         body.CornerRadius = 12f;
         body.RaycastTarget = false;
         body.RectTransform.Place(At(0.22f, 0.36f), new Vector2(96f, 76f));
-        var unlockBy = (entry.Level - 1).ToString("00", CultureInfo.InvariantCulture);
+        var unlockBy = entry.UnlockFlag.ToString("00", CultureInfo.InvariantCulture);
         Label(locked.GameObject, "Hint", "BEAT\nLEVEL " + unlockBy, 34f, Soft, At(0.66f, 0.5f), new Vector2(230f, 110f), bold: true);
 
-        Label(card, "Table", entry.Table, 38f, Magenta, At(0.5f, 0.18f), new Vector2(390f, 60f), bold: true);
+        Label(card, "Table", entry.Card.Table, 38f, Magenta, At(0.5f, 0.18f), new Vector2(390f, 60f), bold: true);
 
         Dim(button, locked.GameObject);
         var select = card.AddComponent<LevelSelect>();
         select.lockedImage = locked.GameObject;
         select.levelNo = digits.GameObject;
-        select.level = entry.Level;
+        select.level = entry.Number;
         select.levelUnlockNumber = entry.UnlockFlag;
-        var level = entry.Level;
+        select.card = entry.Card;
+        var level = entry.Number;
         button.onClick.Add(() =>
         {
             AudioManager.instance?.Play(Cues.Click);

@@ -11,7 +11,7 @@ namespace Gyre.Game.content;
 /// <summary>
 /// The table's passive parts: bouncers, soft pads, side light lanes, the launch lane and the minions.
 /// Scoring features (targets, letter words, triangle groups, pillars, big and top bumpers, ramp, locks,
-/// power-ups) and the boss are built by their own builders into the areas named in <see cref="FeatureRoom"/>.
+/// power-ups) and the boss are built by their own builders, where the table's <see cref="FeatureLayout"/> puts them.
 /// </summary>
 internal static class TableFeatures
 {

@@ -15,7 +15,8 @@ public static class MenuContent
 
     /// <summary>Builds the canvas in the current scene; the UI manager on it keeps it across level loads.</summary>
     /// <param name="services">The services whose local screens (the advert) are built here too.</param>
-    public static UIManager Build(GameEngine engine, GameServices? services = null)
+    /// <param name="levels">The levels the level select offers; none gives the game's own.</param>
+    public static UIManager Build(GameEngine engine, GameServices? services = null, LevelCatalogue? levels = null)
     {
         UIManager ui = null!;
         // Components wake once every field is wired, so the manager and the fades see a finished tree.
@@ -32,7 +33,7 @@ public static class MenuContent
             MenuMinionScreen.Build(root, ui);
             MenuMainScreen.Build(root, ui);
             MenuDrawers.Apply(ui);
-            MenuLevelSelect.Build(root, ui);
+            MenuLevelSelect.Build(root, ui, levels ?? Levels.Shipped);
             MenuSkinShop.Build(root, ui);
             MenuUpgrades.Build(root, ui);
             MenuPauseScreen.Build(root, ui);
