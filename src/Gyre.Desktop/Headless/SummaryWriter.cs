@@ -83,6 +83,7 @@ public static class SummaryWriter
         json.WriteNumber("maxBallsInPlay", stats.MaxBallsInPlay);
         json.WriteNumber("stuckBalls", stats.StuckBalls);
         json.WriteNumber("stuckGamesEnded", stats.StuckGamesEnded);
+        json.WriteNumber("escapedBalls", stats.EscapedBalls);
         json.WriteStartArray("tableSeconds");
         foreach (var seconds in stats.TableSeconds)
         {

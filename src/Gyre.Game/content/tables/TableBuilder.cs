@@ -37,7 +37,7 @@ public static class TableBuilder
 
         var managerObject = engine.CreateObject("LevelManager");
         var level = managerObject.AddComponent<LevelManager>();
-        managerObject.AddComponent<BallRescue>();
+        managerObject.AddComponent<BallRescue>().tableRadius = layout.Radius;
         level.SuctionHole = suction;
         // While a boss fights the void spills over the hole's rim; beaten, it sinks back inside.
         level.BOSS_START.Add(voidRing.VisibleIgnoreMask);
