@@ -72,6 +72,20 @@ public sealed class EngineServices
         Store(Slot<T>.Index, service);
     }
 
+    /// <summary>Takes <paramref name="service"/> out if it is the engine's of its type; true when it was.</summary>
+    public bool Remove<T>(T service)
+        where T : class
+    {
+        var slot = Slot<T>.Index;
+        if (slot >= slots.Length || !ReferenceEquals(slots[slot], service))
+        {
+            return false;
+        }
+
+        slots[slot] = null;
+        return true;
+    }
+
     /// <summary>Ends the services the engine made, last made first; what was handed in is left to its giver.</summary>
     internal void DisposeOwned()
     {

@@ -16,7 +16,7 @@ public sealed class GameRecording
     private readonly ReplayLimits limits;
     private readonly List<string> saved = new();
     private GameEngine? engine;
-    private GameTracker tracker = new();
+    private GameTracker tracker = new(null);
     private int game;
     private bool closed = true;
 
@@ -66,7 +66,7 @@ public sealed class GameRecording
         engine = game;
         this.game = number;
         closed = false;
-        tracker = new GameTracker();
+        tracker = new GameTracker(game);
         Recorder = ReplayRecorder.Attach(game, header, StateHash.Value, limits);
         Recorder.FrameEnded = OnFrameEnded;
         Recorder.Filled = OnFilled;

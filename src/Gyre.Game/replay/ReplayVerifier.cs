@@ -121,7 +121,7 @@ public static class ReplayVerifier
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // The input of a file from anywhere drove the game somewhere it fails: that is no game it recorded.
-            verdict = Verdict(engine, file, player, new GameTracker(), 0, false, player.Frame + 1, $"the game failed at frame {player.Frame + 1}: {e.Message}");
+            verdict = Verdict(engine, file, player, new GameTracker(engine), 0, false, player.Frame + 1, $"the game failed at frame {player.Frame + 1}: {e.Message}");
         }
 
         watch?.AtEnd?.Invoke(engine, verdict);
@@ -130,7 +130,7 @@ public static class ReplayVerifier
 
     private static ReplayVerdict Play(GameEngine engine, ReplayFile file, ReplayPlayer player, ReplayLimits limits, Action<GameEngine>? afterFrame, CancellationToken cancel)
     {
-        var tracker = new GameTracker();
+        var tracker = new GameTracker(engine);
         var fresh = FreshGames.For(engine);
         var checkpoints = file.Checkpoints;
         var next = 0;

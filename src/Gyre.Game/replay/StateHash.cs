@@ -35,7 +35,7 @@ public static class StateHash
         }
 
         list.Clear();
-        if (LevelManager.instance is { } level)
+        if (engine.Services.Find<LevelManager>() is { } level)
         {
             Mix(ref hash, level.CurrentScore);
             Mix(ref hash, level.Global_Multiplier);
