@@ -124,7 +124,7 @@ internal static class GoldenGames
     private static RunStats Rerun(ReplayFile game)
     {
         var stats = new RunStats();
-        ReplayVerifier.Verify(game.ToBytes(), watch: new ReplayWatch { AtEnd = (_, _) => stats = GameManager.instance?.Stats ?? stats });
+        ReplayVerifier.Verify(game.ToBytes(), watch: new ReplayWatch { AtEnd = (engine, _) => stats = engine.Services.Find<GameManager>()?.Stats ?? stats });
         return stats;
     }
 
@@ -139,7 +139,7 @@ internal static class GoldenGames
                 new RecordingPlatformHost(), seed, TextWriter.Null, synthesiseNow: false);
             session.Engine.Input.SetScreen(Desktop.Windowing.GameWindow.DefaultWidth, Desktop.Windowing.GameWindow.DefaultHeight, 96f);
             NameEntry Names() => session.Engine.FindObjectOfType<NameEntry>()!;
-            UIManager.instance!.StartGameFromMain();
+            session.Engine.Services.Find<UIManager>()!.StartGameFromMain();
             RunUntil(session, () => Names().IsOpen && session.Recording!.Recorder is { FrameCount: > 0 }, "the game's own sign-in asking the name");
             // The screen suggests the system's name: it is erased first, as a player taking a name of their own would.
             while (Names().Typed.Length > 0)

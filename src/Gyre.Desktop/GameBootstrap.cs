@@ -55,7 +55,7 @@ public static class GameBootstrap
             MemoryFileSystem? memory = null;
             GameEngine NextGame(GameEngine old, int number)
             {
-                var gm = Gyre.Game.game.GameManager.instance;
+                var gm = old.Services.Find<Gyre.Game.game.GameManager>();
                 var level = gm?.CurrentlevelPlayed ?? 0;
                 if (memory is null && gm is { SavesReachDisk: false })
                 {

@@ -43,6 +43,9 @@ public sealed class GameSession : IDisposable
         }
     }
 
+    /// <summary>The engine now, without handing over to a game asked for on the last frame.</summary>
+    public GameEngine Current => engine;
+
     public GameAudio Audio { get; }
 
     /// <summary>The run's recording, which writes each game's replay as the game ends.</summary>

@@ -190,7 +190,7 @@ public sealed class AutoPilot
             return true;
         }
 
-        var rate = LevelManager.instance is { BossIsActive: true } ? LapsesPerSecond * FightLapseFactor : LapsesPerSecond;
+        var rate = engine.Services.Find<LevelManager>() is { BossIsActive: true } ? LapsesPerSecond * FightLapseFactor : LapsesPerSecond;
         if (random.Value() < rate * dt)
         {
             lapseLeft = random.Range(MinLapseSeconds, MaxLapseSeconds);
@@ -206,10 +206,10 @@ public sealed class AutoPilot
 
     private Button? PickButton()
     {
-        var manager = UIManager.instance;
+        var manager = engine.Services.Find<UIManager>();
         if (!errand.Active)
         {
-            if (GameManager.instance is { } gm)
+            if (engine.Services.Find<GameManager>() is { } gm)
             {
                 upgrades.Settle(gm);
             }
@@ -271,7 +271,7 @@ public sealed class AutoPilot
             bestRank = rank;
         }
 
-        if (!sawContinue && !(GameManager.instance is { hasGameStarted: false }))
+        if (!sawContinue && !(engine.Services.Find<GameManager>() is { hasGameStarted: false }))
         {
             watches = null;
         }
@@ -290,7 +290,7 @@ public sealed class AutoPilot
     /// </summary>
     private void PlanErrand(UIManager? manager)
     {
-        var gm = GameManager.instance;
+        var gm = engine.Services.Find<GameManager>();
         if (manager?.GameOverMenu is not { ActiveInHierarchy: true } over || gm is null || gm.Stats.GamesOver == gameOversSeen ||
             CanvasGroup.EffectiveAlpha(over) < 0.95f)
         {
@@ -367,7 +367,7 @@ public sealed class AutoPilot
     private void Steer(double time)
     {
         var input = engine.Input;
-        var level = LevelManager.instance;
+        var level = engine.Services.Find<LevelManager>();
         var rotatorSpeed = level?.RotatorSpeed_mobile ?? 0f;
         var rotator = engine.FindObjectOfType<Rotator>();
         var ball = MostThreateningBall(level);

@@ -49,7 +49,7 @@ public static class HeadlessRunner
                 var engine = session.Engine;
                 engine.RunFrame(FrameTime);
                 audioOut?.Pump(FrameTime);
-                if (GameManager.instance is { } gm)
+                if (engine.Services.Find<GameManager>() is { } gm)
                 {
                     watch.Observe(engine, gm.Stats);
                 }
@@ -69,7 +69,7 @@ public static class HeadlessRunner
             }
 
             // The rank as the menus would show it at their next refresh, now that every score is in.
-            GooglePlayManager.instance?.setLeaderboards();
+            session.Current.Services.Find<GooglePlayManager>()?.setLeaderboards();
             services.Settle(SettleLimit);
         }
 

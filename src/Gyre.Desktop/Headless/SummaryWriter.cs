@@ -23,9 +23,10 @@ public static class SummaryWriter
             json.WriteNumber("seed", seed);
             json.WriteString("scene", engine.Scenes.Active.Name);
             json.WriteString("stateHash", StateHash.Compute(engine));
-            WriteProfile(json, GameManager.instance);
-            WriteGame(json, GameManager.instance);
-            WriteCounters(json, GameManager.instance?.Stats ?? new RunStats(), session.Lights);
+            var gm = engine.Services.Find<GameManager>();
+            WriteProfile(json, gm);
+            WriteGame(json, gm);
+            WriteCounters(json, gm?.Stats ?? new RunStats(), session.Lights);
             WriteSounds(json, session, peakDbfs);
             more?.Invoke(json);
             json.WriteEndObject();

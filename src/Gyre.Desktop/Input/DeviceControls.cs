@@ -44,7 +44,7 @@ internal sealed class DeviceControls
     /// <param name="pointer">The mouse and touch screen; null where there is none (a test).</param>
     public void Update(GameEngine engine, InputFrame input, PointerInput? pointer, Rectangle viewport, float dpi, double time, float frameSeconds)
     {
-        var ui = UIManager.instance;
+        var ui = engine.Services.Find<UIManager>();
         var focused = input.Focused;
         if (wasFocused && !focused)
         {

@@ -57,7 +57,7 @@ public static class GameSetup
         engine.Scenes.Register(BootScene, e => BuildBoot(e, level, services, run, levels));
         ui.PlayerCommands.Install(engine);
         engine.Scenes.Load(BootScene);
-        if (run is { PlayAtOnce: true } && GameState.instance is { } state)
+        if (run is { PlayAtOnce: true } && engine.Services.Find<GameState>() is { } state)
         {
             // Set once the boot scene is in, so the level scene the game manager loads next begins play, as after a restart.
             state.State = 1;

@@ -31,12 +31,12 @@ public sealed class BallWatch
     /// <summary>Call once per frame after the engine's frame.</summary>
     public void Observe(GameEngine engine, RunStats stats)
     {
-        if (LevelManager.instance is { } level && level.ballsInGame > stats.MaxBallsInPlay)
+        if (engine.Services.Find<LevelManager>() is { } level && level.ballsInGame > stats.MaxBallsInPlay)
         {
             stats.MaxBallsInPlay = level.ballsInGame;
         }
 
-        if (LevelManager.instance is not null && GameManager.instance is { } gm && gm.CurrentlevelPlayed is >= 1 and <= RunStats.MaxLevels)
+        if (engine.Services.Find<LevelManager>() is not null && engine.Services.Find<GameManager>() is { } gm && gm.CurrentlevelPlayed is >= 1 and <= RunStats.MaxLevels)
         {
             stats.TableSeconds[gm.CurrentlevelPlayed - 1] += engine.Clock.DeltaTime;
         }

@@ -44,7 +44,7 @@ public sealed class BallRescue : Component
 
     protected override void FixedUpdate()
     {
-        var level = LevelManager.instance;
+        var level = Engine.Services.Find<LevelManager>();
         if (level is null)
         {
             return;
@@ -149,7 +149,7 @@ public sealed class BallRescue : Component
         ball.RB.AddForce(direction * strength * ball.RB.Mass, ForceMode2D.Impulse);
         watch.Rescues++;
         watch.Reset();
-        if (GameManager.instance is { } gm)
+        if (Engine.Services.Find<GameManager>() is { } gm)
         {
             gm.Stats.CountStuck(gm.CurrentlevelPlayed);
         }
@@ -188,7 +188,7 @@ public sealed class BallRescue : Component
 
         ending = true;
         GamesEnded++;
-        if (GameManager.instance is { } gm)
+        if (Engine.Services.Find<GameManager>() is { } gm)
         {
             gm.Stats.StuckGamesEnded++;
         }

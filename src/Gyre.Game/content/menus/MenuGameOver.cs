@@ -31,7 +31,7 @@ internal static class MenuGameOver
         ui.LevelRankText[1] = LabelledValue(go, "Rank", "BEST RANK", "       LOGIN ", 38f, At(0.5f, 0.565f), 48f);
 
         // The continue is paid for by watching the rewarded advert to the end.
-        var respawn = Solid(go, "RespawnButton", "CONTINUE  +1 BALL", Yellow, At(0.5f, 0.46f), new Vector2(700f, 150f), Respawn, 54f);
+        var respawn = Solid(go, "RespawnButton", "CONTINUE  +1 BALL", Yellow, At(0.5f, 0.46f), new Vector2(700f, 150f), () => Respawn(ui), 54f);
         ui.respawnBtn = respawn.GameObject;
         var none = Label(go, "NoRespawn", "NO CONTINUES LEFT", 44f, Soft, At(0.5f, 0.46f), new Vector2(700f, 150f));
         ui.noRespawn = none.GameObject;
@@ -45,5 +45,5 @@ internal static class MenuGameOver
         over.SetActive(false);
     }
 
-    private static void Respawn() => AdManager.Instance?.ShowRewardedVideo();
+    private static void Respawn(UIManager ui) => ui.Engine.Services.Find<AdManager>()?.ShowRewardedVideo();
 }

@@ -36,7 +36,7 @@ internal static class MenuLevelComplete
     // The current level changes only by loading one; past the last level "next" plays the last one again.
     private static void Next(UIManager ui, GameObject screen)
     {
-        var gm = GameManager.instance;
+        var gm = ui.Engine.Services.Find<GameManager>();
         var next = (gm?.CurrentlevelPlayed ?? 0) + 1;
         if (gm is not null && gm.HasLevel(next))
         {

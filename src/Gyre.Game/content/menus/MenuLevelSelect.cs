@@ -138,7 +138,7 @@ internal static class MenuLevelSelect
         var level = entry.Number;
         button.onClick.Add(() =>
         {
-            AudioManager.instance?.Play(Cues.Click);
+            card.Engine.Services.Find<AudioManager>()?.Play(Cues.Click);
             var nav = UIInput.For(card.Engine);
             var byKeyboard = ReferenceEquals(nav.Selected, button);
             select.OnLevelButton();
@@ -148,7 +148,7 @@ internal static class MenuLevelSelect
                 nav.Select(confirm);
             }
 
-            GameManager.instance?.SetSelectedLevel(level);
+            card.Engine.Services.Find<GameManager>()?.SetSelectedLevel(level);
             ui.UpdateScoreTexts();
         });
         return select;
@@ -166,7 +166,7 @@ internal static class MenuLevelSelect
     /// <summary>Plays the picked level: the table on screen starts a game at once, another table loads and starts.</summary>
     private static void Confirm(UIManager ui, DrawerScreen screen)
     {
-        var gm = GameManager.instance;
+        var gm = ui.Engine.Services.Find<GameManager>();
         if (gm is null)
         {
             return;

@@ -47,10 +47,10 @@ internal static class MenuMainScreen
         // The options and the leaderboard share a row below the shops.
         var options = MenuOptions.OpenButton(menu, ui, At(0.5f, 0.265f), new Vector2(410f, 120f));
         options.RectTransform.AnchoredPosition = new Vector2(-220f, 0f);
-        var board = Outline(menu, "LeaderboardButton", "LEADERBOARD", Yellow, At(0.5f, 0.265f), new Vector2(410f, 120f), Leaderboard, 44f);
+        var board = Outline(menu, "LeaderboardButton", "LEADERBOARD", Yellow, At(0.5f, 0.265f), new Vector2(410f, 120f), () => Leaderboard(ui), 44f);
         board.RectTransform.AnchoredPosition = new Vector2(220f, 0f);
 
-        Outline(menu, "QuitButton", "QUIT", Magenta, At(0.5f, 0.185f), new Vector2(440f, 120f), Quit, 58f);
+        Outline(menu, "QuitButton", "QUIT", Magenta, At(0.5f, 0.185f), new Vector2(440f, 120f), () => Quit(ui), 58f);
 
         var gems = Card(menu, "GemCard", At(1f, 1f), new Vector2(260f, 96f), Cyan, new Vector2(-40f - 130f, -40f - 48f));
         gems.CornerRadius = 48f;
@@ -60,16 +60,16 @@ internal static class MenuMainScreen
         ui.Coins_Text.GameObject.AddComponent<GemCounter>().text = ui.Coins_Text;
 
         Link(menu, "WatchButton", "Watch last game", At(0.5f, 0.105f), new Vector2(480f, 90f), Vector2.Zero, () => ui.Engine.App.WatchLastGameRequested = true);
-        Link(menu, "TermsLink", "TERMS & PRIVACY", At(0f, 0f), new Vector2(400f, 80f), new Vector2(40f + 200f, 40f + 40f), Terms);
+        Link(menu, "TermsLink", "TERMS & PRIVACY", At(0f, 0f), new Vector2(400f, 80f), new Vector2(40f + 200f, 40f + 40f), () => Terms(ui));
         ui.versionText = Label(menu, "VersionText", "V", 32f, Soft, At(1f, 0f), new Vector2(300f, 80f), new Vector2(-40f - 150f, 40f + 40f), align: TextAnchor.MiddleRight);
 
         // Inactive, so that showing it at start-up runs its fade-in.
         menu.SetActive(false);
     }
 
-    private static void Leaderboard() => GooglePlayManager.instance?.ShowLeaderBoard();
+    private static void Leaderboard(UIManager ui) => ui.Engine.Services.Find<GooglePlayManager>()?.ShowLeaderBoard();
 
-    private static void Quit() => GameManager.instance?.QuitGame();
+    private static void Quit(UIManager ui) => ui.Engine.Services.Find<GameManager>()?.QuitGame();
 
-    private static void Terms() => GameManager.instance?.onClickPrivacyPolicy();
+    private static void Terms(UIManager ui) => ui.Engine.Services.Find<GameManager>()?.onClickPrivacyPolicy();
 }

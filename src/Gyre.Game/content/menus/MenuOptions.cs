@@ -72,7 +72,7 @@ public static class MenuOptions
 
         var flashing = Outline(screen, "ReduceFlashingButton", ReduceFlashingOff, Yellow, At(0.5f, 0.37f), RowSize, () =>
         {
-            AudioManager.instance?.Play(Cues.Click);
+            engine.Services.Find<AudioManager>()?.Play(Cues.Click);
             LightingOptions.SetReduceFlashing(engine, !LightingOptions.GetReduceFlashing(engine));
             panel.Refresh();
         }, 46f);
@@ -80,7 +80,7 @@ public static class MenuOptions
 
         var fullscreen = Outline(screen, "FullscreenButton", FullscreenOff, Yellow, At(0.5f, 0.30f), RowSize, () =>
         {
-            AudioManager.instance?.Play(Cues.Click);
+            engine.Services.Find<AudioManager>()?.Play(Cues.Click);
             SetFullscreen(engine, !GetFullscreen(engine));
             panel.Refresh();
         }, 46f);
@@ -88,28 +88,28 @@ public static class MenuOptions
 
         var frameRate = Outline(screen, "FrameRateButton", FrameRateChoice.Display.Label, Yellow, At(0.5f, 0.23f), RowSize, () =>
         {
-            AudioManager.instance?.Play(Cues.Click);
+            engine.Services.Find<AudioManager>()?.Play(Cues.Click);
             FrameRateChoice.Set(engine, FrameRateChoice.Get(engine).Next());
             panel.Refresh();
         }, 46f);
         var frameRateLabel = frameRate.GetComponentInChildren<UIText>();
 
-        var player = Outline(screen, "PlayerNameButton", PlayerLabel(), Yellow, At(0.5f, 0.16f), new Vector2(720f, 96f), () =>
+        var player = Outline(screen, "PlayerNameButton", PlayerLabel(engine), Yellow, At(0.5f, 0.16f), new Vector2(720f, 96f), () =>
         {
-            AudioManager.instance?.Play(Cues.Click);
+            engine.Services.Find<AudioManager>()?.Play(Cues.Click);
             // Signed out, the row signs in (saying how it went); signed in, it takes a new name.
-            if (GooglePlayManager.instance is { Service.IsAuthenticated: false } board)
+            if (engine.Services.Find<GooglePlayManager>() is { Service.IsAuthenticated: false } board)
             {
                 board.ShowleaderboardUi();
             }
-            else if (GooglePlayManager.instance?.Service is ILocalPlayer local)
+            else if (engine.Services.Find<GooglePlayManager>()?.Service is ILocalPlayer local)
             {
                 local.AskNewName(changed =>
                 {
                     panel.Refresh();
                     if (changed)
                     {
-                        GooglePlayManager.instance?.setLeaderboards();
+                        engine.Services.Find<GooglePlayManager>()?.setLeaderboards();
                     }
                 });
             }
@@ -120,7 +120,7 @@ public static class MenuOptions
         {
             if (playerLabel is not null)
             {
-                playerLabel.Text = PlayerLabel();
+                playerLabel.Text = PlayerLabel(engine);
             }
 
             if (flashingLabel is not null)
@@ -144,7 +144,7 @@ public static class MenuOptions
         Button howTo = null!;
         howTo = Outline(screen, "HowToPlayButton", "HOW TO PLAY", Cyan, At(0.5f, 0.058f), new Vector2(440f, 110f), () =>
         {
-            AudioManager.instance?.Play(Cues.Click);
+            engine.Services.Find<AudioManager>()?.Play(Cues.Click);
             help.Remember(screen, howTo);
             screen.SetActive(false);
             helpScreen.SetActive(true);
@@ -169,7 +169,7 @@ public static class MenuOptions
         MenuTutorial.Text(card.GameObject);
         void Back()
         {
-            AudioManager.instance?.Play(Cues.Click);
+            canvas.Engine.Services.Find<AudioManager>()?.Play(Cues.Click);
             help.Back(canvas.Engine, screen);
         }
 
@@ -188,8 +188,8 @@ public static class MenuOptions
     }
 
     /// <summary>The name row's text: the name played under, or a prompt to choose one.</summary>
-    private static string PlayerLabel() =>
-        GooglePlayManager.instance?.Service is ILocalPlayer { CurrentName: { } name } ? "PLAYER: " + name : "PLAYER: CHOOSE A NAME";
+    private static string PlayerLabel(GameEngine engine) =>
+        engine.Services.Find<GooglePlayManager>()?.Service is ILocalPlayer { CurrentName: { } name } ? "PLAYER: " + name : "PLAYER: CHOOSE A NAME";
 
     private static OptionsPanel? Find(UIManager ui) => ui.GetComponent<OptionsPanel>();
 
@@ -209,7 +209,7 @@ public static class MenuOptions
         {
             var nav = UIInput.For(engine);
             var selected = ReferenceEquals(nav.Selected, from);
-            if (AudioManager.instance is { } am)
+            if (engine.Services.Find<AudioManager>() is { } am)
             {
                 toggle(am);
             }

@@ -114,10 +114,10 @@ internal static class MenuSkinShop
         skin.onColor = Yellow;
         button.onClick.Add(() =>
         {
-            var before = GameManager.instance?.gems;
+            var before = button.Engine.Services.Find<GameManager>()?.gems;
             skin.ActivateSkin();
             // A purchase changes the balance: its pill pops.
-            if (GameManager.instance?.gems != before)
+            if (button.Engine.Services.Find<GameManager>()?.gems != before)
             {
                 ui.DrawerMiniRestart();
             }

@@ -36,7 +36,7 @@ public static class MenuUpgrades
         Gem(purse.GameObject, At(0f, 0.5f), 52f, new Vector2(60f, 0f));
         ui.menuGemText = Label(purse.GameObject, "MenuGemText", "000", 60f, White, At(0.5f, 0.5f), new Vector2(170f, 84f), new Vector2(34f, 0f), bold: true, align: TextAnchor.MiddleLeft);
 
-        var gm = () => GameManager.instance;
+        var gm = () => ui.Engine.Services.Find<GameManager>();
         var speed = Row(screen, 0, "SPEED", "the controllers turn faster", "LEVEL", Cyan, 0.68f, () => gm()?.LevelUpRotation(), out ui.rotationLevelTxt, out ui.rotationCostTxt);
         Row(screen, 1, "DURATION", "a shrunk pair recovers sooner", "LEVEL", Magenta, 0.56f, () => gm()?.LevelUpShrinkTimer(), out ui.shrinkLevelTxt, out ui.shrinkCostTxt);
         Row(screen, 2, "MULTIBALL", "more multiball power-ups", "LEVEL", Yellow, 0.44f, () => gm()?.LevelUpMultiChance(), out ui.multiballLevelTxt, out ui.multiballCostTxt);

@@ -80,7 +80,7 @@ internal static class BossBuilder
         boss.bossLight = Light(engine, go, data);
         boss.tweenToPause = breathe;
         boss.teleportTargets = data.TeleportTargets;
-        boss.BossHealthSlider = MenuHudRefs.BossHealthBar ?? SpareBar(root);
+        boss.BossHealthSlider = MenuHudRefs.BossHealthBar(engine) ?? SpareBar(root);
         boss.BossHealthAndController = [.. data.Health.Select(h => new BossControllersHealth { Health = h.Hits, Controller = h.Controller })];
         boss.BossSprite = sprites;
         boss.pathBoss = path;
@@ -107,7 +107,7 @@ internal static class BossBuilder
         look.arrowDistance = r + 0.35f;
 
         var arena = TableParts.Make(engine, "BossArena", table, Vector2.Zero).AddComponent<BossArena>();
-        arena.healthBar = MenuHudRefs.BossHealthBar;
+        arena.healthBar = MenuHudRefs.BossHealthBar(engine);
         var (door, doorControl) = Door(engine, table, data);
 
         root.SetActive(false);

@@ -78,7 +78,7 @@ public static class TableBuilder
         level.startobjects = [];
         level.startAnimations = [groundLights];
         level.disableAfterLaunch = [];
-        level.BossText = MenuHudRefs.BossCounter;
+        level.BossText = MenuHudRefs.BossCounter(engine);
         level.capColorForGem = layout.CapColorForGem;
         level.fxColorForGem = layout.FxColorForGem;
         level.capColorForResize = layout.CapColorForResize;

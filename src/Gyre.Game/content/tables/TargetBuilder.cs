@@ -47,7 +47,7 @@ internal static class TargetBuilder
         {
             var score = lane.AddComponent<Score>();
             score.scoreToAdd = layout.Features.LaneScore;
-            score.Hit.Add(() => LevelManager.instance?.PlayCustomSFX(Cues.LightOn));
+            score.Hit.Add(() => score.Engine.Services.Find<LevelManager>()?.PlayCustomSFX(Cues.LightOn));
         }
     }
 
@@ -55,7 +55,7 @@ internal static class TargetBuilder
     {
         var counter = TableParts.Make(engine, "ResetCounter", root, Vector2.Zero).AddComponent<ResetManager>();
         counter.lightFlash = rig.ResetCounter;
-        counter.Resets.Add(() => LevelManager.instance?.PlayCustomSFX(Cues.Reset02));
+        counter.Resets.Add(() => engine.Services.Find<LevelManager>()?.PlayCustomSFX(Cues.Reset02));
         return counter;
     }
 
@@ -103,7 +103,7 @@ internal static class TargetBuilder
         score.resetCollider = true;
         score.Hit.Add(lamp.TurnOn);
         score.Hit.Add(() => sensor.Enabled = false);
-        score.Hit.Add(() => LevelManager.instance?.PlayCustomSFX(Cues.Unlock01));
+        score.Hit.Add(() => score.Engine.Services.Find<LevelManager>()?.PlayCustomSFX(Cues.Unlock01));
         score.Hit.Add(checker.CheckComplete);
         score.RESET_EVENT.Add(lamp.TurnoFF);
         return score;
