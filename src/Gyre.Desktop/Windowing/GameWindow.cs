@@ -15,8 +15,8 @@ namespace Gyre.Desktop.Windowing;
 /// <summary>The desktop window and its main loop: input, one engine frame, the world, the UI, repeat.</summary>
 public static class GameWindow
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
+    public const int DefaultWidth = DefaultScreen.Width;
+    public const int DefaultHeight = DefaultScreen.Height;
 
     /// <summary>Seconds drawn before a screenshot when --seconds is not given.</summary>
     public const double DefaultScreenshotSeconds = 2.0;

@@ -17,7 +17,7 @@ public static class UnsteeredGames
         {
             using var session = GameBootstrap.CreateEngine(new RunOptions { DataDir = folder.FullName, Seed = seed, Autoplay = true },
                 new RecordingPlatformHost(), seed, TextWriter.Null, synthesiseNow: false);
-            session.Engine.Input.SetScreen(Windowing.GameWindow.DefaultWidth, Windowing.GameWindow.DefaultHeight, 96f);
+            session.Engine.Input.SetScreen(DefaultScreen.Width, DefaultScreen.Height, DefaultScreen.Dpi);
             var pilot = new AutoPilot(session) { Steers = false };
             for (var frame = 0; frame < 60 * 600; frame++)
             {

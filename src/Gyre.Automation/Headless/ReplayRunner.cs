@@ -37,7 +37,7 @@ public static class ReplayRunner
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error.WriteLine($"gyre: cannot read the replay '{path}': {e.Message}");
-            return Gyre.Desktop.CommandLine.UsageError;
+            return ExitCodes.UsageError;
         }
 
         if (verdict.Refused)

@@ -37,7 +37,7 @@ public static class HeadlessRunner
         }
 
         // The screen of a default window, so a seeded headless run plays like the same run in the window.
-        session.Engine.Input.SetScreen(Windowing.GameWindow.DefaultWidth, Windowing.GameWindow.DefaultHeight, 96f);
+        session.Engine.Input.SetScreen(DefaultScreen.Width, DefaultScreen.Height, DefaultScreen.Dpi);
         var pilot = options.Autoplay ? new AutoPilot(session) : null;
         var watch = new BallWatch();
         var frames = (long)Math.Round(seconds * 60.0);

@@ -184,19 +184,23 @@ public sealed class ProcessReplayCheck : IReplayCheck, IDisposable
         }
     }
 
-    /// <summary>This program, started again: its own executable, or the runtime with its assembly (under the runtime or a test host).</summary>
+    /// <summary>The program's assembly, whose name the checks start again.</summary>
+    private const string ProgramName = "Gyre";
+
+    /// <summary>The program, started again: its own executable, or the runtime with its assembly (under the runtime, a test host or the bench), found beside this library.</summary>
     private static ProcessStartInfo SelfCommand()
     {
-        var program = typeof(ProcessReplayCheck).Assembly;
+        var entry = Assembly.GetEntryAssembly();
         var exe = Environment.ProcessPath;
-        if (exe is not null && ReferenceEquals(Assembly.GetEntryAssembly(), program) &&
+        var isProgram = entry?.GetName().Name == ProgramName;
+        if (exe is not null && isProgram &&
             !string.Equals(Path.GetFileNameWithoutExtension(exe), "dotnet", StringComparison.OrdinalIgnoreCase))
         {
             return new ProcessStartInfo(exe);
         }
 
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet");
-        start.ArgumentList.Add(program.Location);
+        start.ArgumentList.Add(isProgram ? entry!.Location : Path.Combine(AppContext.BaseDirectory, ProgramName + ".dll"));
         return start;
     }
 }
