@@ -1,6 +1,7 @@
 using System.Globalization;
+using Gyre.Automation;
+using Gyre.Automation.Autoplay;
 using Gyre.Desktop;
-using Gyre.Desktop.Autoplay;
 using Gyre.Engine.Platform;
 using Gyre.Engine.Replay;
 using Gyre.Game.game;

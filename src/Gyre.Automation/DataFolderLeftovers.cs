@@ -1,12 +1,12 @@
 using System.Diagnostics;
-using Gyre.Desktop.Services;
+using Gyre.Automation.Services;
 using Gyre.Engine.Platform;
 using Gyre.Game.game;
 using Gyre.Game.replay;
 using Gyre.Game.services;
 using Gyre.Services.Online;
 
-namespace Gyre.Desktop;
+namespace Gyre.Automation;
 
 /// <summary>
 /// Removes what runs killed mid-write left in the data folder: the temporary files and write checks of this game whose

@@ -1,4 +1,4 @@
-namespace Gyre.Desktop;
+namespace Gyre.Automation;
 
 /// <summary>The screen of a default window, which a run with no window plays on so it plays like the same run in one.</summary>
 public static class DefaultScreen

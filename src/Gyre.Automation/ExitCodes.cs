@@ -1,4 +1,4 @@
-namespace Gyre.Desktop;
+namespace Gyre.Automation;
 
 /// <summary>The program's exit codes that the automation gives too.</summary>
 public static class ExitCodes

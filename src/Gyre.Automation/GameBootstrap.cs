@@ -1,11 +1,11 @@
+using Gyre.Automation.Services;
 using Gyre.Engine;
 using Gyre.Engine.Platform;
-using Gyre.Desktop.Services;
 using Gyre.Game.content;
-using Gyre.Game.services;
 using Gyre.Game.replay;
+using Gyre.Game.services;
 
-namespace Gyre.Desktop;
+namespace Gyre.Automation;
 
 /// <summary>Makes the engine the same way for the window and the headless runner, and installs the game.</summary>
 public static class GameBootstrap

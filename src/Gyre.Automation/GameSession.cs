@@ -1,10 +1,10 @@
-using Gyre.Desktop.Services;
+using Gyre.Automation.Services;
 using Gyre.Engine;
 using Gyre.Game.audio;
 using Gyre.Game.lighting;
 using Gyre.Game.replay;
 
-namespace Gyre.Desktop;
+namespace Gyre.Automation;
 
 /// <summary>
 /// A running game: its engine and its audio, which the host pumps to a device or a file. A recorded run gives every

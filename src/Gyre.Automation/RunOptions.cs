@@ -1,4 +1,4 @@
-namespace Gyre.Desktop;
+namespace Gyre.Automation;
 
 /// <summary>What the command line asked for.</summary>
 public sealed record RunOptions

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Gyre.Desktop;
+namespace Gyre.Automation;
 
 /// <summary>Names a run for its replays: the start time in UTC (so names sort by time) and a few random letters against two runs in one second.</summary>
 public static class RunStamp

@@ -1,4 +1,4 @@
-namespace Gyre.Desktop;
+namespace Gyre.Automation;
 
 /// <summary>A leaderboard server's address as the player gives it: absolute, http or https.</summary>
 internal static class ServerAddress

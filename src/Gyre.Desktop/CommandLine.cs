@@ -1,7 +1,8 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Gyre.Automation;
+using Gyre.Automation.Services;
 using Gyre.Game.content;
-using Gyre.Desktop.Services;
 using Gyre.Game.services;
 
 namespace Gyre.Desktop;

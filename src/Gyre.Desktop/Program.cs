@@ -1,4 +1,4 @@
-using Gyre.Desktop.Headless;
+using Gyre.Automation.Headless;
 using Gyre.Desktop.Windowing;
 
 namespace Gyre.Desktop;

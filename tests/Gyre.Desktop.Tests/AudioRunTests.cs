@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Gyre.Automation;
+using Gyre.Automation.Headless;
 using Gyre.Desktop.Audio;
-using Gyre.Desktop.Headless;
 using Gyre.Engine.Audio;
 
 namespace Gyre.Desktop.Tests;

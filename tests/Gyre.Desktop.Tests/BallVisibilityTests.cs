@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gyre.Automation;
 using Gyre.Desktop.Rendering;
 using Gyre.Desktop.Windowing;
 using Gyre.Game.content;

@@ -1,3 +1,4 @@
+using Gyre.Automation;
 using Gyre.Desktop.Input;
 using Gyre.Engine;
 using Gyre.Engine.UI;

@@ -1,3 +1,4 @@
+using Gyre.Automation;
 using Gyre.Desktop.Windowing;
 using Gyre.Engine.Rendering;
 using Gyre.Engine.UI;

@@ -1,4 +1,4 @@
-using Gyre.Desktop.Services;
+using Gyre.Automation.Services;
 
 namespace Gyre.Desktop.Tests;
 

@@ -1,4 +1,5 @@
-using Gyre.Desktop.Autoplay;
+using Gyre.Automation;
+using Gyre.Automation.Autoplay;
 using Gyre.Engine;
 using Gyre.Engine.Maths;
 using Gyre.Engine.Rendering;

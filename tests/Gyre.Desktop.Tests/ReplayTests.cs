@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Gyre.Desktop.Headless;
+using Gyre.Automation;
+using Gyre.Automation.Headless;
 using Gyre.Engine.Replay;
 using Gyre.Game.game;
 using Gyre.Game.replay;

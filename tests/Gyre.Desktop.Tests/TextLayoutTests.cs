@@ -1,9 +1,10 @@
+using Gyre.Automation;
 using Gyre.Engine;
 using Gyre.Engine.UI;
 using Gyre.Game.content;
 using Gyre.Game.game;
-using Gyre.Game.table;
 using Gyre.Game.services;
+using Gyre.Game.table;
 using Gyre.Game.ui;
 
 namespace Gyre.Desktop.Tests;

@@ -1,6 +1,6 @@
 using Gyre.Engine.Audio;
 
-namespace Gyre.Desktop.Audio;
+namespace Gyre.Automation.Audio;
 
 /// <summary>Writes exactly what was mixed to a 16-bit WAV file and keeps the peak level.</summary>
 public sealed class WavRecorder : IAudioBackend, IDisposable

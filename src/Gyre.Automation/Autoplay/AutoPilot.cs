@@ -7,7 +7,7 @@ using Gyre.Game.game;
 using Gyre.Game.table;
 using Gyre.Game.ui;
 
-namespace Gyre.Desktop.Autoplay;
+namespace Gyre.Automation.Autoplay;
 
 /// <summary>
 /// Plays the game through the player's own input: it clicks the menus' buttons and drags to turn the

@@ -1,6 +1,6 @@
 using Gyre.Engine.UI;
 
-namespace Gyre.Desktop.Autoplay;
+namespace Gyre.Automation.Autoplay;
 
 /// <summary>
 /// A trip through the menus between games, as the buttons to press in order. While one runs the pilot presses

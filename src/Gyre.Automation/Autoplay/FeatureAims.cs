@@ -7,7 +7,7 @@ using Gyre.Game.boss;
 using Gyre.Game.features;
 using Gyre.Game.table;
 
-namespace Gyre.Desktop.Autoplay;
+namespace Gyre.Automation.Autoplay;
 
 /// <summary>The table's scoring features as directions from the hole, for the pilot to play shots at.</summary>
 internal sealed class FeatureAims

@@ -2,7 +2,7 @@ using Gyre.Engine.Maths;
 using Gyre.Game.game;
 using Gyre.Game.ui;
 
-namespace Gyre.Desktop.Autoplay;
+namespace Gyre.Automation.Autoplay;
 
 /// <summary>
 /// Plans a trip to the skin shop by way of the main menu: the cheapest skin the gems buy is bought and worn, else one

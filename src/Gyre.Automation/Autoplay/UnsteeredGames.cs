@@ -1,7 +1,7 @@
 using Gyre.Engine.Platform;
 using Gyre.Engine.Replay;
 
-namespace Gyre.Desktop.Autoplay;
+namespace Gyre.Automation.Autoplay;
 
 /// <summary>
 /// Real games for checks and load tests, recorded as the desktop game records them: a fresh profile, the pilot

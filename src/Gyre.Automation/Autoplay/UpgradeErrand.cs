@@ -3,7 +3,7 @@ using Gyre.Game.content;
 using Gyre.Game.game;
 using Gyre.Game.ui;
 
-namespace Gyre.Desktop.Autoplay;
+namespace Gyre.Automation.Autoplay;
 
 /// <summary>
 /// Plans a trip to the upgrade shop by way of the main menu, now and then when the gems buy a level: one level it can

@@ -1,11 +1,11 @@
-using Gyre.Desktop.Audio;
-using Gyre.Desktop.Autoplay;
+using Gyre.Automation.Audio;
+using Gyre.Automation.Autoplay;
 using Gyre.Engine.Audio;
 using Gyre.Engine.Platform;
 using Gyre.Game.game;
 using Gyre.Game.services;
 
-namespace Gyre.Desktop.Headless;
+namespace Gyre.Automation.Headless;
 
 /// <summary>The game with no window: fixed 1/60 s frames as fast as the machine goes, then one JSON line.</summary>
 public static class HeadlessRunner

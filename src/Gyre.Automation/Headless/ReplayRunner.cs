@@ -3,7 +3,7 @@ using Gyre.Engine.Replay;
 using Gyre.Game.audio;
 using Gyre.Game.replay;
 
-namespace Gyre.Desktop.Headless;
+namespace Gyre.Automation.Headless;
 
 /// <summary>Re-runs a replay with no window as fast as the machine goes and prints the summary with its verdict; exit 0 verified, 3 not, 2 refused.</summary>
 public static class ReplayRunner

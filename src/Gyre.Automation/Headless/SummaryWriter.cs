@@ -1,12 +1,12 @@
 using System.Text;
 using System.Text.Json;
 using Gyre.Engine;
-using Gyre.Game.replay;
 using Gyre.Game.game;
 using Gyre.Game.lighting;
+using Gyre.Game.replay;
 using Gyre.Game.services;
 
-namespace Gyre.Desktop.Headless;
+namespace Gyre.Automation.Headless;
 
 /// <summary>Writes the one-line JSON summary of a headless run. Its keys are a public interface: add, never rename.</summary>
 public static class SummaryWriter

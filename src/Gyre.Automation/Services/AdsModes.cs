@@ -1,6 +1,6 @@
 using Gyre.Game.services;
 
-namespace Gyre.Desktop.Services;
+namespace Gyre.Automation.Services;
 
 /// <summary>The advert modes as the command line spells them.</summary>
 public static class AdsModes

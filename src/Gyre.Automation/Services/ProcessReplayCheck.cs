@@ -5,7 +5,7 @@ using System.Text.Json;
 using Gyre.Engine.Platform;
 using Gyre.Game.services;
 
-namespace Gyre.Desktop.Services;
+namespace Gyre.Automation.Services;
 
 /// <summary>
 /// Checks a score's replay by re-running it headless in a process of its own (<c>--replay FILE --headless</c>), so

@@ -1,7 +1,7 @@
 using Gyre.Game.replay;
 using Gyre.Game.services;
 
-namespace Gyre.Desktop.Services;
+namespace Gyre.Automation.Services;
 
 /// <summary>The replay of the game that ended last, from the run's recording.</summary>
 public sealed class RecordedReplays(Func<GameRecording?> recording) : IReplayLocator

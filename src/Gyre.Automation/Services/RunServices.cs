@@ -5,7 +5,7 @@ using Gyre.Game.services;
 using Gyre.Services;
 using Gyre.Services.Online;
 
-namespace Gyre.Desktop.Services;
+namespace Gyre.Automation.Services;
 
 /// <summary>
 /// A run's services as the desktop has them: the game's own advert under the stored run conditions, and the local

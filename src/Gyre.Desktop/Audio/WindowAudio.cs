@@ -1,3 +1,4 @@
+using Gyre.Automation.Audio;
 using Gyre.Engine.Audio;
 
 namespace Gyre.Desktop.Audio;

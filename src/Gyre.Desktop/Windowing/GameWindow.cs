@@ -1,13 +1,14 @@
+using Gyre.Automation;
+using Gyre.Automation.Autoplay;
 using Gyre.Desktop.Audio;
-using Gyre.Desktop.Autoplay;
 using Gyre.Desktop.Input;
 using Gyre.Desktop.Rendering;
 using Gyre.Engine;
 using Gyre.Engine.Platform;
 using Gyre.Engine.Replay;
-using Gyre.Game.replay;
 using Gyre.Game.audio;
 using Gyre.Game.content;
+using Gyre.Game.replay;
 using Raylib_cs;
 
 namespace Gyre.Desktop.Windowing;

@@ -1,3 +1,4 @@
+using Gyre.Automation;
 using Gyre.Engine;
 using Gyre.Engine.Replay;
 using Gyre.Game.replay;

@@ -1,3 +1,5 @@
+using Gyre.Automation;
+
 namespace Gyre.Desktop.Windowing;
 
 /// <summary>A window run begun before its window: an exit code when it cannot go on, else its host, its games and the engine being built.</summary>
