@@ -2,13 +2,13 @@ using Gyre.Engine;
 using Gyre.Engine.Replay;
 using Gyre.Game.replay;
 
-namespace Gyre.Desktop.Windowing;
+namespace Gyre.Automation.Frames;
 
 /// <summary>
-/// A replay played in the window: its own engine, fed from the file, paced by the display's time at ×1, ×2 or ×4,
+/// A replay played for a viewer: its own engine, fed from the file, paced by the display's time at ×1, ×2 or ×4,
 /// pausable. The run before the game itself (the menus, earlier games) is played through unseen first.
 /// </summary>
-public sealed class ReplayPlayback : IDisposable
+public sealed class ReplayPlayback : IFrameSource, IDisposable
 {
     /// <summary>Frames a display frame may play while it catches up with the game's start.</summary>
     public const int SkipFramesPerDisplayFrame = 2400;
@@ -58,6 +58,37 @@ public sealed class ReplayPlayback : IDisposable
             speedIndex = index;
         }
     }
+
+    /// <summary>The replay at <paramref name="path"/>, or null after one line on <paramref name="error"/> saying why it cannot be played.</summary>
+    public static ReplayFile? Read(string path, TextWriter error)
+    {
+        try
+        {
+            using var stream = System.IO.File.OpenRead(path);
+            var file = ReplayReader.Read(stream);
+            StartState.Restore(file.Header.StartState);
+            if (file.Header.RulesVersion != RulesVersion.Current)
+            {
+                error.WriteLine($"gyre: replay refused: {ReplayVerifier.OtherRules(file.Header.RulesVersion)}");
+                return null;
+            }
+
+            return file;
+        }
+        catch (ReplayFormatException e)
+        {
+            error.WriteLine($"gyre: replay refused: {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"gyre: cannot read the replay '{path}': {e.Message}");
+        }
+
+        return null;
+    }
+
+    /// <summary>The frame's display time, played as <see cref="Advance(float)"/> does.</summary>
+    public void Advance(in FrameStep step) => Advance(step.Seconds);
 
     /// <summary>Plays as many frames as <paramref name="displaySeconds"/> of display time hold at the current speed.</summary>
     public void Advance(float displaySeconds)

@@ -1,5 +1,5 @@
 using Gyre.Automation.Audio;
-using Gyre.Automation.Autoplay;
+using Gyre.Automation.Frames;
 using Gyre.Engine.Audio;
 using Gyre.Engine.Platform;
 using Gyre.Game.game;
@@ -7,7 +7,7 @@ using Gyre.Game.services;
 
 namespace Gyre.Automation.Headless;
 
-/// <summary>The game with no window: fixed 1/60 s frames as fast as the machine goes, then one JSON line.</summary>
+/// <summary>The game with no window, a host over the window's frame sources: fixed 1/60 s frames as fast as the machine goes, then one JSON line.</summary>
 public static class HeadlessRunner
 {
     public const double DefaultSeconds = 10.0;
@@ -38,16 +38,18 @@ public static class HeadlessRunner
 
         // The screen of a default window, so a seeded headless run plays like the same run in the window.
         session.Engine.Input.SetScreen(DefaultScreen.Width, DefaultScreen.Height, DefaultScreen.Dpi);
-        var pilot = options.Autoplay ? new AutoPilot(session) : null;
+        // The same sources as the window's: the pilot, or nobody at all.
+        IFrameSource source = options.Autoplay ? new PilotSource(session) : new IdleSource(session);
+        var step = FrameStep.Unwindowed(FrameTime);
         var watch = new BallWatch();
         var frames = (long)Math.Round(seconds * 60.0);
         try
         {
             for (long i = 0; i < frames && !session.Engine.App.QuitRequested; i++)
             {
-                pilot?.BeforeFrame();
-                var engine = session.Engine;
-                engine.RunFrame(FrameTime);
+                // Read before the frame: a game asked for on the last frame takes its fresh engine now, not mid-frame.
+                var engine = source.Engine;
+                source.Advance(step);
                 audioOut?.Pump(FrameTime);
                 if (GameManager.instance is { } gm)
                 {

@@ -1,5 +1,6 @@
 using Gyre.Automation;
 using Gyre.Automation.Autoplay;
+using Gyre.Automation.Frames;
 using Gyre.Desktop.Audio;
 using Gyre.Desktop.Input;
 using Gyre.Desktop.Rendering;
@@ -21,8 +22,6 @@ public static class GameWindow
 
     /// <summary>Seconds drawn before a screenshot when --seconds is not given.</summary>
     public const double DefaultScreenshotSeconds = 2.0;
-
-    private const float ScreenshotStep = 1f / 60f;
 
     private const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
 
@@ -53,7 +52,7 @@ public static class GameWindow
         if (options.Replay is { } path)
         {
             // A replay plays alone: no game of the player's is built, so neither the profile nor the settings are read.
-            var replay = ReadReplay(path, Console.Error);
+            var replay = ReplayPlayback.Read(path, Console.Error);
             return replay is null
                 ? new WindowStart(CommandLine.UsageError, null, null)
                 : new WindowStart(null, new DesktopPlatformHost(), new WindowGames(null, replay, Path.GetFileName(path)));
@@ -153,34 +152,6 @@ public static class GameWindow
         return Open(options, host, new WindowGames(engine));
     }
 
-    /// <summary>The replay at <paramref name="path"/>, or null after one line on <paramref name="error"/> saying why it cannot be played.</summary>
-    public static ReplayFile? ReadReplay(string path, TextWriter error)
-    {
-        try
-        {
-            using var stream = File.OpenRead(path);
-            var file = ReplayReader.Read(stream);
-            StartState.Restore(file.Header.StartState);
-            if (file.Header.RulesVersion != RulesVersion.Current)
-            {
-                error.WriteLine($"gyre: replay refused: {ReplayVerifier.OtherRules(file.Header.RulesVersion)}");
-                return null;
-            }
-
-            return file;
-        }
-        catch (ReplayFormatException e)
-        {
-            error.WriteLine($"gyre: replay refused: {e.Message}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"gyre: cannot read the replay '{path}': {e.Message}");
-        }
-
-        return null;
-    }
-
     private static int Open(RunOptions options, DesktopPlatformHost host, WindowGames games)
     {
         if (!Raylib.IsWindowReady())
@@ -227,6 +198,11 @@ public static class GameWindow
         var controls = new DeviceControls(options.Developer);
         var dpi = PointerInput.MonitorDpi();
 
+        // Chosen once: the player's games are played from the devices, or by the pilot through the same touch the
+        // mouse would give; a replay watched is its own source.
+        games.LiveSource = options.Autoplay
+            ? (session, engine) => session is null ? new PilotSource(engine) : new PilotSource(session)
+            : (session, engine) => new PlayerSource(session, engine, controls, devices, pointer);
         var engine = games.Start();
         // A replay's settings are the recorded player's: the window's own full-screen choice is not taken from them.
         var fullscreen = new FullscreenSwitch(games.Playback is null ? engine.Settings : new KeyValueStore(null), options.Fullscreen);
@@ -238,161 +214,96 @@ public static class GameWindow
             FrameRateChoice.Set(engine, asked);
         }
 
-        // The pilot plays through the same touch the mouse would give, so it replaces the pointer.
-        var pilot = options.Autoplay && games.Playback is null ? new AutoPilot(engine) : null;
-        // The sound device opens after the first frame is shown; until then the mix has nothing to catch up on.
-        WindowAudio? audio = null;
+        var screenshot = options.Screenshot;
+        var clock = new FrameClock(fixedStep: screenshot is not null);
+        using var sound = new WindowSound(options);
         var frameReport = FrameReport.FromEnvironment();
-        var firstFrameReport = Environment.GetEnvironmentVariable(FirstFrameReportVariable) is { Length: > 0 };
-        var firstFrameShown = false;
 
-        try
+        var seconds = options.Seconds ?? (screenshot is not null ? DefaultScreenshotSeconds : double.PositiveInfinity);
+        var elapsed = 0.0;
+        while (!Raylib.WindowShouldClose() && !host.QuitRequested)
         {
-            var screenshot = options.Screenshot;
-            var seconds = options.Seconds ?? (screenshot is not null ? DefaultScreenshotSeconds : double.PositiveInfinity);
-            var elapsed = 0.0;
-            var lastStarted = -1.0;
-            while (!Raylib.WindowShouldClose() && !host.QuitRequested)
+            var source = games.Source;
+            var playback = games.Playback;
+            engine = source.Engine;
+            rate = playback is null ? FrameRateChoice.Get(engine) : rate;
+            pacing.Apply(rate, engine.App.TargetFrameRate, screenshot is not null);
+
+            // Capture: the input as late as it can be read, then the time the frame covers.
+            lateInput.Read(devices, pacing);
+            frameReport?.InputRead();
+            var dt = clock.Next();
+            var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var viewport = playback is null ? GameView.Fit(width, height) : ReplayBar.GameView(width, height);
+            var bar = ReplayBar.Area(width, height);
+            if (playback is null)
             {
-                var playback = games.Playback;
-                if (playback is null && games.Live is { } live && live != engine)
+                if (devices.Keys.WasPressed(KeyboardKey.F11))
                 {
-                    // A game was asked for: it plays on an engine of its own, which the pilot follows.
-                    engine = live;
-                    pilot = pilot is null ? null : new AutoPilot(engine);
+                    fullscreen.Flip(engine.Settings);
                 }
 
-                engine = playback?.Engine ?? engine;
-                rate = playback is null ? FrameRateChoice.Get(engine) : rate;
-                pacing.Apply(rate, engine.App.TargetFrameRate, screenshot is not null);
-                lateInput.Read(devices, pacing);
-                frameReport?.InputRead();
-                // A frame covers the time from the last frame's start to its own: paced frames start evenly, so
-                // the game moves on evenly too. A screenshot steps the game by fixed frames, so the picture is the
-                // same on every machine. Whole microseconds: the game cannot tell, and a replay then writes each
-                // step in a byte or two.
-                var started = Raylib.GetTime();
-                var measured = lastStarted < 0 ? Raylib.GetFrameTime() : started - lastStarted;
-                lastStarted = started;
-                var dt = screenshot is not null ? ScreenshotStep : (float)(Math.Round(measured * 1e6) / 1e6);
-                var viewport = playback is null ? GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : ReplayBar.GameView(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                var bar = ReplayBar.Area(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                if (playback is null)
-                {
-                    if (devices.Keys.WasPressed(KeyboardKey.F11))
-                    {
-                        fullscreen.Flip(engine.Settings);
-                    }
-
-                    fullscreen.Update(engine.Settings);
-                }
-
-                if (playback is not null)
-                {
-                    if (ReplayBar.Update(playback, devices, bar) == ReplayBar.Request.Leave)
-                    {
-                        if (!games.CanReturn)
-                        {
-                            break;
-                        }
-
-                        audio?.Dispose();
-                        audio = null;
-                        engine = games.Return();
-                        pilot = options.Autoplay ? new AutoPilot(engine) : null;
-                        continue;
-                    }
-
-                    playback.Advance(dt);
-                }
-                else
-                {
-                    if (pilot is not null)
-                    {
-                        engine.Input.SetScreen(viewport.Width, viewport.Height, dpi);
-                        pilot.BeforeFrame();
-                    }
-                    else
-                    {
-                        // Touch times follow the game's own clock, so a replay carries them in no bytes at all.
-                        controls.Update(engine, devices, pointer, viewport, dpi, engine.Clock.UnscaledTime + dt, dt);
-                    }
-
-                    engine.RunFrame(dt);
-                    if (engine.App.WatchLastGameRequested)
-                    {
-                        engine.App.WatchLastGameRequested = false;
-                        if (games.WatchLastGame(Console.Error))
-                        {
-                            audio?.Dispose();
-                            audio = null;
-                            pilot = null;
-                            continue;
-                        }
-                    }
-                }
-
-                audio?.Pump(playback is null ? engine.Clock.UnscaledDeltaTime : dt);
-                if (playback is null || !playback.Skipping)
-                {
-                    elapsed += dt;
-                }
-
-                var last = elapsed >= seconds - 1e-6;
-
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                world.Draw(engine, viewport);
-                ui.Draw(engine, viewport);
-                if (playback is not null)
-                {
-                    ReplayBar.Draw(playback, bar, fonts.Bold);
-                }
-
-                if (last && screenshot is not null)
-                {
-                    var saved = SaveScreenshot(screenshot);
-                    Raylib.EndDrawing();
-                    return saved ? 0 : 1;
-                }
-
-                Raylib.EndDrawing();
-                frameReport?.Shown(engine);
-                if (audio is null)
-                {
-                    if (firstFrameReport && !firstFrameShown)
-                    {
-                        Console.Out.WriteLine("first frame shown");
-                        Console.Out.Flush();
-                    }
-
-                    firstFrameShown = true;
-                    // Quick clicks: a press and release between two frames would otherwise be lost. After the first
-                    // frame, as the sound is, since it reads the window library's file.
-                    ButtonTaps.Install();
-                    var sound = GameAudio.Find(engine);
-                    if (sound is not null)
-                    {
-                        // The window never waits for the bank: a sound asked for before its clip is made plays once it is.
-                        sound.Mixer.WaitsForClips = false;
-                        sound.Synthesis.Start();
-                    }
-
-                    audio = new WindowAudio(sound?.Mixer, options.AudioOut, line => Console.Error.WriteLine("gyre: " + line));
-                }
-
-                if (last)
+                fullscreen.Update(engine.Settings);
+            }
+            else if (ReplayBar.Update(playback, devices, bar) == ReplayBar.Request.Leave)
+            {
+                if (!games.CanReturn)
                 {
                     break;
                 }
+
+                sound.Stop();
+                games.Return();
+                continue;
             }
 
-            return 0;
+            // Advance.
+            source.Advance(new FrameStep(dt, viewport.X, viewport.Y, viewport.Width, viewport.Height, dpi));
+            if (playback is null && engine.App.WatchLastGameRequested)
+            {
+                engine.App.WatchLastGameRequested = false;
+                if (games.WatchLastGame(Console.Error))
+                {
+                    sound.Stop();
+                    continue;
+                }
+            }
+
+            sound.Pump(playback is null ? engine.Clock.UnscaledDeltaTime : dt);
+            if (playback is null || !playback.Skipping)
+            {
+                elapsed += dt;
+            }
+
+            var last = elapsed >= seconds - 1e-6;
+
+            // Draw.
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            world.Draw(engine, viewport);
+            ui.Draw(engine, viewport);
+            if (playback is not null)
+            {
+                ReplayBar.Draw(playback, bar, fonts.Bold);
+            }
+
+            if (last && screenshot is not null)
+            {
+                var saved = Screenshot.Save(screenshot);
+                Raylib.EndDrawing();
+                return saved ? 0 : 1;
+            }
+
+            Raylib.EndDrawing();
+            frameReport?.Shown(engine);
+            sound.AfterFrameShown(engine);
+            if (last)
+            {
+                break;
+            }
         }
-        finally
-        {
-            audio?.Dispose();
-        }
+
+        return 0;
     }
 
     /// <summary>Starts rasterising the world's and the menus' fonts on workers while the window opens (the world's at a density of 1, the usual one).</summary>
@@ -405,33 +316,6 @@ public static class GameWindow
             FontFiles.Prepare(path, FontSet.BaseSize);
             FontFiles.Prepare(path, UiRenderer.FontPixelSize);
             FontFiles.Prepare(path, UiRenderer.LargeFontPixelSize);
-        }
-    }
-
-    /// <summary>Reads the frame just drawn, before the buffers swap, and writes it as a PNG.</summary>
-    private static bool SaveScreenshot(string path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            var folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            if (!Raylib.ExportImage(image, path))
-            {
-                Console.Error.WriteLine($"gyre: could not write the screenshot '{path}'");
-                return false;
-            }
-
-            return true;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
         }
     }
 }

@@ -1,3 +1,4 @@
+using Gyre.Automation.Frames;
 using Gyre.Desktop.Input;
 using Raylib_cs;
 

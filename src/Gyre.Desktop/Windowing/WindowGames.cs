@@ -1,4 +1,5 @@
 using Gyre.Automation;
+using Gyre.Automation.Frames;
 using Gyre.Engine;
 using Gyre.Engine.Replay;
 using Gyre.Game.replay;
@@ -16,6 +17,7 @@ internal sealed class WindowGames : IDisposable
     private readonly string? replayName;
     private readonly GameEngine? borrowed;
     private GameSession? live;
+    private IFrameSource? liveSource;
 
     public WindowGames(Func<GameSession>? first, ReplayFile? replay, string? replayName)
     {
@@ -30,12 +32,15 @@ internal sealed class WindowGames : IDisposable
     /// <summary>Builds the player's next game after a watched one; null where the window cannot (a replay alone, a borrowed engine).</summary>
     public Func<GameSession>? Rebuild { get; init; }
 
+    /// <summary>Makes the frame source of the player's own game, from its session (null for a borrowed engine) and its engine: the devices, or the autopilot. Chosen once, before <see cref="Start"/>.</summary>
+    public Func<GameSession?, GameEngine, IFrameSource>? LiveSource { get; set; }
+
     public ReplayPlayback? Playback { get; private set; }
 
-    public bool Started { get; private set; }
+    /// <summary>Where the frames shown come from now: the replay being watched, else the player's own game.</summary>
+    public IFrameSource Source => (IFrameSource?)Playback ?? liveSource ?? throw new InvalidOperationException("The window's games have not started, or have no source for the player's game.");
 
-    /// <summary>The engine of the player's own game now (a game asked for has been handed a fresh one); null while a replay plays.</summary>
-    public GameEngine? Live => live?.Engine ?? (Playback is null ? borrowed : null);
+    public bool Started { get; private set; }
 
     /// <summary>Leaving a replay leads back to a game (else it closes the window).</summary>
     public bool CanReturn => Rebuild is not null;
@@ -51,11 +56,11 @@ internal sealed class WindowGames : IDisposable
 
         if (borrowed is not null)
         {
+            liveSource = LiveSource?.Invoke(null, borrowed);
             return borrowed;
         }
 
-        live = first!();
-        return live.Engine;
+        return Begin(first!());
     }
 
     /// <summary>Plays the game recorded last (this run's, else the newest in the data folder); false, with a line on <paramref name="error"/>, when there is none to play.</summary>
@@ -85,7 +90,7 @@ internal sealed class WindowGames : IDisposable
                 return false;
             }
 
-            file = GameWindow.ReadReplay(path, error);
+            file = ReplayPlayback.Read(path, error);
             name = Path.GetFileName(path);
             if (file is null)
             {
@@ -95,6 +100,7 @@ internal sealed class WindowGames : IDisposable
 
         live.Dispose();
         live = null;
+        liveSource = null;
         Playback = new ReplayPlayback(file, name);
         return true;
     }
@@ -104,8 +110,14 @@ internal sealed class WindowGames : IDisposable
     {
         Playback?.Dispose();
         Playback = null;
-        live = Rebuild!();
-        return live.Engine;
+        return Begin(Rebuild!());
+    }
+
+    private GameEngine Begin(GameSession session)
+    {
+        live = session;
+        liveSource = LiveSource?.Invoke(session, session.Engine);
+        return session.Engine;
     }
 
     public void Dispose()
