@@ -35,7 +35,7 @@ public static class GameWindow
         if (DisplayCheck.Problem(out var held) is { } problem)
         {
             Console.Error.WriteLine(problem);
-            return CommandLine.UsageError;
+            return ExitCodes.UsageError;
         }
 
         // The check's connection stays open for the run, so the display has a client while the window opens.
@@ -54,7 +54,7 @@ public static class GameWindow
             // A replay plays alone: no game of the player's is built, so neither the profile nor the settings are read.
             var replay = ReplayPlayback.Read(path, Console.Error);
             return replay is null
-                ? new WindowStart(CommandLine.UsageError, null, null)
+                ? new WindowStart(ExitCodes.UsageError, null, null)
                 : new WindowStart(null, new DesktopPlatformHost(), new WindowGames(null, replay, Path.GetFileName(path)));
         }
 
@@ -145,7 +145,7 @@ public static class GameWindow
         if (DisplayCheck.Problem(out var held) is { } problem)
         {
             Console.Error.WriteLine(problem);
-            return CommandLine.UsageError;
+            return ExitCodes.UsageError;
         }
 
         using var display = held;
