@@ -1,7 +1,6 @@
 using System.Globalization;
 using Gyre.Automation;
 using Gyre.Automation.Autoplay;
-using Gyre.Desktop;
 using Gyre.Engine.Platform;
 using Gyre.Engine.Replay;
 using Gyre.Game.game;

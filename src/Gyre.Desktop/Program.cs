@@ -1,5 +1,5 @@
 using Gyre.Automation.Headless;
-using Gyre.Desktop.Windowing;
+using Gyre.Window.Windowing;
 
 namespace Gyre.Desktop;
 

@@ -1,8 +1,8 @@
 using System.Text.Json;
 using Gyre.Automation;
 using Gyre.Automation.Headless;
-using Gyre.Desktop.Audio;
 using Gyre.Engine.Audio;
+using Gyre.Window.Audio;
 
 namespace Gyre.Desktop.Tests;
 

@@ -1,8 +1,8 @@
 using Gyre.Automation;
-using Gyre.Desktop.Windowing;
 using Gyre.Engine.Rendering;
 using Gyre.Engine.UI;
 using Gyre.Game.ui;
+using Gyre.Window.Windowing;
 
 namespace Gyre.Desktop.Tests;
 

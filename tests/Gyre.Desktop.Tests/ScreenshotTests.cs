@@ -1,8 +1,8 @@
 using System.Numerics;
 using Gyre.Automation;
-using Gyre.Desktop.Windowing;
 using Gyre.Engine;
 using Gyre.Engine.Rendering;
+using Gyre.Window.Windowing;
 using Raylib_cs;
 using Camera2D = Gyre.Engine.Rendering.Camera2D;
 using EngineColor = Gyre.Engine.Maths.Color;

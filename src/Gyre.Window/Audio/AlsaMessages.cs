@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Gyre.Desktop.Audio;
+namespace Gyre.Window.Audio;
 
 /// <summary>
 /// The Linux sound library writes its own lines on stderr while the sound device is looked for (a few dozen on a

@@ -1,7 +1,7 @@
 using Gyre.Engine.Audio;
 using Raylib_cs;
 
-namespace Gyre.Desktop.Audio;
+namespace Gyre.Window.Audio;
 
 /// <summary>Plays the engine's mix through a Raylib audio stream, refilled from the main thread each frame.</summary>
 /// <remarks>

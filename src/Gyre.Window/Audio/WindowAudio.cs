@@ -1,7 +1,7 @@
 using Gyre.Automation.Audio;
 using Gyre.Engine.Audio;
 
-namespace Gyre.Desktop.Audio;
+namespace Gyre.Window.Audio;
 
 /// <summary>The window's sound: the mix to the device, and the very same blocks to a WAV file when asked.</summary>
 public sealed class WindowAudio : IDisposable

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Gyre.Desktop.Input;
+namespace Gyre.Window.Input;
 
 /// <summary>
 /// Counts presses of the left mouse button as the window system delivers them, so a press and release that both

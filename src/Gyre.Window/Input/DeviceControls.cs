@@ -4,7 +4,7 @@ using Gyre.Engine.Platform;
 using Gyre.Game.ui;
 using Raylib_cs;
 
-namespace Gyre.Desktop.Input;
+namespace Gyre.Window.Input;
 
 /// <summary>
 /// The keyboard's and the gamepad's share of the game. In play Left/Right (A/D), the stick, the D-pad's sides or the

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Gyre.Desktop.Input;
+namespace Gyre.Window.Input;
 
 /// <summary>Finds a function in a 64-bit little-endian ELF library's full symbol table, local symbols included.</summary>
 internal static class ElfSymbols

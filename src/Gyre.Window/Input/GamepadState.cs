@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Gyre.Desktop.Input;
+namespace Gyre.Window.Input;
 
 /// <summary>The first gamepad as the game reads it: buttons pressed this frame, buttons held, the left stick (y up).</summary>
 /// <remarks>Captured once before the frame runs, or set by a test; nothing here reads the device after capture.</remarks>

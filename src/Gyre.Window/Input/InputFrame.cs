@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Gyre.Desktop.Input;
+namespace Gyre.Window.Input;
 
 /// <summary>What the keyboard, the first gamepad, the window's focus and the pointer said this frame.</summary>
 public sealed class InputFrame

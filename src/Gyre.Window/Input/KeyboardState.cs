@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Gyre.Desktop.Input;
+namespace Gyre.Window.Input;
 
 /// <summary>The keys pressed this frame, the keys held and the characters typed, captured once before the frame runs (or set by a test).</summary>
 public sealed class KeyboardState

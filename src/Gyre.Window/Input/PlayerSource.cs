@@ -3,7 +3,7 @@ using Gyre.Automation.Frames;
 using Gyre.Engine;
 using Raylib_cs;
 
-namespace Gyre.Desktop.Input;
+namespace Gyre.Window.Input;
 
 /// <summary>Frames played by the player: the keys, pad and pointer read for the frame become the game's commands and touch.</summary>
 internal sealed class PlayerSource(GameSession? session, GameEngine engine, DeviceControls controls, InputFrame devices, PointerInput pointer) : IFrameSource

@@ -2,7 +2,7 @@ using System.Numerics;
 using Gyre.Engine.Platform;
 using Raylib_cs;
 
-namespace Gyre.Desktop.Input;
+namespace Gyre.Window.Input;
 
 /// <summary>Turns the mouse, or a touch screen's first finger, into the engine's first touch.</summary>
 internal sealed class PointerInput

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Raylib_cs;
 
-namespace Gyre.Desktop.Rendering;
+namespace Gyre.Window.Rendering;
 
 /// <summary>Loads and frees the game's TTF fonts with the glyphs its texts use.</summary>
 internal static unsafe class FontFiles

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Gyre.Desktop.Rendering;
+namespace Gyre.Window.Rendering;
 
 /// <summary>The game's DejaVu fonts, rasterised once at a size that stays sharp at the window's pixel density.</summary>
 public sealed class FontSet : IDisposable

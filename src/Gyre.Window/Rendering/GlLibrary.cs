@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Gyre.Desktop.Rendering;
+namespace Gyre.Window.Rendering;
 
 /// <summary>The system's OpenGL library, for the few OpenGL 1.0 calls Raylib does not wrap (every platform's library exports those directly).</summary>
 internal static class GlLibrary

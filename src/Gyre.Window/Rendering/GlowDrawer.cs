@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Gyre.Desktop.Rendering;
+namespace Gyre.Window.Rendering;
 
 /// <summary>A soft radial glow: full colour inside the inner radius, fading to nothing at the outer one, drawn as one textured quad.</summary>
 /// <remarks>

@@ -1,7 +1,7 @@
 using Gyre.Engine.Rendering;
 using EngineColor = Gyre.Engine.Maths.Color;
 
-namespace Gyre.Desktop.Rendering;
+namespace Gyre.Window.Rendering;
 
 /// <summary>What a 2D light puts on screen: its glow's colour and strength, as the world renderer draws it (additively).</summary>
 internal static class LightGlow

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gyre.Desktop.Rendering;
+namespace Gyre.Window.Rendering;
 
 /// <summary>How a sprite lies against the masks acting on it, told from bounding circles: clear of them all, wholly inside one, or across an edge.</summary>
 /// <remarks>Only a sprite across an edge needs the stencil; the others are drawn, or left out, as they are.</remarks>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gyre.Desktop.Rendering;
+namespace Gyre.Window.Rendering;
 
 /// <summary>Splits a simple polygon, convex or concave, into triangles by ear clipping.</summary>
 internal static class PolygonTriangulator

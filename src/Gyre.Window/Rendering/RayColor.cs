@@ -1,6 +1,6 @@
 using EngineColor = Gyre.Engine.Maths.Color;
 
-namespace Gyre.Desktop.Rendering;
+namespace Gyre.Window.Rendering;
 
 /// <summary>Engine float colours to Raylib's 8-bit ones.</summary>
 internal static class RayColor

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using Gyre.Engine.Rendering;
 using Raylib_cs;
 
-namespace Gyre.Desktop.Rendering;
+namespace Gyre.Window.Rendering;
 
 /// <summary>Draws a vector shape in local units under the current Rlgl matrix, with enough segments for its size on screen.</summary>
 internal sealed class ShapeDrawer

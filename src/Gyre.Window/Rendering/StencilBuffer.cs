@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Gyre.Desktop.Rendering;
+namespace Gyre.Window.Rendering;
 
 /// <summary>The few OpenGL stencil calls Raylib does not wrap, taken from the system's GL library.</summary>
 /// <remarks>They are OpenGL 1.0 entry points, so every platform's GL library exports them directly.</remarks>

@@ -1,4 +1,4 @@
-namespace Gyre.Desktop.Rendering;
+namespace Gyre.Window.Rendering;
 
 /// <summary>One laid-out character of a UI text: offsets from the rectangle's top-left in canvas units (y down).</summary>
 internal struct UiGlyph

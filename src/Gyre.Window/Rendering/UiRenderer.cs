@@ -7,7 +7,7 @@ using Gyre.Engine.UI;
 using Raylib_cs;
 using EngineColor = Gyre.Engine.Maths.Color;
 
-namespace Gyre.Desktop.Rendering;
+namespace Gyre.Window.Rendering;
 
 /// <summary>Draws every active root canvas of the engine over the world, scaled into the letterboxed viewport.</summary>
 /// <remarks>

@@ -1,7 +1,7 @@
 using Gyre.Engine.UI;
 using Raylib_cs;
 
-namespace Gyre.Desktop.Rendering;
+namespace Gyre.Window.Rendering;
 
 /// <summary>A UI text broken into lines and placed glyph by glyph; kept until the text, its style or its rectangle change.</summary>
 internal sealed unsafe class UiTextLayout

@@ -6,7 +6,7 @@ using Raylib_cs;
 using EngineColor = Gyre.Engine.Maths.Color;
 using Material = Gyre.Engine.Rendering.Material;
 
-namespace Gyre.Desktop.Rendering;
+namespace Gyre.Window.Rendering;
 
 /// <summary>Draws the engine's sprites, masks and lights through the main camera into the letterboxed viewport.</summary>
 internal sealed class WorldRenderer : IDisposable

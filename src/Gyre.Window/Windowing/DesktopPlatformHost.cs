@@ -2,7 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using Gyre.Engine.Platform;
 
-namespace Gyre.Desktop.Windowing;
+namespace Gyre.Window.Windowing;
 
 /// <summary>The desktop's side of the engine's platform services: browser, quit, frame rate, screen sleep.</summary>
 public sealed class DesktopPlatformHost : IPlatformHost

@@ -1,4 +1,4 @@
-namespace Gyre.Desktop.Windowing;
+namespace Gyre.Window.Windowing;
 
 /// <summary>
 /// Tells, before the native window is made, whether there is a display to make it on: without one the window

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Gyre.Desktop.Windowing;
+namespace Gyre.Window.Windowing;
 
 /// <summary>The time each window frame covers: from the last frame's start to its own, or a fixed step for a screenshot.</summary>
 internal sealed class FrameClock(bool fixedStep)

@@ -1,7 +1,7 @@
 using Gyre.Game.content;
 using Raylib_cs;
 
-namespace Gyre.Desktop.Windowing;
+namespace Gyre.Window.Windowing;
 
 /// <summary>Keeps the window's vsync and frame cap in step with the frame-rate choice, the game's own pace and the display.</summary>
 internal sealed class FramePacing

@@ -3,7 +3,7 @@ using System.Globalization;
 using Gyre.Engine;
 using Gyre.Game.table;
 
-namespace Gyre.Desktop.Windowing;
+namespace Gyre.Window.Windowing;
 
 /// <summary>
 /// With <see cref="Variable"/> set, one line on standard output per frame shown: when its input was read and when it

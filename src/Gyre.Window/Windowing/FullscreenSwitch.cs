@@ -2,7 +2,7 @@ using Gyre.Engine.Platform;
 using Gyre.Game.content;
 using Raylib_cs;
 
-namespace Gyre.Desktop.Windowing;
+namespace Gyre.Window.Windowing;
 
 /// <summary>Keeps the window in step with the stored full-screen setting, which the options screen and F11 change.</summary>
 internal sealed class FullscreenSwitch

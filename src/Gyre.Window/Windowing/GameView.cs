@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Gyre.Desktop.Windowing;
+namespace Gyre.Window.Windowing;
 
 /// <summary>The part of the window the game draws in: the whole of a landscape window, a centred portrait view otherwise.</summary>
 /// <remarks>A window wider than tall gives the game all of itself: the table fills the height and the HUD stands beside it.</remarks>

@@ -1,18 +1,18 @@
 using Gyre.Automation;
 using Gyre.Automation.Autoplay;
 using Gyre.Automation.Frames;
-using Gyre.Desktop.Audio;
-using Gyre.Desktop.Input;
-using Gyre.Desktop.Rendering;
 using Gyre.Engine;
 using Gyre.Engine.Platform;
 using Gyre.Engine.Replay;
 using Gyre.Game.audio;
 using Gyre.Game.content;
 using Gyre.Game.replay;
+using Gyre.Window.Audio;
+using Gyre.Window.Input;
+using Gyre.Window.Rendering;
 using Raylib_cs;
 
-namespace Gyre.Desktop.Windowing;
+namespace Gyre.Window.Windowing;
 
 /// <summary>The desktop window and its main loop: input, one engine frame, the world, the UI, repeat.</summary>
 public static class GameWindow

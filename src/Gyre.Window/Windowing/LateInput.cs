@@ -1,8 +1,8 @@
-using Gyre.Desktop.Input;
-using Gyre.Desktop.Rendering;
+using Gyre.Window.Input;
+using Gyre.Window.Rendering;
 using Raylib_cs;
 
-namespace Gyre.Desktop.Windowing;
+namespace Gyre.Window.Windowing;
 
 /// <summary>Reads a frame's input as late as it can be had: once the frame before is on its way to the display, just before the update.</summary>
 internal sealed unsafe class LateInput

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Gyre.Desktop.Windowing;
+namespace Gyre.Window.Windowing;
 
 /// <summary>Fits the game's portrait view into a window, centred, with bars on the long sides.</summary>
 internal static class Letterbox

@@ -1,8 +1,8 @@
 using Gyre.Automation.Frames;
-using Gyre.Desktop.Input;
+using Gyre.Window.Input;
 using Raylib_cs;
 
-namespace Gyre.Desktop.Windowing;
+namespace Gyre.Window.Windowing;
 
 /// <summary>
 /// The small bar under a replay in the window: it says it is a replay, pauses, sets ×1/×2/×4 and leaves (Esc). It has

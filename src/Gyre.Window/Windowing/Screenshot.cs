@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Gyre.Desktop.Windowing;
+namespace Gyre.Window.Windowing;
 
 /// <summary>The window's picture saved as a PNG (--screenshot).</summary>
 internal static class Screenshot

@@ -4,7 +4,7 @@ using Gyre.Engine;
 using Gyre.Engine.Replay;
 using Gyre.Game.replay;
 
-namespace Gyre.Desktop.Windowing;
+namespace Gyre.Window.Windowing;
 
 /// <summary>
 /// What the window is showing: the player's own game, or a replay. Watching the last game ends the player's game (its

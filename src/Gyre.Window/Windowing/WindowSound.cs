@@ -1,11 +1,11 @@
 using Gyre.Automation;
-using Gyre.Desktop.Audio;
-using Gyre.Desktop.Input;
 using Gyre.Engine;
 using Gyre.Game.audio;
+using Gyre.Window.Audio;
+using Gyre.Window.Input;
 using Raylib_cs;
 
-namespace Gyre.Desktop.Windowing;
+namespace Gyre.Window.Windowing;
 
 /// <summary>
 /// What a window starts once a game's first frame is on screen, so that frame waits for none of it: the sound device

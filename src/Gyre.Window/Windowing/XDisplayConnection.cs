@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Gyre.Desktop.Windowing;
+namespace Gyre.Window.Windowing;
 
 /// <summary>A connection to an X display, held open while the window library makes its own.</summary>
 /// <remarks>
