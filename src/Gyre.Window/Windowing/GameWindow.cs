@@ -14,7 +14,7 @@ using Raylib_cs;
 
 namespace Gyre.Window.Windowing;
 
-/// <summary>The desktop window and its main loop: input, one engine frame, the world, the UI, repeat.</summary>
+/// <summary>The desktop window, a host over the frame sources: its loop reads the input, advances the source by the frame's time and draws the world and the UI.</summary>
 public static class GameWindow
 {
     public const int DefaultWidth = DefaultScreen.Width;
