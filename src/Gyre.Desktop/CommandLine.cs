@@ -1,7 +1,8 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Gyre.Automation;
+using Gyre.Automation.Services;
 using Gyre.Game.content;
-using Gyre.Desktop.Services;
 using Gyre.Game.services;
 
 namespace Gyre.Desktop;
@@ -10,7 +11,7 @@ namespace Gyre.Desktop;
 internal static class CommandLine
 {
     /// <summary>Exit code for a bad option or value.</summary>
-    public const int UsageError = 2;
+    public const int UsageError = ExitCodes.UsageError;
 
     /// <summary>Null options with an exit code when the program should stop here (help shown: 0, bad usage: 2).</summary>
     public static RunOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)

@@ -1,3 +1,5 @@
+using Gyre.Automation;
+
 namespace Gyre.Desktop.Tests;
 
 public sealed class CommandLineTests

@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Gyre.Desktop.Headless;
+using Gyre.Automation;
+using Gyre.Automation.Headless;
 using Gyre.Engine.Replay;
 using Gyre.Game.game;
 using Gyre.Game.replay;
@@ -265,7 +266,7 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
             File.Copy(source, Path.Combine(replays, Path.GetFileName(source)));
             var file = ReplayReader.Read(File.ReadAllBytes(source));
             GameSession Session(ulong seed) => DesktopBoot.Start(new RunOptions { DataDir = folder, Seed = seed });
-            using var games = new Windowing.WindowGames(() => Session(3), null, null) { Rebuild = () => Session(4) };
+            using var games = new Gyre.Window.Windowing.WindowGames(() => Session(3), null, null) { Rebuild = () => Session(4) };
             var live = games.Start();
             live.RunFrames(180);
             var watch = live.Objects.Single(o => o.Name == "WatchButton").GetComponent<Engine.UI.Button>()!;
@@ -311,7 +312,7 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
             }
 
             GameSession Session(ulong seed) => DesktopBoot.Start(new RunOptions { DataDir = folder, Seed = seed });
-            using var window = new Windowing.WindowGames(() => Session(3), null, null) { Rebuild = () => Session(4) };
+            using var window = new Gyre.Window.Windowing.WindowGames(() => Session(3), null, null) { Rebuild = () => Session(4) };
             var live = window.Start();
             live.RunFrames(180);
             live.Objects.Single(o => o.Name == "LeaderboardButton").GetComponent<Engine.UI.Button>()!.Click();
