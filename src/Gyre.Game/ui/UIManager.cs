@@ -464,6 +464,9 @@ public sealed partial class UIManager : Component
 
     public bool MultiballBonusRunning => multiballBonusActive;
 
+    /// <summary>A tilt takes the multiball bonus counted so far: the count ends at nothing and pays nothing.</summary>
+    public void ForfeitMultiballBonus() => multiballTimer = 0f;
+
     private static int Gems => GameManager.instance?.gems ?? 0;
 
     private bool startedForScene;
