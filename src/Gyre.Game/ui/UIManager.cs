@@ -560,7 +560,8 @@ public sealed partial class UIManager : Component
 
         if (level.ballsInGame > 1)
         {
-            multiballTimer += Time.DeltaTime * 50f;
+            // A tilted table's balls count nothing on their way down.
+            multiballTimer = level.Bob.Tilted ? 0f : multiballTimer + Time.DeltaTime * 50f;
             var shown = UiFormats.ShownWhole(multiballTimer);
             if (shown != multiballShown && multiballStatusText is not null)
             {
