@@ -90,8 +90,12 @@ if [ "$image" = 1 ]; then
     rm -f "$log"
     built+=("$out/gyre-leaderboard-$version.tar.gz")
   else
-    echo "   failed: the image was not built (see $log)"
-    grep -E "error" "$log" | head -n 5 | sed 's/^/   | /'
+    if grep -q "HttpRequestException\|Name or service not known\|Connection refused" "$log"; then
+      echo "   skipped: the base image's registry cannot be reached from here (see $log)"
+    else
+      echo "   failed: the image was not built (see $log)"
+    fi
+    grep -E "error" "$log" | grep -v "   at " | head -n 3 | cut -c1-300 | sed 's/^/   | /'
     failed+=("image")
   fi
 fi
