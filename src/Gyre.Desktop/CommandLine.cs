@@ -1,7 +1,9 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using Gyre.Automation;
 using Gyre.Automation.Services;
+using Gyre.Engine.Platform;
 using Gyre.Game.content;
 using Gyre.Game.services;
 
@@ -50,6 +52,13 @@ internal static class CommandLine
         {
             dataDir, level, seed, headless, seconds, autoplay, screenshot, fullscreen, audioOut, verbose, developer, replay, ads, leaderboardUrl, fps,
         };
+        // The parser's own --version prints the entry assembly's version, which under a test host or a renamed
+        // host is not the game's: print the one the menu and the replays carry.
+        foreach (var version in root.Options.OfType<VersionOption>())
+        {
+            version.Action = new PrintVersion();
+        }
+
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
@@ -104,6 +113,15 @@ internal static class CommandLine
             Ads = result.GetValue(ads),
             FrameRate = result.GetValue(fps),
         };
+    }
+
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(BuildVersion.Current);
+            return 0;
+        }
     }
 
     private static T? Fail<T>(ArgumentResult result, string message)

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Gyre.Automation;
 using Gyre.Automation.Headless;
+using Gyre.Engine.Platform;
 using Gyre.Engine.Replay;
 using Gyre.Game.game;
 using Gyre.Game.replay;
@@ -37,6 +38,8 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
         Assert.All(files, f => Assert.InRange(f.Summary.GameStartFrame, 1, 60));
         Assert.InRange(files.Sum(f => f.FrameCount), 1, (long)(RecordedRun.Seconds * 60));
         Assert.Equal(files.Count, files.Select(f => f.Header.Seed).Distinct().Count());
+        // Each names the build that recorded it with the program's own version, the one --version prints.
+        Assert.All(files, f => Assert.Equal(BuildVersion.Of(typeof(CommandLine).Assembly), f.Header.BuildVersion));
         // The run stopped mid-game: its last replay is that unfinished game.
         Assert.Equal(ReplayEnding.Unfinished, files[^1].Summary.Ending);
         Assert.Equal(ReplayEnding.GameOver, files[0].Summary.Ending);

@@ -234,7 +234,10 @@ public sealed class ProcessReplayCheck : IReplayCheck, IDisposable
         }
 
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet");
+        // Only reached under the runtime or a test host; a single-file build is its own executable, above.
+#pragma warning disable IL3000
         start.ArgumentList.Add(isProgram ? entry!.Location : Path.Combine(AppContext.BaseDirectory, ProgramName + ".dll"));
+#pragma warning restore IL3000
         return start;
     }
 }
