@@ -142,6 +142,31 @@ internal sealed class DevicePlayer : IDisposable
         Step();
     }
 
+    /// <summary>Nudges the table by Z, X or C, or on the pad by a trigger or a flick of the right stick up.</summary>
+    /// <param name="beforeFrame">Looks at the game once the input has reached it, before the frame runs.</param>
+    public void Nudge(PlayerCommand nudge, Action? beforeFrame = null)
+    {
+        var key = nudge switch { PlayerCommand.NudgeLeft => KeyboardKey.Z, PlayerCommand.NudgeRight => KeyboardKey.C, _ => KeyboardKey.X };
+        var button = nudge == PlayerCommand.NudgeLeft ? GamepadButton.LeftTrigger2 : GamepadButton.RightTrigger2;
+        if (!Gamepad)
+        {
+            Input.Keys.Press(key);
+        }
+        else if (nudge == PlayerCommand.NudgeUp)
+        {
+            Input.Pad.RightStick = new System.Numerics.Vector2(0f, 1f);
+        }
+        else
+        {
+            Input.Pad.Press(button);
+        }
+
+        Step(beforeFrame);
+        Input.Keys.Release(key);
+        Input.Pad.RightStick = default;
+        Input.Pad.Release(button);
+    }
+
     /// <summary>
     /// A click whose press and release both reach the window between two frames (a quick click, a touchpad tap): the
     /// frame sees the button up, and only that it went down meanwhile.
@@ -173,10 +198,12 @@ internal sealed class DevicePlayer : IDisposable
     }
 
     /// <summary>One frame as the window runs it: this frame's input reaches the game, then the frame runs.</summary>
-    public float Step()
+    /// <param name="beforeFrame">Looks at the game once the input has reached it, before the frame runs.</param>
+    public float Step(Action? beforeFrame = null)
     {
         var dt = frameTimes?.Invoke(frames++) ?? Frames.Length;
         controls.Update(Engine, Input, pointer, View, 96f, time, dt);
+        beforeFrame?.Invoke();
         Engine.RunFrame(dt);
         time += dt;
         Input.NextFrame();

@@ -26,8 +26,8 @@ public sealed class LeaderboardRunTests : IDisposable
     public void A_self_played_run_keeps_its_replays_with_their_advert_mode_and_enters_none_of_its_bests(AdsMode? ads, bool continues)
     {
         var data = Path.Combine(folder, "data");
-        // Seed 11 loses its first game within the two minutes and watches the advert for the continue.
-        var services = Run(new RunOptions { Headless = true, Autoplay = true, Seconds = 120, Seed = 11, DataDir = data, Ads = ads });
+        // Seed 15 loses its first game within the two minutes and watches the advert for the continue.
+        var services = Run(new RunOptions { Headless = true, Autoplay = true, Seconds = 120, Seed = 15, DataDir = data, Ads = ads });
 
         Assert.Equal(continues, services.GetProperty("continues").GetInt32() > 0);
         Assert.Equal(0, services.GetProperty("scoresSubmitted").GetInt32());

@@ -13,7 +13,7 @@ public sealed class RecordedRun : IDisposable
     {
         Folder = Directory.CreateTempSubdirectory("gyre-recorded-").FullName;
         using var output = new StringWriter();
-        Exit = HeadlessRunner.Run(new RunOptions { Headless = true, Autoplay = true, Seconds = Seconds, Seed = 3, DataDir = Folder }, output, TextWriter.Null);
+        Exit = HeadlessRunner.Run(new RunOptions { Headless = true, Autoplay = true, Seconds = Seconds, Seed = 4, DataDir = Folder }, output, TextWriter.Null);
         Replays = ReplayStore.List(Path.Combine(Folder, ReplayStore.FolderName)).Select(e => e.Path).ToArray();
     }
 

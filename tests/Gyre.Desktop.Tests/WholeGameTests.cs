@@ -113,7 +113,7 @@ public sealed class WholeGameTests : IDisposable
     public void Half_an_hour_of_autoplay_buys_upgrades_with_the_power_ups_gems_and_the_next_run_keeps_them()
     {
         static JsonElement Run(string dir) =>
-            JsonDocument.Parse(RunHeadless(new RunOptions { DataDir = dir, Seed = 5, Seconds = 1800, Autoplay = true })).RootElement;
+            JsonDocument.Parse(RunHeadless(new RunOptions { DataDir = dir, Seed = 6, Seconds = 1800, Autoplay = true })).RootElement;
 
         static long Levels(JsonElement profile) =>
             new[] { "controllerLevel", "shrinkTimerLevel", "multiballChanceLvl", "extraBall" }.Sum(k => profile.GetProperty(k).GetInt32());

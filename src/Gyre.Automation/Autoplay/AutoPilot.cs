@@ -48,6 +48,16 @@ public sealed class AutoPilot
     /// <summary>A ball closer to the hole than this is coming in to the controllers: time to choose a shot.</summary>
     private const float ShotRadius = 4.6f;
 
+    /// <summary>How often, a second, the pilot nudges a ball coming in at the hole.</summary>
+    private const float NudgesPerSecond = 0.6f;
+
+    /// <summary>A ball nearer the hole than this, closing on it faster than <see cref="NudgeClosing"/>, is worth a nudge.</summary>
+    private const float NudgeRadius = 6f;
+
+    private const float NudgeClosing = 4f;
+
+    private static readonly PlayerCommand[] NudgeCommands = [PlayerCommand.NudgeLeft, PlayerCommand.NudgeUp, PlayerCommand.NudgeRight];
+
     private readonly GameSession? session;
     private GameEngine engine;
     private UIInput ui;
@@ -92,6 +102,9 @@ public sealed class AutoPilot
 
     /// <summary>Upgrade levels the pilot bought between games.</summary>
     public int UpgradesBought => upgrades.Bought;
+
+    /// <summary>Nudges the table took from the pilot.</summary>
+    public int Nudges { get; private set; }
 
     /// <summary>Buttons pressed so far.</summary>
     public int Clicks { get; private set; }
@@ -401,6 +414,7 @@ public sealed class AutoPilot
 
         var hole = level.holePosition.Position;
         var ballPos = ball.Transform.Position;
+        MaybeNudge(level, ball, ballPos - hole);
         // Lead the ball a little along its path so the controller is there when it arrives.
         var lead = ball.RB.Velocity * 0.12f;
         var aimed = ballPos + lead - hole;
@@ -425,6 +439,49 @@ public sealed class AutoPilot
 
         pointer += new Vector2(pixels, 0f);
         input.Feed(true, pointer, time);
+    }
+
+    /// <summary>
+    /// Now and then shoves the table so a ball closing on the hole is pushed back out, never when the nudge would swing
+    /// the bob past the danger line.
+    /// </summary>
+    private void MaybeNudge(LevelManager level, ballManager ball, Vector2 offset)
+    {
+        var distance = offset.Length();
+        if (distance > NudgeRadius || distance < 1e-3f || level.Bob.CoolDown > 0f || level.Bob.NextWarns || level.Bob.Tilted)
+        {
+            return;
+        }
+
+        var outward = offset / distance;
+        if (-Vector2.Dot(ball.RB.Velocity, outward) < NudgeClosing)
+        {
+            return;
+        }
+
+        var dt = engine.Clock.UnscaledDeltaTime > 0f ? engine.Clock.UnscaledDeltaTime : 1f / 60f;
+        if (random.Value() >= NudgesPerSecond * dt)
+        {
+            return;
+        }
+
+        // The balls move against the push: pick the push that sends this one most nearly straight out.
+        var best = NudgeCommands[0];
+        var bestDot = float.MinValue;
+        foreach (var command in NudgeCommands)
+        {
+            var dot = Vector2.Dot(-PlayerCommands.NudgeDirection(command), outward);
+            if (dot > bestDot)
+            {
+                bestDot = dot;
+                best = command;
+            }
+        }
+
+        if (bestDot > 0.3f && engine.Commands.Send((int)best))
+        {
+            Nudges++;
+        }
     }
 
     /// <summary>

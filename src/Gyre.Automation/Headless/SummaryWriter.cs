@@ -102,6 +102,9 @@ public static class SummaryWriter
         json.WriteNumber("maxMultiplier", stats.MaxMultiplier);
         json.WriteNumber("bossCounterMax", stats.BossCounterMax);
         json.WriteNumber("levelsCompleted", stats.LevelsCompleted);
+        json.WriteNumber("nudges", stats.Nudges);
+        json.WriteNumber("tiltWarnings", stats.TiltWarnings);
+        json.WriteNumber("tilts", stats.Tilts);
         json.WriteEndObject();
     }
 

@@ -63,6 +63,15 @@ public sealed class RunStats
     /// <summary>Balls put in play by the developer's test-ball command.</summary>
     public int TestBalls { get; internal set; }
 
+    /// <summary>Nudges the table took (the bob's cool-down refuses some).</summary>
+    public int Nudges { get; internal set; }
+
+    /// <summary>Nudges that swung the tilt bob past the danger line.</summary>
+    public int TiltWarnings { get; internal set; }
+
+    /// <summary>Balls lost to a tilt.</summary>
+    public int Tilts { get; internal set; }
+
     /// <summary>The minion bought for the last game (1 to 3), 0 for none.</summary>
     public int Minion { get; internal set; }
 

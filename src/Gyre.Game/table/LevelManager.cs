@@ -94,6 +94,11 @@ public sealed class LevelManager : Component
     private readonly EventHook onMultiplierChange = new();
     public float CurrH2;
 
+    /// <summary>The tilt bob: counts the nudges of the ball in play.</summary>
+    public TiltBob Bob { get; } = new();
+
+    private readonly List<ballManager> ballsFound = new(8);
+
     protected override void Awake() => SingleInstance.Claim(ref instance, this);
 
     protected override void Start()
@@ -116,6 +121,13 @@ public sealed class LevelManager : Component
 
     protected override void Update()
     {
+        Bob.Advance(Time.DeltaTime);
+        if (Bob.Tilted)
+        {
+            // A ball the boss let go of, or one a power-up brought, finds the table as dead as the others did.
+            DrainTilted();
+        }
+
         if (Controllers.Length == 0)
         {
             return;
@@ -299,6 +311,7 @@ public sealed class LevelManager : Component
     public void StartLevel()
     {
         BossBeenDefeated = false;
+        Bob.Clear();
         firstBall.ResetBall();
         StartLights(CONDITION);
         gameStart.Invoke();
@@ -349,6 +362,13 @@ public sealed class LevelManager : Component
     public void SpawnExtraBall()
     {
         Engine.Cues.Play(Cues.BallReady, 1f);
+        if (Bob.Tilted)
+        {
+            // The next ball finds the table live and lit again.
+            Bob.Clear();
+            StartLights(CONDITION);
+        }
+
         var made = starterBall.Instantiate(Engine, launchPosition.Position);
         lightToTransfer.Transform.SetParent(made.Transform);
         lightToTransfer.SetActive(true);
@@ -453,6 +473,31 @@ public sealed class LevelManager : Component
         if (spriteForColorChange is not null)
         {
             spriteForColorChange.Color = i <= 1 ? new Color32(49, 0, 217, 255) : new Color32(255, 30, 0, 255);
+        }
+    }
+
+    /// <summary>The balls moving on the table now (launched, not held, not falling); the list is reused.</summary>
+    public IReadOnlyList<ballManager> BallsInPlay()
+    {
+        ballsFound.Clear();
+        Engine.FindObjectsOfType(ballsFound);
+        for (var i = ballsFound.Count - 1; i >= 0; i--)
+        {
+            if (!ballsFound[i].InPlay)
+            {
+                ballsFound.RemoveAt(i);
+            }
+        }
+
+        return ballsFound;
+    }
+
+    /// <summary>Sends every ball in play to the hole, as a tilt does.</summary>
+    internal void DrainTilted()
+    {
+        foreach (var ball in BallsInPlay())
+        {
+            ball.Drain();
         }
     }
 

@@ -32,7 +32,8 @@ public sealed class Rotator : Component
     protected override void Update()
     {
         var input = Engine.Input;
-        if (input.TouchCount == 0)
+        // A tilted table's controllers are dead.
+        if (input.TouchCount == 0 || LevelManager.instance is { Bob.Tilted: true })
         {
             return;
         }

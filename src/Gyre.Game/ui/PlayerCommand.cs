@@ -39,4 +39,13 @@ public enum PlayerCommand
 
     /// <summary>Switches the leaderboard screen between its classic and open views (V, or Y on a gamepad).</summary>
     SwitchView = 13,
+
+    /// <summary>Nudges the table to the left (Z, or the left trigger): the balls feel a push to the right.</summary>
+    NudgeLeft = 14,
+
+    /// <summary>Nudges the table away from the player (X, or the right stick up): the balls feel a push down.</summary>
+    NudgeUp = 15,
+
+    /// <summary>Nudges the table to the right (C, or the right trigger): the balls feel a push to the left.</summary>
+    NudgeRight = 16,
 }

@@ -25,6 +25,14 @@ public static class PlayerCommands
     public static NameEntry? Typing(UIManager? ui) =>
         ui is not null && !ui.IsDestroyed && ui.GetComponent<NameEntry>() is { IsOpen: true } names ? names : null;
 
+    /// <summary>Which way a nudge command pushes the table (y up).</summary>
+    public static System.Numerics.Vector2 NudgeDirection(PlayerCommand command) => command switch
+    {
+        PlayerCommand.NudgeLeft => new(-1f, 0f),
+        PlayerCommand.NudgeRight => new(1f, 0f),
+        _ => new(0f, 1f),
+    };
+
     /// <summary>Runs one command; true when the game acted on it.</summary>
     public static bool Run(GameEngine engine, PlayerCommand command)
     {
@@ -86,6 +94,9 @@ public static class PlayerCommands
             case PlayerCommand.Down:
                 nav.Navigate(NavigationDirection.Down);
                 return true;
+            case PlayerCommand.NudgeLeft or PlayerCommand.NudgeUp or PlayerCommand.NudgeRight:
+                return CanSteer(ui) && engine.Services.Find<LevelManager>() is { LevelStarted: true } table &&
+                    TableNudge.Push(table, NudgeDirection(command)) != NudgeOutcome.Refused;
             case PlayerCommand.SwitchView:
                 if (engine.FindObjectOfType<LeaderboardScreen>() is { IsOpen: true } shown)
                 {

@@ -464,6 +464,9 @@ public sealed partial class UIManager : Component
 
     public bool MultiballBonusRunning => multiballBonusActive;
 
+    /// <summary>A tilt takes the multiball bonus counted so far: the count ends at nothing and pays nothing.</summary>
+    public void ForfeitMultiballBonus() => multiballTimer = 0f;
+
     private static int Gems => GameManager.instance?.gems ?? 0;
 
     private bool startedForScene;
@@ -557,7 +560,8 @@ public sealed partial class UIManager : Component
 
         if (level.ballsInGame > 1)
         {
-            multiballTimer += Time.DeltaTime * 50f;
+            // A tilted table's balls count nothing on their way down.
+            multiballTimer = level.Bob.Tilted ? 0f : multiballTimer + Time.DeltaTime * 50f;
             var shown = UiFormats.ShownWhole(multiballTimer);
             if (shown != multiballShown && multiballStatusText is not null)
             {

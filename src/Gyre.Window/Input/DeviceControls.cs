@@ -10,7 +10,7 @@ namespace Gyre.Window.Input;
 /// The keyboard's and the gamepad's share of the game. In play Left/Right (A/D), the stick, the D-pad's sides or the
 /// shoulders steer as a steady drag; Enter, Space or A press the selected control (the launch button while it shows);
 /// Esc, B or Start go back from a screen, or pause in play; Tab, the arrows, the D-pad and the stick walk the menus.
-/// Losing the window's focus pauses a game in play. While the name screen is open the keyboard types: its characters
+/// Z, X and C (the pad's triggers, the right stick up) nudge the table in play. Losing the window's focus pauses a game in play. While the name screen is open the keyboard types: its characters
 /// go to the name, Backspace erases, Enter takes the name and Esc turns it down; the keys that type do nothing else.
 /// </summary>
 /// <remarks>
@@ -30,6 +30,7 @@ internal sealed class DeviceControls
     private double lastFeed;
     private bool wasFocused = true;
     private Vector2 lastStick;
+    private Vector2 lastRightStick;
 
     /// <param name="developer">
     /// Whether M, the developer's test ball, is live. A player's game never has it: a ball added by hand is no game's
@@ -76,6 +77,7 @@ internal sealed class DeviceControls
         }
 
         lastStick = input.Pad.Stick;
+        lastRightStick = input.Pad.RightStick;
     }
 
     private static bool CanSteer(UIManager? ui) => PlayerCommands.CanSteer(ui);
@@ -150,6 +152,12 @@ internal sealed class DeviceControls
             return;
         }
 
+        // Nudges: Z, X and C shove the table left, away and right; on the pad the triggers and a flick of the right stick.
+        if (!typing && Nudge(engine, input))
+        {
+            return;
+        }
+
         // Space types on the name screen; the gamepad's A still presses the selected key there.
         var submit = (!typing && (keys.WasPressed(KeyboardKey.Enter) || keys.WasPressed(KeyboardKey.KpEnter) || keys.WasPressed(KeyboardKey.Space))) ||
             pad.WasPressed(GamepadButton.RightFaceDown);
@@ -186,6 +194,18 @@ internal sealed class DeviceControls
         {
             Send(engine, PlayerCommand.Right);
         }
+    }
+
+    private bool Nudge(GameEngine engine, InputFrame input)
+    {
+        var keys = input.Keys;
+        var pad = input.Pad;
+        var command =
+            keys.WasPressed(KeyboardKey.Z) || pad.WasPressed(GamepadButton.LeftTrigger2) ? PlayerCommand.NudgeLeft :
+            keys.WasPressed(KeyboardKey.C) || pad.WasPressed(GamepadButton.RightTrigger2) ? PlayerCommand.NudgeRight :
+            keys.WasPressed(KeyboardKey.X) || Crossed(lastRightStick.Y, pad.RightStick.Y, 1) ? PlayerCommand.NudgeUp :
+            (PlayerCommand?)null;
+        return command is { } nudge && CanSteer(engine.Services.Find<UIManager>()) && Send(engine, nudge);
     }
 
     /// <summary>The frame's typing, in the order a typist means it: the characters, then Backspace, then Enter. True once Enter took the name.</summary>

@@ -20,6 +20,9 @@ public sealed class GamepadState
     /// <summary>The left stick, each axis −1 to 1, x right and y up.</summary>
     public Vector2 Stick { get; set; }
 
+    /// <summary>The right stick, y up, as the left one.</summary>
+    public Vector2 RightStick { get; set; }
+
     public bool WasPressed(GamepadButton button) => pressed.Contains(button);
 
     public bool IsDown(GamepadButton button) => held.Contains(button);
@@ -56,6 +59,7 @@ public sealed class GamepadState
         if (!Connected)
         {
             Stick = Vector2.Zero;
+            RightStick = Vector2.Zero;
             return;
         }
 
@@ -79,5 +83,6 @@ public sealed class GamepadState
 
         // The device's y points down; the game's up is up.
         Stick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        RightStick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY));
     }
 }

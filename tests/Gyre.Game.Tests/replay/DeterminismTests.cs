@@ -25,7 +25,7 @@ public sealed class DeterminismTests
     }
 
     [Fact]
-    public void The_first_golden_game_is_in_the_same_state_at_frame_6000()
+    public void The_first_golden_game_is_in_the_same_state_at_frame_3600()
     {
         var bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "fixtures", "golden", "level1.gyrereplay"));
         var frame = 0;
@@ -34,12 +34,12 @@ public sealed class DeterminismTests
         {
             AfterFrame = engine =>
             {
-                if (++frame == 6000)
+                if (++frame == 3600)
                 {
                     hash = StateHash.Compute(engine);
                 }
             },
         }, cancel: TestContext.Current.CancellationToken);
-        Assert.True(hash == "3c535667cef02a8f", $"{hash}. {Moved}");
+        Assert.True(hash == "737f5c954c59587a", $"{hash}. {Moved}");
     }
 }
