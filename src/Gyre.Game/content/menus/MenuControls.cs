@@ -19,6 +19,12 @@ public static class MenuControls
     private const float RowStep = 0.0505f;
     private static readonly Vector2 RowSize = new(1000f, 88f);
 
+    // The row's columns, from its left edge: the action's name, its keys, its pad buttons.
+    private const float KeysLeft = 350f;
+    private const float KeysWidth = 400f;
+    private const float PadLeft = 770f;
+    private const float PadWidth = 210f;
+
     public static ControlsPanel Build(GameObject canvas)
     {
         var engine = canvas.Engine;
@@ -30,8 +36,8 @@ public static class MenuControls
         panel.clash = Magenta;
         panel.waiting = Yellow;
         Label(screen, "Title", "CONTROLS", 100f, Cyan, At(0.5f, 0.93f), new Vector2(1000f, 130f), bold: true);
-        Label(screen, "KeysHeading", "KEYBOARD", 34f, Cyan, At(0.5f, 0.878f), new Vector2(360f, 50f), new Vector2(Column(370f, 365f), 0f), bold: true, align: TextAnchor.MiddleLeft);
-        Label(screen, "PadHeading", "GAMEPAD", 34f, Cyan, At(0.5f, 0.878f), new Vector2(250f, 50f), new Vector2(Column(745f, 245f), 0f), bold: true, align: TextAnchor.MiddleLeft);
+        Label(screen, "KeysHeading", "KEYBOARD", 34f, Cyan, At(0.5f, 0.888f), new Vector2(KeysWidth, 50f), new Vector2(Column(KeysLeft, KeysWidth), 0f), bold: true, align: TextAnchor.MiddleLeft);
+        Label(screen, "PadHeading", "GAMEPAD", 34f, Cyan, At(0.5f, 0.888f), new Vector2(PadWidth, 50f), new Vector2(Column(PadLeft, PadWidth), 0f), bold: true, align: TextAnchor.MiddleLeft);
 
         var count = ControlBindings.All.Count;
         panel.titles = new UIText?[count];
@@ -48,10 +54,10 @@ public static class MenuControls
             }, 36f);
             first ??= row;
             var title = row.GetComponentInChildren<UIText>()!;
-            Column(title, 25f, 335f);
+            Column(title, 25f, KeysLeft - 45f);
             panel.titles[i] = title;
-            panel.keys[i] = Column(Label(row.GameObject, "Keys", "", 34f, Soft, At(0f, 0.5f), Vector2.Zero), 370f, 365f);
-            panel.buttons[i] = Column(Label(row.GameObject, "Pad", "", 34f, Soft, At(0f, 0.5f), Vector2.Zero), 745f, 245f);
+            panel.keys[i] = Column(Label(row.GameObject, "Keys", "", 34f, Soft, At(0f, 0.5f), Vector2.Zero), KeysLeft, KeysWidth);
+            panel.buttons[i] = Column(Label(row.GameObject, "Pad", "", 34f, Soft, At(0f, 0.5f), Vector2.Zero), PadLeft, PadWidth);
         }
 
         panel.message = Label(screen, "Message", "", 36f, Yellow, At(0.5f, 0.212f), new Vector2(1000f, 56f));
@@ -76,7 +82,7 @@ public static class MenuControls
         return panel;
     }
 
-    /// <summary>An "CONTROLS" button on another screen that opens this one over it.</summary>
+    /// <summary>A "CONTROLS" button on another screen that opens this one over it.</summary>
     public static Button OpenButton(GameObject from, ControlsPanel panel, Vector2 anchor, Vector2 size, float fontSize)
     {
         Button button = null!;
