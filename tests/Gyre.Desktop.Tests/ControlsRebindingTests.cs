@@ -118,6 +118,25 @@ public sealed class ControlsRebindingTests : IDisposable
         Assert.Equal(ControlAction.Launch, panel.Bindings.Waiting);
     }
 
+    [Fact]
+    public void Reading_the_bindings_every_frame_allocates_nothing()
+    {
+        using var player = new DevicePlayer(folder, gamepad: false);
+        OpenControls(player);
+        Rebind(player, ControlAction.SteerRight, "K");
+        var controls = new DeviceControls();
+        var view = new Rectangle(0f, 0f, 540f, 960f);
+        player.Input.Keys.Hold(KeyboardKey.K);
+        player.Input.Pad.Hold(GamepadButton.RightFaceLeft);
+        var time = 0.0;
+        Assert.Equal(0, Allocations.Settled(100, () =>
+        {
+            controls.Update(player.Engine, player.Input, null, view, 96f, time += Frames.Length, Frames.Length);
+            _ = controls.FullScreenPressed(player.Engine, player.Input);
+            player.Input.NextFrame();
+        }));
+    }
+
     /// <summary>From the main menu by keys or pad into the options and on to the controls screen, on its first row.</summary>
     private static ControlsPanel OpenControls(DevicePlayer player)
     {
