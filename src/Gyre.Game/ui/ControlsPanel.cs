@@ -58,6 +58,11 @@ public sealed class ControlsPanel : Component
         {
             Refresh();
         }
+        else if (Engine.Services.Find<ControlBindings>() is { Waiting: not null } bindings)
+        {
+            // Whatever closed the screen, no key is awaited behind it.
+            bindings.Cancel();
+        }
     }
 
     /// <summary>Rewrites the rows when the bindings, the awaited action or the line have changed since they were drawn.</summary>
