@@ -73,6 +73,14 @@ internal sealed class DevicePlayer : IDisposable
         Input.Keys.Release(key);
     }
 
+    /// <summary>One pad button pressed for a frame.</summary>
+    public void PressButton(GamepadButton button)
+    {
+        Input.Pad.Press(button);
+        Step();
+        Input.Pad.Release(button);
+    }
+
     /// <summary>Enter, or A.</summary>
     public void Submit() => Press(KeyboardKey.Enter, GamepadButton.RightFaceDown);
 

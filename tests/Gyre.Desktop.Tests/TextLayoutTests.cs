@@ -62,6 +62,24 @@ public sealed class TextLayoutTests : IDisposable
         Check("how to play from the options");
         ClickNamed(UIManager.instance!, "HowToPlayBackButton");
         session.Engine.RunSeconds(0.2f);
+        ClickNamed(UIManager.instance!, "ControlsButton");
+        session.Engine.RunSeconds(0.2f);
+        Check("controls");
+        // The longest lines it shows: a clash named twice over, and every action waiting with the longest name.
+        var bindings = ControlBindings.For(session.Engine);
+        bindings.Bind(ControlAction.SteerLeft, "RIGHT BRACKET");
+        bindings.Bind(ControlAction.SteerRight, "RIGHT BRACKET");
+        bindings.Bind(ControlAction.NudgeLeft, "RIGHT BRACKET");
+        bindings.Bind(ControlAction.Launch, "PAD D-RIGHT");
+        bindings.Bind(ControlAction.FullScreen, "PRINT SCREEN");
+        session.Engine.RunFrames(2);
+        Check("controls with clashes");
+        bindings.Listen(ControlAction.Launch);
+        session.Engine.RunFrames(2);
+        Check("controls waiting for a key");
+        ClickNamed(UIManager.instance!, "RestoreDefaultsButton");
+        ClickNamed(UIManager.instance!, "ControlsBackButton");
+        session.Engine.RunSeconds(0.2f);
         Options().Back();
         session.Engine.RunSeconds(1f);
 

@@ -7,11 +7,15 @@ using Raylib_cs;
 namespace Gyre.Window.Input;
 
 /// <summary>
-/// The keyboard's and the gamepad's share of the game. In play Left/Right (A/D), the stick, the D-pad's sides or the
-/// shoulders steer as a steady drag; Enter, Space or A press the selected control (the launch button while it shows);
-/// Esc, B or Start go back from a screen, or pause in play; Tab, the arrows, the D-pad and the stick walk the menus.
-/// Z, X and C (the pad's triggers, the right stick up) nudge the table in play. Losing the window's focus pauses a game in play. While the name screen is open the keyboard types: its characters
-/// go to the name, Backspace erases, Enter takes the name and Esc turns it down; the keys that type do nothing else.
+/// The keyboard's and the gamepad's share of the game, by the player's bindings (<see cref="ControlBindings"/>; the
+/// defaults in brackets). In play the steering keys (Left/Right, A/D, the shoulders, the D-pad's sides) and the left
+/// stick steer as a steady drag; the launch keys (Enter, Space, A) press the selected control (the launch button while
+/// it shows); the pause keys (Esc, B, Start) go back from a screen, or pause in play; Tab, the menu moves (the arrows,
+/// the D-pad) and the stick walk the menus. The nudges (Z, X, C, the triggers) and the right stick up nudge the table in
+/// play. Losing the window's focus pauses a game in play. While the name screen is open the keyboard types: its
+/// characters go to the name, Backspace erases, Enter takes the name and Esc turns it down; the keys that type do
+/// nothing else. While the controls screen waits for a key, the next key or pad button pressed is bound, and Esc binds
+/// nothing.
 /// </summary>
 /// <remarks>
 /// Everything acts before the frame runs, on input captured for that frame, so nothing lags a frame.
@@ -31,6 +35,7 @@ internal sealed class DeviceControls
     private bool wasFocused = true;
     private Vector2 lastStick;
     private Vector2 lastRightStick;
+    private readonly DeviceBindings bindings = new();
 
     /// <param name="developer">
     /// Whether M, the developer's test ball, is live. A player's game never has it: a ball added by hand is no game's
@@ -46,6 +51,7 @@ internal sealed class DeviceControls
     public void Update(GameEngine engine, InputFrame input, PointerInput? pointer, Rectangle viewport, float dpi, double time, float frameSeconds)
     {
         var ui = engine.Services.Find<UIManager>();
+        bindings.Follow(ControlBindings.For(engine));
         var focused = input.Focused;
         if (wasFocused && !focused)
         {
@@ -53,7 +59,9 @@ internal sealed class DeviceControls
         }
 
         wasFocused = focused;
-        var direction = focused && CanSteer(ui) ? SteerAmount(input) : 0f;
+        // The screen waiting for a key takes this frame's keys and buttons; the pointer still works.
+        var binding = bindings.Bindings.Waiting is not null;
+        var direction = focused && !binding && CanSteer(ui) ? SteerAmount(input) : 0f;
         if (direction != 0f && !input.PointerDown)
         {
             engine.Input.SetScreen(viewport.Width, viewport.Height, dpi);
@@ -71,7 +79,11 @@ internal sealed class DeviceControls
             pointer?.Update(engine.Input, input, viewport, dpi, time);
         }
 
-        if (focused)
+        if (focused && binding)
+        {
+            Bind(bindings.Bindings, input);
+        }
+        else if (focused)
         {
             Commands(engine, input, PlayerCommands.Typing(ui) is not null);
         }
@@ -80,15 +92,51 @@ internal sealed class DeviceControls
         lastRightStick = input.Pad.RightStick;
     }
 
+    /// <summary>The full-screen keys went down this frame (and no key is being bound).</summary>
+    public bool FullScreenPressed(GameEngine engine, InputFrame input)
+    {
+        bindings.Follow(ControlBindings.For(engine));
+        return bindings.Bindings.Waiting is null && input.Focused && bindings.Pressed(ControlAction.FullScreen, input);
+    }
+
     private static bool CanSteer(UIManager? ui) => PlayerCommands.CanSteer(ui);
 
-    /// <summary>−1 full left to 1 full right: keys and shoulders steer at full speed, the stick as far as it leans.</summary>
-    private static float SteerAmount(InputFrame input)
+    /// <summary>The first key or pad button pressed this frame becomes the awaited action's; Esc binds nothing.</summary>
+    private static void Bind(ControlBindings controls, InputFrame input)
     {
-        var keys = input.Keys;
+        var action = controls.Waiting!.Value;
+        var pressed = input.Keys.Pressed;
+        for (var i = 0; i < pressed.Count; i++)
+        {
+            if (pressed[i] == KeyboardKey.Escape)
+            {
+                controls.Cancel();
+                return;
+            }
+
+            if (InputNaming.Name(pressed[i]) is { } key)
+            {
+                controls.Bind(action, key);
+                return;
+            }
+        }
+
+        foreach (var button in InputNaming.NamedButtons)
+        {
+            if (input.Pad.WasPressed(button))
+            {
+                controls.Bind(action, InputNaming.Name(button)!);
+                return;
+            }
+        }
+    }
+
+    /// <summary>−1 full left to 1 full right: keys and buttons steer at full speed, the stick as far as it leans.</summary>
+    private float SteerAmount(InputFrame input)
+    {
         var pad = input.Pad;
-        var left = keys.IsDown(KeyboardKey.Left) || keys.IsDown(KeyboardKey.A) || pad.IsDown(GamepadButton.LeftTrigger1) || pad.IsDown(GamepadButton.LeftFaceLeft);
-        var right = keys.IsDown(KeyboardKey.Right) || keys.IsDown(KeyboardKey.D) || pad.IsDown(GamepadButton.RightTrigger1) || pad.IsDown(GamepadButton.LeftFaceRight);
+        var left = bindings.Held(ControlAction.SteerLeft, input);
+        var right = bindings.Held(ControlAction.SteerRight, input);
         if (left != right)
         {
             return left ? -1f : 1f;
@@ -129,7 +177,8 @@ internal sealed class DeviceControls
     {
         var keys = input.Keys;
         var pad = input.Pad;
-        if (keys.WasPressed(KeyboardKey.Escape) || pad.WasPressed(GamepadButton.RightFaceRight) || pad.WasPressed(GamepadButton.MiddleRight))
+        // Esc always turns the name screen down, whatever the pause keys are.
+        if (bindings.Pressed(ControlAction.Pause, input, typing) || (typing && keys.WasPressed(KeyboardKey.Escape)))
         {
             Send(engine, PlayerCommand.Back);
             return;
@@ -152,15 +201,14 @@ internal sealed class DeviceControls
             return;
         }
 
-        // Nudges: Z, X and C shove the table left, away and right; on the pad the triggers and a flick of the right stick.
+        // Nudges shove the table left, away and right; on the pad also a flick of the right stick up.
         if (!typing && Nudge(engine, input))
         {
             return;
         }
 
         // Space types on the name screen; the gamepad's A still presses the selected key there.
-        var submit = (!typing && (keys.WasPressed(KeyboardKey.Enter) || keys.WasPressed(KeyboardKey.KpEnter) || keys.WasPressed(KeyboardKey.Space))) ||
-            pad.WasPressed(GamepadButton.RightFaceDown);
+        var submit = (!typing && bindings.KeyPressed(ControlAction.Launch, keys, typing)) || bindings.Pressed(ControlAction.Launch, pad);
         if (submit)
         {
             Send(engine, PlayerCommand.Submit);
@@ -175,22 +223,22 @@ internal sealed class DeviceControls
 
         // In play the sides steer; up and down still walk whatever buttons show.
         var stick = pad.Stick;
-        if (keys.WasPressed(KeyboardKey.Up) || pad.WasPressed(GamepadButton.LeftFaceUp) || Crossed(lastStick.Y, stick.Y, 1))
+        if (bindings.Pressed(ControlAction.MenuUp, input, typing) || Crossed(lastStick.Y, stick.Y, 1))
         {
             Send(engine, PlayerCommand.Up);
         }
 
-        if (keys.WasPressed(KeyboardKey.Down) || pad.WasPressed(GamepadButton.LeftFaceDown) || Crossed(lastStick.Y, stick.Y, -1))
+        if (bindings.Pressed(ControlAction.MenuDown, input, typing) || Crossed(lastStick.Y, stick.Y, -1))
         {
             Send(engine, PlayerCommand.Down);
         }
 
-        if (keys.WasPressed(KeyboardKey.Left) || pad.WasPressed(GamepadButton.LeftFaceLeft) || Crossed(lastStick.X, stick.X, -1))
+        if (bindings.Pressed(ControlAction.MenuLeft, input, typing) || Crossed(lastStick.X, stick.X, -1))
         {
             Send(engine, PlayerCommand.Left);
         }
 
-        if (keys.WasPressed(KeyboardKey.Right) || pad.WasPressed(GamepadButton.LeftFaceRight) || Crossed(lastStick.X, stick.X, 1))
+        if (bindings.Pressed(ControlAction.MenuRight, input, typing) || Crossed(lastStick.X, stick.X, 1))
         {
             Send(engine, PlayerCommand.Right);
         }
@@ -198,12 +246,10 @@ internal sealed class DeviceControls
 
     private bool Nudge(GameEngine engine, InputFrame input)
     {
-        var keys = input.Keys;
-        var pad = input.Pad;
         var command =
-            keys.WasPressed(KeyboardKey.Z) || pad.WasPressed(GamepadButton.LeftTrigger2) ? PlayerCommand.NudgeLeft :
-            keys.WasPressed(KeyboardKey.C) || pad.WasPressed(GamepadButton.RightTrigger2) ? PlayerCommand.NudgeRight :
-            keys.WasPressed(KeyboardKey.X) || Crossed(lastRightStick.Y, pad.RightStick.Y, 1) ? PlayerCommand.NudgeUp :
+            bindings.Pressed(ControlAction.NudgeLeft, input) ? PlayerCommand.NudgeLeft :
+            bindings.Pressed(ControlAction.NudgeRight, input) ? PlayerCommand.NudgeRight :
+            bindings.Pressed(ControlAction.NudgeUp, input) || Crossed(lastRightStick.Y, input.Pad.RightStick.Y, 1) ? PlayerCommand.NudgeUp :
             (PlayerCommand?)null;
         return command is { } nudge && CanSteer(engine.Services.Find<UIManager>()) && Send(engine, nudge);
     }

@@ -5,9 +5,8 @@ namespace Gyre.Window.Input;
 /// <summary>The keys pressed this frame, the keys held and the characters typed, captured once before the frame runs (or set by a test).</summary>
 public sealed class KeyboardState
 {
-    /// <summary>The keys whose holding the game reads: steering and Shift+Tab.</summary>
-    private static readonly KeyboardKey[] Watched =
-        [KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.A, KeyboardKey.D, KeyboardKey.LeftShift, KeyboardKey.RightShift];
+    /// <summary>The keys whose holding the game may read: any key can be set to steer, and Shift+Tab goes back.</summary>
+    private static readonly KeyboardKey[] Watched = InputNaming.NamedKeys;
 
     private readonly List<KeyboardKey> pressed = new(8);
     private readonly List<KeyboardKey> held = new(8);

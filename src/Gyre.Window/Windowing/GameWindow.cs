@@ -238,7 +238,7 @@ public static class GameWindow
             var bar = ReplayBar.Area(width, height);
             if (playback is null)
             {
-                if (devices.Keys.WasPressed(KeyboardKey.F11))
+                if (controls.FullScreenPressed(engine, devices))
                 {
                     fullscreen.Flip(engine.Settings);
                 }
