@@ -47,6 +47,26 @@ public sealed class RumbleTests
         Assert.Equal(0, RumbleQueue.For(engine).Count);
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("Rumble=0", false)]
+    [InlineData("Rumble=1", true)]
+    [InlineData("Rumble=loud", true)]
+    [InlineData("Rumble=NaN", true)]
+    public void The_option_is_read_from_the_settings_file_and_a_value_it_cannot_use_leaves_rumble_on(string? line, bool on)
+    {
+        using var folder = new Gyre.Game.Tests.game.TempFolder();
+        if (line is not null)
+        {
+            File.WriteAllText(Path.Combine(folder.Path, KeyValueStore.FileName), line + "\n");
+        }
+
+        using var engine = TableHarness.Boot(dataFolder: folder.Path);
+        Assert.Equal(on, RumbleOption.Get(engine));
+        Hit(engine, Tags.ControllerR, 12f);
+        Assert.Equal(on ? 1 : 0, RumbleQueue.For(engine).Count);
+    }
+
     [Fact]
     public void A_tilt_shakes_hardest_and_only_once()
     {
