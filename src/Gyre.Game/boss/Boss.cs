@@ -140,6 +140,7 @@ public sealed class Boss : Component
         Col.IsTrigger = true;
         Col.Enabled = false;
         pathBoss.DOPause();
+        TableRumble.Play(Engine, TableRumble.BossGrab);
         if (Stats is { } stats)
         {
             stats.Grabs++;

@@ -31,6 +31,12 @@ public sealed class Collectable : Component
     public SpriteRenderer? effectSprite;
     public ControllerTypes[] PossibleControllers = [];
 
+    /// <summary>The cap's outline for each effect, by <see cref="EffectType"/>: the kind reads by shape, not by tint alone.</summary>
+    public Shape?[] capShapes = [];
+
+    /// <summary>A symbol for each effect, by <see cref="EffectType"/>; only the current effect's shows.</summary>
+    public GameObject?[] effectMarks = [];
+
     /// <summary>Whether the power-up shows on the table now.</summary>
     public bool IsSpawned => isSpawned;
 
@@ -190,6 +196,7 @@ public sealed class Collectable : Component
 
         // The kind is drawn on every attempt, shown or not, so the draws follow each other the same way.
         effectType = DrawEffect(Engine.Random, GameManager.instance, level is { BossIsActive: true });
+        ShowShape(effectType);
         if (level is null)
         {
             return;
@@ -203,6 +210,20 @@ public sealed class Collectable : Component
         };
         Tint(capSprite, cap);
         Tint(effectSprite, glow);
+    }
+
+    private void ShowShape(EffectType kind)
+    {
+        var k = (int)kind;
+        if (capSprite is not null && k < capShapes.Length && capShapes[k] is { } outline)
+        {
+            capSprite.Shape = outline;
+        }
+
+        for (var i = 0; i < effectMarks.Length; i++)
+        {
+            effectMarks[i]?.SetActive(i == k);
+        }
     }
 
     /// <summary>The kind of one appearance, by the game manager's weights; every power-up pays gems in a boss fight.</summary>

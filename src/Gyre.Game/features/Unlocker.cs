@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gyre.Engine.Maths;
 using Gyre.Engine.Rendering;
 using Gyre.Engine.Scene;
@@ -21,6 +22,11 @@ public sealed class Unlocker : Component
     /// <summary>What opens the lock, in the HUD's words ("THE RAMP"); the table's wiring names it.</summary>
     public string openedBy = "";
 
+    /// <summary>The padlock's shackle, shut down into the body while closed and lifted while open: the state reads by shape, not by colour alone.</summary>
+    public GameObject? shackle;
+    public Vector2 shackleClosed;
+    public Vector2 shackleOpen;
+
     /// <summary>Closes the lock; closing a closed lock runs the same steps again.</summary>
     public void ActivateLock()
     {
@@ -33,6 +39,7 @@ public sealed class Unlocker : Component
         lightFlash.TurnOn();
         unlockAlertFlash.TurnOn();
         lightSprite.Color = ClosedColor;
+        PlaceShackle(shackleClosed);
         unlockerBumpers.LockChecker();
     }
 
@@ -48,7 +55,16 @@ public sealed class Unlocker : Component
         lightFlash.TurnoFF();
         unlockAlertFlash.TurnoFF();
         lightSprite.Color = OpenColor;
+        PlaceShackle(shackleOpen);
         Engine.Cues.Play(Cues.Unlock05, 1f);
         unlockerBumpers.LockChecker();
+    }
+
+    private void PlaceShackle(Vector2 at)
+    {
+        if (shackle is not null)
+        {
+            shackle.Transform.LocalPosition = at;
+        }
     }
 }

@@ -59,6 +59,7 @@ public static class TableNudge
     {
         Announce(level, "TILT");
         level.Engine.Cues.Play(Cues.LowHit, 1f);
+        TableRumble.Play(level.Engine, TableRumble.Tilt);
         level.Engine.Services.Find<UIManager>()?.ForfeitMultiballBonus();
         level.StartLights(level.CONDITION_fiN);
         if (LightingRuntime.Find(level.Engine) is { } lights)

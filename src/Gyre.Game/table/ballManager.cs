@@ -263,6 +263,7 @@ public sealed class ballManager : Component
             var push = speed > 1f ? d * speed : d * 2f;
             AddExtraForce(push, level);
             otherObject.GetComponent<TweenAnimation>()?.DOPlay();
+            TableRumble.PlayHit(Engine, TableRumble.BumperHit, speed);
         }
 
         forcemode = impulseForce ? ForceMode2D.Impulse : ForceMode2D.Force;
@@ -276,11 +277,13 @@ public sealed class ballManager : Component
         {
             RB.AddForce((rTarget.Position - position) * directionForce, forcemode);
             ControllerSound(speed);
+            TableRumble.PlayHit(Engine, TableRumble.ControllerKick, speed);
         }
         else if (otherObject.CompareTag(Tags.ControllerL))
         {
             RB.AddForce((lTarget.Position - position) * directionForce, forcemode);
             ControllerSound(speed);
+            TableRumble.PlayHit(Engine, TableRumble.ControllerKick, speed);
         }
         else if (otherObject.CompareTag(Tags.Controller))
         {
@@ -296,6 +299,7 @@ public sealed class ballManager : Component
                 var direction = bumper.Forcedirection;
                 bumper.AnimateMove();
                 AddExtraForce(speed > 1f ? direction * speed : direction * 2f, level);
+                TableRumble.PlayHit(Engine, TableRumble.BumperHit, speed);
             }
 
             Invoke(nameof(ClearHitBumper), 0.5f);

@@ -217,6 +217,7 @@ public static class GameWindow
         var screenshot = options.Screenshot;
         var clock = new FrameClock(fixedStep: screenshot is not null);
         using var sound = new WindowSound(options);
+        var rumble = new PadRumble();
         var frameReport = FrameReport.FromEnvironment();
 
         var seconds = options.Seconds ?? (screenshot is not null ? DefaultScreenshotSeconds : double.PositiveInfinity);
@@ -273,6 +274,12 @@ public static class GameWindow
             }
 
             sound.Pump(playback is null ? engine.Clock.UnscaledDeltaTime : dt);
+            // A watched game does not shake the watcher's pad.
+            if (playback is null)
+            {
+                rumble.Play(engine, devices.Pad);
+            }
+
             if (playback is null || !playback.Skipping)
             {
                 elapsed += dt;

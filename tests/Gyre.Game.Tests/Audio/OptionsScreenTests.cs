@@ -4,6 +4,7 @@ using Gyre.Game.audio;
 using Gyre.Game.content;
 using Gyre.Game.game;
 using Gyre.Game.lighting;
+using Gyre.Game.table;
 using Gyre.Game.Tests.game;
 using Gyre.Game.ui;
 
@@ -42,6 +43,15 @@ public sealed class OptionsScreenTests
             Pointer.Click(engine, "SoundOffButton");
             Assert.True(GameManager.instance.isSoundOn);
 
+            Assert.Equal(RumbleOption.OnLabel, Label(engine, "RumbleButton"));
+            Pointer.Click(engine, "RumbleButton");
+            Assert.False(RumbleOption.Get(engine));
+            Assert.Equal(RumbleOption.OffLabel, Label(engine, "RumbleButton"));
+            Pointer.Click(engine, "MusicOnButton");
+            Assert.False(GameManager.instance.isMusicOn);
+            Pointer.Click(engine, "MusicOffButton");
+            Assert.True(GameManager.instance.isMusicOn);
+
             Pointer.Click(engine, "ReduceFlashingButton");
             Assert.True(LightingOptions.GetReduceFlashing(engine));
             Assert.Equal(MenuOptions.ReduceFlashingOn, Label(engine, "ReduceFlashingButton"));
@@ -69,6 +79,8 @@ public sealed class OptionsScreenTests
         Assert.True(MenuOptions.GetFullscreen(again));
         restarted.GetComponent<OptionsPanel>()!.Open(restarted.mainMenu, null);
         Assert.Equal(MenuOptions.ReduceFlashingOn, Label(again, "ReduceFlashingButton"));
+        Assert.False(RumbleOption.Get(again));
+        Assert.Equal(RumbleOption.OffLabel, Label(again, "RumbleButton"));
         Assert.Equal("FRAME RATE: 120", Label(again, "FrameRateButton"));
     }
 

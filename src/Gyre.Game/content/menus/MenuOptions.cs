@@ -5,12 +5,13 @@ using Gyre.Engine.UI;
 using Gyre.Game.audio;
 using Gyre.Game.lighting;
 using Gyre.Game.services;
+using Gyre.Game.table;
 using Gyre.Game.ui;
 using static Gyre.Game.content.MenuStyle;
 
 namespace Gyre.Game.content;
 
-/// <summary>The options screen: volume sliders, the sound and music switches, reduced flashing, full screen, the frame rate and the controls.</summary>
+/// <summary>The options screen: volume sliders, the sound and music switches, rumble, reduced flashing, full screen, the frame rate and the controls.</summary>
 public static class MenuOptions
 {
     public const string ScreenName = "OptionsScreen";
@@ -24,6 +25,8 @@ public static class MenuOptions
     public const string FullscreenOff = "FULL SCREEN: OFF";
 
     private static readonly Vector2 RowSize = new(720f, 110f);
+    private static readonly Vector2 HalfRowSize = new(350f, 110f);
+    private const float HalfRowShift = 185f;
 
     public static bool GetFullscreen(GameEngine engine) => engine.Settings.GetFloat(FullscreenKey, 0f) >= 0.5f;
 
@@ -59,16 +62,30 @@ public static class MenuOptions
         music.onValueChanged.Add(volume.SetLevelMusic);
         effects.onValueChanged.Add(volume.SetLevelSFX);
 
-        var soundOn = Outline(screen, "SoundOnButton", "SOUND: ON", Cyan, At(0.5f, 0.51f), RowSize, Nothing, 52f);
-        var soundOff = Outline(screen, "SoundOffButton", "SOUND: OFF", Magenta, At(0.5f, 0.51f), RowSize, Nothing, 52f);
+        // Sound and music share a row, halves of the others' width, leaving a row for rumble.
+        var soundOn = Outline(screen, "SoundOnButton", "SOUND: ON", Cyan, At(0.5f, 0.51f), HalfRowSize, Nothing, 46f);
+        var soundOff = Outline(screen, "SoundOffButton", "SOUND: OFF", Magenta, At(0.5f, 0.51f), HalfRowSize, Nothing, 46f);
         Pair(engine, soundOn, soundOff, static am => am.SoundToggle());
-        var musicOn = Outline(screen, "MusicOnButton", "MUSIC: ON", Cyan, At(0.5f, 0.44f), RowSize, Nothing, 52f);
-        var musicOff = Outline(screen, "MusicOffButton", "MUSIC: OFF", Magenta, At(0.5f, 0.44f), RowSize, Nothing, 52f);
+        var musicOn = Outline(screen, "MusicOnButton", "MUSIC: ON", Cyan, At(0.5f, 0.51f), HalfRowSize, Nothing, 46f);
+        var musicOff = Outline(screen, "MusicOffButton", "MUSIC: OFF", Magenta, At(0.5f, 0.51f), HalfRowSize, Nothing, 46f);
+        foreach (var (button, x) in new[] { (soundOn, -HalfRowShift), (soundOff, -HalfRowShift), (musicOn, HalfRowShift), (musicOff, HalfRowShift) })
+        {
+            button.RectTransform.AnchoredPosition = new Vector2(x, 0f);
+        }
+
         Pair(engine, musicOn, musicOff, static am => am.MusicToggle());
         panel.soundOn = soundOn.GameObject;
         panel.soundOff = soundOff.GameObject;
         panel.musicOn = musicOn.GameObject;
         panel.musicOff = musicOff.GameObject;
+
+        var rumble = Outline(screen, "RumbleButton", RumbleOption.OnLabel, Yellow, At(0.5f, 0.44f), RowSize, () =>
+        {
+            engine.Services.Find<AudioManager>()?.Play(Cues.Click);
+            RumbleOption.Set(engine, !RumbleOption.Get(engine));
+            panel.Refresh();
+        }, 46f);
+        var rumbleLabel = rumble.GetComponentInChildren<UIText>();
 
         var flashing = Outline(screen, "ReduceFlashingButton", ReduceFlashingOff, Yellow, At(0.5f, 0.37f), RowSize, () =>
         {
@@ -121,6 +138,11 @@ public static class MenuOptions
             if (playerLabel is not null)
             {
                 playerLabel.Text = PlayerLabel(engine);
+            }
+
+            if (rumbleLabel is not null)
+            {
+                rumbleLabel.Text = RumbleOption.Get(engine) ? RumbleOption.OnLabel : RumbleOption.OffLabel;
             }
 
             if (flashingLabel is not null)

@@ -27,8 +27,10 @@ internal static class CollectableBuilder
             var shown = TableParts.Make(engine, "Shown", go, Vector2.Zero);
             var glowObject = TableParts.Make(engine, "Glow", shown, Vector2.Zero);
             var glow = TableParts.Draw(glowObject, Shape.Ring(r * 0.78f, r * 1.05f), Color.white, 6);
-            var cap = TableParts.Draw(TableParts.Make(engine, "Cap", shown, Vector2.Zero), Jewel(r * 0.66f), Color.white, 7);
-            TableParts.Draw(TableParts.Make(engine, "Sparkle", shown, new Vector2(-r * 0.16f, r * 0.18f)), Shape.Circle(r * 0.14f), new Color(1f, 1f, 1f, 0.85f), 8);
+            var caps = PowerupShapes.Caps(r * 0.66f);
+            var cap = TableParts.Draw(TableParts.Make(engine, "Cap", shown, Vector2.Zero), caps[(int)EffectType.resize]!, Color.white, 7);
+            var marks = PowerupShapes.Marks(engine, shown, r * 0.66f, 8);
+            TableParts.Draw(TableParts.Make(engine, "Sparkle", shown, new Vector2(-r * 0.3f, r * 0.3f)), Shape.Circle(r * 0.1f), new Color(1f, 1f, 1f, 0.85f), 9);
             var pulse = ScaleTweens.Breathe(glowObject, 0.92f, 1.18f, 0.5f);
             pulse.OnEnableBehaviour = TweenEnableBehaviour.Play;
             shown.SetActive(false);
@@ -46,22 +48,12 @@ internal static class CollectableBuilder
             collectable.capSprite = cap;
             collectable.effectSprite = glow;
             collectable.PossibleControllers = spot.Sizes;
+            collectable.capShapes = caps;
+            collectable.effectMarks = marks;
             go.AddComponent<CollectablePickup>().collectable = collectable;
             made[i] = collectable;
         }
 
         return made;
-    }
-
-    /// <summary>A cut jewel seen from above: a hexagon.</summary>
-    private static Shape Jewel(float radius)
-    {
-        Span<Vector2> outline = stackalloc Vector2[6];
-        for (var k = 0; k < outline.Length; k++)
-        {
-            outline[k] = TableParts.Polar(radius, 90f + k * 60f);
-        }
-
-        return Shape.Polygon(outline);
     }
 }
