@@ -10,7 +10,7 @@ using static Gyre.Game.content.MenuStyle;
 
 namespace Gyre.Game.content;
 
-/// <summary>The options screen: volume sliders, the sound and music switches, reduced flashing, full screen and the frame rate.</summary>
+/// <summary>The options screen: volume sliders, the sound and music switches, reduced flashing, full screen, the frame rate and the UI scale.</summary>
 public static class MenuOptions
 {
     public const string ScreenName = "OptionsScreen";
@@ -23,7 +23,7 @@ public static class MenuOptions
     public const string FullscreenOn = "FULL SCREEN: ON";
     public const string FullscreenOff = "FULL SCREEN: OFF";
 
-    private static readonly Vector2 RowSize = new(720f, 110f);
+    private static readonly Vector2 RowSize = new(720f, 100f);
 
     public static bool GetFullscreen(GameEngine engine) => engine.Settings.GetFloat(FullscreenKey, 0f) >= 0.5f;
 
@@ -59,18 +59,18 @@ public static class MenuOptions
         music.onValueChanged.Add(volume.SetLevelMusic);
         effects.onValueChanged.Add(volume.SetLevelSFX);
 
-        var soundOn = Outline(screen, "SoundOnButton", "SOUND: ON", Cyan, At(0.5f, 0.51f), RowSize, Nothing, 52f);
-        var soundOff = Outline(screen, "SoundOffButton", "SOUND: OFF", Magenta, At(0.5f, 0.51f), RowSize, Nothing, 52f);
+        var soundOn = Outline(screen, "SoundOnButton", "SOUND: ON", Cyan, At(0.5f, 0.52f), RowSize, Nothing, 52f);
+        var soundOff = Outline(screen, "SoundOffButton", "SOUND: OFF", Magenta, At(0.5f, 0.52f), RowSize, Nothing, 52f);
         Pair(engine, soundOn, soundOff, static am => am.SoundToggle());
-        var musicOn = Outline(screen, "MusicOnButton", "MUSIC: ON", Cyan, At(0.5f, 0.44f), RowSize, Nothing, 52f);
-        var musicOff = Outline(screen, "MusicOffButton", "MUSIC: OFF", Magenta, At(0.5f, 0.44f), RowSize, Nothing, 52f);
+        var musicOn = Outline(screen, "MusicOnButton", "MUSIC: ON", Cyan, At(0.5f, 0.462f), RowSize, Nothing, 52f);
+        var musicOff = Outline(screen, "MusicOffButton", "MUSIC: OFF", Magenta, At(0.5f, 0.462f), RowSize, Nothing, 52f);
         Pair(engine, musicOn, musicOff, static am => am.MusicToggle());
         panel.soundOn = soundOn.GameObject;
         panel.soundOff = soundOff.GameObject;
         panel.musicOn = musicOn.GameObject;
         panel.musicOff = musicOff.GameObject;
 
-        var flashing = Outline(screen, "ReduceFlashingButton", ReduceFlashingOff, Yellow, At(0.5f, 0.37f), RowSize, () =>
+        var flashing = Outline(screen, "ReduceFlashingButton", ReduceFlashingOff, Yellow, At(0.5f, 0.404f), RowSize, () =>
         {
             engine.Services.Find<AudioManager>()?.Play(Cues.Click);
             LightingOptions.SetReduceFlashing(engine, !LightingOptions.GetReduceFlashing(engine));
@@ -78,7 +78,7 @@ public static class MenuOptions
         }, 46f);
         var flashingLabel = flashing.GetComponentInChildren<UIText>();
 
-        var fullscreen = Outline(screen, "FullscreenButton", FullscreenOff, Yellow, At(0.5f, 0.30f), RowSize, () =>
+        var fullscreen = Outline(screen, "FullscreenButton", FullscreenOff, Yellow, At(0.5f, 0.346f), RowSize, () =>
         {
             engine.Services.Find<AudioManager>()?.Play(Cues.Click);
             SetFullscreen(engine, !GetFullscreen(engine));
@@ -86,13 +86,21 @@ public static class MenuOptions
         }, 46f);
         var fullscreenLabel = fullscreen.GetComponentInChildren<UIText>();
 
-        var frameRate = Outline(screen, "FrameRateButton", FrameRateChoice.Display.Label, Yellow, At(0.5f, 0.23f), RowSize, () =>
+        var frameRate = Outline(screen, "FrameRateButton", FrameRateChoice.Display.Label, Yellow, At(0.5f, 0.288f), RowSize, () =>
         {
             engine.Services.Find<AudioManager>()?.Play(Cues.Click);
             FrameRateChoice.Set(engine, FrameRateChoice.Get(engine).Next());
             panel.Refresh();
         }, 46f);
         var frameRateLabel = frameRate.GetComponentInChildren<UIText>();
+
+        var scale = Outline(screen, "UiScaleButton", UiScale.Default.Label, Yellow, At(0.5f, 0.23f), RowSize, () =>
+        {
+            engine.Services.Find<AudioManager>()?.Play(Cues.Click);
+            UiScale.Set(engine, UiScale.Get(engine).Next());
+            panel.Refresh();
+        }, 46f);
+        var scaleLabel = scale.GetComponentInChildren<UIText>();
 
         var player = Outline(screen, "PlayerNameButton", PlayerLabel(engine), Yellow, At(0.5f, 0.16f), new Vector2(720f, 96f), () =>
         {
@@ -136,6 +144,11 @@ public static class MenuOptions
             if (frameRateLabel is not null)
             {
                 frameRateLabel.Text = FrameRateChoice.Get(engine).Label;
+            }
+
+            if (scaleLabel is not null)
+            {
+                scaleLabel.Text = UiScale.Get(engine).Label;
             }
         });
 
