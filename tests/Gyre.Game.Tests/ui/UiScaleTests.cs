@@ -109,6 +109,15 @@ public sealed class UiScaleTests
         var scaledScore = Rect(ui.inGameHud!, "ScoreBar");
         Assert.Equal((canvas.Y - score.YMax) * hud, canvas.Y - scaledScore.YMax, 1f);
         Assert.True(scaledScore.X >= 0f && scaledScore.XMax <= canvas.X, $"the score bar {scaledScore} stays in the window");
+
+        // The multiball counter pulses about the scaled size, not about its own.
+        ui.multiballStatus!.SetActive(true);
+        for (var i = 0; i < 30; i++)
+        {
+            engine.RunFrame(Frames.Length);
+            var pulse = ui.multiballStatus.GetComponent<RectTransform>()!.CanvasScale.Y;
+            Assert.InRange(pulse, hud - 0.001f, (hud * 1.07f) + 0.001f);
+        }
     }
 
     private static UIRect Rect(GameObject screen, string name) => Find(screen, name).GetComponent<RectTransform>()!.Rect;

@@ -136,6 +136,7 @@ internal static class MenuHud
     {
         // Below the hole, clear of the multiball counter above it.
         var status = Label(hud, "StatusText", "", 84f, Yellow, At(0.5f, 0.36f), new Vector2(980f, 130f), bold: true);
+        // The same spot in either shape; the placement is what lets it follow the UI scale.
         Landscape(status, ScreenColumn.None, Placement.Of(status.RectTransform));
         var fade = Fade(status.GameObject, 5f, hideDelay: 0.9f);
         fade.AutoHide = true;
