@@ -29,13 +29,19 @@ public sealed class LandscapeTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1920, 1080, true)]
-    [InlineData(1280, 1024, false)]
-    [InlineData(540, 960, false)]
-    public void The_table_is_as_large_as_the_window_allows_and_the_hud_panels_stand_clear_of_it(int width, int height, bool heightBound)
+    [InlineData(1920, 1080, true, 100)]
+    [InlineData(1280, 1024, false, 100)]
+    [InlineData(540, 960, false, 100)]
+    // The largest UI scale widens the columns: a window only a little wider than tall gives the table less room.
+    [InlineData(1920, 1080, true, 150)]
+    [InlineData(1280, 1024, false, 150)]
+    [InlineData(1280, 600, true, 150)]
+    [InlineData(1280, 1024, false, 75)]
+    public void The_table_is_as_large_as_the_window_allows_and_the_hud_panels_stand_clear_of_it(int width, int height, bool heightBound, int percent)
     {
         using var session = DesktopBoot.Start(new RunOptions { DataDir = ReturningPlayer.Prepare(folder), Seed = 4 });
         session.Engine.Input.SetScreen(width, height, 96f);
+        UiScale.Set(session.Engine, UiScale.Nearest(percent));
         session.Engine.RunSeconds(1.5f);
         UIManager.instance!.StartGame();
         session.Engine.RunSeconds(1f);
@@ -49,7 +55,7 @@ public sealed class LandscapeTests : IDisposable
         {
             // The rim is the table's edge: its diameter is the height less the margins, or what the columns leave.
             var diameter = 2f * radius;
-            Assert.Equal(ScreenShape.TableDiameter(canvas), diameter, 1f);
+            Assert.Equal(ScreenShape.TableDiameter(canvas, UiScale.ForHud(session.Engine, canvas)), diameter, 1f);
             Assert.Equal(heightBound, MathF.Abs(diameter - (canvas.Y - 2f * ScreenShape.TableMargin)) < 1f);
             Assert.Equal(canvas.X / 2f, centre.X, 1f);
         }

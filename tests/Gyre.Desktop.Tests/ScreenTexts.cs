@@ -20,8 +20,8 @@ internal sealed class ScreenTexts : IDisposable
         bold = FontFiles.LoadMetrics(Path.Combine(folder, "DejaVuSans-Bold.ttf"), 96);
     }
 
-    /// <summary>A drawn text: its object's path, its words, the block its lines take on the canvas, and whether they fit its box.</summary>
-    public sealed record Drawn(string Path, string Text, UIRect Block, bool Fits);
+    /// <summary>A drawn text: its object's path, its words, the block its lines take on the canvas, whether they fit its box, and the scale it is drawn at.</summary>
+    public sealed record Drawn(string Path, string Text, UIRect Block, bool Fits, float Scale);
 
     public List<Drawn> Collect(GameEngine engine)
     {
@@ -37,8 +37,8 @@ internal sealed class ScreenTexts : IDisposable
         return found;
     }
 
-    /// <summary>A drawn image (a card, a button, a band, a backdrop): its path, its rectangle, its alpha as drawn, its corners' radius, and whether it is a control.</summary>
-    public sealed record Box(string Path, UIRect Rect, float Alpha, float Corner, bool IsControl);
+    /// <summary>A drawn image (a card, a button, a band, a backdrop): its path, its rectangle, its alpha as drawn, its corners' radius as drawn, whether it is a control, and the scale it is drawn at.</summary>
+    public sealed record Box(string Path, UIRect Rect, float Alpha, float Corner, bool IsControl, float Scale);
 
     /// <summary>Every image the UI draws now, and every control that shows (the keyboard's ring goes round those).</summary>
     public static List<Box> Boxes(GameEngine engine)
@@ -74,8 +74,9 @@ internal sealed class ScreenTexts : IDisposable
             var drawn = image is not null ? alpha * image.Color.a : 0f;
             if (drawn > 0f || control)
             {
-                var corner = image is { Shape: ImageShape.RoundedRect } ? image.CornerRadius : 0f;
-                found.Add(new Box(path, rect.Rect, drawn, corner, control));
+                var scale = rect.CanvasScale.Y;
+                var corner = image is { Shape: ImageShape.RoundedRect } ? image.CornerRadius * scale : 0f;
+                found.Add(new Box(path, rect.Rect, drawn, corner, control, scale));
             }
         }
 
@@ -115,7 +116,7 @@ internal sealed class ScreenTexts : IDisposable
             var top = rect.YMax - layout.BlockOffset.Y * sy;
             var height = layout.BlockSize.Y * sy;
             var block = new UIRect(rect.X + layout.BlockOffset.X * sx, top - height, layout.BlockSize.X * sx, height);
-            found.Add(new Drawn(path, text.Text, block, layout.FitsBox));
+            found.Add(new Drawn(path, text.Text, block, layout.FitsBox, sy));
         }
 
         for (var i = 0; i < go.Transform.ChildCount; i++)

@@ -20,12 +20,31 @@ public sealed class TextLayoutTests : IDisposable
     /// <summary>The portrait window, a large and a small portrait one, and three landscape screens (the HUD beside the table), one of them low.</summary>
     public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 1080, 1920 }, { 360, 640 }, { 1920, 1080 }, { 1280, 1024 }, { 1280, 600 } };
 
+    /// <summary>Every window at the usual UI scale, and at the smallest and the largest.</summary>
+    public static TheoryData<int, int, int> ScaledWindows
+    {
+        get
+        {
+            var data = new TheoryData<int, int, int>();
+            foreach (var percent in new[] { 100, UiScale.MinPercent, UiScale.MaxPercent })
+            {
+                foreach (var window in Windows)
+                {
+                    data.Add(window.Data.Item1, window.Data.Item2, percent);
+                }
+            }
+
+            return data;
+        }
+    }
+
     [Theory]
-    [MemberData(nameof(Windows))]
-    public void No_two_texts_overlap_and_every_text_fits_its_box_on_every_screen(int width, int height)
+    [MemberData(nameof(ScaledWindows))]
+    public void No_two_texts_overlap_and_every_text_fits_its_box_on_every_screen(int width, int height, int percent)
     {
         using var session = DesktopBoot.Start(new RunOptions { DataDir = ReturningPlayer.Prepare(folder), Seed = 4 });
         session.Engine.Input.SetScreen(width, height, 96f);
+        UiScale.Set(session.Engine, UiScale.Nearest(percent));
         using var texts = new ScreenTexts();
         var faults = new List<string>();
         void Check(string screen)
@@ -35,6 +54,12 @@ public sealed class TextLayoutTests : IDisposable
             foreach (var t in drawn.Where(t => !t.Fits))
             {
                 faults.Add($"{screen}: '{Flat(t.Text)}' does not fit its box ({t.Path})");
+            }
+
+            var window = Canvas.SizeFor(width, height);
+            foreach (var t in drawn.Where(t => t.Block.X < -1f || t.Block.Y < -1f || t.Block.XMax > window.X + 1f || t.Block.YMax > window.Y + 1f))
+            {
+                faults.Add($"{screen}: '{Flat(t.Text)}' leaves the window ({t.Path} at {t.Block})");
             }
 
             for (var i = 0; i < drawn.Count; i++)
@@ -265,7 +290,7 @@ public sealed class TextLayoutTests : IDisposable
             var box = boxes.Where(b => b.Alpha > 0f && b.Rect.Contains(centre) && t.Path.StartsWith(Parent(b.Path) + "/", StringComparison.Ordinal))
                 .MinBy(b => b.Rect.Width * b.Rect.Height);
             // Round ends take room of their own: a pill's label keeps clear of them by half their radius.
-            if (box is not null && MathF.Min(t.Block.X - box.Rect.X, box.Rect.XMax - t.Block.XMax) is var side && side < MathF.Max(BoxMargin, box.Corner * 0.45f))
+            if (box is not null && MathF.Min(t.Block.X - box.Rect.X, box.Rect.XMax - t.Block.XMax) is var side && side < MathF.Max(BoxMargin * box.Scale, box.Corner * 0.45f))
             {
                 yield return $"{screen}: '{Flat(t.Text)}' comes within {side:F0} of its box's side ({t.Path} in {box.Path})";
             }
@@ -280,7 +305,7 @@ public sealed class TextLayoutTests : IDisposable
                 }
 
                 var gap = Gap(t.Block, control.Rect);
-                if (gap < Gyre.Window.Rendering.UiRenderer.FocusReach + 2f)
+                if (gap < (Gyre.Window.Rendering.UiRenderer.FocusReach + 2f) * control.Scale)
                 {
                     yield return $"{screen}: '{Flat(t.Text)}' is {gap:F0} from the control {control.Path}, inside its focus ring ({t.Path})";
                 }
@@ -295,7 +320,7 @@ public sealed class TextLayoutTests : IDisposable
                 var parent = t.Path[..slash];
                 var values = drawn.Where(v => v.Path.LastIndexOf('/') == slash && v.Path.StartsWith(parent + "/", StringComparison.Ordinal) && !v.Path.EndsWith("Label", StringComparison.Ordinal) &&
                     v.Path[(slash + 1)..].Contains(word, StringComparison.Ordinal)).ToList();
-                if (values.Count > 0 && values.Min(v => Gap(t.Block, v.Block)) is var apart && apart > LabelReach)
+                if (values.Count > 0 && values.Min(v => Gap(t.Block, v.Block)) is var apart && apart > LabelReach * t.Scale)
                 {
                     yield return $"{screen}: the label '{Flat(t.Text)}' stands {apart:F0} from its value ({t.Path})";
                 }

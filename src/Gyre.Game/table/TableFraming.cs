@@ -34,7 +34,7 @@ public sealed class TableFraming : Component
         var canvas = Canvas.SizeFor(Engine.Input.ScreenWidth, Engine.Input.ScreenHeight);
         // The canvas is as tall as the view, so the table's share of the canvas height is its share of the view.
         view.OrthographicSize = ScreenShape.IsLandscape(canvas)
-            ? tableRadius * canvas.Y / ScreenShape.TableDiameter(canvas)
+            ? tableRadius * canvas.Y / ScreenShape.TableDiameter(canvas, UiScale.ForHud(Engine, canvas))
             : portraitHalfHeight;
     }
 }

@@ -11,12 +11,13 @@ public readonly record struct Placement(Vector2 AnchorMin, Vector2 AnchorMax, Ve
     /// <summary>A fixed size at an anchor point, placed by its pivot.</summary>
     public static Placement At(Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) => new(anchor, anchor, pivot, position, size);
 
-    public void ApplyTo(RectTransform rect, Vector2 shift)
+    /// <summary>Lays the rectangle out, its offset from the anchor scaled by <paramref name="scale"/> and moved by <paramref name="shift"/>.</summary>
+    public void ApplyTo(RectTransform rect, Vector2 shift, float scale = 1f)
     {
         rect.AnchorMin = AnchorMin;
         rect.AnchorMax = AnchorMax;
         rect.Pivot = Pivot;
-        rect.AnchoredPosition = Position + shift;
+        rect.AnchoredPosition = (Position * scale) + shift;
         rect.SizeDelta = Size;
     }
 }

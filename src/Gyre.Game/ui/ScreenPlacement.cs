@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gyre.Engine.Scene;
+using Gyre.Engine.Tweening;
 using Gyre.Engine.UI;
 
 namespace Gyre.Game.ui;
@@ -7,6 +8,7 @@ namespace Gyre.Game.ui;
 /// <summary>
 /// Lays its rectangle out one way on a portrait canvas and another on a landscape one (<see cref="ScreenShape"/>),
 /// following the window as it changes. In a side column the landscape placement is taken from the column's middle.
+/// A scaled placement (a panel of the HUD) is also drawn at the HUD's UI scale about its anchor.
 /// </summary>
 public sealed class ScreenPlacement : Component
 {
@@ -14,8 +16,27 @@ public sealed class ScreenPlacement : Component
     public Placement landscape;
     public ScreenColumn column;
 
+    /// <summary>True for a panel of the HUD: it grows or shrinks with the UI scale, its offset from its anchor with it.</summary>
+    public bool scaled;
+
     private RectTransform? rect;
     private Vector2 laidOutFor;
+    private float laidOutAt = 1f;
+
+    // A panel that pulses scales its pulse instead of its own size, which the pulse would overwrite.
+    private TweenAnimation? pulse;
+    private float pulseFrom;
+    private float pulseTo;
+
+    protected override void Awake()
+    {
+        if (GetComponent<TweenAnimation>() is { AnimationType: TweenAnimationType.Scale, Target: null } tween)
+        {
+            pulse = tween;
+            pulseFrom = tween.StartFloat;
+            pulseTo = tween.EndFloat;
+        }
+    }
 
     protected override void OnEnable() => Apply(true);
 
@@ -30,25 +51,58 @@ public sealed class ScreenPlacement : Component
         }
 
         var size = Canvas.SizeFor(Engine.Input.ScreenWidth, Engine.Input.ScreenHeight);
-        if (!always && size == laidOutFor)
+        var hud = UiScale.ForHud(Engine, size);
+        var scale = scaled ? hud : 1f;
+        if (!always && size == laidOutFor && scale == laidOutAt)
         {
             return;
         }
 
         laidOutFor = size;
+        if (scaled)
+        {
+            Rescale(scale);
+        }
+
         if (!ScreenShape.IsLandscape(size))
         {
-            portrait.ApplyTo(rect, Vector2.Zero);
+            portrait.ApplyTo(rect, Vector2.Zero, scale);
             return;
         }
 
-        var middle = ScreenShape.SideWidth(size) * 0.5f;
+        var middle = ScreenShape.SideWidth(size, hud) * 0.5f;
         var shift = column switch
         {
             ScreenColumn.Left => new Vector2(middle, 0f),
             ScreenColumn.Right => new Vector2(-middle, 0f),
             _ => Vector2.Zero,
         };
-        landscape.ApplyTo(rect, shift);
+        landscape.ApplyTo(rect, shift, scale);
+    }
+
+    private void Rescale(float scale)
+    {
+        var changed = scale != laidOutAt;
+        laidOutAt = scale;
+        if (pulse is null)
+        {
+            Transform.LocalScale = new Vector2(scale);
+            return;
+        }
+
+        if (!changed)
+        {
+            return;
+        }
+
+        pulse.StartFloat = pulseFrom * scale;
+        pulse.EndFloat = pulseTo * scale;
+        var playing = pulse.IsPlaying();
+        pulse.RecreateTween();
+        Transform.LocalScale = new Vector2(pulse.StartFloat);
+        if (playing)
+        {
+            pulse.DOPlay();
+        }
     }
 }

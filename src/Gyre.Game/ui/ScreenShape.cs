@@ -17,10 +17,13 @@ public static class ScreenShape
     /// <summary>True for a canvas wider than tall.</summary>
     public static bool IsLandscape(Vector2 canvasSize) => canvasSize.X > canvasSize.Y;
 
-    /// <summary>The table's drawn diameter on a landscape canvas: the height allows it, unless the columns need the room.</summary>
-    public static float TableDiameter(Vector2 canvasSize) =>
-        MathF.Max(1f, MathF.Min(canvasSize.Y - 2f * TableMargin, canvasSize.X - 2f * SideColumn));
+    /// <summary>
+    /// The table's drawn diameter on a landscape canvas: the height allows it, unless the columns need the room (the
+    /// more, the larger the HUD's <paramref name="hudScale"/>).
+    /// </summary>
+    public static float TableDiameter(Vector2 canvasSize, float hudScale = 1f) =>
+        MathF.Max(1f, MathF.Min(canvasSize.Y - 2f * TableMargin, canvasSize.X - 2f * SideColumn * MathF.Max(hudScale, 1f)));
 
     /// <summary>Width of each side column on a landscape canvas.</summary>
-    public static float SideWidth(Vector2 canvasSize) => (canvasSize.X - TableDiameter(canvasSize)) * 0.5f;
+    public static float SideWidth(Vector2 canvasSize, float hudScale = 1f) => (canvasSize.X - TableDiameter(canvasSize, hudScale)) * 0.5f;
 }

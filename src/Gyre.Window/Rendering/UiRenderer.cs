@@ -48,7 +48,10 @@ public sealed class UiRenderer : IDisposable
     private const float FocusRing = 7f;
     private const float FocusHalo = 9f;
 
-    /// <summary>How far the focus ring reaches outside its control, in canvas units: nothing else should come nearer.</summary>
+    /// <summary>
+    /// How far the focus ring reaches outside its control, in canvas units at the control's own size: nothing else should
+    /// come nearer. The ring grows and shrinks with the control (the UI scale), so it keeps to the same share of the room.
+    /// </summary>
     public const float FocusReach = FocusGap + FocusRing;
     private const int CircleSegments = 64;
     private const int BandSteps = 24;
@@ -176,13 +179,17 @@ public sealed class UiRenderer : IDisposable
     private void DrawFocus(Selectable control, float alpha)
     {
         var rect = control.RectTransform.Rect;
+        var scale = control.RectTransform.CanvasScale.Y;
         var shape = control.TargetGraphic is UIImage { Shape: ImageShape.Circle } ? ImageShape.Circle : ImageShape.RoundedRect;
         var radius = control.TargetGraphic is UIImage { Shape: ImageShape.RoundedRect } image
             ? image.CornerRadius * control.RectTransform.CanvasScale.Y
             : MathF.Min(rect.Width, rect.Height) * 0.25f;
-        var ring = Grow(rect, FocusGap);
-        FillShape(Grow(ring, FocusHalo), shape, radius + FocusGap + FocusHalo, new EngineColor(1f, 1f, 1f, 0.28f * alpha), null, FocusHalo + FocusRing);
-        FillShape(ring, shape, radius + FocusGap, new EngineColor(1f, 1f, 1f, 0.95f * alpha), null, FocusRing);
+        var gap = FocusGap * scale;
+        var width = FocusRing * scale;
+        var halo = FocusHalo * scale;
+        var ring = Grow(rect, gap);
+        FillShape(Grow(ring, halo), shape, radius + gap + halo, new EngineColor(1f, 1f, 1f, 0.28f * alpha), null, halo + width);
+        FillShape(ring, shape, radius + gap, new EngineColor(1f, 1f, 1f, 0.95f * alpha), null, width);
     }
 
     private static UIRect Grow(UIRect r, float by) => new(r.X - by, r.Y - by, r.Width + 2f * by, r.Height + 2f * by);

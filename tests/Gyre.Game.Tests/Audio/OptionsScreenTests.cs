@@ -63,6 +63,19 @@ public sealed class OptionsScreenTests
             Assert.Equal("FRAME RATE: 60", Label(engine, "FrameRateButton"));
             Pointer.Click(engine, "FrameRateButton");
             Assert.Equal(FrameRateChoice.Fixed(120), FrameRateChoice.Get(engine));
+            Assert.Equal("UI SCALE: 100 %", Label(engine, "UiScaleButton"));
+            Pointer.Click(engine, "UiScaleButton");
+            engine.RunFrame(Frames.Length);
+            Assert.Equal("UI SCALE: 110 %", Label(engine, "UiScaleButton"));
+            for (var i = 0; i < 3; i++)
+            {
+                Pointer.Click(engine, "UiScaleButton");
+                engine.RunFrame(Frames.Length);
+            }
+
+            // Round from the largest to the smallest, and the screen under the pointer shrinks at once.
+            Assert.Equal("UI SCALE: 75 %", Label(engine, "UiScaleButton"));
+            Assert.Equal(0.75f, UIInput.For(engine).FindButton("UiScaleButton")!.RectTransform.CanvasScale.Y, 3);
 
             Pointer.Click(engine, "BackButton");
             Assert.False(screen.ActiveSelf);
@@ -82,6 +95,7 @@ public sealed class OptionsScreenTests
         Assert.False(RumbleOption.Get(again));
         Assert.Equal(RumbleOption.OffLabel, Label(again, "RumbleButton"));
         Assert.Equal("FRAME RATE: 120", Label(again, "FrameRateButton"));
+        Assert.Equal("UI SCALE: 75 %", Label(again, "UiScaleButton"));
     }
 
     [Fact]

@@ -26,6 +26,14 @@ internal static class MenuHud
         Status(notices.GameObject, ui);
         Multiball(notices.GameObject, ui);
         Readout(hud);
+        // The HUD's panels follow the UI scale, each about its own corner or edge of the window.
+        var placements = new List<ScreenPlacement>();
+        hud.GetComponentsInChildren(placements, includeInactive: true);
+        foreach (var placement in placements)
+        {
+            placement.scaled = placement.Transform.Parent?.GameObject is { } parent && (parent == hud || parent == notices.GameObject);
+        }
+
         // Level 1's launch button runs purple to cyan, level 2's gold to magenta; entry 0 belongs to no level.
         ui.gradientColors =
         [
@@ -128,6 +136,8 @@ internal static class MenuHud
     {
         // Below the hole, clear of the multiball counter above it.
         var status = Label(hud, "StatusText", "", 84f, Yellow, At(0.5f, 0.36f), new Vector2(980f, 130f), bold: true);
+        // The same spot in either shape; the placement is what lets it follow the UI scale.
+        Landscape(status, ScreenColumn.None, Placement.Of(status.RectTransform));
         var fade = Fade(status.GameObject, 5f, hideDelay: 0.9f);
         fade.AutoHide = true;
         ui.StatusText = status.GameObject;

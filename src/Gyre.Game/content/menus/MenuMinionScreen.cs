@@ -27,6 +27,7 @@ internal static class MenuMinionScreen
         dim.RectTransform.Stretch(Vector2.Zero, Vector2.One, top: 330f);
         // Beside a landscape table the HUD's columns are not in the way: the backdrop covers all.
         Landscape(dim, ScreenColumn.None, new Placement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero));
+        menu.AddComponent<ScreenScale>().fills.Add(dim.RectTransform);
         var group = menu.AddComponent<CanvasGroup>();
         var fade = Fade(menu, 4f);
         // Closing the shop makes it ignore input; it takes input again the next time it is shown.

@@ -11,7 +11,7 @@ using static Gyre.Game.content.MenuStyle;
 
 namespace Gyre.Game.content;
 
-/// <summary>The options screen: volume sliders, the sound and music switches, rumble, reduced flashing, full screen, the frame rate and the controls.</summary>
+/// <summary>The options screen: volume sliders, the sound and music switches, rumble, reduced flashing, full screen, the frame rate, the UI scale and the controls.</summary>
 public static class MenuOptions
 {
     public const string ScreenName = "OptionsScreen";
@@ -24,8 +24,8 @@ public static class MenuOptions
     public const string FullscreenOn = "FULL SCREEN: ON";
     public const string FullscreenOff = "FULL SCREEN: OFF";
 
-    private static readonly Vector2 RowSize = new(720f, 110f);
-    private static readonly Vector2 HalfRowSize = new(350f, 110f);
+    private static readonly Vector2 RowSize = new(720f, 100f);
+    private static readonly Vector2 HalfRowSize = new(350f, 100f);
     private const float HalfRowShift = 185f;
 
     public static bool GetFullscreen(GameEngine engine) => engine.Settings.GetFloat(FullscreenKey, 0f) >= 0.5f;
@@ -63,11 +63,11 @@ public static class MenuOptions
         effects.onValueChanged.Add(volume.SetLevelSFX);
 
         // Sound and music share a row, halves of the others' width, leaving a row for rumble.
-        var soundOn = Outline(screen, "SoundOnButton", "SOUND: ON", Cyan, At(0.5f, 0.51f), HalfRowSize, Nothing, 46f);
-        var soundOff = Outline(screen, "SoundOffButton", "SOUND: OFF", Magenta, At(0.5f, 0.51f), HalfRowSize, Nothing, 46f);
+        var soundOn = Outline(screen, "SoundOnButton", "SOUND: ON", Cyan, At(0.5f, 0.52f), HalfRowSize, Nothing, 46f);
+        var soundOff = Outline(screen, "SoundOffButton", "SOUND: OFF", Magenta, At(0.5f, 0.52f), HalfRowSize, Nothing, 46f);
         Pair(engine, soundOn, soundOff, static am => am.SoundToggle());
-        var musicOn = Outline(screen, "MusicOnButton", "MUSIC: ON", Cyan, At(0.5f, 0.51f), HalfRowSize, Nothing, 46f);
-        var musicOff = Outline(screen, "MusicOffButton", "MUSIC: OFF", Magenta, At(0.5f, 0.51f), HalfRowSize, Nothing, 46f);
+        var musicOn = Outline(screen, "MusicOnButton", "MUSIC: ON", Cyan, At(0.5f, 0.52f), HalfRowSize, Nothing, 46f);
+        var musicOff = Outline(screen, "MusicOffButton", "MUSIC: OFF", Magenta, At(0.5f, 0.52f), HalfRowSize, Nothing, 46f);
         foreach (var (button, x) in new[] { (soundOn, -HalfRowShift), (soundOff, -HalfRowShift), (musicOn, HalfRowShift), (musicOff, HalfRowShift) })
         {
             button.RectTransform.AnchoredPosition = new Vector2(x, 0f);
@@ -79,7 +79,7 @@ public static class MenuOptions
         panel.musicOn = musicOn.GameObject;
         panel.musicOff = musicOff.GameObject;
 
-        var rumble = Outline(screen, "RumbleButton", RumbleOption.OnLabel, Yellow, At(0.5f, 0.44f), RowSize, () =>
+        var rumble = Outline(screen, "RumbleButton", RumbleOption.OnLabel, Yellow, At(0.5f, 0.462f), RowSize, () =>
         {
             engine.Services.Find<AudioManager>()?.Play(Cues.Click);
             RumbleOption.Set(engine, !RumbleOption.Get(engine));
@@ -87,7 +87,7 @@ public static class MenuOptions
         }, 46f);
         var rumbleLabel = rumble.GetComponentInChildren<UIText>();
 
-        var flashing = Outline(screen, "ReduceFlashingButton", ReduceFlashingOff, Yellow, At(0.5f, 0.37f), RowSize, () =>
+        var flashing = Outline(screen, "ReduceFlashingButton", ReduceFlashingOff, Yellow, At(0.5f, 0.404f), RowSize, () =>
         {
             engine.Services.Find<AudioManager>()?.Play(Cues.Click);
             LightingOptions.SetReduceFlashing(engine, !LightingOptions.GetReduceFlashing(engine));
@@ -95,7 +95,7 @@ public static class MenuOptions
         }, 46f);
         var flashingLabel = flashing.GetComponentInChildren<UIText>();
 
-        var fullscreen = Outline(screen, "FullscreenButton", FullscreenOff, Yellow, At(0.5f, 0.30f), RowSize, () =>
+        var fullscreen = Outline(screen, "FullscreenButton", FullscreenOff, Yellow, At(0.5f, 0.346f), RowSize, () =>
         {
             engine.Services.Find<AudioManager>()?.Play(Cues.Click);
             SetFullscreen(engine, !GetFullscreen(engine));
@@ -103,13 +103,21 @@ public static class MenuOptions
         }, 46f);
         var fullscreenLabel = fullscreen.GetComponentInChildren<UIText>();
 
-        var frameRate = Outline(screen, "FrameRateButton", FrameRateChoice.Display.Label, Yellow, At(0.5f, 0.23f), RowSize, () =>
+        var frameRate = Outline(screen, "FrameRateButton", FrameRateChoice.Display.Label, Yellow, At(0.5f, 0.288f), RowSize, () =>
         {
             engine.Services.Find<AudioManager>()?.Play(Cues.Click);
             FrameRateChoice.Set(engine, FrameRateChoice.Get(engine).Next());
             panel.Refresh();
         }, 46f);
         var frameRateLabel = frameRate.GetComponentInChildren<UIText>();
+
+        var scale = Outline(screen, "UiScaleButton", UiScale.Default.Label, Yellow, At(0.5f, 0.23f), RowSize, () =>
+        {
+            engine.Services.Find<AudioManager>()?.Play(Cues.Click);
+            UiScale.Set(engine, UiScale.Get(engine).Next());
+            panel.Refresh();
+        }, 46f);
+        var scaleLabel = scale.GetComponentInChildren<UIText>();
 
         var player = Outline(screen, "PlayerNameButton", PlayerLabel(engine), Yellow, At(0.5f, 0.16f), new Vector2(720f, 96f), () =>
         {
@@ -158,6 +166,11 @@ public static class MenuOptions
             if (frameRateLabel is not null)
             {
                 frameRateLabel.Text = FrameRateChoice.Get(engine).Label;
+            }
+
+            if (scaleLabel is not null)
+            {
+                scaleLabel.Text = UiScale.Get(engine).Label;
             }
         });
 

@@ -28,6 +28,7 @@ internal static class MenuStyle
         {
             var dim = UIFactory.CreateImage(rect.GameObject, "Backdrop", Backdrop);
             dim.RectTransform.Fill();
+            rect.GameObject.AddComponent<ScreenScale>().fills.Add(dim.RectTransform);
         }
 
         return rect.GameObject;
@@ -38,6 +39,7 @@ internal static class MenuStyle
     {
         var dim = UIFactory.CreateImage(screen, "Shade", Backdrop);
         dim.RectTransform.Fill();
+        screen.GetComponent<ScreenScale>()?.fills.Add(dim.RectTransform);
     }
 
     /// <summary>A rounded glass card with a thin neon rim.</summary>
