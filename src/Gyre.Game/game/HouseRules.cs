@@ -55,8 +55,8 @@ public sealed record HouseRules
         {
             Balls = BallChoices.FirstOrDefault(b => b == balls, 1),
             BallSaveSeconds = save >= 1f && save <= MaxBallSaveSeconds && save == MathF.Floor(save) ? (int)save : 0,
-            SkillShot = settings.GetFloat(SkillShotKey, 0f) >= 0.5f,
-            Tilt = settings.GetFloat(TiltKey, 1f) >= 0.5f,
+            SkillShot = Switch(settings, SkillShotKey, Default.SkillShot),
+            Tilt = Switch(settings, TiltKey, Default.Tilt),
         };
     }
 
@@ -141,6 +141,14 @@ public sealed record HouseRules
             yield return "NOTILT";
         }
     }
+
+    private static bool Switch(KeyValueStore settings, string key, bool byDefault) =>
+        settings.GetFloat(key, byDefault ? 1f : 0f) switch
+        {
+            1f => true,
+            0f => false,
+            _ => byDefault,
+        };
 
     private static bool? Switch(string value) => value switch
     {

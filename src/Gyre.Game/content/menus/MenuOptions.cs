@@ -10,7 +10,7 @@ using static Gyre.Game.content.MenuStyle;
 
 namespace Gyre.Game.content;
 
-/// <summary>The options screen: volume sliders, the sound and music switches, reduced flashing, full screen and the frame rate.</summary>
+/// <summary>The options screen: volume sliders, the sound and music switches, reduced flashing, full screen, the frame rate and the house rules' page.</summary>
 public static class MenuOptions
 {
     public const string ScreenName = "OptionsScreen";
@@ -142,16 +142,23 @@ public static class MenuOptions
         // How to play, whenever asked: the card at launch may have been turned off for good.
         var (help, helpScreen) = HowToPlay(canvas);
         Button howTo = null!;
-        howTo = Outline(screen, "HowToPlayButton", "HOW TO PLAY", Cyan, At(0.5f, 0.058f), new Vector2(440f, 110f), () =>
+        howTo = Outline(screen, "HowToPlayButton", "HOW TO PLAY", Cyan, At(0.5f, 0.058f), new Vector2(330f, 110f), () =>
         {
             engine.Services.Find<AudioManager>()?.Play(Cues.Click);
             help.Remember(screen, howTo);
             screen.SetActive(false);
             helpScreen.SetActive(true);
-        }, 44f);
-        howTo.RectTransform.AnchoredPosition = new Vector2(-235f, 0f);
-        var back = Solid(screen, "BackButton", "BACK", Cyan, At(0.5f, 0.058f), new Vector2(400f, 120f), panel.Back, 68f);
-        back.RectTransform.AnchoredPosition = new Vector2(235f, 0f);
+        }, 40f);
+        howTo.RectTransform.AnchoredPosition = new Vector2(-350f, 0f);
+        var openRules = MenuHouseRules.Build(canvas, screen);
+        Button rules = null!;
+        rules = Outline(screen, "HouseRulesButton", "HOUSE RULES", Yellow, At(0.5f, 0.058f), new Vector2(330f, 110f), () =>
+        {
+            engine.Services.Find<AudioManager>()?.Play(Cues.Click);
+            openRules(rules);
+        }, 40f);
+        var back = Solid(screen, "BackButton", "BACK", Cyan, At(0.5f, 0.058f), new Vector2(330f, 120f), panel.Back, 68f);
+        back.RectTransform.AnchoredPosition = new Vector2(350f, 0f);
         Focus(screen, panel.Back, music);
         screen.SetActive(false);
         return panel;
