@@ -23,7 +23,13 @@ public static class GameBootstrap
             // The run's conditions go into the settings first, so its replays carry them. This store reads them
             // first, so it is the one to say what it cannot use.
             var log = new EngineLog { Sink = StderrSink(options.Verbose, error) };
-            RunConditions.Write(new KeyValueStore(folder, log, files: files), options.Ads, unattended: options.Headless || options.Autoplay);
+            var settings = new KeyValueStore(folder, log, files: files);
+            RunConditions.Write(settings, options.Ads, unattended: options.Headless || options.Autoplay);
+            if (options.HouseRules is { } rules)
+            {
+                rules.Write(settings);
+                settings.Flush();
+            }
         }
 
         var runSeed = options.Seed ?? defaultSeed;

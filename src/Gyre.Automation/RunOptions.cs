@@ -39,6 +39,9 @@ public sealed record RunOptions
     /// <summary>The frame rate asked for, kept as the setting for this and later runs; null keeps the stored one.</summary>
     public Gyre.Game.content.FrameRateChoice? FrameRate { get; init; }
 
+    /// <summary>The house rules to play under, stored as settings for this and later runs; null keeps the stored ones.</summary>
+    public Gyre.Game.game.HouseRules? HouseRules { get; init; }
+
     /// <summary>How the advert behaves, stored as a setting for this and later runs; null keeps the stored one.</summary>
     public Gyre.Game.services.AdsMode? Ads { get; init; }
 }

@@ -5,6 +5,7 @@ using Gyre.Automation;
 using Gyre.Automation.Services;
 using Gyre.Engine.Platform;
 using Gyre.Game.content;
+using Gyre.Game.game;
 using Gyre.Game.services;
 
 namespace Gyre.Desktop;
@@ -34,6 +35,13 @@ internal static class CommandLine
         var fps = new Option<FrameRateChoice?>("--fps") { Description = "Frame rate, kept as a setting: display (its refresh, with vsync), unlimited, or frames a second", HelpName = "N|display|unlimited" };
         fps.CustomParser = r => r.Tokens.Count == 0 ? null : FrameRateChoice.Parse(r.Tokens[0].Value) ??
             Fail<FrameRateChoice?>(r, $"--fps must be display, unlimited or a whole number from {FrameRateChoice.MinRate} to {FrameRateChoice.MaxRate}.");
+        var houseRules = new Option<HouseRules?>("--house-rules")
+        {
+            Description = "Play under house rules, kept as settings: comma-separated balls=1|3|5, ballsave=off|SECONDS, skillshot=on|off, tilt=on|off (the rest at their defaults), or default",
+            HelpName = "RULE=VALUE,...|default",
+        };
+        houseRules.CustomParser = r => r.Tokens.Count == 0 ? null :
+            HouseRules.Parse(r.Tokens[0].Value, HouseRules.Default, out var problem) ?? Fail<HouseRules?>(r, "--house-rules: " + problem);
         var verbose = new Option<bool>("--verbose") { Description = "Print every developer log line and diagnostic, not only errors" };
         var developer = new Option<bool>("--dev") { Description = "Developer controls for this run: M puts one more ball in play" };
 
@@ -50,7 +58,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Gyre, a pinball game with a hole in the middle of its round table.")
         {
-            dataDir, level, seed, headless, seconds, autoplay, screenshot, fullscreen, audioOut, verbose, developer, replay, ads, leaderboardUrl, fps,
+            dataDir, level, seed, headless, seconds, autoplay, screenshot, fullscreen, audioOut, verbose, developer, replay, ads, leaderboardUrl, fps, houseRules,
         };
         // The parser's own --version prints the entry assembly's version, which under a test host or a renamed
         // host is not the game's: print the one the menu and the replays carry.
@@ -66,9 +74,9 @@ internal static class CommandLine
                 r.AddError("--screenshot needs a window; it cannot be used with --headless.");
             }
 
-            if (r.GetResult(replay) is { Tokens.Count: > 0 } && (r.GetResult(autoplay) is not null || r.GetResult(level) is not null || r.GetResult(seed) is not null))
+            if (r.GetResult(replay) is { Tokens.Count: > 0 } && (r.GetResult(autoplay) is not null || r.GetResult(level) is not null || r.GetResult(seed) is not null || r.GetResult(houseRules) is not null))
             {
-                r.AddError("--replay plays the recorded game from its own start; it cannot be used with --autoplay, --level or --seed.");
+                r.AddError("--replay plays the recorded game from its own start; it cannot be used with --autoplay, --level, --seed or --house-rules.");
             }
         });
 
@@ -112,6 +120,7 @@ internal static class CommandLine
             LeaderboardUrl = ServerAddress.Parse(result.GetValue(leaderboardUrl)),
             Ads = result.GetValue(ads),
             FrameRate = result.GetValue(fps),
+            HouseRules = result.GetValue(houseRules),
         };
     }
 

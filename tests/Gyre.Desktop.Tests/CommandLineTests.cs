@@ -25,6 +25,9 @@ public sealed class CommandLineTests
         { "--fps display", new RunOptions { FrameRate = Gyre.Game.content.FrameRateChoice.Display } },
         { "--fps=UNLIMITED", new RunOptions { FrameRate = Gyre.Game.content.FrameRateChoice.Unlimited } },
         { "--replay /tmp/game.gyrereplay --headless", new RunOptions { Headless = true, Replay = "/tmp/game.gyrereplay" } },
+        { "--house-rules balls=3,ballsave=10,skillshot=on", new RunOptions { HouseRules = new Gyre.Game.game.HouseRules { Balls = 3, BallSaveSeconds = 10, SkillShot = true } } },
+        { "--house-rules tilt=off --headless", new RunOptions { HouseRules = new Gyre.Game.game.HouseRules { Tilt = false }, Headless = true } },
+        { "--house-rules default", new RunOptions { HouseRules = Gyre.Game.game.HouseRules.Default } },
         { "--replay /tmp/game.gyrereplay --screenshot /tmp/shot.png --seconds 3", new RunOptions { Replay = "/tmp/game.gyrereplay", Screenshot = "/tmp/shot.png", Seconds = 3 } },
     };
 
@@ -81,6 +84,11 @@ public sealed class CommandLineTests
     [InlineData("--fps 1001")]
     [InlineData("--fps 59.94")]
     [InlineData("--fps vsync")]
+    [InlineData("--house-rules")]
+    [InlineData("--house-rules balls=4")]
+    [InlineData("--house-rules ballsave=forever")]
+    [InlineData("--house-rules extraball=on")]
+    [InlineData("--replay /tmp/game.gyrereplay --house-rules balls=3")]
     [InlineData("extra")]
     public void A_bad_option_or_value_prints_the_usage_and_exits_with_2(string line)
     {

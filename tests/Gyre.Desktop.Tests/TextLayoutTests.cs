@@ -105,6 +105,16 @@ public sealed class TextLayoutTests : IDisposable
         ClickNamed(UIManager.instance!, "RestoreDefaultsButton");
         ClickNamed(UIManager.instance!, "ControlsBackButton");
         session.Engine.RunSeconds(0.2f);
+        ClickNamed(UIManager.instance!, "HouseRulesButton");
+        // The longest labels the page has.
+        new HouseRules { Balls = 5, BallSaveSeconds = 15, SkillShot = true, Tilt = false }.Write(session.Engine.Settings);
+        ClickNamed(UIManager.instance!, "TiltButton");
+        ClickNamed(UIManager.instance!, "TiltButton");
+        session.Engine.RunSeconds(0.2f);
+        Check("house rules from the options");
+        ClickNamed(UIManager.instance!, "DefaultRulesButton");
+        ClickNamed(UIManager.instance!, "HouseRulesBackButton");
+        session.Engine.RunSeconds(0.2f);
         Options().Back();
         session.Engine.RunSeconds(1f);
 

@@ -70,23 +70,27 @@ public abstract class LeaderboardApiTests
         var ann = await host.SignUpAsync("Ann");
         var bob = await host.SignUpAsync("Bob");
         var cid = await host.SignUpAsync("Cid");
+        var dee = await host.SignUpAsync("Dee");
         var upgraded = new GameConditions { ControllerLevel = 3, ExtraBalls = 2 };
         var continued = new GameConditions { Continues = 1 };
+        var houseRules = new GameConditions { Rules = new Gyre.Game.game.HouseRules { Balls = 3, SkillShot = true } };
 
         await Enter(host, ann.Token, board, 12_000, new GameConditions());
         await Enter(host, bob.Token, board, 30_000, upgraded);
         await Enter(host, cid.Token, board, 20_000, new GameConditions());
         await Enter(host, cid.Token, board, 25_000, continued);
+        await Enter(host, dee.Token, board, 15_000, houseRules);
 
         var open = await host.Client.GetFromJsonAsync<List<TopRow>>($"/v1/leaderboards/{board}/top?n=10&view=open", Cancel);
         var classic = await host.Client.GetFromJsonAsync<List<TopRow>>($"/v1/leaderboards/{board}/top?n=10&view=classic", Cancel);
-        Assert.Equal([("Bob", 30_000L, "SPD3 +2"), ("Cid", 25_000L, "CONT"), ("Ann", 12_000L, "")],
+        Assert.Equal([("Bob", 30_000L, "SPD3 +2"), ("Cid", 25_000L, "CONT"), ("Dee", 15_000L, "3B SKILL"), ("Ann", 12_000L, "")],
             open!.Select(r => (r.Name, r.Score, r.Conditions!.Marks)));
+        Assert.Equal((3, 0, true, true), (open![2].Conditions!.Balls, open[2].Conditions!.BallSave, open[2].Conditions!.SkillShot, open[2].Conditions!.Tilt));
         // The classic view keeps each player's best classic game, whatever they played since.
         Assert.Equal([("Cid", 20_000L, true), ("Ann", 12_000L, true)], classic!.Select(r => (r.Name, r.Score, r.Conditions!.Classic)));
         Assert.Equal(open!.Select(r => r.Player), (await host.TopAsync(board)).Select(r => r.Player));
 
-        Assert.Equal(new RankRow(3, 12_000), await host.Client.GetFromJsonAsync<RankRow>($"/v1/leaderboards/{board}/rank/{ann.Player}?view=open", Cancel));
+        Assert.Equal(new RankRow(4, 12_000), await host.Client.GetFromJsonAsync<RankRow>($"/v1/leaderboards/{board}/rank/{ann.Player}?view=open", Cancel));
         Assert.Equal(new RankRow(2, 12_000), await host.Client.GetFromJsonAsync<RankRow>($"/v1/leaderboards/{board}/rank/{ann.Player}?view=classic", Cancel));
         using var none = await host.Client.GetAsync($"/v1/leaderboards/{board}/rank/{bob.Player}?view=classic", Cancel);
         Assert.Equal(HttpStatusCode.NotFound, none.StatusCode);

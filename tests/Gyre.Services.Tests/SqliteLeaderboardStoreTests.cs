@@ -71,6 +71,23 @@ public sealed class SqliteLeaderboardStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_game_under_house_rules_keeps_them_on_its_line_and_shows_on_the_open_view_only()
+    {
+        var rules = new Gyre.Game.game.HouseRules { Balls = 3, BallSaveSeconds = 10, SkillShot = true };
+        using (var store = new SqliteLeaderboardStore(DbPath))
+        {
+            Assert.True(Enter(store, new ScoreEntry("gyre.level1", "ada", "ada", 9_000, "r", new GameConditions { Rules = rules })));
+            Assert.True(Enter(store, new ScoreEntry("gyre.level1", "bob", "bob", 7_000, "r", new GameConditions())));
+        }
+
+        using var again = new SqliteLeaderboardStore(DbPath);
+        var open = Read(again, "gyre.level1", "ada", 10, LeaderboardView.Open);
+        Assert.Equal([("ada", 9_000L, "3B SAVE10 SKILL"), ("bob", 7_000L, "")], open.Scores.Select(r => (r.UserId, r.Value, r.Conditions!.Marks)));
+        Assert.Equal(rules, open.Scores[0].Conditions!.Rules);
+        Assert.Equal(["bob"], Read(again, "gyre.level1", "ada", 10, LeaderboardView.Classic).Scores.Select(r => r.UserId));
+    }
+
+    [Fact]
     public void A_board_kept_before_conditions_were_keeps_its_lines_as_open_ones_and_takes_new_lines_with_theirs()
     {
         using (var db = new SqliteConnection($"Data Source={DbPath};Pooling=False"))

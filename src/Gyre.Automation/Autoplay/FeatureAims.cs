@@ -95,6 +95,16 @@ internal sealed class FeatureAims
             }
         }
 
+        // So is a lit skill shot, which goes out within seconds.
+        if (level.House.LitTarget is >= 0 and var lit && lit < level.House.TargetLamps.Length &&
+            ThroughAim(level, level.House.TargetLamps[lit].Transform.Position, ballAngle, kickOffset, reach) is { } skill)
+        {
+            for (var i = 0; i < PowerupWeight; i++)
+            {
+                candidates.Add(skill);
+            }
+        }
+
         return candidates.Count == 0 ? null : candidates[random.Range(0, candidates.Count)];
     }
 

@@ -1,5 +1,6 @@
 using Gyre.Engine.Platform;
 using Gyre.Engine.Replay;
+using Gyre.Game.game;
 using Gyre.Game.services;
 
 namespace Gyre.Automation.Autoplay;
@@ -21,12 +22,13 @@ public static class UnsteeredGames
     /// is marked as a person's (a signed-in name, someone at the controls), as a board takes it; an unattended one is
     /// marked as the self-played game it is.
     /// </summary>
-    public static byte[] Record(ulong seed, bool attended)
+    /// <param name="rules">The house rules the game is played under; null for the defaults.</param>
+    public static byte[] Record(ulong seed, bool attended, HouseRules? rules = null)
     {
         var folder = Directory.CreateTempSubdirectory("gyre-unsteered-game-");
         try
         {
-            using var session = GameBootstrap.CreateEngine(new RunOptions { DataDir = folder.FullName, Seed = seed, Autoplay = true },
+            using var session = GameBootstrap.CreateEngine(new RunOptions { DataDir = folder.FullName, Seed = seed, Autoplay = true, HouseRules = rules },
                 new RecordingPlatformHost(), seed, TextWriter.Null, synthesiseNow: false);
             session.Engine.Input.SetScreen(DefaultScreen.Width, DefaultScreen.Height, DefaultScreen.Dpi);
             if (attended)

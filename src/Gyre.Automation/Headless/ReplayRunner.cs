@@ -87,6 +87,12 @@ public static class ReplayRunner
             json.WriteNumber("testBalls", conditions.TestBalls);
             json.WriteBoolean("unattended", conditions.Unattended);
             json.WriteBoolean("classic", conditions.Classic);
+            json.WriteStartObject("houseRules");
+            json.WriteNumber("balls", conditions.Rules.Balls);
+            json.WriteNumber("ballSave", conditions.Rules.BallSaveSeconds);
+            json.WriteBoolean("skillShot", conditions.Rules.SkillShot);
+            json.WriteBoolean("tilt", conditions.Rules.Tilt);
+            json.WriteEndObject();
             json.WriteEndObject();
         }
 

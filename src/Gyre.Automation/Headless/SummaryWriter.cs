@@ -105,6 +105,8 @@ public static class SummaryWriter
         json.WriteNumber("nudges", stats.Nudges);
         json.WriteNumber("tiltWarnings", stats.TiltWarnings);
         json.WriteNumber("tilts", stats.Tilts);
+        json.WriteNumber("ballSaves", stats.BallSaves);
+        json.WriteNumber("skillShots", stats.SkillShots);
         json.WriteEndObject();
     }
 

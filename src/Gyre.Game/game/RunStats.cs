@@ -72,6 +72,12 @@ public sealed class RunStats
     /// <summary>Balls lost to a tilt.</summary>
     public int Tilts { get; internal set; }
 
+    /// <summary>Balls the house rules' ball save brought back.</summary>
+    public int BallSaves { get; internal set; }
+
+    /// <summary>Skill shots made under the house rules.</summary>
+    public int SkillShots { get; internal set; }
+
     /// <summary>The minion bought for the last game (1 to 3), 0 for none.</summary>
     public int Minion { get; internal set; }
 

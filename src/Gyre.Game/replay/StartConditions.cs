@@ -1,6 +1,7 @@
 using Gyre.Engine;
 using Gyre.Game.game;
 using Gyre.Game.services;
+using Gyre.Game.table;
 
 namespace Gyre.Game.replay;
 
@@ -20,6 +21,8 @@ public static class StartConditions
             ExtraBalls = gm?.extraBall ?? 0,
             Skin = gm?.selectedSkinID ?? 0,
             Unattended = RunConditions.Unattended(engine.Settings),
+            // The rules the table plays by, read as it started: what the settings say now may have changed since.
+            Rules = engine.Services.Find<LevelManager>()?.House.Rules ?? HouseRules.From(engine.Settings),
         };
     }
 

@@ -41,6 +41,16 @@ public static class StateHash
             Mix(ref hash, level.Global_Multiplier);
             Mix(ref hash, level.ScoreCount);
             Mix(ref hash, level.ballsInGame);
+            // The house rules are part of a game's state, so a replay with its rules edited fails its first
+            // checkpoint; the default rules add nothing, so the shipped game hashes as it always has.
+            if (!ReferenceEquals(level.House.Rules, game.HouseRules.Default) && !level.House.Rules.IsDefault)
+            {
+                var rules = level.House.Rules;
+                Mix(ref hash, rules.Balls);
+                Mix(ref hash, rules.BallSaveSeconds);
+                Mix(ref hash, rules.SkillShot ? 1 : 0);
+                Mix(ref hash, rules.Tilt ? 1 : 0);
+            }
         }
 
         return hash;

@@ -30,12 +30,15 @@ public sealed record GameConditions
     /// <summary>No one was at the controls (a self-played run).</summary>
     public bool Unattended { get; init; }
 
+    /// <summary>The house rules the game was played under.</summary>
+    public game.HouseRules Rules { get; init; } = game.HouseRules.Default;
+
     /// <summary>False for a line whose conditions were never found (kept before they were): it shows on the open board only.</summary>
     public bool Known { get; init; } = true;
 
-    /// <summary>A fresh profile's start, no continue, played by a person: the classic board's game.</summary>
+    /// <summary>A fresh profile's start under the default rules, no continue, played by a person: the classic board's game.</summary>
     public bool Classic => Known && ControllerLevel == 0 && ShrinkTimerLevel == 0 && MultiballChanceLevel == 0 && ExtraBalls == 0 && Minion == 0 &&
-                           Continues == 0 && TestBalls == 0 && !Unattended;
+                           Continues == 0 && TestBalls == 0 && !Unattended && Rules.IsDefault;
 
     /// <summary>Why a game played so is never entered on a board; null when it may be.</summary>
     public string? NotEntered =>
@@ -48,7 +51,8 @@ public sealed record GameConditions
 
     /// <summary>
     /// The small marks a board line shows, one a condition: SPD3 (controller speed), DUR2 (power-up duration), MB1
-    /// (multiball chance), +2 (extra balls), MIN1 (minion), CONT (a continue). Empty for a classic start.
+    /// (multiball chance), +2 (extra balls), MIN1 (minion), CONT (a continue), and the house rules' (3B, SAVE10, SKILL,
+    /// NOTILT). Empty for a classic start.
     /// </summary>
     public string Marks => string.Join(' ', new[]
     {
@@ -60,12 +64,17 @@ public sealed record GameConditions
         Continues switch { 0 => null, 1 => "CONT", _ => "CONT" + Number(Continues) },
         TestBalls != 0 ? "TEST" + Number(TestBalls) : null,
         Unattended ? "AUTO" : null,
-    }.Where(m => m is not null));
+    }.Where(m => m is not null).Concat(Rules.Marks()));
 
-    /// <summary>The conditions as one short line for a store: <c>c3 s2 m1 e2 n1 k2 r1 t0 u0</c>.</summary>
+    /// <summary>
+    /// The conditions as one short line for a store: <c>c3 s2 m1 e2 n1 k2 r1 t0 u0</c>, then, for house rules other
+    /// than the defaults, <c>b3 a10 h1 l0</c> (balls, ball-save seconds, skill shot, tilt).
+    /// </summary>
     public string Code => string.Join(' ',
         "c" + Number(ControllerLevel), "s" + Number(ShrinkTimerLevel), "m" + Number(MultiballChanceLevel), "e" + Number(ExtraBalls),
-        "n" + Number(Minion), "k" + Number(Skin), "r" + Number(Continues), "t" + Number(TestBalls), "u" + (Unattended ? "1" : "0"));
+        "n" + Number(Minion), "k" + Number(Skin), "r" + Number(Continues), "t" + Number(TestBalls), "u" + (Unattended ? "1" : "0")) +
+        (Rules.IsDefault ? "" : string.Join(' ', "", "b" + Number(Rules.Balls), "a" + Number(Rules.BallSaveSeconds),
+            "h" + (Rules.SkillShot ? "1" : "0"), "l" + (Rules.Tilt ? "1" : "0")));
 
     /// <summary>The conditions a <see cref="Code"/> line holds; a line that is not one (edited, or from before) gives <see cref="Unknown"/>.</summary>
     public static GameConditions Parse(string? code)
@@ -86,7 +95,7 @@ public sealed record GameConditions
             values[part[0]] = value;
         }
 
-        int Get(char key) => values.GetValueOrDefault(key);
+        int Get(char key, int byDefault = 0) => values.GetValueOrDefault(key, byDefault);
         return new GameConditions
         {
             ControllerLevel = Get('c'),
@@ -98,6 +107,14 @@ public sealed record GameConditions
             Continues = Get('r'),
             TestBalls = Get('t'),
             Unattended = Get('u') != 0,
+            // A line from before house rules were kept is a game under the defaults.
+            Rules = new game.HouseRules
+            {
+                Balls = Get('b', game.HouseRules.Default.Balls),
+                BallSaveSeconds = Get('a'),
+                SkillShot = Get('h') != 0,
+                Tilt = Get('l', 1) != 0,
+            },
         };
     }
 

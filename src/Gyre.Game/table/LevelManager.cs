@@ -97,6 +97,12 @@ public sealed class LevelManager : Component
     /// <summary>The tilt bob: counts the nudges of the ball in play.</summary>
     public TiltBob Bob { get; } = new();
 
+    /// <summary>The house rules' ball save and skill shot.</summary>
+    public HouseRulePlay House { get; } = new();
+
+    /// <summary>Balls served this game, the first included: the house rules' balls come before any extra ball.</summary>
+    private int ballsServed;
+
     private readonly List<ballManager> ballsFound = new(8);
 
     protected override void Awake() => SingleInstance.Claim(ref instance, this);
@@ -107,7 +113,12 @@ public sealed class LevelManager : Component
         GameState = LevelState.Default;
         SetText(BossText, "0");
         ballsInGame = 1;
-        extraballs = GameManager.instance?.extraBall ?? 0;
+        // Read once: a change on the options page plays from the next game, whose replay then carries it.
+        var rules = HouseRules.From(Engine.Settings);
+        House.Use(rules);
+        Bob.Armed = rules.Tilt;
+        ballsServed = 1;
+        extraballs = (GameManager.instance?.extraBall ?? 0) + rules.Balls - 1;
         CurrentController_Selected = 1;
         Global_Multiplier = 1f;
         Global_MultiplierCounter = 0;
@@ -122,6 +133,7 @@ public sealed class LevelManager : Component
     protected override void Update()
     {
         Bob.Advance(Time.DeltaTime);
+        House.Advance(Time.Time);
         if (Bob.Tilted)
         {
             // A ball the boss let go of, or one a power-up brought, finds the table as dead as the others did.
@@ -374,11 +386,12 @@ public sealed class LevelManager : Component
         lightToTransfer.SetActive(true);
         extraballs--;
         ballsInGame++;
+        ballsServed++;
         var ui = UIManager.instance;
         if (ui is not null)
         {
             SetText(ui.LaunchText1, "Launch");
-            SetText(ui.LaunchText2, "Extra Ball!");
+            SetText(ui.LaunchText2, ballsServed <= House.Rules.Balls && House.Rules.Balls > 1 ? "Ball " + ballsServed.ToString(CultureInfo.InvariantCulture) : "Extra Ball!");
             if (ui.launchButton?.GetComponent<SCENEfade>() is { } fade)
             {
                 fade.delay = 0f;
@@ -490,6 +503,64 @@ public sealed class LevelManager : Component
         }
 
         return ballsFound;
+    }
+
+    /// <summary>The player launched a ball from the launch lane: the house rules' windows open.</summary>
+    internal void Launched(ballManager ball) => House.Launched(ball, Time.Time);
+
+    /// <summary>Whether the ball reaching the hole now comes back: said on the HUD and counted.</summary>
+    internal bool SaveBall(ballManager ball)
+    {
+        if (!House.TrySave(ball, Time.Time))
+        {
+            return false;
+        }
+
+        GameManager.instance?.Stats.BallSaves += 1;
+        Announce("BALL SAVED");
+        Engine.Cues.Play(Cues.Unlock04, 1f);
+        return true;
+    }
+
+    /// <summary>A saved ball comes back from the launch lane and goes straight back into play; no save covers it.</summary>
+    internal void ReturnSavedBall()
+    {
+        Engine.Cues.Play(Cues.BallReady, 1f);
+        var made = starterBall.Instantiate(Engine, launchPosition.Position);
+        lightToTransfer.Transform.SetParent(made.Transform);
+        var ball = made.GetComponent<ballManager>()!;
+        ball.ResetNewBall();
+        // Launched here, so the launch button (shown for a later ball) is none of its business.
+        ball.hasStarted = true;
+        ball.LaunchOnSpawn();
+        if (BossIsActive)
+        {
+            Engine.FindWithTag(Tags.Boss)?.GetComponent<Boss>()?.FindCurrentBall();
+        }
+    }
+
+    /// <summary>A stand-up target was hit: the lit skill shot pays its bonus.</summary>
+    public void TargetHit(int target)
+    {
+        if (!House.TrySkillShot(target, Time.Time))
+        {
+            return;
+        }
+
+        GameManager.instance?.Stats.SkillShots += 1;
+        AddToScore(HouseRules.SkillShotBonus);
+        Announce("SKILL SHOT");
+        Engine.Cues.Play(Cues.Unlock05, 1f);
+    }
+
+    private static void Announce(string text)
+    {
+        var status = UIManager.instance?.StatusText;
+        if (status is not null)
+        {
+            SetText(status.GetComponent<UIText>(), text);
+            status.SetActive(true);
+        }
     }
 
     /// <summary>Sends every ball in play to the hole, as a tilt does.</summary>

@@ -27,8 +27,11 @@ public sealed class TiltBob
     /// <summary>The table has tilted: the ball in play is lost, and with it its bonus.</summary>
     public bool Tilted { get; private set; }
 
+    /// <summary>False under a house rule without the tilt: every nudge is felt, none warns or tilts.</summary>
+    public bool Armed { get; set; } = true;
+
     /// <summary>The next nudge would leave the swing past the danger line.</summary>
-    public bool NextWarns => Swing + NudgeSwing > DangerSwing;
+    public bool NextWarns => Armed && Swing + NudgeSwing > DangerSwing;
 
     /// <summary>Settles the bob by a frame's game time.</summary>
     public void Advance(float seconds)
@@ -50,8 +53,13 @@ public sealed class TiltBob
             return NudgeOutcome.Refused;
         }
 
-        Swing += NudgeSwing;
         CoolDown = CoolDownSeconds;
+        if (!Armed)
+        {
+            return NudgeOutcome.Felt;
+        }
+
+        Swing += NudgeSwing;
         if (Swing > TiltSwing)
         {
             Tilted = true;

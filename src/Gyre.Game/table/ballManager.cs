@@ -47,6 +47,9 @@ public sealed class ballManager : Component
     public EventHook BALL_IN_HOLE = new();
 
     private bool startSizeRecorded;
+
+    // Taken by the ball save at the hole: the fall ends in a ball back in play, not a lost one.
+    private bool saved;
     private Button? subscribedButton;
     private Action? launchHandler;
 
@@ -161,6 +164,7 @@ public sealed class ballManager : Component
         ui?.launchBallUI?.SetActive(false);
         level.DisableAfterLaunch();
         Launch(level.BallStartVelocity);
+        level.Launched(this);
         if (GameManager.instance is { } gm)
         {
             gm.Stats.BallsLaunched++;
@@ -350,6 +354,12 @@ public sealed class ballManager : Component
                 level.levelRamp?.SetBallOffRamp();
                 break;
             case Tags.Hole:
+                // Only a ball the hole takes is saved: a tilt's or a stuck game's drain is a loss.
+                if (!IsFalling && !IsHeld && level.SaveBall(this))
+                {
+                    saved = true;
+                }
+
                 Drain();
                 break;
             case Tags.RightTableLight:
@@ -409,7 +419,7 @@ public sealed class ballManager : Component
     {
         IsFalling = true;
         var level = LevelManager.instance!;
-        if (level.ballsInGame <= 1 && Engine.Random.Range(0, 5) >= 2)
+        if (!saved && level.ballsInGame <= 1 && Engine.Random.Range(0, 5) >= 2)
         {
             Engine.Cues.Play(Cues.BossFX, 0.7f, 0.7f, 0f, Cues.Laugh);
         }
@@ -430,6 +440,13 @@ public sealed class ballManager : Component
         }
 
         Transform.LocalScale = Vector2.Zero;
+        if (saved)
+        {
+            level.ReturnSavedBall();
+            Destroy(GameObject);
+            yield break;
+        }
+
         if (level.ballsInGame <= 1)
         {
             BALL_IN_HOLE.Invoke();

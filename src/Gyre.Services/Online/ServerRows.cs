@@ -12,8 +12,9 @@ internal static class ServerRows
 
     public sealed record TopRow(long Player, string Name, long Score, DateTimeOffset Date, long? Entry = null, ConditionsRow? Conditions = null);
 
+    /// <summary>A row's conditions; the house rules are absent from a server older than them, whose games were all under the defaults.</summary>
     public sealed record ConditionsRow(int ControllerLevel, int ShrinkTimerLevel, int MultiballChanceLevel, int ExtraBalls, int Minion, int Skin,
-        int Continues, bool Classic)
+        int Continues, bool Classic, int Balls = 1, int BallSave = 0, bool SkillShot = false, bool Tilt = true)
     {
         public GameConditions ToConditions() => new()
         {
@@ -24,6 +25,7 @@ internal static class ServerRows
             Minion = Minion,
             Skin = Skin,
             Continues = Continues,
+            Rules = new Game.game.HouseRules { Balls = Balls, BallSaveSeconds = BallSave, SkillShot = SkillShot, Tilt = Tilt },
         };
     }
 

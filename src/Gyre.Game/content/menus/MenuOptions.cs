@@ -11,7 +11,7 @@ using static Gyre.Game.content.MenuStyle;
 
 namespace Gyre.Game.content;
 
-/// <summary>The options screen: volume sliders, the sound and music switches, rumble, reduced flashing, full screen, the frame rate, the UI scale and the controls.</summary>
+/// <summary>The options screen: volume sliders, the sound and music switches, rumble, reduced flashing, full screen, the frame rate, the UI scale, and the controls' and house rules' pages.</summary>
 public static class MenuOptions
 {
     public const string ScreenName = "OptionsScreen";
@@ -24,8 +24,8 @@ public static class MenuOptions
     public const string FullscreenOn = "FULL SCREEN: ON";
     public const string FullscreenOff = "FULL SCREEN: OFF";
 
-    private static readonly Vector2 RowSize = new(720f, 100f);
-    private static readonly Vector2 HalfRowSize = new(350f, 100f);
+    private static readonly Vector2 RowSize = new(720f, 96f);
+    private static readonly Vector2 HalfRowSize = new(350f, 96f);
     private const float HalfRowShift = 185f;
 
     public static bool GetFullscreen(GameEngine engine) => engine.Settings.GetFloat(FullscreenKey, 0f) >= 0.5f;
@@ -46,10 +46,10 @@ public static class MenuOptions
         Label(screen, "Title", "OPTIONS", 120f, Cyan, At(0.5f, 0.775f), new Vector2(1000f, 160f), bold: true);
 
         // Far enough from their labels that the focus ring round a slider leaves the words alone.
-        Label(screen, "MusicLabel", "MUSIC VOLUME", 44f, Soft, At(0.5f, 0.712f), new Vector2(800f, 60f));
-        var music = VolumeSlider(screen, "MusicSlider", At(0.5f, 0.665f));
-        Label(screen, "EffectsLabel", "EFFECTS VOLUME", 44f, Soft, At(0.5f, 0.618f), new Vector2(800f, 60f));
-        var effects = VolumeSlider(screen, "SFXSlider", At(0.5f, 0.572f));
+        Label(screen, "MusicLabel", "MUSIC VOLUME", 44f, Soft, At(0.5f, 0.714f), new Vector2(800f, 60f));
+        var music = VolumeSlider(screen, "MusicSlider", At(0.5f, 0.670f));
+        Label(screen, "EffectsLabel", "EFFECTS VOLUME", 44f, Soft, At(0.5f, 0.626f), new Vector2(800f, 60f));
+        var effects = VolumeSlider(screen, "SFXSlider", At(0.5f, 0.582f));
         panel.firstControl = music;
 
         var audio = GameAudio.Find(engine);
@@ -63,11 +63,11 @@ public static class MenuOptions
         effects.onValueChanged.Add(volume.SetLevelSFX);
 
         // Sound and music share a row, halves of the others' width, leaving a row for rumble.
-        var soundOn = Outline(screen, "SoundOnButton", "SOUND: ON", Cyan, At(0.5f, 0.52f), HalfRowSize, Nothing, 46f);
-        var soundOff = Outline(screen, "SoundOffButton", "SOUND: OFF", Magenta, At(0.5f, 0.52f), HalfRowSize, Nothing, 46f);
+        var soundOn = Outline(screen, "SoundOnButton", "SOUND: ON", Cyan, At(0.5f, 0.532f), HalfRowSize, Nothing, 46f);
+        var soundOff = Outline(screen, "SoundOffButton", "SOUND: OFF", Magenta, At(0.5f, 0.532f), HalfRowSize, Nothing, 46f);
         Pair(engine, soundOn, soundOff, static am => am.SoundToggle());
-        var musicOn = Outline(screen, "MusicOnButton", "MUSIC: ON", Cyan, At(0.5f, 0.52f), HalfRowSize, Nothing, 46f);
-        var musicOff = Outline(screen, "MusicOffButton", "MUSIC: OFF", Magenta, At(0.5f, 0.52f), HalfRowSize, Nothing, 46f);
+        var musicOn = Outline(screen, "MusicOnButton", "MUSIC: ON", Cyan, At(0.5f, 0.532f), HalfRowSize, Nothing, 46f);
+        var musicOff = Outline(screen, "MusicOffButton", "MUSIC: OFF", Magenta, At(0.5f, 0.532f), HalfRowSize, Nothing, 46f);
         foreach (var (button, x) in new[] { (soundOn, -HalfRowShift), (soundOff, -HalfRowShift), (musicOn, HalfRowShift), (musicOff, HalfRowShift) })
         {
             button.RectTransform.AnchoredPosition = new Vector2(x, 0f);
@@ -79,7 +79,7 @@ public static class MenuOptions
         panel.musicOn = musicOn.GameObject;
         panel.musicOff = musicOff.GameObject;
 
-        var rumble = Outline(screen, "RumbleButton", RumbleOption.OnLabel, Yellow, At(0.5f, 0.462f), RowSize, () =>
+        var rumble = Outline(screen, "RumbleButton", RumbleOption.OnLabel, Yellow, At(0.5f, 0.477f), RowSize, () =>
         {
             engine.Services.Find<AudioManager>()?.Play(Cues.Click);
             RumbleOption.Set(engine, !RumbleOption.Get(engine));
@@ -87,7 +87,7 @@ public static class MenuOptions
         }, 46f);
         var rumbleLabel = rumble.GetComponentInChildren<UIText>();
 
-        var flashing = Outline(screen, "ReduceFlashingButton", ReduceFlashingOff, Yellow, At(0.5f, 0.404f), RowSize, () =>
+        var flashing = Outline(screen, "ReduceFlashingButton", ReduceFlashingOff, Yellow, At(0.5f, 0.422f), RowSize, () =>
         {
             engine.Services.Find<AudioManager>()?.Play(Cues.Click);
             LightingOptions.SetReduceFlashing(engine, !LightingOptions.GetReduceFlashing(engine));
@@ -95,7 +95,7 @@ public static class MenuOptions
         }, 46f);
         var flashingLabel = flashing.GetComponentInChildren<UIText>();
 
-        var fullscreen = Outline(screen, "FullscreenButton", FullscreenOff, Yellow, At(0.5f, 0.346f), RowSize, () =>
+        var fullscreen = Outline(screen, "FullscreenButton", FullscreenOff, Yellow, At(0.5f, 0.367f), RowSize, () =>
         {
             engine.Services.Find<AudioManager>()?.Play(Cues.Click);
             SetFullscreen(engine, !GetFullscreen(engine));
@@ -103,7 +103,7 @@ public static class MenuOptions
         }, 46f);
         var fullscreenLabel = fullscreen.GetComponentInChildren<UIText>();
 
-        var frameRate = Outline(screen, "FrameRateButton", FrameRateChoice.Display.Label, Yellow, At(0.5f, 0.288f), RowSize, () =>
+        var frameRate = Outline(screen, "FrameRateButton", FrameRateChoice.Display.Label, Yellow, At(0.5f, 0.312f), RowSize, () =>
         {
             engine.Services.Find<AudioManager>()?.Play(Cues.Click);
             FrameRateChoice.Set(engine, FrameRateChoice.Get(engine).Next());
@@ -111,7 +111,7 @@ public static class MenuOptions
         }, 46f);
         var frameRateLabel = frameRate.GetComponentInChildren<UIText>();
 
-        var scale = Outline(screen, "UiScaleButton", UiScale.Default.Label, Yellow, At(0.5f, 0.23f), RowSize, () =>
+        var scale = Outline(screen, "UiScaleButton", UiScale.Default.Label, Yellow, At(0.5f, 0.257f), RowSize, () =>
         {
             engine.Services.Find<AudioManager>()?.Play(Cues.Click);
             UiScale.Set(engine, UiScale.Get(engine).Next());
@@ -119,7 +119,7 @@ public static class MenuOptions
         }, 46f);
         var scaleLabel = scale.GetComponentInChildren<UIText>();
 
-        var player = Outline(screen, "PlayerNameButton", PlayerLabel(engine), Yellow, At(0.5f, 0.16f), new Vector2(720f, 96f), () =>
+        var player = Outline(screen, "PlayerNameButton", PlayerLabel(engine), Yellow, At(0.5f, 0.148f), new Vector2(720f, 96f), () =>
         {
             engine.Services.Find<AudioManager>()?.Play(Cues.Click);
             // Signed out, the row signs in (saying how it went); signed in, it takes a new name.
@@ -140,7 +140,7 @@ public static class MenuOptions
             }
         }, 44f);
         var playerLabel = player.GetComponentInChildren<UIText>();
-        ui.GoogleSignText = Label(screen, "GoogleSignText", "", 34f, Soft, At(0.5f, 0.116f), new Vector2(720f, 44f));
+        ui.GoogleSignText = Label(screen, "GoogleSignText", "", 34f, Soft, At(0.5f, 0.107f), new Vector2(720f, 44f));
         panel.onRefresh.Add(() =>
         {
             if (playerLabel is not null)
@@ -177,18 +177,27 @@ public static class MenuOptions
         // How to play, whenever asked: the card at launch may have been turned off for good.
         var (help, helpScreen) = HowToPlay(canvas);
         Button howTo = null!;
-        howTo = Outline(screen, "HowToPlayButton", "HOW TO PLAY", Cyan, At(0.5f, 0.058f), new Vector2(350f, 110f), () =>
+        howTo = Outline(screen, "HowToPlayButton", "HOW TO PLAY", Cyan, At(0.5f, 0.058f), HalfRowSize with { Y = 110f }, () =>
         {
             engine.Services.Find<AudioManager>()?.Play(Cues.Click);
             help.Remember(screen, howTo);
             screen.SetActive(false);
             helpScreen.SetActive(true);
         }, 40f);
-        howTo.RectTransform.AnchoredPosition = new Vector2(-350f, 0f);
-        // The keys and buttons of the player's own, on a screen over this one.
-        MenuControls.OpenButton(screen, MenuControls.Build(canvas), At(0.5f, 0.058f), new Vector2(320f, 110f), 40f);
-        var back = Solid(screen, "BackButton", "BACK", Cyan, At(0.5f, 0.058f), new Vector2(320f, 120f), panel.Back, 64f);
-        back.RectTransform.AnchoredPosition = new Vector2(350f, 0f);
+        howTo.RectTransform.AnchoredPosition = new Vector2(-HalfRowShift, 0f);
+        // The two pages of their own share a row, as sound and music do.
+        var controls = MenuControls.OpenButton(screen, MenuControls.Build(canvas), At(0.5f, 0.202f), HalfRowSize, 40f);
+        controls.RectTransform.AnchoredPosition = new Vector2(-HalfRowShift, 0f);
+        var openRules = MenuHouseRules.Build(canvas, screen);
+        Button rules = null!;
+        rules = Outline(screen, "HouseRulesButton", "HOUSE RULES", Yellow, At(0.5f, 0.202f), HalfRowSize, () =>
+        {
+            engine.Services.Find<AudioManager>()?.Play(Cues.Click);
+            openRules(rules);
+        }, 40f);
+        rules.RectTransform.AnchoredPosition = new Vector2(HalfRowShift, 0f);
+        var back = Solid(screen, "BackButton", "BACK", Cyan, At(0.5f, 0.058f), HalfRowSize with { Y = 120f }, panel.Back, 68f);
+        back.RectTransform.AnchoredPosition = new Vector2(HalfRowShift, 0f);
         Focus(screen, panel.Back, music);
         screen.SetActive(false);
         return panel;

@@ -85,6 +85,8 @@ public static class TableBuilder
         level.fxColorForResize = layout.FxColorForResize;
         level.capColorForMultiball = layout.CapColorForMultiball;
         level.fxColorForMultiball = layout.FxColorForMultiball;
+        level.House.TargetLamps = rig.Targets;
+        level.House.SaveLamp = TableLights.BallSaveLamp(engine, root, layout);
         level.CONDITION_PRE = Conditions_Triggers.StartON;
         level.CONDITION = Conditions_Triggers.GameOn;
         level.CONDITION_fiN = Conditions_Triggers.LevelComplete;

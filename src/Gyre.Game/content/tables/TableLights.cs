@@ -4,6 +4,7 @@ using Gyre.Engine.Maths;
 using Gyre.Engine.Rendering;
 using Gyre.Engine.Scene;
 using Gyre.Engine.Tweening;
+using Gyre.Game.game;
 using Gyre.Game.lighting;
 
 namespace Gyre.Game.content;
@@ -58,6 +59,7 @@ public static class TableLights
     private static readonly LightingLampStyle MultiplierStyle = new(new Color32(255, 190, 60), Size: 0.24f, LeaveOn: true, GlowRadius: 1.1f, Diamond: true);
     private static readonly LightingLampStyle MegaStyle = new(new Color32(255, 250, 210), Size: 0.34f, Flashes: 6, LeaveOn: true, MaxIntensity: 1.8f, GlowRadius: 1.6f, Diamond: true);
     private static readonly LightingLampStyle SideStyle = new(new Color32(40, 255, 200), Size: 0.27f, Flashes: 2, LeaveOn: true, GlowRadius: 1.8f, Diamond: true);
+    private static readonly LightingLampStyle BallSaveStyle = new(new Color32(60, 255, 120), Size: 0.22f, Flashes: 6, LeaveOn: true, GlowRadius: 1f, Diamond: true);
     private static readonly LightingLampStyle DemoStyle = new(new Color32(255, 255, 255), Size: 0.15f, Flashes: 10000, OnTime: 0.3f, AfterOffDelay: 0.3f);
 
     /// <summary>Makes level 1's lights under <paramref name="tableRoot"/>.</summary>
@@ -187,6 +189,22 @@ public static class TableLights
             ChaseActions = actions,
             Groups = groups,
         };
+    }
+
+    /// <summary>
+    /// The ball save's lamp beside the launch lane, lit while a save covers the ball; made only for a game under a ball
+    /// save, so the table of a game without one is the shipped table, lamp for lamp.
+    /// </summary>
+    public static LightFlash? BallSaveLamp(GameEngine engine, GameObject tableRoot, TableLayout layout)
+    {
+        if (HouseRules.From(engine.Settings).BallSaveSeconds == 0)
+        {
+            return null;
+        }
+
+        LightFlash? lamp = null;
+        engine.Build(() => lamp = Lamp(engine, tableRoot, "BallSaveLamp", BallSaveStyle, layout.LaunchPosition + new Vector2(-0.7f, 0.55f)));
+        return lamp;
     }
 
     private static Vector2 Polar(float radius, float degrees)

@@ -36,6 +36,8 @@ internal static class TargetBuilder
             score.scoreToAdd = features.TargetScore;
             var lamp = rig.Targets[i];
             score.Hit.Add(lamp.TurnOn);
+            var index = i;
+            score.Hit.Add(() => engine.Services.Find<LevelManager>()?.TargetHit(index));
             blade.AddComponent<ContactSound>().cue = Cues.BumperV05;
         }
     }
