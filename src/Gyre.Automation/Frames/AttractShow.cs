@@ -44,8 +44,8 @@ public sealed class AttractShow : IFrameSource, IDisposable
     /// <summary>The engine whose table is shown.</summary>
     public GameEngine Engine => engine;
 
-    /// <summary>The best replay plays (false: the autopilot does).</summary>
-    public bool PlaysReplay => source is ReplayPlayback;
+    /// <summary>The best replay, while it plays; null while the autopilot plays.</summary>
+    public Engine.Replay.ReplayFile? Replay => (source as ReplayPlayback)?.File;
 
     /// <summary>Starts the show for <paramref name="level"/> from the data folder of the menu's game (null: a run without one).</summary>
     /// <param name="error">Where a stored best that cannot be played says so, once.</param>
