@@ -24,7 +24,7 @@ public static class GameWindow
     public const double DefaultScreenshotSeconds = 2.0;
 
     /// <summary>Laid over the table while it plays by itself behind the main menu.</summary>
-    private static readonly Color AttractDimming = new(0, 0, 0, 120);
+    private static readonly Color AttractDimming = new(0, 0, 0, 90);
 
     private const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
 

@@ -45,7 +45,7 @@ public static class ReplayBar
         var keys = input.Keys;
         if (playback.Practice)
         {
-            return input.PointerPressed && Raylib.CheckCollisionPointRec(input.PointerPosition, Layout(area).Leave) ? Request.Leave : Request.None;
+            return input.PointerPressed && Raylib.CheckCollisionPointRec(input.PointerPosition, Layout(area).Practice) ? Request.Leave : Request.None;
         }
 
         if (keys.WasPressed(KeyboardKey.T) && playback.CanTakeOver)
@@ -113,14 +113,15 @@ public static class ReplayBar
         if (playback.Practice)
         {
             Label(font, "PRACTICE", layout.Bar.X + (size * 0.6f), y, size, Accent);
-            Button(font, layout.Leave, "LEAVE", false, size);
+            Button(font, layout.Practice, "LEAVE", false, size);
             return;
         }
 
         Label(font, "REPLAY", layout.Bar.X + (size * 0.6f), y, size, Accent);
         if (playback.CanTakeOver)
         {
-            Button(font, layout.TakeOver, "TAKE OVER", false, size);
+            // Its smaller lettering keeps it clear of Esc in a narrow window.
+            Button(font, layout.TakeOver, "TAKE OVER", false, (int)(size * 0.8f));
         }
 
         Button(font, layout.Pause, playback.Paused ? ">" : "||", playback.Paused, size);
@@ -130,7 +131,8 @@ public static class ReplayBar
         }
 
         Button(font, layout.Leave, "Esc", false, size);
-        var status = playback.Skipping ? "to the game..." : playback.Done ? "the end" : playback.Paused ? "paused" : string.Empty;
+        // Where TAKE OVER stands, the pause button already says whether it is paused.
+        var status = playback.CanTakeOver ? string.Empty : playback.Skipping ? "to the game..." : playback.Done ? "the end" : playback.Paused ? "paused" : string.Empty;
         if (status.Length > 0)
         {
             var width = Raylib.MeasureTextEx(font, status, size, 0f).X;
@@ -148,7 +150,7 @@ public static class ReplayBar
     private static void Label(Font font, string text, float x, float y, int size, Color color) =>
         Raylib.DrawTextEx(font, text, new System.Numerics.Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, color);
 
-    private static (Rectangle Bar, Rectangle Pause, Rectangle[] Speeds, Rectangle TakeOver, Rectangle Leave, int FontSize) Layout(Rectangle bar)
+    private static (Rectangle Bar, Rectangle Pause, Rectangle[] Speeds, Rectangle TakeOver, Rectangle Leave, Rectangle Practice, int FontSize) Layout(Rectangle bar)
     {
         var height = bar.Height;
         var font = (int)(height * 0.5f);
@@ -164,8 +166,9 @@ public static class ReplayBar
             x += speeds[i].Width + (unit * 0.25f);
         }
 
-        var takeOver = new Rectangle(x + (unit * 0.25f), top, font * 6.4f, unit);
-        var leave = new Rectangle(bar.X + bar.Width - (font * 4.2f) - (font * 0.6f), top, font * 4.2f, unit);
-        return (bar, pause, speeds, takeOver, leave, font);
+        var takeOver = new Rectangle(x + (unit * 0.25f), top, font * 5.2f, unit);
+        var leave = new Rectangle(bar.X + bar.Width - (unit * 2.2f) - (font * 0.6f), top, unit * 2.2f, unit);
+        var practice = new Rectangle(bar.X + bar.Width - (font * 4.2f) - (font * 0.6f), top, font * 4.2f, unit);
+        return (bar, pause, speeds, takeOver, leave, practice, font);
     }
 }
