@@ -1,5 +1,6 @@
 using Gyre.Engine;
 using Gyre.Engine.UI;
+using Gyre.Game.replay;
 using Gyre.Game.Tests.game;
 using Gyre.Game.ui;
 using Gyre.TestSupport;
@@ -64,6 +65,24 @@ public sealed class AttractTimerTests : IDisposable
         engine.RunSeconds(1f, Frames.Length);
         Assert.True(engine.Commands.Send((int)PlayerCommand.TakeOver));
         Assert.True(stats.Practice);
+    }
+
+    [Fact]
+    public void Counting_the_idle_menu_and_handing_the_managers_to_a_side_game_and_back_allocate_nothing()
+    {
+        using var engine = ProfileHarness.BootGame(folder.Path, seed: 3);
+        var timer = new AttractTimer();
+        var side = new SideGame();
+        var manager = ProfileHarness.Manager;
+        Assert.Equal(0, Allocations.Settled(60, () =>
+        {
+            timer.Update(engine, touched: false);
+            using (side.Enter())
+            {
+                Assert.Null(Game.game.GameManager.instance);
+            }
+        }));
+        Assert.Same(manager, Game.game.GameManager.instance);
     }
 
     private static int Count(GameEngine engine, AttractTimer timer, float seconds, float frame = Frames.Length)
