@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using Gyre.Automation.Autoplay;
+using Gyre.Automation.Frames;
+using Gyre.Engine;
 using Gyre.Engine.Platform;
 using Gyre.Engine.Replay;
 using Gyre.Game.game;
@@ -19,6 +21,33 @@ public static class GameReplays
     /// <summary>The same first game as the pilot's own, self-played, as an autoplay run records it.</summary>
     public static byte[] SelfPlayedGame(ulong seed) => SelfPlayed.GetOrAdd(seed, s => UnsteeredGames.Record(s, attended: false));
 
+    /// <summary>
+    /// The game of <paramref name="replay"/> taken over two seconds into play, as the window's replay player hands it
+    /// over, and played on to its game over by a pilot that launches and never steers: the practice replay that makes.
+    /// </summary>
+    public static byte[] TakenOver(byte[] replay)
+    {
+        using var playback = new ReplayPlayback(ReplayReader.Read(replay), "game");
+        while (!playback.CanTakeOver)
+        {
+            playback.Advance(1f / 60f);
+        }
+
+        for (var i = 0; i < 120 && playback.CanTakeOver; i++)
+        {
+            playback.Advance(1f / 60f);
+        }
+
+        ReplayFile? kept = null;
+        Assert.True(playback.TakeOver(new Launcher(playback.Engine), file => kept = file));
+        for (var frame = 0; frame < 60 * 600 && kept is not { Summary.Ending: ReplayEnding.GameOver }; frame++)
+        {
+            playback.Advance(FrameStep.Unwindowed(1f / 60f));
+        }
+
+        return kept is { Summary.Ending: ReplayEnding.GameOver } over ? over.ToBytes() : throw new InvalidOperationException("the practice game never ended");
+    }
+
     /// <summary>The same replay starting from a profile edited by hand: controller, duration and multiball levels 12, nine extra balls.</summary>
     public static byte[] WithEditedProfile(byte[] replay)
     {
@@ -34,6 +63,20 @@ public static class GameReplays
         var settings = files.Get(Path.Combine(StartState.ReplayFolder, KeyValueStore.FileName));
         var block = StartState.Of(files.Get(save.FilePath), settings);
         return new ReplayFile(file.Header with { StartState = block }, file.FrameCount, file.Frames, file.Checkpoints, file.Summary).ToBytes();
+    }
+
+    /// <summary>A player who launches every ball and lets it go.</summary>
+    private sealed class Launcher(GameEngine engine) : IFrameSource
+    {
+        private readonly AutoPilot pilot = new(engine) { Steers = false };
+
+        public GameEngine Engine => engine;
+
+        public void Advance(in FrameStep step)
+        {
+            pilot.BeforeFrame();
+            engine.RunFrame(step.Seconds);
+        }
     }
 
     /// <summary>The same replay with one checkpoint's hash changed: an edited file.</summary>

@@ -150,6 +150,21 @@ public abstract class LeaderboardApiTests
         Assert.Equal(HttpStatusCode.NotFound, rank.StatusCode);
     }
 
+    [Fact]
+    public async Task A_game_taken_over_from_a_replay_is_refused_as_practice_and_its_original_is_still_entered()
+    {
+        await using var host = ServiceHost.Start(Database(), judge: null);
+        var ann = await host.SignUpAsync("Ann");
+        var original = GameReplays.FinishedGame(16);
+
+        using var practice = await host.SubmitAsync(ann.Token, "gyre.level1", GameReplays.TakenOver(original));
+        using var entered = await host.SubmitAsync(ann.Token, "gyre.level1", original);
+
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, practice.StatusCode);
+        Assert.Contains("practice", (await practice.Content.ReadFromJsonAsync<Refusal>(Cancel))!.Reason, StringComparison.Ordinal);
+        Assert.Equal(HttpStatusCode.Created, entered.StatusCode);
+    }
+
     private static async Task Enter(ServiceHost host, string token, string board, long score, GameConditions conditions)
     {
         using var response = await host.SubmitAsync(token, board, ScriptedJudge.Scoring(score, conditions));

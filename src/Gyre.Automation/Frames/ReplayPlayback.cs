@@ -1,12 +1,16 @@
 using Gyre.Engine;
+using Gyre.Engine.Platform;
 using Gyre.Engine.Replay;
 using Gyre.Game.replay;
+using Gyre.Game.ui;
 
 namespace Gyre.Automation.Frames;
 
 /// <summary>
 /// A replay played for a viewer: its own engine, fed from the file, paced by the display's time at ×1, ×2 or ×4,
-/// pausable. The run before the game itself (the menus, earlier games) is played through unseen first.
+/// pausable. The run before the game itself (the menus, earlier games) is played through unseen first. The re-run
+/// is recorded as it plays, so <see cref="TakeOver"/> can hand the game to the player at the frame shown and the
+/// practice game that follows is a replay of its own: the same frames up to there, then the player's.
 /// </summary>
 public sealed class ReplayPlayback : IFrameSource, IDisposable
 {
@@ -19,6 +23,8 @@ public sealed class ReplayPlayback : IFrameSource, IDisposable
     private static readonly int[] Speeds = [1, 2, 4];
 
     private readonly ReplayPlayer player;
+    private readonly GameRecording recording = new(null);
+    private IFrameSource? taker;
     private int speedIndex;
     private double budget;
 
@@ -29,6 +35,16 @@ public sealed class ReplayPlayback : IFrameSource, IDisposable
         Name = name;
         Engine = ReplayVerifier.Boot(file.Header, StartState.Restore(file.Header.StartState));
         player = new ReplayPlayer(Engine, file);
+        try
+        {
+            // This build records the re-run; the start is the original's, so every frame up to a take-over is too.
+            recording.Attach(Engine, file.Header with { BuildVersion = BuildVersion.Current }, 1);
+        }
+        catch
+        {
+            Engine.Dispose();
+            throw;
+        }
     }
 
     public ReplayFile File { get; }
@@ -48,6 +64,41 @@ public sealed class ReplayPlayback : IFrameSource, IDisposable
     public bool Done => player.Done;
 
     public long Frame => player.Frame;
+
+    /// <summary>The replay's game is on the table at the frame shown, so the player may take it over.</summary>
+    public bool CanTakeOver => taker is null && !Skipping && !player.Done && recording.GameOn;
+
+    /// <summary>The player has taken the game over: it plays on from their input, as practice.</summary>
+    public bool Practice => taker is not null;
+
+    /// <summary>The frame the game was taken over after (the last the replay played); 0 before.</summary>
+    public long TakenOverAt { get; private set; }
+
+    /// <summary>
+    /// Hands the game to <paramref name="player"/> at the frame shown: the take-over is a command of the next frame,
+    /// so the practice replay carries its own mark, and from then on the frames come from the player. Each time the
+    /// practice game ends (again after a continue, or when it is left), <paramref name="kept"/> gets its replay.
+    /// False when there is no game on the table to take.
+    /// </summary>
+    public bool TakeOver(IFrameSource player, Action<ReplayFile> kept)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        ArgumentNullException.ThrowIfNull(kept);
+        if (!CanTakeOver)
+        {
+            return false;
+        }
+
+        TakenOverAt = this.player.Frame;
+        Paused = false;
+        recording.GameEnded = (file, _) => kept(file);
+        Engine.Commands.Send((int)PlayerCommand.TakeOver);
+        taker = player;
+        return true;
+    }
+
+    /// <summary>The practice game was left: its replay is closed as it stands (given up, or still on).</summary>
+    public void Finish() => recording.Finish();
 
     /// <summary>Sets ×1, ×2 or ×4; other values are ignored.</summary>
     public void SetSpeed(int speed)
@@ -106,12 +157,26 @@ public sealed class ReplayPlayback : IFrameSource, IDisposable
         return file;
     }
 
-    /// <summary>The frame's display time, played as <see cref="Advance(float)"/> does.</summary>
-    public void Advance(in FrameStep step) => Advance(step.Seconds);
+    /// <summary>The frame's display time, played as <see cref="Advance(float)"/> does; after a take-over, the player's frame.</summary>
+    public void Advance(in FrameStep step)
+    {
+        if (taker is not null)
+        {
+            taker.Advance(step);
+            return;
+        }
 
-    /// <summary>Plays as many frames as <paramref name="displaySeconds"/> of display time hold at the current speed.</summary>
+        Advance(step.Seconds);
+    }
+
+    /// <summary>Plays as many frames as <paramref name="displaySeconds"/> of display time hold at the current speed; nothing once taken over.</summary>
     public void Advance(float displaySeconds)
     {
+        if (taker is not null)
+        {
+            return;
+        }
+
         if (Skipping)
         {
             for (var i = 0; i < SkipFramesPerDisplayFrame && Skipping; i++)

@@ -86,6 +86,7 @@ public static class ReplayRunner
             json.WriteNumber("continues", conditions.Continues);
             json.WriteNumber("testBalls", conditions.TestBalls);
             json.WriteBoolean("unattended", conditions.Unattended);
+            json.WriteBoolean("practice", conditions.Practice);
             json.WriteBoolean("classic", conditions.Classic);
             json.WriteStartObject("houseRules");
             json.WriteNumber("balls", conditions.Rules.Balls);

@@ -215,6 +215,7 @@ public sealed class ProcessReplayCheck : IReplayCheck, IDisposable
             Continues = Number("continues"),
             TestBalls = Number("testBalls"),
             Unattended = c.TryGetProperty("unattended", out var u) && u.ValueKind == JsonValueKind.True,
+            Practice = c.TryGetProperty("practice", out var p) && p.ValueKind == JsonValueKind.True,
         };
     }
 

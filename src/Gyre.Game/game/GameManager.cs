@@ -144,7 +144,8 @@ public sealed partial class GameManager : Component
         {
             bestScore[index] = (int)score;
             var board = index - 1 >= 0 && index - 1 < LeaderboardIDs.Length ? LeaderboardIDs[index - 1] : null;
-            if (board is not null)
+            // Practice plays on from someone's replay: its best is the profile's in memory, never a board's.
+            if (board is not null && !Stats.Practice)
             {
                 GooglePlayManager.instance?.AddScoreLeaderBoard(board, bestScore[index]);
             }

@@ -63,6 +63,9 @@ public sealed class RunStats
     /// <summary>Balls put in play by the developer's test-ball command.</summary>
     public int TestBalls { get; internal set; }
 
+    /// <summary>A game on this engine was taken over from its replay: practice, whose score enters no board.</summary>
+    public bool Practice { get; internal set; }
+
     /// <summary>Nudges the table took (the bob's cool-down refuses some).</summary>
     public int Nudges { get; internal set; }
 

@@ -36,6 +36,9 @@ internal readonly struct ManagerSlots
         lights = GlobalLights.instance;
     }
 
+    /// <summary>The slots as they are, left as they are.</summary>
+    public static ManagerSlots Current() => new(true);
+
     /// <summary>Takes the slots as they are and empties them.</summary>
     public static ManagerSlots SetAside()
     {

@@ -6,14 +6,17 @@ namespace Gyre.Game.replay;
 
 /// <summary>
 /// The <c>replays/</c> folder beside the profile: one file per game, named
-/// <c>RUN-GAME-LLEVEL-SCORE.gyrereplay</c>, written atomically like the profile. It keeps the last
-/// <see cref="KeepLast"/> games and the best game of each level and removes the others.
+/// <c>RUN-GAME-LLEVEL-SCORE.gyrereplay</c> (a practice game's ends <c>-practice</c>), written atomically like the
+/// profile. It keeps the last <see cref="KeepLast"/> games and the best game of each level and removes the others.
 /// </summary>
 public sealed class ReplayStore
 {
     public const string FolderName = "replays";
 
     public const int KeepLast = 20;
+
+    /// <summary>What ends the name of a practice game's replay, before the extension.</summary>
+    public const string PracticeMark = "practice";
 
     private readonly IFileSystem files;
     private readonly Dictionary<int, string> written = new();
@@ -64,11 +67,28 @@ public sealed class ReplayStore
         return entries.Count > 0 ? entries[^1].Path : null;
     }
 
+    /// <summary>The best game of a level under a data folder, practice left out (the newest of equal bests); null when there is none.</summary>
+    public static string? Best(string dataFolder, int level, IFileSystem? files = null)
+    {
+        ReplayEntry? best = null;
+        foreach (var entry in List(Path.Combine(dataFolder, FolderName), files))
+        {
+            if (entry.Level == level && !entry.Practice && (best is null || entry.Score >= best.Score))
+            {
+                best = entry;
+            }
+        }
+
+        return best?.Path;
+    }
+
     /// <summary>Writes a game's replay (replacing this game's earlier one, as after a continue), then prunes; the path, or null when it could not be written.</summary>
-    public string? Save(ReplayFile replay, int game, out string? problem)
+    /// <param name="practice">The game was taken over from a replay: its name says so, and it is never a level's best.</param>
+    public string? Save(ReplayFile replay, int game, out string? problem, bool practice = false)
     {
         ArgumentNullException.ThrowIfNull(replay);
-        var name = FormattableString.Invariant($"{Run}-{game:D4}-L{replay.Summary.Level}-{replay.Summary.Score}{ReplayFormat.Extension}");
+        var mark = practice ? "-" + PracticeMark : string.Empty;
+        var name = FormattableString.Invariant($"{Run}-{game:D4}-L{replay.Summary.Level}-{replay.Summary.Score}{mark}{ReplayFormat.Extension}");
         var path = Path.Combine(Folder, name);
         try
         {
@@ -108,6 +128,11 @@ public sealed class ReplayStore
         var best = new Dictionary<int, ReplayEntry>();
         foreach (var entry in entries)
         {
+            if (entry.Practice)
+            {
+                continue;
+            }
+
             // Later entries win ties, so the newest of equal bests stays.
             if (!best.TryGetValue(entry.Level, out var top) || entry.Score >= top.Score)
             {
@@ -141,6 +166,12 @@ public sealed class ReplayStore
         }
 
         var parts = name[..^ReplayFormat.Extension.Length].Split('-');
+        var practice = parts.Length > 4 && parts[^1] == PracticeMark;
+        if (practice)
+        {
+            parts = parts[..^1];
+        }
+
         if (parts.Length < 4 || parts[^2].Length < 2 || parts[^2][0] != 'L' ||
             !int.TryParse(parts[^3], NumberStyles.None, CultureInfo.InvariantCulture, out var game) ||
             !int.TryParse(parts[^2].AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out var level) ||
@@ -149,6 +180,6 @@ public sealed class ReplayStore
             return null;
         }
 
-        return new ReplayEntry(path, string.Join('-', parts[..^3]), game, level, score);
+        return new ReplayEntry(path, string.Join('-', parts[..^3]), game, level, score) { Practice = practice };
     }
 }

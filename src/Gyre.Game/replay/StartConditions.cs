@@ -26,7 +26,7 @@ public static class StartConditions
         };
     }
 
-    /// <summary>The start's conditions with what happened in the game: its minion, continues and test balls.</summary>
+    /// <summary>The start's conditions with what happened in the game: its minion, continues, test balls and whether it was taken over.</summary>
     public static GameConditions AtEnd(GameEngine engine, GameConditions start)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -34,7 +34,7 @@ public static class StartConditions
         var stats = engine.Services.Find<GameManager>()?.Stats;
         return stats is null
             ? start
-            : start with { Minion = stats.Minion, Continues = stats.Services.Continues, TestBalls = stats.TestBalls };
+            : start with { Minion = stats.Minion, Continues = stats.Services.Continues, TestBalls = stats.TestBalls, Practice = stats.Practice };
     }
 
     /// <summary>Why the game's start is none the shop could have made (an edited profile); null when it is one.</summary>

@@ -33,15 +33,19 @@ public sealed record GameConditions
     /// <summary>The house rules the game was played under.</summary>
     public game.HouseRules Rules { get; init; } = game.HouseRules.Default;
 
+    /// <summary>The game was taken over from a replay and played on from there: practice.</summary>
+    public bool Practice { get; init; }
+
     /// <summary>False for a line whose conditions were never found (kept before they were): it shows on the open board only.</summary>
     public bool Known { get; init; } = true;
 
     /// <summary>A fresh profile's start under the default rules, no continue, played by a person: the classic board's game.</summary>
     public bool Classic => Known && ControllerLevel == 0 && ShrinkTimerLevel == 0 && MultiballChanceLevel == 0 && ExtraBalls == 0 && Minion == 0 &&
-                           Continues == 0 && TestBalls == 0 && !Unattended && Rules.IsDefault;
+                           Continues == 0 && TestBalls == 0 && !Unattended && Rules.IsDefault && !Practice;
 
     /// <summary>Why a game played so is never entered on a board; null when it may be.</summary>
     public string? NotEntered =>
+        Practice ? "the game is practice, taken over from a replay" :
         TestBalls > 0 ? "the game was played with a test ball" :
         Unattended ? "no one was at the controls (a self-played game)" :
         null;

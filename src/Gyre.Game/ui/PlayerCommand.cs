@@ -48,4 +48,7 @@ public enum PlayerCommand
 
     /// <summary>Nudges the table to the right (C, or the right trigger): the balls feel a push to the left.</summary>
     NudgeRight = 16,
+
+    /// <summary>A replay's viewer takes the controls at the frame shown: the game on the table goes on as practice, never entered on a board.</summary>
+    TakeOver = 17,
 }

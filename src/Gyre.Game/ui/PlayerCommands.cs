@@ -97,6 +97,15 @@ public static class PlayerCommands
             case PlayerCommand.NudgeLeft or PlayerCommand.NudgeUp or PlayerCommand.NudgeRight:
                 return CanSteer(ui) && engine.Services.Find<LevelManager>() is { LevelStarted: true } table &&
                     TableNudge.Push(table, NudgeDirection(command)) != NudgeOutcome.Refused;
+            case PlayerCommand.TakeOver:
+                // Only a game on the table can be taken over; the mark is in the input, so the re-run finds it too.
+                if (engine.Services.Find<GameManager>() is { hasGameStarted: true } taken)
+                {
+                    taken.Stats.Practice = true;
+                    return true;
+                }
+
+                return false;
             case PlayerCommand.SwitchView:
                 if (engine.FindObjectOfType<LeaderboardScreen>() is { IsOpen: true } shown)
                 {

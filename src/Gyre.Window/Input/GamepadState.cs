@@ -27,6 +27,9 @@ public sealed class GamepadState
 
     public bool IsDown(GamepadButton button) => held.Contains(button);
 
+    /// <summary>Any button pressed or held, or either stick out of its dead zone, this frame.</summary>
+    public bool Any => pressed.Count > 0 || held.Count > 0 || Stick.Length() > DeadZone || RightStick.Length() > DeadZone;
+
     /// <summary>Starts a new frame: nothing pressed yet, held buttons and the stick stay as they are.</summary>
     public void NextFrame() => pressed.Clear();
 

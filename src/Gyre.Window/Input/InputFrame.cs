@@ -22,6 +22,9 @@ public sealed class InputFrame
     /// <summary>Where the mouse or the first finger is, in window pixels with the origin top-left.</summary>
     public Vector2 PointerPosition { get; set; }
 
+    /// <summary>Anyone touched anything this frame: a key, the pad, the pointer pressed or moved from <paramref name="pointerBefore"/>.</summary>
+    public bool Touched(Vector2 pointerBefore) => Keys.Any || Pad.Any || PointerDown || PointerPressed || PointerPosition != pointerBefore;
+
     /// <summary>Starts a test's frame: nothing pressed yet, what is held stays held.</summary>
     public void NextFrame()
     {

@@ -21,6 +21,9 @@ public sealed class KeyboardState
 
     public bool IsDown(KeyboardKey key) => held.Contains(key);
 
+    /// <summary>Any key pressed or held, or a character typed, this frame.</summary>
+    public bool Any => pressed.Count > 0 || held.Count > 0 || typed.Count > 0;
+
     /// <summary>Starts a new frame: nothing pressed or typed yet, held keys stay held.</summary>
     public void NextFrame()
     {

@@ -23,6 +23,9 @@ public static class GameWindow
     /// <summary>Seconds drawn before a screenshot when --seconds is not given.</summary>
     public const double DefaultScreenshotSeconds = 2.0;
 
+    /// <summary>Laid over the table while it plays by itself behind the main menu.</summary>
+    private static readonly Color AttractDimming = new(0, 0, 0, 90);
+
     private const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
 
     /// <summary>When this environment variable is set, the window prints one line on standard output as its first frame is shown (the bench times start-up by it).</summary>
@@ -55,7 +58,11 @@ public static class GameWindow
             var replay = ReplayPlayback.Read(path, Console.Error);
             return replay is null
                 ? new WindowStart(ExitCodes.UsageError, null, null)
-                : new WindowStart(null, new DesktopPlatformHost(), new WindowGames(null, replay, Path.GetFileName(path)));
+                : new WindowStart(null, new DesktopPlatformHost(), new WindowGames(null, replay, Path.GetFileName(path))
+                {
+                    // Only a game taken over writes anything: its replay, in the replays of the data folder.
+                    PracticeFolder = () => GameBootstrap.PrepareDataFolder(options.DataDir, Console.Error, out var writable) is { } folder && writable ? folder : null,
+                });
         }
 
         PrepareFonts();
@@ -231,6 +238,7 @@ public static class GameWindow
             pacing.Apply(rate, engine.App.TargetFrameRate, screenshot is not null);
 
             // Capture: the input as late as it can be read, then the time the frame covers.
+            var pointerBefore = devices.PointerPosition;
             lateInput.Read(devices, pacing);
             frameReport?.InputRead();
             var dt = clock.Next();
@@ -246,8 +254,32 @@ public static class GameWindow
 
                 fullscreen.Update(engine.Settings);
             }
-            else if (ReplayBar.Update(playback, devices, bar) == ReplayBar.Request.Leave)
+            else
             {
+                var request = ReplayBar.Update(playback, devices, bar);
+                if (request == ReplayBar.Request.TakeOver)
+                {
+                    games.TakeOver(Console.Error);
+                }
+                else if (request == ReplayBar.Request.Leave)
+                {
+                    if (!games.CanReturn)
+                    {
+                        break;
+                    }
+
+                    sound.Stop();
+                    games.Return();
+                    continue;
+                }
+            }
+
+            // Advance.
+            var step = new FrameStep(dt, viewport.X, viewport.Y, viewport.Width, viewport.Height, dpi);
+            source.Advance(step);
+            if (games.PracticeOver)
+            {
+                // The practice game went on to another game or to its menu: the player's own menu comes back.
                 if (!games.CanReturn)
                 {
                     break;
@@ -258,8 +290,7 @@ public static class GameWindow
                 continue;
             }
 
-            // Advance.
-            source.Advance(new FrameStep(dt, viewport.X, viewport.Y, viewport.Width, viewport.Height, dpi));
+            games.Idle(devices.Touched(pointerBefore), step, Console.Error);
             // A game asked to be watched: the last one, or a leaderboard line's.
             var watch = engine.App.WatchRequested;
             engine.App.WatchRequested = null;
@@ -273,9 +304,9 @@ public static class GameWindow
                 }
             }
 
-            sound.Pump(playback is null ? engine.Clock.UnscaledDeltaTime : dt);
-            // A watched game does not shake the watcher's pad.
-            if (playback is null)
+            sound.Pump(playback is null || playback.Practice ? engine.Clock.UnscaledDeltaTime : dt);
+            // A watched game does not shake the watcher's pad; one taken over is the player's own.
+            if (playback is null || playback.Practice)
             {
                 rumble.Play(engine, devices.Pad);
             }
@@ -290,7 +321,17 @@ public static class GameWindow
             // Draw.
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
-            world.Draw(engine, viewport);
+            if (games.Attract is { } attract)
+            {
+                // The table behind the menu plays by itself with its lights down; the menu stays in front.
+                world.Draw(attract.Engine, viewport);
+                Raylib.DrawRectangleRec(viewport, AttractDimming);
+            }
+            else
+            {
+                world.Draw(engine, viewport);
+            }
+
             ui.Draw(engine, viewport);
             if (playback is not null)
             {

@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Gyre.Window.Windowing;
 
 /// <summary>
-/// The small bar under a replay in the window: it says it is a replay, pauses, sets ×1/×2/×4 and leaves (Esc). It has
-/// the foot of the window to itself; the game's view sits above it, so the bar covers nothing of the game.
+/// The small bar under a replay in the window: it says it is a replay, pauses, sets ×1/×2/×4, takes the game over (T)
+/// and leaves (Esc). It has the foot of the window to itself; the game's view sits above it, so the bar covers nothing
+/// of the game. Once the game is taken over the keys are the game's, and the bar says PRACTICE and keeps only LEAVE.
 /// </summary>
 public static class ReplayBar
 {
@@ -22,6 +23,9 @@ public static class ReplayBar
     {
         None,
         Leave,
+
+        /// <summary>The player takes the game over at the frame shown.</summary>
+        TakeOver,
     }
 
     /// <summary>The bar's strip at the foot of a window of this size.</summary>
@@ -35,10 +39,20 @@ public static class ReplayBar
     public static Rectangle GameView(float windowWidth, float windowHeight) =>
         Windowing.GameView.Fit(windowWidth, windowHeight - Area(windowWidth, windowHeight).Height);
 
-    /// <summary>Keys: Space or P pauses, 1, 2 and 4 set the speed, Esc leaves; a click on the bar's buttons does the same.</summary>
+    /// <summary>Keys: Space or P pauses, 1, 2 and 4 set the speed, T takes over, Esc leaves; a click on the bar's buttons does the same. In practice only a click on LEAVE.</summary>
     public static Request Update(ReplayPlayback playback, InputFrame input, Rectangle area)
     {
         var keys = input.Keys;
+        if (playback.Practice)
+        {
+            return input.PointerPressed && Raylib.CheckCollisionPointRec(input.PointerPosition, Layout(area).Practice) ? Request.Leave : Request.None;
+        }
+
+        if (keys.WasPressed(KeyboardKey.T) && playback.CanTakeOver)
+        {
+            return Request.TakeOver;
+        }
+
         if (keys.WasPressed(KeyboardKey.Escape))
         {
             return Request.Leave;
@@ -78,6 +92,11 @@ public static class ReplayBar
             {
                 return Request.Leave;
             }
+
+            if (playback.CanTakeOver && Raylib.CheckCollisionPointRec(at, layout.TakeOver))
+            {
+                return Request.TakeOver;
+            }
         }
 
         return Request.None;
@@ -91,7 +110,19 @@ public static class ReplayBar
         Raylib.DrawRectangleRec(layout.Bar, Back);
         Raylib.DrawRectangleRec(new Rectangle(layout.Bar.X, layout.Bar.Y, layout.Bar.Width, 2), Accent);
         var y = (int)(layout.Bar.Y + ((layout.Bar.Height - size) / 2));
+        if (playback.Practice)
+        {
+            Label(font, "PRACTICE", layout.Bar.X + (size * 0.6f), y, size, Accent);
+            Button(font, layout.Practice, "LEAVE", false, size);
+            return;
+        }
+
         Label(font, "REPLAY", layout.Bar.X + (size * 0.6f), y, size, Accent);
+        if (playback.CanTakeOver)
+        {
+            // Its smaller lettering keeps it clear of Esc in a narrow window.
+            Button(font, layout.TakeOver, "TAKE OVER", false, (int)(size * 0.8f));
+        }
 
         Button(font, layout.Pause, playback.Paused ? ">" : "||", playback.Paused, size);
         for (var i = 0; i < SpeedLabels.Length; i++)
@@ -100,7 +131,8 @@ public static class ReplayBar
         }
 
         Button(font, layout.Leave, "Esc", false, size);
-        var status = playback.Skipping ? "to the game..." : playback.Done ? "the end" : playback.Paused ? "paused" : string.Empty;
+        // Where TAKE OVER stands, the pause button already says whether it is paused.
+        var status = playback.CanTakeOver ? string.Empty : playback.Skipping ? "to the game..." : playback.Done ? "the end" : playback.Paused ? "paused" : string.Empty;
         if (status.Length > 0)
         {
             var width = Raylib.MeasureTextEx(font, status, size, 0f).X;
@@ -118,7 +150,7 @@ public static class ReplayBar
     private static void Label(Font font, string text, float x, float y, int size, Color color) =>
         Raylib.DrawTextEx(font, text, new System.Numerics.Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, color);
 
-    private static (Rectangle Bar, Rectangle Pause, Rectangle[] Speeds, Rectangle Leave, int FontSize) Layout(Rectangle bar)
+    private static (Rectangle Bar, Rectangle Pause, Rectangle[] Speeds, Rectangle TakeOver, Rectangle Leave, Rectangle Practice, int FontSize) Layout(Rectangle bar)
     {
         var height = bar.Height;
         var font = (int)(height * 0.5f);
@@ -134,7 +166,9 @@ public static class ReplayBar
             x += speeds[i].Width + (unit * 0.25f);
         }
 
+        var takeOver = new Rectangle(x + (unit * 0.25f), top, font * 5.2f, unit);
         var leave = new Rectangle(bar.X + bar.Width - (unit * 2.2f) - (font * 0.6f), top, unit * 2.2f, unit);
-        return (bar, pause, speeds, leave, font);
+        var practice = new Rectangle(bar.X + bar.Width - (font * 4.2f) - (font * 0.6f), top, font * 4.2f, unit);
+        return (bar, pause, speeds, takeOver, leave, practice, font);
     }
 }

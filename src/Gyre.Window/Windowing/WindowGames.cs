@@ -1,14 +1,19 @@
 using Gyre.Automation;
 using Gyre.Automation.Frames;
 using Gyre.Engine;
+using Gyre.Engine.Platform;
 using Gyre.Engine.Replay;
+using Gyre.Game.game;
 using Gyre.Game.replay;
+using Gyre.Game.ui;
 
 namespace Gyre.Window.Windowing;
 
 /// <summary>
-/// What the window is showing: the player's own game, or a replay. Watching the last game ends the player's game (its
-/// managers are single instances, so two games cannot run at once) and a fresh one takes its place afterwards.
+/// What the window is showing: the player's own game, or a replay (which the player may take over and play on as
+/// practice). Watching the last game ends the player's game (its managers are single instances, so two games cannot
+/// run at once) and a fresh one takes its place afterwards. A main menu left alone plays a game on the table behind it
+/// (<see cref="Attract"/>), beside the menu's own game, until any input.
 /// </summary>
 internal sealed class WindowGames : IDisposable
 {
@@ -16,8 +21,10 @@ internal sealed class WindowGames : IDisposable
     private readonly ReplayFile? replay;
     private readonly string? replayName;
     private readonly GameEngine? borrowed;
+    private readonly AttractTimer idle = new();
     private GameSession? live;
     private IFrameSource? liveSource;
+    private string? practiceFolder;
 
     public WindowGames(Func<GameSession>? first, ReplayFile? replay, string? replayName)
     {
@@ -35,7 +42,17 @@ internal sealed class WindowGames : IDisposable
     /// <summary>Makes the frame source of the player's own game, from its session (null for a borrowed engine) and its engine: the devices, or the autopilot. Chosen once, before <see cref="Start"/>.</summary>
     public Func<GameSession?, GameEngine, IFrameSource>? LiveSource { get; set; }
 
+    /// <summary>The data folder a practice game's replay is kept in when no game of the player's gave one (a replay run alone); null keeps it nowhere.</summary>
+    public Func<string?>? PracticeFolder { get; init; }
+
     public ReplayPlayback? Playback { get; private set; }
+
+    /// <summary>The game the table behind the main menu plays while the menu is left alone; null when none is playing.</summary>
+    public AttractShow? Attract { get; private set; }
+
+    /// <summary>The practice game taken over from the replay has gone on to another game or back to its main menu: the player's own game comes back.</summary>
+    public bool PracticeOver => Playback is { Practice: true } practice &&
+                                (FreshGames.For(practice.Engine) is { Requested: true } || AttractTimer.OnMainMenu(practice.Engine));
 
     /// <summary>Where the frames shown come from now: the replay being watched, else the player's own game.</summary>
     public IFrameSource Source => (IFrameSource?)Playback ?? liveSource ?? throw new InvalidOperationException("The window's games have not started, or have no source for the player's game.");
@@ -98,9 +115,7 @@ internal sealed class WindowGames : IDisposable
             }
         }
 
-        live.Dispose();
-        live = null;
-        liveSource = null;
+        Leave();
         Playback = new ReplayPlayback(file, name);
         return true;
     }
@@ -115,16 +130,94 @@ internal sealed class WindowGames : IDisposable
 
         // The player's game goes as for the last game: its managers are single instances.
         live.Recording?.Finish();
+        Leave();
+        Playback = new ReplayPlayback(file, name);
+        return true;
+    }
+
+    /// <summary>
+    /// Hands the replay shown to the player at its frame (through the source <see cref="LiveSource"/> makes): the game
+    /// plays on as practice, recorded as a replay of its own and kept, marked as practice, beside the player's games.
+    /// False when the replay has no game on the table to take.
+    /// </summary>
+    public bool TakeOver(TextWriter error)
+    {
+        if (Playback is not { CanTakeOver: true } playback || LiveSource is null)
+        {
+            return false;
+        }
+
+        var folder = practiceFolder ?? PracticeFolder?.Invoke();
+        var store = folder is null ? null : new ReplayStore(folder, RunStamp.Next());
+        return playback.TakeOver(LiveSource(null, playback.Engine), file =>
+        {
+            if (store is not null && store.Save(file, 1, out var problem, practice: true) is null)
+            {
+                error.WriteLine($"gyre: the practice game's replay was not saved: {problem}");
+            }
+        });
+    }
+
+    /// <summary>
+    /// Called once a frame, after the player's game has run it: counts the main menu's untouched time on its engine's
+    /// clock, starts the table's game at <see cref="AttractTimer.IdleSeconds"/> and plays it on; any input
+    /// (<paramref name="touched"/>) or another screen stops it at once. The input itself reaches the menu as ever.
+    /// </summary>
+    public void Idle(bool touched, in FrameStep step, TextWriter error)
+    {
+        if (Playback is not null || live is null)
+        {
+            return;
+        }
+
+        var menu = live.Current;
+        if (Attract is { } show)
+        {
+            if (touched || menu.IsDisposed || !AttractTimer.OnMainMenu(menu))
+            {
+                StopAttract();
+                return;
+            }
+
+            show.Advance(step);
+            return;
+        }
+
+        if (idle.Update(menu, touched))
+        {
+            var level = menu.Services.Find<GameManager>()?.CurrentlevelPlayed ?? 1;
+            Attract = AttractShow.Start(menu.App.PersistentDataPath, menu.App.FileSystem, level, error);
+            Attract.Advance(step);
+        }
+    }
+
+    /// <summary>Ends the table's own game, if one plays; the main menu's count starts again.</summary>
+    public void StopAttract()
+    {
+        Attract?.Dispose();
+        Attract = null;
+        idle.Reset();
+    }
+
+    /// <summary>The player's game goes so a replay can play: its folder is kept for a practice game's replay.</summary>
+    private void Leave()
+    {
+        StopAttract();
+        var app = live!.Current.App;
+        practiceFolder = app.PersistentDataWritable && app.FileSystem is DiskFileSystem ? app.PersistentDataPath : null;
         live.Dispose();
         live = null;
         liveSource = null;
-        Playback = new ReplayPlayback(file, name);
-        return true;
     }
 
     /// <summary>Ends the replay and starts the player's game again, on the main menu.</summary>
     public GameEngine Return()
     {
+        if (Playback is { Practice: true } practice)
+        {
+            practice.Finish();
+        }
+
         Playback?.Dispose();
         Playback = null;
         return Begin(Rebuild!());
@@ -139,6 +232,12 @@ internal sealed class WindowGames : IDisposable
 
     public void Dispose()
     {
+        StopAttract();
+        if (Playback is { Practice: true } practice)
+        {
+            practice.Finish();
+        }
+
         Playback?.Dispose();
         Playback = null;
         live?.Dispose();

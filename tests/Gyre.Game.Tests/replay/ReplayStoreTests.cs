@@ -64,6 +64,29 @@ public sealed class ReplayStoreTests
         Assert.All(stray, name => Assert.True(files.Exists(Path.Combine(Folder, name)), name));
     }
 
+    [Fact]
+    public void A_practice_game_is_named_so_kept_among_the_last_games_and_never_a_levels_best()
+    {
+        var files = new MemoryFileSystem();
+        var store = new ReplayStore(Data, "20260101T000000Z-aaaa", files);
+        store.Save(Game(level: 1, score: 900), 1, out _);
+        var practice = store.Save(Game(level: 1, score: 50_000), 2, out _, practice: true);
+        Assert.EndsWith("-0002-L1-50000-practice" + ReplayFormat.Extension, practice, StringComparison.Ordinal);
+        Assert.Equal(store.Save(Game(level: 1, score: 100), 3, out _), ReplayStore.Latest(Data, files));
+        Assert.EndsWith("-0001-L1-900" + ReplayFormat.Extension, ReplayStore.Best(Data, 1, files), StringComparison.Ordinal);
+        Assert.Null(ReplayStore.Best(Data, 2, files));
+
+        // Pushed out of the last games, the practice goes and the level's real best stays.
+        for (var game = 4; game < 4 + ReplayStore.KeepLast; game++)
+        {
+            store.Save(Game(level: 2, score: game), game, out _);
+        }
+
+        var kept = ReplayStore.List(Folder, files);
+        Assert.DoesNotContain(kept, e => e.Practice);
+        Assert.Contains(kept, e => e is { Level: 1, Score: 900 });
+    }
+
     private static ReplayFile Game(int level, long score) =>
         new(new ReplayHeader("test", 1, 0, [0]), 1, new byte[] { 0 }, [], new ReplaySummary(0, level, score, ReplayEnding.GameOver));
 }
