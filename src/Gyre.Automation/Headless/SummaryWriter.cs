@@ -121,6 +121,7 @@ public static class SummaryWriter
             ("trianglesCompleted", static (s, _) => s.Features.TrianglesCompleted),
             ("pillarsCompleted", static (s, _) => s.Features.PillarsCompleted),
             ("bigBumperStages", static (s, _) => s.Features.BigBumperStages),
+            ("bigBumpersCompleted", static (s, _) => s.Features.BigBumpersCompleted),
             ("topBumperSteps", static (s, _) => s.Features.TopBumperSteps),
             ("megaBonuses", static (s, _) => s.Features.MegaBonuses),
             ("rampRuns", static (s, _) => s.Features.RampRuns),
@@ -145,6 +146,7 @@ public static class SummaryWriter
             ("gems", static (s, _) => s.Powerups.Gems),
             ("gemsEarned", static (s, _) => s.Powerups.GemsEarned),
             ("upgradesBought", static (s, _) => s.UpgradesBought),
+            ("gemsSpent", static (s, _) => s.Powerups.GemsSpent),
         ]),
         ("services",
         [

@@ -49,6 +49,7 @@ public sealed class BigBumper : Component
             if (h == FilledAt)
             {
                 HitCount = Complete;
+                FeatureCalls.Stats(Engine)?.BigBumpersCompleted += 1;
                 FeatureCalls.Pay(Engine, Scores[n]);
                 LightsFlasher[n].FlashOnLeaveOn();
                 if (!FeatureCalls.BossIsActive(Engine))
