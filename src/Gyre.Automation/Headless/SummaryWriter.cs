@@ -28,6 +28,7 @@ public static class SummaryWriter
             WriteGame(json, gm);
             WriteCounters(json, gm?.Stats ?? new RunStats(), session.Lights);
             WriteSounds(json, session, peakDbfs);
+            WriteStatistics(json, gm);
             more?.Invoke(json);
             json.WriteEndObject();
         }
@@ -190,6 +191,18 @@ public static class SummaryWriter
         if (peakDbfs is { } peak)
         {
             json.WriteNumber("peakDbfs", double.IsFinite(peak) ? Math.Round(peak, 2) : -120.0);
+        }
+
+        json.WriteEndObject();
+    }
+
+    /// <summary>The player's statistics, the stats file's counts by their names in it.</summary>
+    private static void WriteStatistics(Utf8JsonWriter json, GameManager? gm)
+    {
+        json.WriteStartObject("stats");
+        foreach (var (key, value) in gm?.Statistics.Entries ?? [])
+        {
+            json.WriteNumber(key, value);
         }
 
         json.WriteEndObject();
