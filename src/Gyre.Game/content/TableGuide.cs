@@ -75,12 +75,15 @@ public static class TableGuide
         pages.Add(ResetCounter(f));
         pages.Add(Multiplier(f));
         pages.Add(Locks(f));
-        pages.Add(new GuidePage("BOSS COUNTER",
-        [
-            "EVERY TRIANGLE HIT FILLS IT",
-            "STOPPED WHILE A LOCK IS CLOSED",
-            $"{layout.InitiateBossCount} HITS START THE BOSS FIGHT",
-        ], [.. f.Triangles.Select(t => t.Centre)]));
+        if (f.Triangles.Length > 0)
+        {
+            pages.Add(new GuidePage("BOSS COUNTER",
+            [
+                "EVERY TRIANGLE HIT FILLS IT",
+                "STOPPED WHILE A LOCK IS CLOSED",
+                $"{layout.InitiateBossCount} HITS START THE BOSS FIGHT",
+            ], [.. f.Triangles.Select(t => t.Centre)]));
+        }
         if (f.Boss is { } boss)
         {
             pages.Add(Boss(level, boss));

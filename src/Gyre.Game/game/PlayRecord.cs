@@ -26,7 +26,19 @@ public sealed class PlayRecord
     /// <summary>The kinds of feature completion that together make "features completed".</summary>
     public static readonly string[] FeatureKeys = [WordsCompleted, TrianglesCompleted, PillarsCompleted, BigBumpersCompleted, MegaBonuses, RampRuns];
 
+    /// <summary>The counts every record holds, so the file and the summary always name them, at 0 before they happen.</summary>
+    public static readonly string[] TotalKeys =
+        [Games, Balls, TimePlayedMs, BossFights, BossDefeats, Continues, GemsEarned, GemsSpent, .. FeatureKeys];
+
     private readonly SortedDictionary<string, long> values = new(StringComparer.Ordinal);
+
+    public PlayRecord()
+    {
+        foreach (var key in TotalKeys)
+        {
+            values[key] = 0;
+        }
+    }
 
     /// <summary>Every count held, in name order: the file's lines.</summary>
     public IEnumerable<KeyValuePair<string, long>> Entries => values;

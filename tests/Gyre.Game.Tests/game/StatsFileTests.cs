@@ -45,7 +45,7 @@ public sealed class StatsFileTests : IDisposable
         File.WriteAllText(folder.File(StatsFile.FileName), text);
         var (status, record) = new StatsFile(folder.Path, DiskFileSystem.Instance).Load();
         Assert.True(status == SaveFileStatus.Damaged, why);
-        Assert.Equal(kept, string.Join(" ", record.Entries.Select(e => $"{e.Key}={e.Value}")));
+        Assert.Equal(kept, string.Join(" ", record.Entries.Where(e => e.Value != 0).Select(e => $"{e.Key}={e.Value}")));
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public sealed class StatsFileTests : IDisposable
         File.WriteAllText(file.FilePath, "games=7\n" + new string('#', StatsFile.MaxFileBytes));
         (status, record) = file.Load();
         Assert.Equal(SaveFileStatus.Damaged, status);
-        Assert.Empty(record.Entries);
+        Assert.Equal(0, record.Get(PlayRecord.Games));
     }
 
     [Theory]
@@ -73,7 +73,8 @@ public sealed class StatsFileTests : IDisposable
     {
         var (status, record) = new StatsFile(folder.Path, new FaultySaveFileSystem(fault)).Load();
         Assert.Equal(expected, status);
-        Assert.Empty(record.Entries);
+        Assert.All(record.Entries, e => Assert.Equal(0, e.Value));
+        Assert.Equal(PlayRecord.TotalKeys.Order(StringComparer.Ordinal), record.Entries.Select(e => e.Key));
     }
 
     [Theory]
