@@ -32,10 +32,10 @@ internal static class MenuStats
     /// <summary>The per-level table's columns: heading, middle's offset from the screen's middle, width.</summary>
     private static readonly (string Heading, float X, float Width)[] Columns =
     [
-        ("LEVEL", -360f, 170f),
-        ("GAMES", -165f, 190f),
-        ("BEST", 75f, 270f),
-        ("AVERAGE", 335f, 250f),
+        ("LEVEL", -407.5f, 130f),
+        ("GAMES", -200f, 245f),
+        ("BEST", 70f, 255f),
+        ("AVERAGE", 345f, 255f),
     ];
 
     public static StatsPanel Build(GameObject canvas, UIManager ui, LevelCatalogue levels)
@@ -100,5 +100,5 @@ internal static class MenuStats
     }
 
     private static UIText Cell(GameObject screen, string name, int column, float y) =>
-        Label(screen, name + "Text", "0", 38f, Yellow, At(0.5f, y), new Vector2(Columns[column].Width, 50f), new Vector2(Columns[column].X, 0f), bold: true);
+        Label(screen, name + "Text", "0", 36f, Yellow, At(0.5f, y), new Vector2(Columns[column].Width, 50f), new Vector2(Columns[column].X, 0f), bold: true);
 }
