@@ -218,7 +218,7 @@ public static class TableGuide
             lines.Add("CONTROLLERS: " + string.Join(", ", shrinks.Take(2)));
         }
 
-        lines.Add("ITS FIRST DEFEAT OPENS THE NEXT LEVEL");
+        lines.Add("ITS FIRST DEFEAT COMPLETES THE LEVEL");
         return new GuidePage("BOSS: " + level.Card.BossName, [.. lines.Take(MaxLines)], [.. boss.Path, .. boss.TeleportTargets]);
     }
 
