@@ -10,6 +10,9 @@ public sealed partial class GameManager
     private StatsFile? statsFile;
     private bool statsWritesBlocked;
 
+    // The file's text as last written or read: a save that changes nothing writes nothing.
+    private string? statsOnDisk;
+
     // The run's counts as last added to the statistics.
     private RunTally tallied;
 
@@ -47,10 +50,15 @@ public sealed partial class GameManager
         statistics = record;
         switch (status)
         {
+            case SaveFileStatus.Loaded:
+                statsOnDisk = StatsFile.Format(record);
+                break;
             case SaveFileStatus.Damaged when Engine.App.PersistentDataWritable:
                 Engine.Log.LogError(file.SetAside() is { } kept
                     ? $"The statistics file could not be read whole; it is kept as {Path.GetFileName(kept)} and what could be read of it carries on"
                     : "The statistics file could not be read whole and could not be kept aside; what could be read of it carries on");
+                // Written back at once, so the next start does not keep the same damage aside again.
+                WriteStatistics(file);
                 break;
             case SaveFileStatus.Damaged:
                 statsWritesBlocked = true;
@@ -126,10 +134,18 @@ public sealed partial class GameManager
         var now = RunTally.Of(stats);
         now.AddSince(tallied, statistics);
         tallied = now;
-        var file = StatsFileOrNull();
-        if (file is not null && !statsWritesBlocked && Engine.App.PersistentDataWritable)
+        if (StatsFileOrNull() is { } file && !statsWritesBlocked && Engine.App.PersistentDataWritable)
         {
-            file.Save(statistics);
+            WriteStatistics(file);
+        }
+    }
+
+    private void WriteStatistics(StatsFile file)
+    {
+        var text = StatsFile.Format(statistics);
+        if (text != statsOnDisk && file.Save(statistics))
+        {
+            statsOnDisk = text;
         }
     }
 
