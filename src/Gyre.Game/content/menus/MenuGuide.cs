@@ -73,6 +73,11 @@ internal static class MenuGuide
         rim.OutlineWidth = 6f;
         rim.RaycastTarget = false;
         rim.RectTransform.Fill();
+        // The controllers' circle about the hole, so the picture reads as the table seen in play.
+        var controllers = UIFactory.CreateImage(floor.GameObject, "Controllers", layout.ControllerColor.WithAlpha(0.35f), ImageShape.Circle);
+        controllers.OutlineWidth = 4f;
+        controllers.RaycastTarget = false;
+        controllers.RectTransform.Place(At(0.5f, 0.5f), Vector2.One * (layout.ControllerRadius * 2f * scale));
         Dot(floor.GameObject, "Hole", Vector2.Zero, layout.HoleRadius * 2f * scale, layout.BackgroundColor);
 
         foreach (var spot in pages.SelectMany(p => p.Spots).Distinct())
