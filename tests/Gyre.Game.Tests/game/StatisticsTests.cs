@@ -26,6 +26,10 @@ public sealed class StatisticsTests : IDisposable
         ui.StartGame();
         engine.RunSeconds(3f);
         Score(1500);
+        // Paused time is not play.
+        ui.IsPaused();
+        engine.RunSeconds(5f);
+        ui.IsPaused();
         var firstScore = (long)LevelManager.instance!.CurrentScore;
         gm.GameOver(0f);
         var first = OnFile();
