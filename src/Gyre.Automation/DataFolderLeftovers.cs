@@ -16,7 +16,7 @@ public static class DataFolderLeftovers
 {
     private static readonly string[] RootFiles =
     [
-        SaveFile.FileName, KeyValueStore.FileName, ServiceSettings.LeaderboardFile,
+        SaveFile.FileName, KeyValueStore.FileName, StatsFile.FileName, ServiceSettings.LeaderboardFile,
         ServiceSettings.LeaderboardFile + "-journal", ServiceSettings.LeaderboardFile + "-wal",
     ];
 

@@ -118,6 +118,37 @@ public sealed class TextLayoutTests : IDisposable
         Options().Back();
         session.Engine.RunSeconds(1f);
 
+        // The table guide, every page of every table, then the statistics at their longest.
+        var guide = UIManager.instance!.GetComponent<GuidePanel>()!;
+        guide.Open(UIManager.instance!.mainMenu, null);
+        session.Engine.RunSeconds(0.2f);
+        foreach (var _ in guide.tables)
+        {
+            var table = guide.tables[guide.Table];
+            foreach (var page in table.Pages)
+            {
+                Check($"guide of level {table.Level}, {guide.CurrentPage.Title}");
+                guide.NextPage();
+            }
+
+            guide.NextTable();
+        }
+
+        guide.Back();
+        session.Engine.RunSeconds(0.5f);
+        var record = GameManager.instance!.Statistics;
+        foreach (var key in PlayRecord.TotalKeys.Concat(["level1.games", "level1.best", "level1.total", "level2.games", "level2.best", "level2.total"]))
+        {
+            record.Set(key, 999_999_999);
+        }
+
+        var statistics = UIManager.instance!.GetComponent<StatsPanel>()!;
+        statistics.Open(UIManager.instance!.mainMenu, null);
+        session.Engine.RunSeconds(0.2f);
+        Check("stats");
+        statistics.Back();
+        session.Engine.RunSeconds(1f);
+
         // The shops, as full as they get: every skin for sale, then bought and one worn; a level picked.
         ClickNamed(UIManager.instance!, "SkinsButton");
         session.Engine.RunSeconds(1f);
@@ -196,6 +227,10 @@ public sealed class TextLayoutTests : IDisposable
         session.Engine.RunFrames(2);
         Check("options from the pause");
         Options().Back();
+        guide.Open(UIManager.instance!.pauseScreen!, null);
+        session.Engine.RunFrames(2);
+        Check("guide from the pause");
+        guide.Back();
         UIManager.instance!.IsPaused();
 
         level.SpawnExtraBall();
@@ -358,7 +393,7 @@ public sealed class TextLayoutTests : IDisposable
     }
 
     /// <summary>The screens over the table that must hide it (the options are read, not the table beneath).</summary>
-    private static readonly string[] OpaqueScreens = ["OptionsScreen", "HowToPlayScreen", "LeaderboardScreen"];
+    private static readonly string[] OpaqueScreens = ["OptionsScreen", "HowToPlayScreen", "LeaderboardScreen", "GuideScreen", "StatsScreen"];
 
     private static string Parent(string path) => path[..Math.Max(path.LastIndexOf('/'), 0)];
 

@@ -102,6 +102,18 @@ public sealed class WholeGameTests : IDisposable
             Assert.True(root.GetProperty("powerups").TryGetProperty(key, out _), key);
         }
 
+        Assert.True(root.GetProperty("features").TryGetProperty("bigBumpersCompleted", out _));
+        Assert.True(root.GetProperty("powerups").TryGetProperty("gemsSpent", out _));
+        string[] stats =
+        [
+            "games", "balls", "timePlayedMs", "bossFights", "bossDefeats", "continues", "gemsEarned", "gemsSpent",
+            "wordsCompleted", "trianglesCompleted", "pillarsCompleted", "bigBumpersCompleted", "megaBonuses", "rampRuns",
+        ];
+        foreach (var key in stats)
+        {
+            Assert.True(root.GetProperty("stats").TryGetProperty(key, out _), "stats." + key);
+        }
+
         Assert.Equal(60, root.GetProperty("frames").GetInt64());
         Assert.True(root.GetProperty("lights").GetProperty("lamps").GetInt32() > 50);
         Assert.Equal(25, root.GetProperty("profile").GetProperty("gems").GetInt32());

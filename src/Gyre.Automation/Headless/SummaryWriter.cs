@@ -28,6 +28,7 @@ public static class SummaryWriter
             WriteGame(json, gm);
             WriteCounters(json, gm?.Stats ?? new RunStats(), session.Lights);
             WriteSounds(json, session, peakDbfs);
+            WriteStatistics(json, gm);
             more?.Invoke(json);
             json.WriteEndObject();
         }
@@ -123,6 +124,7 @@ public static class SummaryWriter
             ("trianglesCompleted", static (s, _) => s.Features.TrianglesCompleted),
             ("pillarsCompleted", static (s, _) => s.Features.PillarsCompleted),
             ("bigBumperStages", static (s, _) => s.Features.BigBumperStages),
+            ("bigBumpersCompleted", static (s, _) => s.Features.BigBumpersCompleted),
             ("topBumperSteps", static (s, _) => s.Features.TopBumperSteps),
             ("megaBonuses", static (s, _) => s.Features.MegaBonuses),
             ("rampRuns", static (s, _) => s.Features.RampRuns),
@@ -147,6 +149,7 @@ public static class SummaryWriter
             ("gems", static (s, _) => s.Powerups.Gems),
             ("gemsEarned", static (s, _) => s.Powerups.GemsEarned),
             ("upgradesBought", static (s, _) => s.UpgradesBought),
+            ("gemsSpent", static (s, _) => s.Powerups.GemsSpent),
         ]),
         ("services",
         [
@@ -190,6 +193,18 @@ public static class SummaryWriter
         if (peakDbfs is { } peak)
         {
             json.WriteNumber("peakDbfs", double.IsFinite(peak) ? Math.Round(peak, 2) : -120.0);
+        }
+
+        json.WriteEndObject();
+    }
+
+    /// <summary>The player's statistics, the stats file's counts by their names in it.</summary>
+    private static void WriteStatistics(Utf8JsonWriter json, GameManager? gm)
+    {
+        json.WriteStartObject("stats");
+        foreach (var (key, value) in gm?.Statistics.Entries ?? [])
+        {
+            json.WriteNumber(key, value);
         }
 
         json.WriteEndObject();

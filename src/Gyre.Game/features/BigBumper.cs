@@ -6,9 +6,13 @@ namespace Gyre.Game.features;
 /// <summary>The big bumper: four stages, each opened by one hit and filled by three more; the last one raises the multiplier.</summary>
 public sealed class BigBumper : Component
 {
-    private const int FilledAt = 4;
+    /// <summary>Hits of a stage: its opening one and three more.</summary>
+    public const int FilledAt = 4;
     private const int Complete = 5;
     private const int LastStage = 3;
+
+    /// <summary>Stages of a climb.</summary>
+    public const int Stages = LastStage + 1;
 
     public LightFlash[] LightsFlasher = [];
     public LightFlash[] LOCKEDLights = [];
@@ -49,6 +53,7 @@ public sealed class BigBumper : Component
             if (h == FilledAt)
             {
                 HitCount = Complete;
+                FeatureCalls.Stats(Engine)?.BigBumpersCompleted += 1;
                 FeatureCalls.Pay(Engine, Scores[n]);
                 LightsFlasher[n].FlashOnLeaveOn();
                 if (!FeatureCalls.BossIsActive(Engine))

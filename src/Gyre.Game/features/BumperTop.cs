@@ -7,7 +7,7 @@ namespace Gyre.Game.features;
 /// <summary>The top bumpers' group: counts their steps and on the ninth pays the mega bonus, raises the multiplier and clears.</summary>
 public sealed class BumperTop : Component
 {
-    private const int StepsToClear = 9;
+    public const int StepsToClear = 9;
 
     public Bumprtcontrol[] Bumpers = [];
     public LightFlash[] LightsFlashes = [];

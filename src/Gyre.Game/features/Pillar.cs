@@ -6,7 +6,7 @@ namespace Gyre.Game.features;
 /// <summary>A pillar: each hit of the ball lights one of its four lights; the fourth completes it and clears it.</summary>
 public sealed class Pillar : Component
 {
-    private const int Hits = 4;
+    public const int Hits = 4;
 
     public LightFlash[] lights = [];
     public int HitCount;

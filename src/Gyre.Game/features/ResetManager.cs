@@ -6,7 +6,7 @@ namespace Gyre.Game.features;
 /// <summary>The table's reset counter: five lights count completed feature groups, the fifth raises the global multiplier.</summary>
 public sealed class ResetManager : Component
 {
-    private const int Steps = 5;
+    public const int Steps = 5;
 
     public LightFlash[] lightFlash = [];
     public int resetCounter;

@@ -11,6 +11,10 @@ namespace Gyre.Game.features;
 /// </summary>
 public sealed class UnlockerBumpers : Component
 {
+    /// <summary>The boss counter's percentages at which the first lock closes, then the other two.</summary>
+    public const float FirstClosesAt = 35f;
+    public const float OthersCloseAt = 80f;
+
     private const string UnlockedShow = "Unlocked";
     private static readonly WaitForSeconds UnlockWait = new(0.25f);
 
@@ -32,14 +36,14 @@ public sealed class UnlockerBumpers : Component
         }
 
         var p = level.CurrH2;
-        if (p >= 80f && !lock02Pass)
+        if (p >= OthersCloseAt && !lock02Pass)
         {
             Close(0);
             Close(1);
             lock02Pass = true;
             LockedShow();
         }
-        else if (p >= 35f && !lock01Pass)
+        else if (p >= FirstClosesAt && !lock01Pass)
         {
             Close(2);
             lock01Pass = true;

@@ -27,6 +27,9 @@ public sealed class FeatureStats
     /// <summary>Big bumper stages opened (four per full climb).</summary>
     public int BigBumperStages { get; internal set; }
 
+    /// <summary>Big bumper climbs completed (the last stage filled).</summary>
+    public int BigBumpersCompleted { get; internal set; }
+
     /// <summary>Steps of the top bumper groups (calls of <c>BumperTop.CheckHit</c>).</summary>
     public int TopBumperSteps { get; internal set; }
 

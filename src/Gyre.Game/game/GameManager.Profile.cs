@@ -22,6 +22,7 @@ public sealed partial class GameManager
 
     public void Save()
     {
+        SaveStatistics();
         if (data is null)
         {
             return;

@@ -186,6 +186,7 @@ public sealed partial class GameManager
 
         gems -= price;
         Stats.UpgradesBought++;
+        Stats.Powerups.GemsSpent += price;
         return true;
     }
 

@@ -50,6 +50,8 @@ public sealed partial class GameManager : Component
         Engine.DontDestroyOnLoad(GameObject);
         Engine.App.SetTargetFrameRate(60);
         Engine.Clock.TimeScale = 1f;
+        // Before the profile: a fresh profile's first save writes the statistics too.
+        LoadStatistics();
         if (ResetStats)
         {
             ResetGameManager();
@@ -108,6 +110,7 @@ public sealed partial class GameManager : Component
         SpawnedWithReward = false;
         hasGameStarted = true;
         Stats.GamesStarted++;
+        GameBegan();
         var ui = UIManager.instance;
         ui?.respawnBtn?.SetActive(true);
         ui?.noRespawn?.SetActive(false);
@@ -128,6 +131,7 @@ public sealed partial class GameManager : Component
     public void levelComplete()
     {
         Stats.LevelsCompleted++;
+        GameEnded();
         AudioManager.instance?.Play(Cues.LevelComplete);
         unlockNextLevel();
         CheckBestScore();
@@ -161,6 +165,7 @@ public sealed partial class GameManager : Component
         hasGameStarted = false;
         Stats.GamesOver++;
         Stats.LastScore = LevelManager.instance?.CurrentScore ?? 0f;
+        GameEnded();
         var bests = NewBestScores;
         CheckBestScore();
         if (UIManager.instance is { } ui)
@@ -180,6 +185,7 @@ public sealed partial class GameManager : Component
     public void Respawn()
     {
         hasGameStarted = true;
+        GameContinued();
         var ui = UIManager.instance;
         ui?.GameOverMenu?.GetComponent<SCENEfade>()?.Hide();
         ui?.inGameHud?.SetActive(true);
@@ -196,9 +202,6 @@ public sealed partial class GameManager : Component
     public void QuitGame() => Engine.App.Quit();
 
     public void onClickPrivacyPolicy() => Engine.App.OpenUrl(TermsAddress);
-
-    /// <summary>What happened this run, for the run summary; a run whose games each have an engine gives every one the run's.</summary>
-    public RunStats Stats { get; internal set; } = new();
 
     /// <summary>New best scores recorded this run (for the run summary).</summary>
     public int NewBestScores { get; private set; }

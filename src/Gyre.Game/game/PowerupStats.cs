@@ -20,4 +20,7 @@ public sealed class PowerupStats
 
     /// <summary>Gems the power-ups paid in all.</summary>
     public int GemsEarned { get; internal set; }
+
+    /// <summary>Gems spent on upgrades, skins and minions.</summary>
+    public int GemsSpent { get; internal set; }
 }

@@ -19,6 +19,9 @@ public sealed class LevelManager : Component
 {
     private static readonly float[] MultiplierSteps = [1f, 2f, 4f, 6f, 8f];
 
+    /// <summary>The global multiplier's steps, from the first to the top.</summary>
+    public static ReadOnlySpan<float> Multipliers => MultiplierSteps;
+
     public static LevelManager? instance;
 
     public float CurrentScore;

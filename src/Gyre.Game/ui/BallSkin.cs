@@ -42,6 +42,7 @@ public sealed class BallSkin : Component
         else if (skinID >= 0 && skinID < gm.skinBought.Length)
         {
             gm.gems -= skinCost;
+            gm.Stats.Powerups.GemsSpent += skinCost;
             gm.skinBought[skinID] = true;
             gm.Save();
         }

@@ -29,6 +29,7 @@ public sealed partial class UIManager
             else
             {
                 gm.gems -= price;
+                gm.Stats.Powerups.GemsSpent += price;
                 var minions = LevelManager.instance?.minions;
                 if (minions is not null && no - 1 < minions.Length)
                 {

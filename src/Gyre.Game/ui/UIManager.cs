@@ -150,6 +150,7 @@ public sealed partial class UIManager : Component
 
         PlayUi(Cues.Click);
         Engine.Clock.TimeScale = 1f;
+        GameManager.instance?.LeaveGame();
         // A game given up on the way in (from the minion screen) must not carry on starting under the main menu.
         StopRoutine(gameStarting);
         gameStarting = null;
@@ -163,6 +164,8 @@ public sealed partial class UIManager : Component
 
     public void StartGame()
     {
+        // A game left on the table for a new one counts as played.
+        GameManager.instance?.LeaveGame();
         // Where every game gets an engine of its own, the host starts this one on a fresh engine after the frame.
         if (replay.FreshGames.Divert(Engine))
         {

@@ -38,6 +38,8 @@ public static class MenuContent
             MenuUpgrades.Build(root, ui);
             MenuPauseScreen.Build(root, ui);
             MenuOptions.Build(root, ui);
+            MenuGuide.Build(root, ui, levels ?? Levels.Shipped);
+            MenuStats.Build(root, ui, levels ?? Levels.Shipped);
             MenuGameOver.Build(root, ui);
             MenuLevelComplete.Build(root, ui);
             var board = MenuLeaderboard.Build(root);

@@ -50,7 +50,10 @@ internal static class MenuMainScreen
         var board = Outline(menu, "LeaderboardButton", "LEADERBOARD", Yellow, At(0.5f, 0.265f), new Vector2(410f, 120f), () => Leaderboard(ui), 44f);
         board.RectTransform.AnchoredPosition = new Vector2(220f, 0f);
 
-        Outline(menu, "QuitButton", "QUIT", Magenta, At(0.5f, 0.185f), new Vector2(440f, 120f), () => Quit(ui), 58f);
+        // The table guide and the statistics flank QUIT; made in the row's order, so Tab walks it left to right.
+        MenuGuide.OpenButton(menu, ui, At(0.5f, 0.185f), new Vector2(300f, 120f), 52f).RectTransform.AnchoredPosition = new Vector2(-330f, 0f);
+        Outline(menu, "QuitButton", "QUIT", Magenta, At(0.5f, 0.185f), new Vector2(300f, 120f), () => Quit(ui), 58f);
+        MenuStats.OpenButton(menu, ui, At(0.5f, 0.185f), new Vector2(300f, 120f), 52f).RectTransform.AnchoredPosition = new Vector2(330f, 0f);
 
         var gems = Card(menu, "GemCard", At(1f, 1f), new Vector2(260f, 96f), Cyan, new Vector2(-40f - 130f, -40f - 48f));
         gems.CornerRadius = 48f;

@@ -16,6 +16,7 @@ internal static class MenuPauseScreen
         Focus(pause, ui.IsPaused, resume);
         Outline(pause, "MainMenuButton", "MAIN MENU", Magenta, At(0.5f, 0.38f), new Vector2(520f, 130f), () => ToMainMenu(ui), 56f);
         MenuOptions.OpenButton(pause, ui, At(0.5f, 0.29f), new Vector2(520f, 130f));
+        MenuGuide.OpenButton(pause, ui, At(0.5f, 0.2f), new Vector2(520f, 130f));
         ui.pauseScreen = pause;
         pause.SetActive(false);
     }

@@ -18,6 +18,9 @@ public sealed record FeatureLayout
 
     public WordLayout[] Words { get; init; } = [];
 
+    /// <summary>Points for each letter of a word the ball lights.</summary>
+    public int LetterScore { get; init; } = 250;
+
     /// <summary>The reset counter's five lamps: the first one and the step to the next.</summary>
     public Vector2 ResetCounterStart { get; init; }
 

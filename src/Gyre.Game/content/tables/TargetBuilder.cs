@@ -80,7 +80,7 @@ internal static class TargetBuilder
             var letters = new List<Score>(word.Letters.Length);
             for (var i = 0; i < word.Letters.Length; i++)
             {
-                letters.Add(Letter(engine, go, word, i, rig.Words[w][i], checker));
+                letters.Add(Letter(engine, go, word, i, layout.Features.LetterScore, rig.Words[w][i], checker));
             }
 
             checker.Letters = letters;
@@ -91,7 +91,7 @@ internal static class TargetBuilder
     }
 
     /// <summary>A rollover letter: the ball lights it by passing over; it stays lit, and deaf, until its word re-arms it.</summary>
-    private static Score Letter(GameEngine engine, GameObject word, WordLayout layout, int index, LightFlash lamp, WordChecker checker)
+    private static Score Letter(GameEngine engine, GameObject word, WordLayout layout, int index, int letterScore, LightFlash lamp, WordChecker checker)
     {
         var letter = TableParts.Make(engine, $"Letter{index + 1}_{layout.Text[index]}", word, layout.Letters[index], Tags.Target);
         // Letters stand upright for the player whatever their place on the round table.
@@ -100,7 +100,7 @@ internal static class TargetBuilder
         var glyph = TableParts.Make(engine, "Glyph", letter, Vector2.Zero);
         TableParts.Draw(glyph, Shape.Text(layout.Text[index].ToString(), 0.34f), new Color(1f, 0.93f, 0.98f), 5);
         var score = letter.AddComponent<Score>();
-        score.scoreToAdd = 250;
+        score.scoreToAdd = letterScore;
         score.Col = sensor;
         score.resetCollider = true;
         score.Hit.Add(lamp.TurnOn);
