@@ -1,7 +1,9 @@
 using Gyre.Automation.Services;
 using Gyre.Engine;
 using Gyre.Engine.Platform;
+using Gyre.Engine.Time;
 using Gyre.Game.content;
+using Gyre.Game.game;
 using Gyre.Game.replay;
 using Gyre.Game.services;
 
@@ -27,6 +29,7 @@ public static class GameBootstrap
         }
 
         var runSeed = options.Seed ?? defaultSeed;
+        IUtcCalendar calendar = options.Date is { } given ? new FixedCalendar(given) : SystemCalendar.Instance;
         var engineOptions = new EngineOptions
         {
             Seed = runSeed,
@@ -36,6 +39,7 @@ public static class GameBootstrap
             FileSystem = files,
             LogSink = StderrSink(options.Verbose, error),
             DeveloperDiagnostics = options.Verbose,
+            Calendar = calendar,
         };
         var engine = new GameEngine(engineOptions);
         RunServices? services = null;
@@ -55,6 +59,17 @@ public static class GameBootstrap
             MemoryFileSystem? memory = null;
             GameEngine NextGame(GameEngine old, int number)
             {
+                var asked = FreshGames.For(old);
+                if (asked is { MenuRequested: true })
+                {
+                    return MenuAgain(old);
+                }
+
+                if (options.Daily || asked is { DailyRequested: true })
+                {
+                    return NextDaily(old, number);
+                }
+
                 var gm = old.Services.Find<Gyre.Game.game.GameManager>();
                 var level = gm?.CurrentlevelPlayed ?? 0;
                 if (memory is null && gm is { SavesReachDisk: false })
@@ -84,6 +99,64 @@ public static class GameBootstrap
                 }
             }
 
+            // The day's game: a fresh profile of its own in memory on the day's level and seed, beside the player's
+            // settings; the player's profile is neither read for it nor written by it.
+            GameEngine NextDaily(GameEngine old, int number)
+            {
+                old.Services.Find<Gyre.Game.game.GameManager>()?.Save();
+                old.Dispose();
+                var day = calendar.Today;
+                var record = DailyPlays.TryClaim(folder, writable, files, day);
+                var daily = new MemoryFileSystem();
+                daily.Put(Path.Combine(StartState.ReplayFolder, SaveFile.FileName), DailyChallenge.StartProfile(day));
+                if (folder is not null && ReadAll(files, Path.Combine(folder, KeyValueStore.FileName)) is { } settings)
+                {
+                    // The whole settings file, the token on the server too; the replay's copy leaves that out.
+                    daily.Put(Path.Combine(StartState.ReplayFolder, KeyValueStore.FileName), settings);
+                }
+
+                var startState = StartState.Capture(StartState.ReplayFolder, daily);
+                var seed = DailyChallenge.SeedOf(day);
+                var next = new GameEngine(engineOptions with { Seed = seed, DataFolder = StartState.ReplayFolder, FileSystem = daily, DataFolderWritable = true });
+                try
+                {
+                    DailyGame.Install(next, day, record);
+                    GameSetup.InstallForGame(next, game, run);
+                    recording.Attach(next, GameRecording.HeaderFor(seed, DailyChallenge.LevelOf(day), startState), number);
+                    return next;
+                }
+                catch
+                {
+                    next.Dispose();
+                    throw;
+                }
+            }
+
+            // Back from a game on a profile of its own: the menu on the player's, as the run began.
+            GameEngine MenuAgain(GameEngine old)
+            {
+                old.Dispose();
+                var menu = new GameEngine(engineOptions with { Seed = GameSeeds.For(runSeed, 0) });
+                try
+                {
+                    GameSetup.Install(menu, null, synthesiseNow: false, game, run);
+                    FreshGames.Install(menu, ownsFirstGame: false);
+                    recording.Adopt(menu);
+                    return menu;
+                }
+                catch
+                {
+                    menu.Dispose();
+                    throw;
+                }
+            }
+
+            if (options.Daily)
+            {
+                // A daily run opens on the day's game.
+                FreshGames.DivertDaily(engine);
+            }
+
             return new GameSession(engine, audio, recording, NextGame) { Services = services };
         }
         catch
@@ -91,6 +164,24 @@ public static class GameBootstrap
             engine.Dispose();
             services?.Dispose();
             throw;
+        }
+    }
+
+    private static byte[]? ReadAll(IFileSystem files, string path)
+    {
+        try
+        {
+            if (!files.Exists(path))
+            {
+                return null;
+            }
+
+            using var stream = files.OpenRead(path);
+            return BoundedRead.ReadAll(stream, KeyValueStore.MaxFileBytes + 1);
+        }
+        catch (Exception e) when (IoFailure.Is(e))
+        {
+            return null;
         }
     }
 

@@ -8,7 +8,7 @@ using static Gyre.Game.content.MenuStyle;
 
 namespace Gyre.Game.content;
 
-/// <summary>The main menu: title, best score, gems, play, quit, the terms link and the version.</summary>
+/// <summary>The main menu: title, best score, gems, play, the daily challenge, quit, the terms link and the version.</summary>
 internal static class MenuMainScreen
 {
     public static void Build(GameObject canvas, UIManager ui)
@@ -50,7 +50,12 @@ internal static class MenuMainScreen
         var board = Outline(menu, "LeaderboardButton", "LEADERBOARD", Yellow, At(0.5f, 0.265f), new Vector2(410f, 120f), () => Leaderboard(ui), 44f);
         board.RectTransform.AnchoredPosition = new Vector2(220f, 0f);
 
-        Outline(menu, "QuitButton", "QUIT", Magenta, At(0.5f, 0.185f), new Vector2(440f, 120f), () => Quit(ui), 58f);
+        var quit = Outline(menu, "QuitButton", "QUIT", Magenta, At(0.5f, 0.185f), new Vector2(410f, 120f), () => Quit(ui), 58f);
+        quit.RectTransform.AnchoredPosition = new Vector2(-220f, 0f);
+        // Today's table, the same for every player; shown only where the host knows the date.
+        var daily = Outline(menu, "DailyButton", "DAILY", Cyan, At(0.5f, 0.185f), new Vector2(410f, 120f), ui.StartDaily, 58f);
+        daily.RectTransform.AnchoredPosition = new Vector2(220f, 0f);
+        daily.GameObject.SetActive(ui.Engine.App.Calendar is not null);
 
         var gems = Card(menu, "GemCard", At(1f, 1f), new Vector2(260f, 96f), Cyan, new Vector2(-40f - 130f, -40f - 48f));
         gems.CornerRadius = 48f;
