@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Gyre.Engine.Replay;
+using Gyre.Game.game;
 using Gyre.Game.replay;
 using Gyre.Game.services;
 using Gyre.Leaderboard.Security;
@@ -24,6 +25,9 @@ public static partial class Endpoints
 
     /// <summary>The refusal of a game another player entered.</summary>
     public const string TakenGame = "this game was entered by another player";
+
+    /// <summary>The refusal of a second game on a day's challenge: only the day's first counts.</summary>
+    public const string PlayedBefore = "you played this day's challenge already; later games of the day are practice";
 
     private static readonly JsonSerializerOptions Web = new(JsonSerializerDefaults.Web);
 
@@ -111,6 +115,13 @@ public static partial class Endpoints
             return Refuse(StatusCodes.Status413PayloadTooLarge, $"a replay is at most {options.Value.MaxReplayBytes} bytes");
         }
 
+        // A day's challenge takes games on its day (and a grace past its midnight) only, by this server's clock.
+        var day = DailyChallenge.DayOf(leaderboard);
+        if (day is { } daily && DailyChallenge.Closed(daily, clock.GetUtcNow(), TimeSpan.FromMinutes(options.Value.DailyGraceMinutes)) is { } closed)
+        {
+            return Refuse(StatusCodes.Status422UnprocessableEntity, closed);
+        }
+
         // A game of other rules is told so at once, without taking a verifier's turn.
         if (ReplayReader.RulesVersion(replay) is { } rules && rules != RulesVersion.Current)
         {
@@ -138,7 +149,7 @@ public static partial class Endpoints
         }
 
         // Past verification the answer no longer depends on the client waiting: a game entered is answered as entered.
-        var game = new EnteredGame(result.Conditions ?? GameConditions.Unknown, replay);
+        var game = new EnteredGame(result.Conditions ?? GameConditions.Unknown, replay) { FirstOnly = day is not null };
         var stored = await store.SubmitAsync(leaderboard, player.Id, result.Score, result.Identity ?? SHA256.HashData(replay), clock.GetUtcNow(), game,
             CancellationToken.None);
         switch (stored)
@@ -146,6 +157,9 @@ public static partial class Endpoints
             case { Outcome: SubmitOutcome.EnteredByAnother }:
                 Repeated(log, player.Id, leaderboard);
                 return Refuse(StatusCodes.Status409Conflict, TakenGame);
+            case { Outcome: SubmitOutcome.PlayedBefore }:
+                Refused(log, player.Id, leaderboard, PlayedBefore);
+                return Refuse(StatusCodes.Status409Conflict, PlayedBefore);
             case { Standing: { } standing }:
                 // A resend of the player's own entered game is answered as it was the first time, with today's standing.
                 return Results.Json(new ScoreEntered(result.Score, standing.Rank, standing.Score),

@@ -1,0 +1,63 @@
+using System.Collections.Concurrent;
+using Gyre.Automation;
+using Gyre.Automation.Autoplay;
+using Gyre.Engine;
+using Gyre.Engine.Platform;
+using Gyre.Engine.Replay;
+using Gyre.Game.content;
+using Gyre.Game.game;
+using Gyre.Game.replay;
+using Gyre.Game.services;
+
+namespace Gyre.Leaderboard.Tests;
+
+/// <summary>Daily challenge games as the game records them, and games made to pass for one: another seed, an upgraded start.</summary>
+public static class DailyGames
+{
+    private static readonly ConcurrentDictionary<DateOnly, byte[]> Made = new();
+    private static readonly ConcurrentDictionary<(DateOnly, ulong, int, int), byte[]> Forged = new();
+
+    /// <summary>The day's first game as the game's own run records it (the DAILY run), played to its game over.</summary>
+    public static byte[] Genuine(DateOnly day) => Made.GetOrAdd(day, UnsteeredGames.RecordDaily);
+
+    /// <summary>
+    /// A game on the day's level, recorded from the given seed and start by hand: a player's game that verifies, but
+    /// is the day's only with the day's seed and a fresh start. Another screen width is another game (its input differs).
+    /// </summary>
+    public static byte[] Recorded(DateOnly day, ulong? seed = null, int controllerLevel = 0, int width = DefaultScreen.Width) =>
+        Forged.GetOrAdd((day, seed ?? DailyChallenge.SeedOf(day), controllerLevel, width), key => Record(key.Item1, key.Item2, key.Item3, key.Item4));
+
+    private static byte[] Record(DateOnly day, ulong seed, int controllerLevel, int width)
+    {
+        var files = new MemoryFileSystem();
+        var save = new SaveFile(StartState.ReplayFolder, files);
+        files.Put(save.FilePath, DailyChallenge.StartProfile(day));
+        var data = save.Load().Data!;
+        data.SetControllerLevel(controllerLevel);
+        save.Save(data);
+        var settings = new KeyValueStore(StartState.ReplayFolder, files: files);
+        settings.SetFloat(RunConditions.UnattendedKey, 0f);
+        PlayerName.Store(settings, UnsteeredGames.PlayerName);
+        settings.Flush();
+        var start = StartState.Capture(StartState.ReplayFolder, files);
+
+        var engine = new GameEngine(new EngineOptions { Seed = seed, DataFolder = StartState.ReplayFolder, FileSystem = files, Host = new RecordingPlatformHost() });
+        var audio = GameSetup.InstallForGame(engine, GameServices.FromSettings(engine.Settings));
+        var recording = new GameRecording(null);
+        recording.Attach(engine, GameRecording.HeaderFor(seed, DailyChallenge.LevelOf(day), start), 1);
+        using var session = new GameSession(engine, audio, recording);
+        engine.Input.SetScreen(width, DefaultScreen.Height, DefaultScreen.Dpi);
+        var pilot = new AutoPilot(session) { Steers = false };
+        for (var frame = 0; frame < 60 * 600; frame++)
+        {
+            pilot.BeforeFrame();
+            engine.RunFrame(1f / 60f);
+            if (recording.LastGame is { Summary.Ending: ReplayEnding.GameOver } game)
+            {
+                return game.ToBytes();
+            }
+        }
+
+        throw new InvalidOperationException($"no daily game of {day} ended");
+    }
+}

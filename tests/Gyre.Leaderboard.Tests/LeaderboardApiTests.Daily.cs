@@ -1,0 +1,112 @@
+using System.Net;
+using System.Net.Http.Json;
+using Gyre.Engine.Replay;
+using Gyre.Game.game;
+using Gyre.Leaderboard.Api;
+
+namespace Gyre.Leaderboard.Tests;
+
+/// <summary>The daily challenge's boards, tried as a cheater would.</summary>
+public abstract partial class LeaderboardApiTests
+{
+    private static readonly DateOnly Day = new(2026, 12, 31);
+
+    private static DateTimeOffset At(DateOnly day, int hour, int minute) => new(day.ToDateTime(new TimeOnly(hour, minute)), TimeSpan.Zero);
+
+    private ServiceHost StartDaily(SetClock clock) => ServiceHost.Start(Database(), judge: null, clock, ("VerifyInProcess", "true"));
+
+    private static async Task<string> ReasonAsync(HttpResponseMessage response) => (await response.Content.ReadFromJsonAsync<Refusal>(Cancel))!.Reason;
+
+    [Theory]
+    // The day's board on the day, and a few minutes past its midnight: entered.
+    [InlineData(0, 0, 12, 0, HttpStatusCode.Created, "")]
+    [InlineData(0, 1, 0, 9, HttpStatusCode.Created, "")]
+    // The next day's board, on the next day: another day's seed.
+    [InlineData(1, 1, 12, 0, HttpStatusCode.UnprocessableEntity, "seed of 2027-01-01")]
+    // The day's board past its grace, or before it begins.
+    [InlineData(0, 1, 0, 11, HttpStatusCode.UnprocessableEntity, "the daily challenge of 2026-12-31 is over")]
+    [InlineData(0, -1, 23, 59, HttpStatusCode.UnprocessableEntity, "the daily challenge of 2026-12-31 has not begun")]
+    public async Task A_daily_game_is_entered_on_its_days_board_in_its_day_and_refused_on_the_next_days(int boardDay, int clockDay, int hour, int minute,
+        HttpStatusCode expected, string reason)
+    {
+        var board = DailyChallenge.BoardOf(Day.AddDays(boardDay));
+        await using var host = StartDaily(new SetClock(At(Day.AddDays(clockDay), hour, minute)));
+        var ann = await host.SignUpAsync("Ann");
+
+        using var response = await host.SubmitAsync(ann.Token, board, DailyGames.Genuine(Day));
+
+        Assert.Equal(expected, response.StatusCode);
+        var top = await host.TopAsync(board);
+        if (expected == HttpStatusCode.Created)
+        {
+            var score = ReplayReader.Read(DailyGames.Genuine(Day)).Summary.Score;
+            Assert.Equal([("Ann", score)], top.Select(r => (r.Name, r.Score)));
+            Assert.True(top[0].Conditions!.Classic);
+        }
+        else
+        {
+            Assert.Contains(reason, await ReasonAsync(response), StringComparison.Ordinal);
+            Assert.Empty(top);
+        }
+    }
+
+    [Theory]
+    [InlineData("seed", "not played with the daily challenge's seed of 2026-12-31")]
+    [InlineData("upgraded", "starts from a fresh profile; this game started with upgrades (SPD2)")]
+    [InlineData("level board game", "not played with the daily challenge's seed")]
+    public async Task A_game_of_another_seed_or_an_upgraded_start_is_refused_on_the_days_board(string game, string reason)
+    {
+        var replay = game switch
+        {
+            "seed" => DailyGames.Recorded(Day, seed: DailyChallenge.SeedOf(Day) + 1),
+            "upgraded" => DailyGames.Recorded(Day, controllerLevel: 2),
+            _ => GameReplays.FinishedGame(11),
+        };
+        await using var host = StartDaily(new SetClock(At(Day, 12, 0)));
+        var ann = await host.SignUpAsync("Ann");
+
+        using var response = await host.SubmitAsync(ann.Token, DailyChallenge.BoardOf(Day), replay);
+
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, response.StatusCode);
+        Assert.Contains(reason, await ReasonAsync(response), StringComparison.Ordinal);
+        Assert.Empty(await host.TopAsync(DailyChallenge.BoardOf(Day)));
+    }
+
+    [Fact]
+    public async Task Only_a_players_first_game_of_the_day_is_entered_and_a_resend_of_it_is_answered_once()
+    {
+        var board = DailyChallenge.BoardOf(Day);
+        var first = DailyGames.Recorded(Day);
+        var second = DailyGames.Recorded(Day, width: 600);
+        Assert.NotEqual(ReplayReader.Read(first).Identity, ReplayReader.Read(second).Identity);
+        await using var host = StartDaily(new SetClock(At(Day, 12, 0)));
+        var ann = await host.SignUpAsync("Ann");
+
+        using (var entered = await host.SubmitAsync(ann.Token, board, first))
+        {
+            Assert.Equal(HttpStatusCode.Created, entered.StatusCode);
+        }
+
+        // Another try of the day is practice, whatever it scored; the first one sent again is the entry it was.
+        using (var practice = await host.SubmitAsync(ann.Token, board, second))
+        {
+            Assert.Equal(HttpStatusCode.Conflict, practice.StatusCode);
+            Assert.Equal(Endpoints.PlayedBefore, await ReasonAsync(practice));
+        }
+
+        using (var again = await host.SubmitAsync(ann.Token, board, first))
+        {
+            Assert.Equal(HttpStatusCode.OK, again.StatusCode);
+        }
+
+        // Another player's first game of the day is theirs to enter.
+        var bob = await host.SignUpAsync("Bob");
+        using (var theirs = await host.SubmitAsync(bob.Token, board, second))
+        {
+            Assert.Equal(HttpStatusCode.Created, theirs.StatusCode);
+        }
+
+        var scores = new[] { ("Ann", ReplayReader.Read(first).Summary.Score), ("Bob", ReplayReader.Read(second).Summary.Score) };
+        Assert.Equal(scores.OrderByDescending(s => s.Item2).ToArray(), (await host.TopAsync(board)).Select(r => (r.Name, r.Score)).ToArray());
+    }
+}
