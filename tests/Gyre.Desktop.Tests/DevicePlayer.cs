@@ -22,12 +22,13 @@ internal sealed class DevicePlayer : IDisposable
     /// <param name="frameTimes">The frames' lengths by frame number, as a window's uneven frames; fixed 1/60 s when null.</param>
     /// <param name="returning">A player who has named themselves before; false meets the name screen on the first start.</param>
     /// <param name="developer">The developer's controls are live, as with <c>--dev</c>.</param>
-    public DevicePlayer(string dataDir, bool gamepad, Func<long, float>? frameTimes = null, bool returning = true, bool developer = false)
+    /// <param name="date">The day the run takes as today; the computer's own when null.</param>
+    public DevicePlayer(string dataDir, bool gamepad, Func<long, float>? frameTimes = null, bool returning = true, bool developer = false, DateOnly? date = null)
     {
         controls = new DeviceControls(developer);
         Gamepad = gamepad;
         this.frameTimes = frameTimes;
-        session = DesktopBoot.Start(new RunOptions { DataDir = returning ? ReturningPlayer.Prepare(dataDir) : dataDir, Seed = 2 });
+        session = DesktopBoot.Start(new RunOptions { DataDir = returning ? ReturningPlayer.Prepare(dataDir) : dataDir, Seed = 2, Date = date });
         Engine.Input.SetScreen(View.Width, View.Height, 96f);
     }
 

@@ -1,0 +1,115 @@
+using System.Text.Json;
+using Gyre.Automation;
+using Gyre.Automation.Headless;
+using Gyre.Engine.Replay;
+using Gyre.Game.game;
+using Gyre.Game.replay;
+using Gyre.Game.services;
+using Microsoft.Data.Sqlite;
+
+namespace Gyre.Desktop.Tests;
+
+/// <summary>The daily challenge as a player meets it: DAILY on the main menu, the day's first try for the record, later ones as practice.</summary>
+[Collection("Singletons")]
+public sealed class DailyChallengeTests : IDisposable
+{
+    private static readonly DateOnly Day = new(2026, 12, 31);
+
+    private readonly string folder = Directory.CreateTempSubdirectory("gyre-daily-").FullName;
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void The_days_first_try_is_entered_on_its_board_a_second_is_practice_and_the_players_own_profile_is_left_as_it_was()
+    {
+        using var player = new DevicePlayer(folder, gamepad: false, date: Day);
+        Assert.True(player.WaitFor(() => DeviceControlsTests.Shown(player.Ui.mainMenu), 5f));
+        var daily = player.Engine.FindObject("DailyButton")!;
+        Assert.True(daily.ActiveInHierarchy);
+        var gems = GameManager.instance!.gems;
+
+        daily.GetComponent<Gyre.Engine.UI.Button>()!.Click();
+        var record = PlayOut(player);
+        var profile = File.ReadAllBytes(Path.Combine(folder, SaveFile.FileName));
+
+        Assert.True(DailyGame.For(player.Engine)!.Record);
+        Assert.Equal(DailyChallenge.SeedOf(Day), record.Header.Seed);
+        Assert.Equal(DailyChallenge.LevelOf(Day), record.Summary.Level);
+        player.Session.Services!.Settle(TimeSpan.FromMinutes(2));
+        Assert.Equal(1, GameManager.instance!.Stats.Services.ScoresSubmitted);
+        Assert.Equal([(ReturningPlayer.Name, record.Summary.Score)], Board(player));
+
+        // Again, the same day: the same table, as practice, never entered.
+        player.Ui.levelRestart();
+        var practice = PlayOut(player);
+        Assert.False(DailyGame.For(player.Engine)!.Record);
+        Assert.Equal(record.Header.Seed, practice.Header.Seed);
+        player.Session.Services!.Settle(TimeSpan.FromMinutes(2));
+        Assert.Equal(1, GameManager.instance!.Stats.Services.ScoresSubmitted);
+        Assert.Single(Board(player));
+
+        // The main menu comes back on the player's own profile, which the daily's games never touched.
+        player.Ui.MainMenuScreen();
+        Assert.True(player.WaitFor(() => DeviceControlsTests.Shown(player.Ui.mainMenu), 5f));
+        Assert.Null(DailyGame.For(player.Engine));
+        Assert.Equal(gems, GameManager.instance!.gems);
+        Assert.Equal(profile, File.ReadAllBytes(Path.Combine(folder, SaveFile.FileName)));
+    }
+
+    [Fact]
+    public void A_headless_daily_run_plays_the_days_table_and_says_so_and_the_next_run_that_day_plays_it_as_practice()
+    {
+        var options = new RunOptions { Headless = true, Autoplay = true, Daily = true, Date = Day, Seconds = 20, DataDir = folder };
+        var first = Run(options);
+        var second = Run(options);
+        var next = Run(options with { Date = Day.AddDays(1) });
+
+        Assert.Equal((DailyChallenge.BoardOf(Day), true), (first.GetProperty("board").GetString(), first.GetProperty("record").GetBoolean()));
+        Assert.Equal(DailyChallenge.LevelOf(Day), first.GetProperty("level").GetInt32());
+        Assert.Equal(DailyChallenge.SeedOf(Day), first.GetProperty("seed").GetUInt64());
+        Assert.False(second.GetProperty("record").GetBoolean());
+        Assert.Equal(("2027-01-01", true), (next.GetProperty("date").GetString(), next.GetProperty("record").GetBoolean()));
+
+        // Every game recorded replays from its header alone, on the day's seed.
+        foreach (var replay in Directory.GetFiles(Path.Combine(folder, "replays")))
+        {
+            var verdict = ReplayVerifier.Verify(File.ReadAllBytes(replay), cancel: TestContext.Current.CancellationToken);
+            Assert.True(verdict.Verified, verdict.Reason);
+            Assert.Contains(verdict.Header!.Seed, new[] { DailyChallenge.SeedOf(Day), DailyChallenge.SeedOf(Day.AddDays(1)) });
+            Assert.Null(DailyChallenge.NotFreshStart(verdict.Conditions));
+        }
+    }
+
+    /// <summary>Plays the daily game that was asked for to its game over, unsteered.</summary>
+    private static ReplayFile PlayOut(DevicePlayer player)
+    {
+        var before = player.Session.Recording!.LastGame;
+        Assert.True(player.WaitFor(() => DeviceControlsTests.Shown(player.Ui.minionsMenu), 3f), "the minion screen");
+        player.Submit();
+        Assert.True(player.WaitFor(() => player.Ui.launchButton.IsInteractable, 4f), "the launch");
+        player.Submit();
+        Assert.True(player.WaitFor(() => player.Session.Recording!.LastGame is { Summary.Ending: ReplayEnding.GameOver } game && game != before, 600f), "the game ends");
+        return player.Session.Recording!.LastGame!;
+    }
+
+    private static List<(string, long)> Board(DevicePlayer player)
+    {
+        LeaderboardScoreData? data = null;
+        player.Session.Services!.Leaderboards!.Read(DailyChallenge.BoardOf(Day), ReturningPlayer.Name, 10, d => data = d);
+        player.Session.Services.Leaderboards.Flush(TimeSpan.FromSeconds(10));
+        Assert.True(player.WaitFor(() => data is not null, 2f));
+        return [.. data!.Scores.Select(s => (s.UserName, s.Value))];
+    }
+
+    private static JsonElement Run(RunOptions options)
+    {
+        using var output = new StringWriter();
+        Assert.Equal(0, HeadlessRunner.Run(options, output, TextWriter.Null));
+        using var summary = JsonDocument.Parse(output.ToString());
+        return summary.RootElement.GetProperty("daily").Clone();
+    }
+}
