@@ -95,7 +95,7 @@ public static class DailyChallenge
     public static string? NotFreshStart(GameConditions? conditions) =>
         conditions is not { Known: true } ? "the game's start is not known" :
         conditions.ControllerLevel != 0 || conditions.ShrinkTimerLevel != 0 || conditions.MultiballChanceLevel != 0 || conditions.ExtraBalls != 0
-            ? $"the daily challenge starts from a fresh profile; this game started with upgrades ({conditions.Marks})"
+            ? $"the daily challenge starts from a fresh profile; this game started with upgrades ({(conditions with { Minion = 0, Continues = 0, TestBalls = 0, Unattended = false }).Marks})"
             : null;
 
     /// <summary>
