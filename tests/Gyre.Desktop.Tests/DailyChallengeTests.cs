@@ -58,6 +58,14 @@ public sealed class DailyChallengeTests : IDisposable
         Assert.Null(DailyGame.For(player.Engine));
         Assert.Equal(gems, GameManager.instance!.gems);
         Assert.Equal(profile, File.ReadAllBytes(Path.Combine(folder, SaveFile.FileName)));
+
+        // The leaderboard screen's page after the levels' is today's daily board.
+        var screen = player.Engine.FindObjectOfType<Gyre.Game.ui.LeaderboardScreen>(includeInactive: true)!;
+        screen.Open();
+        screen.Step(-1);
+        Assert.True(player.WaitFor(() => screen.Shown is not null, 5f));
+        Assert.Equal("DAILY 2026-12-31  TOP 10", screen.titleText!.Text);
+        Assert.Equal([record.Summary.Score], screen.Shown!.Scores.Select(s => s.Value));
     }
 
     [Fact]
