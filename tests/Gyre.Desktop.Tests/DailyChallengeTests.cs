@@ -32,7 +32,19 @@ public sealed class DailyChallengeTests : IDisposable
         Assert.True(daily.ActiveInHierarchy);
         var gems = GameManager.instance!.gems;
 
-        daily.GetComponent<Gyre.Engine.UI.Button>()!.Click();
+        // Down from PLAY to the bottom row, and across to DAILY.
+        for (var i = 0; i < 6 && player.Selected is not ("QuitButton" or "DailyButton"); i++)
+        {
+            player.Down();
+        }
+
+        if (player.Selected == "QuitButton")
+        {
+            player.Right();
+        }
+
+        Assert.Equal("DailyButton", player.Selected);
+        player.Submit();
         var record = PlayOut(player);
         var profile = File.ReadAllBytes(Path.Combine(folder, SaveFile.FileName));
 
