@@ -45,7 +45,7 @@ public sealed class DailyChallengeTests : IDisposable
 
         Assert.Equal("DailyButton", player.Selected);
         player.Submit();
-        var record = PlayOut(player);
+        var record = PlayOut(player, "DAILY SCORE");
         var profile = File.ReadAllBytes(Path.Combine(folder, SaveFile.FileName));
 
         Assert.True(DailyGame.For(player.Engine)!.Record);
@@ -57,7 +57,7 @@ public sealed class DailyChallengeTests : IDisposable
 
         // Again, the same day: the same table, as practice, never entered.
         player.Ui.levelRestart();
-        var practice = PlayOut(player);
+        var practice = PlayOut(player, "DAILY PRACTICE");
         Assert.False(DailyGame.For(player.Engine)!.Record);
         Assert.Equal(record.Header.Seed, practice.Header.Seed);
         player.Session.Services!.Settle(TimeSpan.FromMinutes(2));
@@ -104,13 +104,14 @@ public sealed class DailyChallengeTests : IDisposable
         }
     }
 
-    /// <summary>Plays the daily game that was asked for to its game over, unsteered.</summary>
-    private static ReplayFile PlayOut(DevicePlayer player)
+    /// <summary>Plays the daily game that was asked for to its game over, unsteered; the HUD says which try it is.</summary>
+    private static ReplayFile PlayOut(DevicePlayer player, string scoreLabel)
     {
         var before = player.Session.Recording!.LastGame;
         Assert.True(player.WaitFor(() => DeviceControlsTests.Shown(player.Ui.minionsMenu), 3f), "the minion screen");
         player.Submit();
         Assert.True(player.WaitFor(() => player.Ui.launchButton.IsInteractable, 4f), "the launch");
+        Assert.Equal(scoreLabel, player.Engine.FindObject("ScoreLabel")!.GetComponent<Gyre.Engine.UI.UIText>()!.Text);
         player.Submit();
         Assert.True(player.WaitFor(() => player.Session.Recording!.LastGame is { Summary.Ending: ReplayEnding.GameOver } game && game != before, 600f), "the game ends");
         return player.Session.Recording!.LastGame!;
