@@ -107,17 +107,13 @@ public static class GameBootstrap
                 old.Dispose();
                 var day = calendar.Today;
                 var record = DailyPlays.TryClaim(folder, writable, files, day);
-                var daily = new MemoryFileSystem();
-                daily.Put(Path.Combine(StartState.ReplayFolder, SaveFile.FileName), DailyChallenge.StartProfile(day));
-                if (folder is not null && ReadAll(files, Path.Combine(folder, KeyValueStore.FileName)) is { } settings)
-                {
-                    // The whole settings file, the token on the server too; the replay's copy leaves that out.
-                    daily.Put(Path.Combine(StartState.ReplayFolder, KeyValueStore.FileName), settings);
-                }
-
+                var profile = new MemoryFileSystem();
+                profile.Put(Path.Combine(StartState.ReplayFolder, SaveFile.FileName), DailyChallenge.StartProfile(day));
+                // The settings stay the player's own on disk (the token on the server too; the replay's copy leaves that out).
+                IFileSystem daily = folder is null ? profile : new DailyFileSystem(profile, folder, files);
                 var startState = StartState.Capture(StartState.ReplayFolder, daily);
                 var seed = DailyChallenge.SeedOf(day);
-                var next = new GameEngine(engineOptions with { Seed = seed, DataFolder = StartState.ReplayFolder, FileSystem = daily, DataFolderWritable = true });
+                var next = new GameEngine(engineOptions with { Seed = seed, DataFolder = StartState.ReplayFolder, FileSystem = daily, DataFolderWritable = folder is null || writable });
                 try
                 {
                     DailyGame.Install(next, day, record);
@@ -164,24 +160,6 @@ public static class GameBootstrap
             engine.Dispose();
             services?.Dispose();
             throw;
-        }
-    }
-
-    private static byte[]? ReadAll(IFileSystem files, string path)
-    {
-        try
-        {
-            if (!files.Exists(path))
-            {
-                return null;
-            }
-
-            using var stream = files.OpenRead(path);
-            return BoundedRead.ReadAll(stream, KeyValueStore.MaxFileBytes + 1);
-        }
-        catch (Exception e) when (IoFailure.Is(e))
-        {
-            return null;
         }
     }
 

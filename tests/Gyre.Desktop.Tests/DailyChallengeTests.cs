@@ -55,6 +55,9 @@ public sealed class DailyChallengeTests : IDisposable
         Assert.Equal(1, GameManager.instance!.Stats.Services.ScoresSubmitted);
         Assert.Equal([(ReturningPlayer.Name, record.Summary.Score)], Board(player));
 
+        // An option changed on the daily's table is the player's own, kept with their settings.
+        Gyre.Game.lighting.LightingOptions.SetReduceFlashing(player.Engine, true);
+
         // Again, the same day: the same table, as practice, never entered.
         player.Ui.levelRestart();
         var practice = PlayOut(player, "DAILY PRACTICE");
@@ -70,6 +73,7 @@ public sealed class DailyChallengeTests : IDisposable
         Assert.Null(DailyGame.For(player.Engine));
         Assert.Equal(gems, GameManager.instance!.gems);
         Assert.Equal(profile, File.ReadAllBytes(Path.Combine(folder, SaveFile.FileName)));
+        Assert.True(Gyre.Game.lighting.LightingOptions.GetReduceFlashing(player.Engine));
 
         // The leaderboard screen's page after the levels' is today's daily board.
         var screen = player.Engine.FindObjectOfType<Gyre.Game.ui.LeaderboardScreen>(includeInactive: true)!;
