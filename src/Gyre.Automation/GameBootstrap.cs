@@ -59,6 +59,16 @@ public static class GameBootstrap
             MemoryFileSystem? memory = null;
             GameEngine NextGame(GameEngine old, int number)
             {
+                var gm = old.Services.Find<Gyre.Game.game.GameManager>();
+                var level = gm?.CurrentlevelPlayed ?? 0;
+                // A daily's own profile is never the player's.
+                if (memory is null && DailyGame.For(old) is null && gm is { SavesReachDisk: false })
+                {
+                    // A disk that cannot take the profile: from here the run's games hand it on in memory, as a
+                    // replay's re-run keeps it, so no game loses what the one before it earned.
+                    memory = StartState.Restore(StartState.Of(gm.ProfileBytes(), old.Settings.ToBytes()));
+                }
+
                 var asked = FreshGames.For(old);
                 if (asked is { MenuRequested: true })
                 {
@@ -68,15 +78,6 @@ public static class GameBootstrap
                 if (options.Daily || asked is { DailyRequested: true })
                 {
                     return NextDaily(old, number);
-                }
-
-                var gm = old.Services.Find<Gyre.Game.game.GameManager>();
-                var level = gm?.CurrentlevelPlayed ?? 0;
-                if (memory is null && gm is { SavesReachDisk: false })
-                {
-                    // A disk that cannot take the profile: from here the run's games hand it on in memory, as a
-                    // replay's re-run keeps it, so no game loses what the one before it earned.
-                    memory = StartState.Restore(StartState.Of(gm.ProfileBytes(), old.Settings.ToBytes()));
                 }
 
                 // The game begins from the profile as it stands, saved and read back by its engine with the settings.
@@ -109,11 +110,16 @@ public static class GameBootstrap
                 var record = DailyPlays.TryClaim(folder, writable, files, day);
                 var profile = new MemoryFileSystem();
                 profile.Put(Path.Combine(StartState.ReplayFolder, SaveFile.FileName), DailyChallenge.StartProfile(day));
-                // The settings stay the player's own on disk (the token on the server too; the replay's copy leaves that out).
-                IFileSystem daily = folder is null ? profile : new DailyFileSystem(profile, folder, files);
+                // The settings stay the player's own where the run keeps them (the token on the server too; the
+                // replay's copy leaves that out).
+                IFileSystem daily = memory is not null ? new DailyFileSystem(profile, StartState.ReplayFolder, memory) :
+                    folder is not null ? new DailyFileSystem(profile, folder, files) : profile;
                 var startState = StartState.Capture(StartState.ReplayFolder, daily);
                 var seed = DailyChallenge.SeedOf(day);
-                var next = new GameEngine(engineOptions with { Seed = seed, DataFolder = StartState.ReplayFolder, FileSystem = daily, DataFolderWritable = folder is null || writable });
+                var next = new GameEngine(engineOptions with
+                {
+                    Seed = seed, DataFolder = StartState.ReplayFolder, FileSystem = daily, DataFolderWritable = memory is not null || folder is null || writable,
+                });
                 try
                 {
                     DailyGame.Install(next, day, record);
@@ -128,11 +134,12 @@ public static class GameBootstrap
                 }
             }
 
-            // Back from a game on a profile of its own: the menu on the player's, as the run began.
+            // Back from a game on a profile of its own: the menu on the player's, as the run began (or as the run holds it in memory).
             GameEngine MenuAgain(GameEngine old)
             {
                 old.Dispose();
-                var menu = new GameEngine(engineOptions with { Seed = GameSeeds.For(runSeed, 0) });
+                var menu = new GameEngine(memory is null ? engineOptions with { Seed = GameSeeds.For(runSeed, 0) } :
+                    engineOptions with { Seed = GameSeeds.For(runSeed, 0), DataFolder = StartState.ReplayFolder, FileSystem = memory, DataFolderWritable = true });
                 try
                 {
                     GameSetup.Install(menu, null, synthesiseNow: false, game, run);

@@ -5,6 +5,7 @@ using Gyre.Engine.Replay;
 using Gyre.Game.game;
 using Gyre.Game.replay;
 using Gyre.Game.services;
+using Gyre.TestSupport;
 using Microsoft.Data.Sqlite;
 
 namespace Gyre.Desktop.Tests;
@@ -106,6 +107,31 @@ public sealed class DailyChallengeTests : IDisposable
             Assert.Contains(verdict.Header!.Seed, new[] { DailyChallenge.SeedOf(Day), DailyChallenge.SeedOf(Day.AddDays(1)) });
             Assert.Null(DailyChallenge.NotFreshStart(verdict.Conditions));
         }
+    }
+
+    [Fact]
+    public void On_a_disk_that_cannot_take_the_profile_the_daily_is_practice_and_the_menu_after_it_keeps_what_the_run_holds_in_memory()
+    {
+        Assert.True(new SaveFile(folder).Save(new GameData()));
+        using var session = DesktopBoot.Start(new RunOptions { DataDir = folder, Date = Day }, null, new LockedDisk(full: false));
+        session.Engine.RunSeconds(1f);
+        GameManager.instance!.gems = 777;
+        session.Engine.Settings.SetFloat("MusicVol", 0.3f);
+
+        Gyre.Game.ui.UIManager.instance!.StartDaily();
+        var daily = session.Engine;
+        daily.RunSeconds(1f);
+        Assert.False(DailyGame.For(daily)!.Record);
+        Assert.Equal((25, DailyChallenge.LevelOf(Day)), (GameManager.instance!.gems, GameManager.instance.CurrentlevelPlayed));
+        Assert.Equal(0.3f, daily.Settings.GetFloat("MusicVol", 0.75f));
+        daily.Settings.SetFloat("MusicVol", 0.6f);
+
+        Gyre.Game.ui.UIManager.instance!.MainMenuScreen();
+        var menu = session.Engine;
+        menu.RunSeconds(1f);
+        Assert.Null(DailyGame.For(menu));
+        Assert.Equal(777, GameManager.instance!.gems);
+        Assert.Equal(0.6f, menu.Settings.GetFloat("MusicVol", 0.75f));
     }
 
     /// <summary>Plays the daily game that was asked for to its game over, unsteered; the HUD says which try it is.</summary>

@@ -6,8 +6,9 @@ namespace Gyre.Automation.Services;
 
 /// <summary>
 /// The files of a game with a profile of its own: everything under <see cref="StartState.ReplayFolder"/> lives in
-/// memory, except the settings (and their temporaries and kept-aside copies), which are the player's own in the data
-/// folder, so a volume or a name changed during the game is kept.
+/// memory, except the settings (and their temporaries and kept-aside copies), which are the player's own where the run
+/// keeps them (the data folder, or the run's memory when its disk cannot take the profile), so a volume or a name
+/// changed during the game is kept.
 /// </summary>
 public sealed class DailyFileSystem : IFileSystem
 {
@@ -17,8 +18,8 @@ public sealed class DailyFileSystem : IFileSystem
     private readonly ConditionalWeakTable<Stream, object> written = new();
 
     /// <param name="memory">The game's own files, its profile among them.</param>
-    /// <param name="folder">The data folder whose settings the game reads and writes.</param>
-    /// <param name="disk">The file system the data folder is on.</param>
+    /// <param name="folder">The folder whose settings the game reads and writes.</param>
+    /// <param name="disk">The file system that folder is on.</param>
     public DailyFileSystem(MemoryFileSystem memory, string folder, IFileSystem disk)
     {
         this.memory = memory;
