@@ -73,13 +73,14 @@ public abstract partial class LeaderboardApiTests
     }
 
     [Fact]
-    public async Task Only_a_players_first_game_of_the_day_is_entered_and_a_resend_of_it_is_answered_once()
+    public async Task Only_a_players_first_game_of_the_day_is_entered_and_a_resend_of_it_is_answered_once_even_past_the_day()
     {
         var board = DailyChallenge.BoardOf(Day);
         var first = DailyGames.Recorded(Day);
         var second = DailyGames.Recorded(Day, width: 600);
         Assert.NotEqual(ReplayReader.Read(first).Identity, ReplayReader.Read(second).Identity);
-        await using var host = StartDaily(new SetClock(At(Day, 12, 0)));
+        var clock = new SetClock(At(Day, 12, 0));
+        await using var host = StartDaily(clock);
         var ann = await host.SignUpAsync("Ann");
 
         using (var entered = await host.SubmitAsync(ann.Token, board, first))
@@ -108,5 +109,22 @@ public abstract partial class LeaderboardApiTests
 
         var scores = new[] { ("Ann", ReplayReader.Read(first).Summary.Score), ("Bob", ReplayReader.Read(second).Summary.Score) };
         Assert.Equal(scores.OrderByDescending(s => s.Item2).ToArray(), (await host.TopAsync(board)).Select(r => (r.Name, r.Score)).ToArray());
+
+        // Past the day, her entry sent again (its answer lost, say) is still hers, once; no other game gets in.
+        clock.Now = At(Day.AddDays(1), 3, 0);
+        using (var late = await host.SubmitAsync(ann.Token, board, first))
+        {
+            Assert.Equal(HttpStatusCode.OK, late.StatusCode);
+            Assert.Equal(scores[0].Item2, (await late.Content.ReadFromJsonAsync<ScoreEntered>(Cancel))!.Score);
+        }
+
+        var cid = await host.SignUpAsync("Cid");
+        using (var copied = await host.SubmitAsync(cid.Token, board, first))
+        {
+            Assert.Equal(HttpStatusCode.UnprocessableEntity, copied.StatusCode);
+            Assert.Contains("is over", await ReasonAsync(copied), StringComparison.Ordinal);
+        }
+
+        Assert.Equal(2, (await host.TopAsync(board)).Count);
     }
 }

@@ -119,7 +119,10 @@ public static partial class Endpoints
         var day = DailyChallenge.DayOf(leaderboard);
         if (day is { } daily && DailyChallenge.Closed(daily, clock.GetUtcNow(), TimeSpan.FromMinutes(options.Value.DailyGraceMinutes)) is { } closed)
         {
-            return Refuse(StatusCodes.Status422UnprocessableEntity, closed);
+            // The player's own entered game sent again (its answer lost before midnight) is still answered as entered.
+            return await ResentAsync(store, leaderboard, player.Id, replay, options.Value.MaxReplayBytes, cancel) is { } again
+                ? Results.Json(new ScoreEntered(again.Score, again.Rank, again.Score), statusCode: StatusCodes.Status200OK)
+                : Refuse(StatusCodes.Status422UnprocessableEntity, closed);
         }
 
         // A game of other rules is told so at once, without taking a verifier's turn.
@@ -167,6 +170,22 @@ public static partial class Endpoints
             default:
                 throw new InvalidOperationException("an entered score has no standing");
         }
+    }
+
+    /// <summary>The player's standing when the replay is a game this player entered on the board before; null otherwise.</summary>
+    private static async Task<Standing?> ResentAsync(IScoreStore store, string board, long player, byte[] replay, int maxBytes, CancellationToken cancel)
+    {
+        byte[] identity;
+        try
+        {
+            identity = ReplayReader.Read(replay, ReplayLimits.Default with { MaxFileBytes = maxBytes }).Identity;
+        }
+        catch (ReplayFormatException)
+        {
+            return null;
+        }
+
+        return await store.EnteredByAsync(board, identity, cancel) == player ? await store.RankAsync(board, player, cancel) : null;
     }
 
     private static async Task<IResult> Top(string id, string? n, string? view, IScoreStore store, IOptions<LeaderboardOptions> options, CancellationToken cancel)

@@ -145,6 +145,16 @@ public abstract class SqlScoreStore : IScoreStore
     }
 
     /// <inheritdoc />
+    public async Task<long?> EnteredByAsync(string board, byte[] replayHash, CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var command = Command(connection, "SELECT player FROM replays WHERE hash = @hash AND board = @board", ("@hash", replayHash), ("@board", board));
+        return await command.ExecuteScalarAsync(cancel) is { } owner and not DBNull
+            ? Convert.ToInt64(owner, System.Globalization.CultureInfo.InvariantCulture)
+            : null;
+    }
+
+    /// <inheritdoc />
     public async Task<byte[]?> ReplayAsync(string board, long entry, CancellationToken cancel)
     {
         await using var connection = await OpenAsync(cancel);
