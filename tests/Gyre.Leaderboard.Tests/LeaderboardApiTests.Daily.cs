@@ -13,7 +13,8 @@ public abstract partial class LeaderboardApiTests
 
     private static DateTimeOffset At(DateOnly day, int hour, int minute) => new(day.ToDateTime(new TimeOnly(hour, minute)), TimeSpan.Zero);
 
-    private ServiceHost StartDaily(SetClock clock) => ServiceHost.Start(Database(), judge: null, clock, ("VerifyInProcess", "true"));
+    private ServiceHost StartDaily(SetClock clock, bool inProcess = true) =>
+        ServiceHost.Start(Database(), judge: null, clock, ("VerifyInProcess", inProcess ? "true" : "false"));
 
     private static async Task<string> ReasonAsync(HttpResponseMessage response) => (await response.Content.ReadFromJsonAsync<Refusal>(Cancel))!.Reason;
 
@@ -80,7 +81,8 @@ public abstract partial class LeaderboardApiTests
         var second = DailyGames.Recorded(Day, width: 600);
         Assert.NotEqual(ReplayReader.Read(first).Identity, ReplayReader.Read(second).Identity);
         var clock = new SetClock(At(Day, 12, 0));
-        await using var host = StartDaily(clock);
+        // Re-run in worker processes, as a server does by default.
+        await using var host = StartDaily(clock, inProcess: false);
         var ann = await host.SignUpAsync("Ann");
 
         using (var entered = await host.SubmitAsync(ann.Token, board, first))
