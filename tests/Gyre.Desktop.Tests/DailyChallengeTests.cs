@@ -109,8 +109,10 @@ public sealed class DailyChallengeTests : IDisposable
         }
     }
 
-    [Fact]
-    public void On_a_disk_that_cannot_take_the_profile_the_daily_is_practice_and_the_menu_after_it_keeps_what_the_run_holds_in_memory()
+    [Theory]
+    [InlineData("main menu")]
+    [InlineData("next level")]
+    public void On_a_disk_that_cannot_take_the_profile_the_daily_is_practice_and_the_menu_after_it_keeps_what_the_run_holds_in_memory(string leave)
     {
         Assert.True(new SaveFile(folder).Save(new GameData()));
         using var session = DesktopBoot.Start(new RunOptions { DataDir = folder, Date = Day }, null, new LockedDisk(full: false));
@@ -126,10 +128,19 @@ public sealed class DailyChallengeTests : IDisposable
         Assert.Equal(0.3f, daily.Settings.GetFloat("MusicVol", 0.75f));
         daily.Settings.SetFloat("MusicVol", 0.6f);
 
-        Gyre.Game.ui.UIManager.instance!.MainMenuScreen();
+        if (leave == "main menu")
+        {
+            Gyre.Game.ui.UIManager.instance!.MainMenuScreen();
+        }
+        else
+        {
+            Gyre.Game.ui.UIManager.instance!.NextLevel();
+        }
+
         var menu = session.Engine;
         menu.RunSeconds(1f);
         Assert.Null(DailyGame.For(menu));
+        Assert.False(GameManager.instance!.hasGameStarted);
         Assert.Equal(777, GameManager.instance!.gems);
         Assert.Equal(0.6f, menu.Settings.GetFloat("MusicVol", 0.75f));
     }

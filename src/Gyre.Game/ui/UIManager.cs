@@ -212,6 +212,12 @@ public sealed partial class UIManager : Component
 
     public void NextLevel()
     {
+        // The daily is one table: past its win, the menu on the player's own profile.
+        if (DailyGame.For(Engine) is not null && replay.FreshGames.DivertToMenu(Engine))
+        {
+            return;
+        }
+
         if (GameState.instance is not null)
         {
             GameState.instance.State = 1;
