@@ -15,7 +15,7 @@ namespace Gyre.Leaderboard.Tests;
 public static class DailyGames
 {
     private static readonly ConcurrentDictionary<DateOnly, byte[]> Made = new();
-    private static readonly ConcurrentDictionary<(DateOnly, ulong, int, int), byte[]> Forged = new();
+    private static readonly ConcurrentDictionary<(DateOnly, ulong, string, int), byte[]> Forged = new();
 
     /// <summary>The day's first game as the game's own run records it (the DAILY run), played to its game over.</summary>
     public static byte[] Genuine(DateOnly day) => Made.GetOrAdd(day, UnsteeredGames.RecordDaily);
@@ -24,17 +24,35 @@ public static class DailyGames
     /// A game on the day's level, recorded from the given seed and start by hand: a player's game that verifies, but
     /// is the day's only with the day's seed and a fresh start. Another screen width is another game (its input differs).
     /// </summary>
-    public static byte[] Recorded(DateOnly day, ulong? seed = null, int controllerLevel = 0, int width = DefaultScreen.Width) =>
-        Forged.GetOrAdd((day, seed ?? DailyChallenge.SeedOf(day), controllerLevel, width), key => Record(key.Item1, key.Item2, key.Item3, key.Item4));
+    /// <param name="edit">How the start profile is edited: "upgraded" (controller speed 2), "beaten" (the day's boss beaten before), "gems" (999); "" for none.</param>
+    public static byte[] Recorded(DateOnly day, ulong? seed = null, string edit = "", int width = DefaultScreen.Width) =>
+        Forged.GetOrAdd((day, seed ?? DailyChallenge.SeedOf(day), edit, width), key => Record(key.Item1, key.Item2, key.Item3, key.Item4));
 
-    private static byte[] Record(DateOnly day, ulong seed, int controllerLevel, int width)
+    private static byte[] Record(DateOnly day, ulong seed, string edit, int width)
     {
         var files = new MemoryFileSystem();
         var save = new SaveFile(StartState.ReplayFolder, files);
         files.Put(save.FilePath, DailyChallenge.StartProfile(day));
-        var data = save.Load().Data!;
-        data.SetControllerLevel(controllerLevel);
-        save.Save(data);
+        if (edit != "")
+        {
+            var data = save.Load().Data!;
+            switch (edit)
+            {
+                case "upgraded":
+                    data.SetControllerLevel(2);
+                    break;
+                case "beaten":
+                    // The level's boss already beaten: beating it again pays and plays on instead of ending the game.
+                    data.setBossDefeat([.. data.getBossDefeat().Select(_ => true)]);
+                    break;
+                case "gems":
+                    data.setGems(999);
+                    break;
+            }
+
+            save.Save(data);
+        }
+
         var settings = new KeyValueStore(StartState.ReplayFolder, files: files);
         settings.SetFloat(RunConditions.UnattendedKey, 0f);
         PlayerName.Store(settings, UnsteeredGames.PlayerName);

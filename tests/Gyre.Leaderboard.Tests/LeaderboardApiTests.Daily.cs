@@ -54,14 +54,16 @@ public abstract partial class LeaderboardApiTests
     [Theory]
     [InlineData("seed", "not played with the daily challenge's seed of 2026-12-31")]
     [InlineData("upgraded", "starts from a fresh profile; this game started with upgrades (SPD2)")]
+    [InlineData("beaten", "did not start from the daily challenge's own profile of 2026-12-31")]
+    [InlineData("gems", "did not start from the daily challenge's own profile of 2026-12-31")]
     [InlineData("level board game", "not played with the daily challenge's seed")]
-    public async Task A_game_of_another_seed_or_an_upgraded_start_is_refused_on_the_days_board(string game, string reason)
+    public async Task A_game_of_another_seed_or_an_edited_start_is_refused_on_the_days_board(string game, string reason)
     {
         var replay = game switch
         {
             "seed" => DailyGames.Recorded(Day, seed: DailyChallenge.SeedOf(Day) + 1),
-            "upgraded" => DailyGames.Recorded(Day, controllerLevel: 2),
-            _ => GameReplays.FinishedGame(11),
+            "level board game" => GameReplays.FinishedGame(11),
+            _ => DailyGames.Recorded(Day, edit: game),
         };
         await using var host = StartDaily(new SetClock(At(Day, 12, 0)));
         var ann = await host.SignUpAsync("Ann");

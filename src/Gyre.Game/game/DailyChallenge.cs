@@ -91,6 +91,27 @@ public static class DailyChallenge
         return NotFreshStart(conditions);
     }
 
+    /// <summary>
+    /// Why a replay's start state does not hold the day's own profile byte for byte (gems, boss flags or anything else
+    /// edited); null when it does. The settings beside it are the player's and are not compared.
+    /// </summary>
+    public static string? NotTheDaysProfile(DateOnly day, byte[] startState)
+    {
+        byte[]? profile;
+        try
+        {
+            profile = StartState.Restore(startState).Get(Path.Combine(StartState.ReplayFolder, SaveFile.FileName));
+        }
+        catch (Engine.Replay.ReplayFormatException e)
+        {
+            return e.Message;
+        }
+
+        return profile is not null && profile.AsSpan().SequenceEqual(StartProfile(day))
+            ? null
+            : $"the game did not start from the daily challenge's own profile of {Text(day)}";
+    }
+
     /// <summary>Why the start is not a fresh profile's (an upgrade, an extra ball, or none known); null when it is.</summary>
     public static string? NotFreshStart(GameConditions? conditions) =>
         conditions is not { Known: true } ? "the game's start is not known" :

@@ -35,7 +35,8 @@ public sealed class GameReplayJudge : IReplayJudge
             return ReplayJudgement.Fail(verdict.Reason ?? "the replay does not play out as recorded");
         }
 
-        if (day is { } today && DailyChallenge.NotTheDays(today, verdict.Header?.Seed ?? 0, verdict.Level, verdict.Conditions) is { } other)
+        if (day is { } today && (DailyChallenge.NotTheDays(today, verdict.Header?.Seed ?? 0, verdict.Level, verdict.Conditions) ??
+                                 DailyChallenge.NotTheDaysProfile(today, verdict.Header?.StartState ?? [])) is { } other)
         {
             return ReplayJudgement.Fail(other);
         }

@@ -90,6 +90,23 @@ public sealed class DailyChallengeTests
         Assert.Contains("is on level", DailyChallenge.NotTheDays(Day, DailyChallenge.SeedOf(Day), other, fresh), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Only_the_days_own_profile_byte_for_byte_is_the_days_start()
+    {
+        var own = DailyChallenge.StartProfile(Day);
+        Assert.Null(DailyChallenge.NotTheDaysProfile(Day, StartState.Of(own, "MusicVol=0.2\n"u8.ToArray())));
+
+        var edited = own.ToArray();
+        edited[^8] ^= 1;
+        var other = Enumerable.Range(1, 10).Select(Day.AddDays).First(d => DailyChallenge.LevelOf(d) != DailyChallenge.LevelOf(Day));
+        foreach (var block in new[] { StartState.Of(edited, null), StartState.Of(DailyChallenge.StartProfile(other), null), StartState.Of(null, null) })
+        {
+            Assert.Equal("the game did not start from the daily challenge's own profile of 2026-12-31", DailyChallenge.NotTheDaysProfile(Day, block));
+        }
+
+        Assert.NotNull(DailyChallenge.NotTheDaysProfile(Day, [9, 9, 9]));
+    }
+
     [Theory]
     [InlineData("2026-12-31")]
     [InlineData("2027-01-01")]
