@@ -28,7 +28,18 @@ public static class DailyGames
     public static byte[] Recorded(DateOnly day, ulong? seed = null, string edit = "", int width = DefaultScreen.Width) =>
         Forged.GetOrAdd((day, seed ?? DailyChallenge.SeedOf(day), edit, width), key => Record(key.Item1, key.Item2, key.Item3, key.Item4));
 
-    private static byte[] Record(DateOnly day, ulong seed, string edit, int width)
+    /// <summary>The day's game as its replay is sent twice: at its first game over, and again once continued (the advert watched) to its later end.</summary>
+    public static (byte[] First, byte[] Continued) Continued(DateOnly day)
+    {
+        var ends = new List<byte[]>();
+        Record(day, DailyChallenge.SeedOf(day), "", DefaultScreen.Width, ends);
+        return (ends[0], ends[^1]);
+    }
+
+    private static byte[] Record(DateOnly day, ulong seed, string edit, int width) => Record(day, seed, edit, width, null);
+
+    /// <param name="ends">Given, the game is continued whenever it can be and every end's replay is kept here, till the last.</param>
+    private static byte[] Record(DateOnly day, ulong seed, string edit, int width, List<byte[]>? ends)
     {
         var files = new MemoryFileSystem();
         var save = new SaveFile(StartState.ReplayFolder, files);
@@ -65,14 +76,25 @@ public static class DailyGames
         recording.Attach(engine, GameRecording.HeaderFor(seed, DailyChallenge.LevelOf(day), start), 1);
         using var session = new GameSession(engine, audio, recording);
         engine.Input.SetScreen(width, DefaultScreen.Height, DefaultScreen.Dpi);
-        var pilot = new AutoPilot(session) { Steers = false };
-        for (var frame = 0; frame < 60 * 600; frame++)
+        var pilot = new AutoPilot(session) { Steers = false, WatchChance = ends is null ? 0.6f : 1f };
+        ReplayFile? last = null;
+        for (var frame = 0; frame < 60 * 900; frame++)
         {
             pilot.BeforeFrame();
             engine.RunFrame(1f / 60f);
-            if (recording.LastGame is { Summary.Ending: ReplayEnding.GameOver } game)
+            if (recording.LastGame is { Summary.Ending: ReplayEnding.GameOver } game && game != last)
             {
-                return game.ToBytes();
+                last = game;
+                if (ends is null)
+                {
+                    return game.ToBytes();
+                }
+
+                ends.Add(game.ToBytes());
+                if (ends.Count == 2)
+                {
+                    return game.ToBytes();
+                }
             }
         }
 

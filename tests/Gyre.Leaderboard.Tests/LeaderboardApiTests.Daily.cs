@@ -51,6 +51,36 @@ public abstract partial class LeaderboardApiTests
         }
     }
 
+    [Fact]
+    public async Task The_days_game_continued_after_its_first_end_is_that_game_still_and_its_later_score_counts()
+    {
+        var board = DailyChallenge.BoardOf(Day);
+        var (first, continued) = DailyGames.Continued(Day);
+        var later = ReplayReader.Read(continued);
+        Assert.True(ReplayReader.Continues(later, ReplayReader.Read(first)));
+        Assert.False(ReplayReader.Continues(ReplayReader.Read(DailyGames.Recorded(Day, width: 600)), ReplayReader.Read(first)));
+        await using var host = StartDaily(new SetClock(At(Day, 12, 0)));
+        var ann = await host.SignUpAsync("Ann");
+
+        using (var entered = await host.SubmitAsync(ann.Token, board, first))
+        {
+            Assert.Equal(HttpStatusCode.Created, entered.StatusCode);
+        }
+
+        using (var played = await host.SubmitAsync(ann.Token, board, continued))
+        {
+            Assert.Equal(HttpStatusCode.Created, played.StatusCode);
+        }
+
+        var top = await host.TopAsync(board);
+        Assert.Equal([("Ann", later.Summary.Score)], top.Select(r => (r.Name, r.Score)));
+        Assert.Equal(1, top[0].Conditions!.Continues);
+
+        // A game that is not a continuation of hers is still another try of the day.
+        using var other = await host.SubmitAsync(ann.Token, board, DailyGames.Recorded(Day, width: 600));
+        Assert.Equal(HttpStatusCode.Conflict, other.StatusCode);
+    }
+
     [Theory]
     [InlineData("seed", "not played with the daily challenge's seed of 2026-12-31")]
     [InlineData("upgraded", "starts from a fresh profile; this game started with upgrades (SPD2)")]

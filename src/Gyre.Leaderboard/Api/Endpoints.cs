@@ -155,6 +155,14 @@ public static partial class Endpoints
         var game = new EnteredGame(result.Conditions ?? GameConditions.Unknown, replay) { FirstOnly = day is not null };
         var stored = await store.SubmitAsync(leaderboard, player.Id, result.Score, result.Identity ?? SHA256.HashData(replay), clock.GetUtcNow(), game,
             CancellationToken.None);
+        if (stored.Outcome == SubmitOutcome.PlayedBefore &&
+            await ContinuesEntryAsync(store, leaderboard, player.Id, replay, options.Value.MaxReplayBytes, CancellationToken.None))
+        {
+            // The day's game continued after its first end (a continue watched) is that game still, its later score its own.
+            stored = await store.SubmitAsync(leaderboard, player.Id, result.Score, result.Identity ?? SHA256.HashData(replay), clock.GetUtcNow(),
+                game with { FirstOnly = false }, CancellationToken.None);
+        }
+
         switch (stored)
         {
             case { Outcome: SubmitOutcome.EnteredByAnother }:
@@ -169,6 +177,25 @@ public static partial class Endpoints
                     statusCode: stored.Outcome == SubmitOutcome.Entered ? StatusCodes.Status201Created : StatusCodes.Status200OK);
             default:
                 throw new InvalidOperationException("an entered score has no standing");
+        }
+    }
+
+    /// <summary>Whether the replay plays on the player's last entered game on the board.</summary>
+    private static async Task<bool> ContinuesEntryAsync(IScoreStore store, string board, long player, byte[] replay, int maxBytes, CancellationToken cancel)
+    {
+        if (await store.LastReplayAsync(board, player, cancel) is not { } entered)
+        {
+            return false;
+        }
+
+        var limits = ReplayLimits.Default with { MaxFileBytes = maxBytes };
+        try
+        {
+            return ReplayReader.Continues(ReplayReader.Read(replay, limits), ReplayReader.Read(entered, limits), limits);
+        }
+        catch (ReplayFormatException)
+        {
+            return false;
         }
     }
 

@@ -29,6 +29,9 @@ public interface IScoreStore : IAsyncDisposable
     /// <summary>The player who entered the game with this hash on a board, or null when no one did.</summary>
     Task<long?> EnteredByAsync(string board, byte[] replayHash, CancellationToken cancel);
 
+    /// <summary>The replay of the player's last entered game on a board, or null when they have none kept.</summary>
+    Task<byte[]?> LastReplayAsync(string board, long player, CancellationToken cancel);
+
     /// <summary>The replay of an entered game of a board, or null when the board has no such entry.</summary>
     Task<byte[]?> ReplayAsync(string board, long entry, CancellationToken cancel);
 

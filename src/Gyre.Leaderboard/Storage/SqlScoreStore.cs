@@ -155,6 +155,15 @@ public abstract class SqlScoreStore : IScoreStore
     }
 
     /// <inheritdoc />
+    public async Task<byte[]?> LastReplayAsync(string board, long player, CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var command = Command(connection, "SELECT replay FROM entries WHERE board = @board AND player = @player ORDER BY id DESC LIMIT 1",
+            ("@board", board), ("@player", player));
+        return await command.ExecuteScalarAsync(cancel) as byte[];
+    }
+
+    /// <inheritdoc />
     public async Task<byte[]?> ReplayAsync(string board, long entry, CancellationToken cancel)
     {
         await using var connection = await OpenAsync(cancel);
