@@ -1,7 +1,9 @@
 using Gyre.Automation.Services;
 using Gyre.Engine;
 using Gyre.Engine.Platform;
+using Gyre.Engine.Time;
 using Gyre.Game.content;
+using Gyre.Game.game;
 using Gyre.Game.replay;
 using Gyre.Game.services;
 
@@ -33,6 +35,7 @@ public static class GameBootstrap
         }
 
         var runSeed = options.Seed ?? defaultSeed;
+        IUtcCalendar calendar = options.Date is { } given ? new FixedCalendar(given) : SystemCalendar.Instance;
         var engineOptions = new EngineOptions
         {
             Seed = runSeed,
@@ -42,6 +45,7 @@ public static class GameBootstrap
             FileSystem = files,
             LogSink = StderrSink(options.Verbose, error),
             DeveloperDiagnostics = options.Verbose,
+            Calendar = calendar,
         };
         var engine = new GameEngine(engineOptions);
         RunServices? services = null;
@@ -63,11 +67,23 @@ public static class GameBootstrap
             {
                 var gm = old.Services.Find<Gyre.Game.game.GameManager>();
                 var level = gm?.CurrentlevelPlayed ?? 0;
-                if (memory is null && gm is { SavesReachDisk: false })
+                // A daily's own profile is never the player's.
+                if (memory is null && DailyGame.For(old) is null && gm is { SavesReachDisk: false })
                 {
                     // A disk that cannot take the profile: from here the run's games hand it on in memory, as a
                     // replay's re-run keeps it, so no game loses what the one before it earned.
                     memory = StartState.Restore(StartState.Of(gm.ProfileBytes(), old.Settings.ToBytes()));
+                }
+
+                var asked = FreshGames.For(old);
+                if (asked is { MenuRequested: true })
+                {
+                    return MenuAgain(old);
+                }
+
+                if (options.Daily || asked is { DailyRequested: true })
+                {
+                    return NextDaily(old, number);
                 }
 
                 // The game begins from the profile as it stands, saved and read back by its engine with the settings.
@@ -88,6 +104,67 @@ public static class GameBootstrap
                     next.Dispose();
                     throw;
                 }
+            }
+
+            // The day's game: a fresh profile of its own in memory on the day's level and seed, beside the player's
+            // settings; the player's profile is neither read for it nor written by it.
+            GameEngine NextDaily(GameEngine old, int number)
+            {
+                old.Services.Find<Gyre.Game.game.GameManager>()?.Save();
+                old.Dispose();
+                var day = calendar.Today;
+                var record = DailyPlays.TryClaim(folder, writable, files, day);
+                var profile = new MemoryFileSystem();
+                profile.Put(Path.Combine(StartState.ReplayFolder, SaveFile.FileName), DailyChallenge.StartProfile(day));
+                // The settings stay the player's own where the run keeps them (the token on the server too; the
+                // replay's copy leaves that out).
+                IFileSystem daily = memory is not null ? new DailyFileSystem(profile, StartState.ReplayFolder, memory) :
+                    folder is not null ? new DailyFileSystem(profile, folder, files) : profile;
+                // The daily plays by the default rules whatever the player's own, so its replay's settings leave them out.
+                var startState = StartState.Capture(StartState.ReplayFolder, daily, Gyre.Game.game.HouseRules.Keys);
+                var seed = DailyChallenge.SeedOf(day);
+                var next = new GameEngine(engineOptions with
+                {
+                    Seed = seed, DataFolder = StartState.ReplayFolder, FileSystem = daily, DataFolderWritable = memory is not null || folder is null || writable,
+                });
+                try
+                {
+                    DailyGame.Install(next, day, record);
+                    GameSetup.InstallForGame(next, game, run);
+                    recording.Attach(next, GameRecording.HeaderFor(seed, DailyChallenge.LevelOf(day), startState), number);
+                    return next;
+                }
+                catch
+                {
+                    next.Dispose();
+                    throw;
+                }
+            }
+
+            // Back from a game on a profile of its own: the menu on the player's, as the run began (or as the run holds it in memory).
+            GameEngine MenuAgain(GameEngine old)
+            {
+                old.Dispose();
+                var menu = new GameEngine(memory is null ? engineOptions with { Seed = GameSeeds.For(runSeed, 0) } :
+                    engineOptions with { Seed = GameSeeds.For(runSeed, 0), DataFolder = StartState.ReplayFolder, FileSystem = memory, DataFolderWritable = true });
+                try
+                {
+                    GameSetup.Install(menu, null, synthesiseNow: false, game, run);
+                    FreshGames.Install(menu, ownsFirstGame: false);
+                    recording.Adopt(menu);
+                    return menu;
+                }
+                catch
+                {
+                    menu.Dispose();
+                    throw;
+                }
+            }
+
+            if (options.Daily)
+            {
+                // A daily run opens on the day's game.
+                FreshGames.DivertDaily(engine);
             }
 
             return new GameSession(engine, audio, recording, NextGame) { Services = services };

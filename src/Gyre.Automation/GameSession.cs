@@ -95,7 +95,12 @@ public sealed class GameSession : IDisposable
         flashesBefore += lights.Flashes;
         sequencesBefore += lights.SequencesStarted;
         var screen = (old.Input.ScreenWidth, old.Input.ScreenHeight, old.Input.Dpi);
-        Games++;
+        // The menu asked back for is no game of the run.
+        if (FreshGames.For(old) is not { MenuRequested: true })
+        {
+            Games++;
+        }
+
         engine = nextGame!(old, Games);
         // The screen as the host last gave it, fed before the first frame so the game's replay carries it too.
         engine.Input.SetScreen(screen.ScreenWidth, screen.ScreenHeight, screen.Dpi);

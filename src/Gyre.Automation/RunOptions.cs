@@ -42,6 +42,12 @@ public sealed record RunOptions
     /// <summary>The house rules to play under, stored as settings for this and later runs; null keeps the stored ones.</summary>
     public Gyre.Game.game.HouseRules? HouseRules { get; init; }
 
+    /// <summary>Every game of the run is the daily challenge's (the run opens on it).</summary>
+    public bool Daily { get; init; }
+
+    /// <summary>The day the run takes as today; null for the computer's clock (UTC).</summary>
+    public DateOnly? Date { get; init; }
+
     /// <summary>How the advert behaves, stored as a setting for this and later runs; null keeps the stored one.</summary>
     public Gyre.Game.services.AdsMode? Ads { get; init; }
 }

@@ -44,6 +44,10 @@ internal static class CommandLine
             HouseRules.Parse(r.Tokens[0].Value, HouseRules.Default, out var problem) ?? Fail<HouseRules?>(r, "--house-rules: " + problem);
         var verbose = new Option<bool>("--verbose") { Description = "Print every developer log line and diagnostic, not only errors" };
         var developer = new Option<bool>("--dev") { Description = "Developer controls for this run: M puts one more ball in play" };
+        var daily = new Option<bool>("--daily") { Description = "Play today's daily challenge (UTC): the day's first try for the record, later ones as practice" };
+        var date = new Option<DateOnly?>("--date") { Description = "The day the run takes as today (UTC), for the daily challenge", HelpName = "YYYY-MM-DD" };
+        date.CustomParser = r => r.Tokens.Count == 0 ? null : Gyre.Game.game.DailyChallenge.Parse(r.Tokens[0].Value) ??
+            Fail<DateOnly?>(r, "--date must be a date written YYYY-MM-DD, such as 2026-12-31.");
 
         level.CustomParser = r => Number<int>(r, static v => Levels.Shipped.Find(v) is not null,
             $"--level must be a level of this game, 1 to {GameSetup.ShippedLevels}.");
@@ -58,7 +62,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Gyre, a pinball game with a hole in the middle of its round table.")
         {
-            dataDir, level, seed, headless, seconds, autoplay, screenshot, fullscreen, audioOut, verbose, developer, replay, ads, leaderboardUrl, fps, houseRules,
+            dataDir, level, seed, headless, seconds, autoplay, screenshot, fullscreen, audioOut, verbose, developer, replay, ads, leaderboardUrl, fps, houseRules, daily, date,
         };
         // The parser's own --version prints the entry assembly's version, which under a test host or a renamed
         // host is not the game's: print the one the menu and the replays carry.
@@ -77,6 +81,11 @@ internal static class CommandLine
             if (r.GetResult(replay) is { Tokens.Count: > 0 } && (r.GetResult(autoplay) is not null || r.GetResult(level) is not null || r.GetResult(seed) is not null || r.GetResult(houseRules) is not null))
             {
                 r.AddError("--replay plays the recorded game from its own start; it cannot be used with --autoplay, --level, --seed or --house-rules.");
+            }
+
+            if (r.GetValue(daily) && (r.GetResult(replay) is { Tokens.Count: > 0 } || r.GetResult(level) is not null || r.GetResult(seed) is not null))
+            {
+                r.AddError("--daily plays the day's own level and seed; it cannot be used with --replay, --level or --seed.");
             }
         });
 
@@ -121,6 +130,8 @@ internal static class CommandLine
             Ads = result.GetValue(ads),
             FrameRate = result.GetValue(fps),
             HouseRules = result.GetValue(houseRules),
+            Daily = result.GetValue(daily),
+            Date = result.GetValue(date),
         };
     }
 

@@ -24,6 +24,9 @@ public sealed record EngineOptions
     /// <summary>Developer diagnostics asked for: the game then writes its debugging lines to the developer log too.</summary>
     public bool DeveloperDiagnostics { get; init; }
 
+    /// <summary>Today's date as the host gives it; null when the host knows none (nothing that needs the date is offered).</summary>
+    public Time.IUtcCalendar? Calendar { get; init; }
+
     /// <summary>The application's version; the build's own unless a host says otherwise.</summary>
     public string Version { get; init; } = BuildVersion.Current;
 }

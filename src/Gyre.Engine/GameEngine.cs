@@ -41,7 +41,7 @@ public sealed class GameEngine : IDisposable
         Scenes = new SceneManager(this);
         Input = new TouchInput();
         Commands = new InputCommands();
-        App = new AppServices(options.Host ?? new RecordingPlatformHost(), Log, options.DataFolder, options.DataFolderWritable, options.FileSystem, options.Version);
+        App = new AppServices(options.Host ?? new RecordingPlatformHost(), Log, options.DataFolder, options.DataFolderWritable, options.FileSystem, options.Version, options.Calendar);
         Settings = new KeyValueStore(options.DataFolder, Log, lazy: true, options.FileSystem, App.PersistentDataWritable);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(Clock);

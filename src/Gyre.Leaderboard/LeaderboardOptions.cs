@@ -45,6 +45,9 @@ public sealed class LeaderboardOptions
     /// <summary>Length of a rate-limit window, in seconds.</summary>
     public double RateWindowSeconds { get; set; } = 60;
 
+    /// <summary>Minutes past midnight (UTC) a day's daily challenge still takes games, for one finished just before it.</summary>
+    public double DailyGraceMinutes { get; set; } = 10;
+
     /// <summary>Largest n of a top-n query.</summary>
     public int MaxTop { get; set; } = 100;
 

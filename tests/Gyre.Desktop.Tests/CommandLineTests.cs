@@ -29,6 +29,9 @@ public sealed class CommandLineTests
         { "--house-rules tilt=off --headless", new RunOptions { HouseRules = new Gyre.Game.game.HouseRules { Tilt = false }, Headless = true } },
         { "--house-rules default", new RunOptions { HouseRules = Gyre.Game.game.HouseRules.Default } },
         { "--replay /tmp/game.gyrereplay --screenshot /tmp/shot.png --seconds 3", new RunOptions { Replay = "/tmp/game.gyrereplay", Screenshot = "/tmp/shot.png", Seconds = 3 } },
+        { "--daily --headless --autoplay", new RunOptions { Daily = true, Headless = true, Autoplay = true } },
+        { "--daily --date 2026-12-31", new RunOptions { Daily = true, Date = new DateOnly(2026, 12, 31) } },
+        { "--date=2028-02-29", new RunOptions { Date = new DateOnly(2028, 2, 29) } },
     };
 
     [Theory]
@@ -89,6 +92,13 @@ public sealed class CommandLineTests
     [InlineData("--house-rules ballsave=forever")]
     [InlineData("--house-rules extraball=on")]
     [InlineData("--replay /tmp/game.gyrereplay --house-rules balls=3")]
+    [InlineData("--date")]
+    [InlineData("--date 2027-02-29")]
+    [InlineData("--date 2026-1-5")]
+    [InlineData("--date 31.12.2026")]
+    [InlineData("--daily --level 1")]
+    [InlineData("--daily --seed 4")]
+    [InlineData("--daily --replay /tmp/game.gyrereplay --headless")]
     [InlineData("extra")]
     public void A_bad_option_or_value_prints_the_usage_and_exits_with_2(string line)
     {

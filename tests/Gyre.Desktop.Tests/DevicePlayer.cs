@@ -23,13 +23,14 @@ internal sealed class DevicePlayer : IDisposable
     /// <param name="returning">A player who has named themselves before; false meets the name screen on the first start.</param>
     /// <param name="developer">The developer's controls are live, as with <c>--dev</c>.</param>
     /// <param name="rules">House rules given as on the command line; null keeps the stored ones.</param>
+    /// <param name="date">The day the run takes as today; the computer's own when null.</param>
     public DevicePlayer(string dataDir, bool gamepad, Func<long, float>? frameTimes = null, bool returning = true, bool developer = false,
-        Gyre.Game.game.HouseRules? rules = null)
+        Gyre.Game.game.HouseRules? rules = null, DateOnly? date = null)
     {
         controls = new DeviceControls(developer);
         Gamepad = gamepad;
         this.frameTimes = frameTimes;
-        session = DesktopBoot.Start(new RunOptions { DataDir = returning ? ReturningPlayer.Prepare(dataDir) : dataDir, Seed = 2, HouseRules = rules });
+        session = DesktopBoot.Start(new RunOptions { DataDir = returning ? ReturningPlayer.Prepare(dataDir) : dataDir, Seed = 2, HouseRules = rules, Date = date });
         Engine.Input.SetScreen(View.Width, View.Height, 96f);
     }
 

@@ -12,7 +12,7 @@ using Microsoft.Extensions.DependencyInjection;
 namespace Gyre.Leaderboard.Tests;
 
 /// <summary>The service's routes end to end, over whichever database a subclass gives.</summary>
-public abstract class LeaderboardApiTests
+public abstract partial class LeaderboardApiTests
 {
     private static CancellationToken Cancel => TestContext.Current.CancellationToken;
 

@@ -29,7 +29,10 @@ internal sealed class ServiceHost : IAsyncDisposable
     public HttpMessageHandler Handler() => factory.Server.CreateHandler();
 
     /// <summary>A host over <paramref name="db"/>; <paramref name="judge"/> replaces the replay runner when given.</summary>
-    public static ServiceHost Start(string db, IReplayJudge? judge, params (string Key, string Value)[] settings)
+    public static ServiceHost Start(string db, IReplayJudge? judge, params (string Key, string Value)[] settings) => Start(db, judge, null, settings);
+
+    /// <summary>A host whose clock is <paramref name="clock"/> when given, the system's otherwise.</summary>
+    public static ServiceHost Start(string db, IReplayJudge? judge, TimeProvider? clock, params (string Key, string Value)[] settings)
     {
         var factory = new WebApplicationFactory<Program>().WithWebHostBuilder(web =>
         {
@@ -40,6 +43,15 @@ internal sealed class ServiceHost : IAsyncDisposable
             foreach (var (key, value) in settings)
             {
                 web.UseSetting("Leaderboard:" + key, value);
+            }
+
+            if (clock is not null)
+            {
+                web.ConfigureTestServices(services =>
+                {
+                    services.RemoveAll<TimeProvider>();
+                    services.AddSingleton(clock);
+                });
             }
 
             if (judge is not null)

@@ -23,18 +23,27 @@ public static class UnsteeredGames
     /// marked as the self-played game it is.
     /// </summary>
     /// <param name="rules">The house rules the game is played under; null for the defaults.</param>
-    public static byte[] Record(ulong seed, bool attended, HouseRules? rules = null)
+    public static byte[] Record(ulong seed, bool attended, HouseRules? rules = null) =>
+        Record(new RunOptions { Seed = seed, Autoplay = true, HouseRules = rules }, seed, attended);
+
+    /// <summary>The replay file of the first daily challenge's game of a run on <paramref name="day"/>, played to its game over as a player's game.</summary>
+    /// <param name="rules">The player's own house rules, kept in their settings; the daily plays by the defaults whatever they are.</param>
+    public static byte[] RecordDaily(DateOnly day, HouseRules? rules = null) =>
+        Record(new RunOptions { Daily = true, Date = day, Autoplay = true, HouseRules = rules }, 1, attended: true);
+
+    private static byte[] Record(RunOptions options, ulong seed, bool attended)
     {
         var folder = Directory.CreateTempSubdirectory("gyre-unsteered-game-");
         try
         {
-            using var session = GameBootstrap.CreateEngine(new RunOptions { DataDir = folder.FullName, Seed = seed, Autoplay = true, HouseRules = rules },
+            using var session = GameBootstrap.CreateEngine(options with { DataDir = folder.FullName },
                 new RecordingPlatformHost(), seed, TextWriter.Null, synthesiseNow: false);
-            session.Engine.Input.SetScreen(DefaultScreen.Width, DefaultScreen.Height, DefaultScreen.Dpi);
+            // The menu's engine, not yet handed on to a game asked for at the start (the daily's).
+            session.Current.Input.SetScreen(DefaultScreen.Width, DefaultScreen.Height, DefaultScreen.Dpi);
             if (attended)
             {
                 // Before the first frame: the game's own engine boots from these settings, and its replay carries them.
-                var settings = session.Engine.Settings;
+                var settings = session.Current.Settings;
                 settings.SetFloat(RunConditions.UnattendedKey, 0f);
                 Game.services.PlayerName.Store(settings, PlayerName);
                 settings.Flush();
@@ -51,7 +60,7 @@ public static class UnsteeredGames
                 }
             }
 
-            throw new InvalidOperationException($"no game ended with seed {seed}");
+            throw new InvalidOperationException($"no game ended with seed {seed}{(options.Daily ? " on the daily challenge" : "")}");
         }
         finally
         {

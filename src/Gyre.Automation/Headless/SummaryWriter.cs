@@ -29,11 +29,29 @@ public static class SummaryWriter
             WriteCounters(json, gm?.Stats ?? new RunStats(), session.Lights);
             WriteSounds(json, session, peakDbfs);
             WriteStatistics(json, gm);
+            WriteDaily(json, engine);
             more?.Invoke(json);
             json.WriteEndObject();
         }
 
         return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>The daily challenge's game the run ends on: its day, board, level and seed, and whether it is the day's try for the record.</summary>
+    private static void WriteDaily(Utf8JsonWriter json, GameEngine engine)
+    {
+        if (DailyGame.For(engine) is not { } daily)
+        {
+            return;
+        }
+
+        json.WriteStartObject("daily");
+        json.WriteString("date", DailyChallenge.Text(daily.Day));
+        json.WriteString("board", DailyChallenge.BoardOf(daily.Day));
+        json.WriteNumber("level", DailyChallenge.LevelOf(daily.Day));
+        json.WriteNumber("seed", DailyChallenge.SeedOf(daily.Day));
+        json.WriteBoolean("record", daily.Record);
+        json.WriteEndObject();
     }
 
     private static void WriteProfile(Utf8JsonWriter json, GameManager? gm)

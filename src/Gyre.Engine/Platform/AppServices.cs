@@ -6,7 +6,7 @@ public sealed class AppServices
     private readonly IPlatformHost host;
     private readonly EngineLog log;
 
-    internal AppServices(IPlatformHost host, EngineLog log, string? dataFolder, bool writable, IFileSystem files, string version)
+    internal AppServices(IPlatformHost host, EngineLog log, string? dataFolder, bool writable, IFileSystem files, string version, Time.IUtcCalendar? calendar = null)
     {
         this.host = host;
         this.log = log;
@@ -14,7 +14,11 @@ public sealed class AppServices
         PersistentDataWritable = dataFolder is not null && writable;
         FileSystem = files;
         Version = version;
+        Calendar = calendar;
     }
+
+    /// <summary>Today's date in UTC from the host; null when it gives none.</summary>
+    public Time.IUtcCalendar? Calendar { get; }
 
     /// <summary>The folder for the profile and settings; null when none could be had (the game runs in memory).</summary>
     public string? PersistentDataPath { get; }

@@ -159,6 +159,41 @@ public static class ReplayReader
         }
     }
 
+    /// <summary>
+    /// Whether <paramref name="later"/> is <paramref name="earlier"/> played on (a continued game, its replay taken again
+    /// at its later end): longer, and its first frames, decoded, are every frame of the earlier one.
+    /// </summary>
+    public static bool Continues(ReplayFile later, ReplayFile earlier, ReplayLimits? limits = null)
+    {
+        ArgumentNullException.ThrowIfNull(later);
+        ArgumentNullException.ThrowIfNull(earlier);
+        if (earlier.Identity.Length == 0 || later.PlayableFrames <= earlier.FrameCount)
+        {
+            return false;
+        }
+
+        var codec = new FrameCodec();
+        var events = new InputEvent[Math.Max(1, (limits ?? ReplayLimits.Default).MaxEventsPerFrame)];
+        var input = new ByteReader(later.Frames);
+        var identity = new GameIdentity(later.Header);
+        var clock = 0.0;
+        try
+        {
+            for (long i = 0; i < earlier.FrameCount; i++)
+            {
+                var dt = codec.Decode(input, events, clock, out var count);
+                identity.Frame(dt, events.AsSpan(0, count));
+                clock += Math.Min(dt, Time.GameClock.MaximumDeltaTime);
+            }
+        }
+        catch (ReplayFormatException)
+        {
+            return false;
+        }
+
+        return identity.Finish().AsSpan().SequenceEqual(earlier.Identity);
+    }
+
     private readonly record struct FrameCheck(long? Unreadable, List<long> Due, byte[] Identity);
 
     /// <summary>

@@ -7,7 +7,7 @@ public sealed partial class GameManager
 {
     private GameData? data;
     private SaveFile? saveFile;
-    private const int FreshGems = 25;
+    internal const int FreshGems = 25;
     private const int FreshLevel = 1;
 
     private SaveFileStatus lastLoadStatus = SaveFileStatus.Missing;

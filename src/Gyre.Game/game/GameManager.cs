@@ -147,7 +147,9 @@ public sealed partial class GameManager : Component
         if (index >= 0 && index < bestScore.Length && score > bestScore[index])
         {
             bestScore[index] = (int)score;
-            var board = index - 1 >= 0 && index - 1 < LeaderboardIDs.Length ? LeaderboardIDs[index - 1] : null;
+            // A daily game goes to its day's board, and only its first try; the level's own board never sees it.
+            var board = DailyGame.For(Engine) is { } daily ? daily.Board :
+                index - 1 >= 0 && index - 1 < LeaderboardIDs.Length ? LeaderboardIDs[index - 1] : null;
             // Practice plays on from someone's replay: its best is the profile's in memory, never a board's.
             if (board is not null && !Stats.Practice)
             {

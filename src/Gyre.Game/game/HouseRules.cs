@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gyre.Engine;
 using Gyre.Engine.Platform;
 
 namespace Gyre.Game.game;
@@ -44,6 +45,19 @@ public sealed record HouseRules
     public bool Tilt { get; init; } = true;
 
     public bool IsDefault => Equals(Default);
+
+    /// <summary>The settings' keys the rules are kept under.</summary>
+    public static IReadOnlyList<string> Keys { get; } = [BallsKey, BallSaveKey, SkillShotKey, TiltKey];
+
+    /// <summary>
+    /// The rules a game on <paramref name="engine"/> plays under: the defaults for the daily challenge, the same for
+    /// every player, else the settings'.
+    /// </summary>
+    public static HouseRules For(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return DailyGame.For(engine) is null ? From(engine.Settings) : Default;
+    }
 
     /// <summary>The rules the settings hold; a value missing or out of range plays as its default.</summary>
     public static HouseRules From(KeyValueStore settings)

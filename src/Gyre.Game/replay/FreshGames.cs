@@ -17,6 +17,12 @@ public sealed class FreshGames
     /// <summary>A game was asked for and waits for its engine; the host looks after each frame.</summary>
     public bool Requested { get; private set; }
 
+    /// <summary>The game asked for is the daily challenge's.</summary>
+    public bool DailyRequested { get; private set; }
+
+    /// <summary>No game was asked for but the main menu, on an engine booted from the player's own profile.</summary>
+    public bool MenuRequested { get; private set; }
+
     /// <summary>Marks <paramref name="engine"/>; <paramref name="ownsFirstGame"/>: it was booted for a game, which starts on it.</summary>
     public static FreshGames Install(GameEngine engine, bool ownsFirstGame)
     {
@@ -43,6 +49,37 @@ public sealed class FreshGames
         }
 
         marks.Requested = true;
+        return true;
+    }
+
+    /// <summary>Asks the host for the daily challenge's game; false where the host gives no game an engine of its own.</summary>
+    public static bool DivertDaily(GameEngine engine)
+    {
+        if (For(engine) is not { } marks)
+        {
+            return false;
+        }
+
+        // Even an engine booted for a game hands the daily on: the day's game starts from a profile of its own.
+        marks.ownGameStarted = true;
+        marks.Requested = true;
+        marks.DailyRequested = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Asks the host for the main menu on an engine of the player's own profile (leaving a game that played on a
+    /// profile of its own); false where the host gives no game an engine of its own.
+    /// </summary>
+    public static bool DivertToMenu(GameEngine engine)
+    {
+        if (For(engine) is not { } marks)
+        {
+            return false;
+        }
+
+        marks.Requested = true;
+        marks.MenuRequested = true;
         return true;
     }
 }

@@ -22,7 +22,7 @@ public static class StartConditions
             Skin = gm?.selectedSkinID ?? 0,
             Unattended = RunConditions.Unattended(engine.Settings),
             // The rules the table plays by, read as it started: what the settings say now may have changed since.
-            Rules = engine.Services.Find<LevelManager>()?.House.Rules ?? HouseRules.From(engine.Settings),
+            Rules = engine.Services.Find<LevelManager>()?.House.Rules ?? HouseRules.For(engine),
         };
     }
 

@@ -19,7 +19,8 @@ public static class StartState
     public const string ReplayFolder = "/gyre-replay";
 
     /// <summary>The block for a run on <paramref name="folder"/> (null: a run with no data folder, so nothing is kept).</summary>
-    public static byte[] Capture(string? folder, IFileSystem files)
+    /// <param name="unused">Settings the game started from this block does not play by, left out of its copy.</param>
+    public static byte[] Capture(string? folder, IFileSystem files, IReadOnlyList<string>? unused = null)
     {
         var kept = new List<(string Name, byte[] Bytes)>();
         if (folder is not null)
@@ -28,7 +29,7 @@ public static class StartState
             {
                 if (Read(files, Path.Combine(folder, name)) is { } bytes)
                 {
-                    kept.Add((name, name == KeyValueStore.FileName ? WithoutPrivateSettings(bytes) : bytes));
+                    kept.Add((name, name == KeyValueStore.FileName ? WithoutPrivateSettings(bytes, unused ?? []) : bytes));
                 }
             }
         }
@@ -98,13 +99,13 @@ public static class StartState
     /// address and the player's token on it, and the computer's user name an earlier build kept. Read and written by
     /// the settings' own code, so what stays reads the same; a file holding none of them is kept byte for byte.
     /// </summary>
-    private static byte[] WithoutPrivateSettings(byte[] bytes)
+    private static byte[] WithoutPrivateSettings(byte[] bytes, IReadOnlyList<string> unused)
     {
         var memory = new MemoryFileSystem();
         var path = Path.Combine(ReplayFolder, KeyValueStore.FileName);
         memory.Put(path, bytes);
         var settings = new KeyValueStore(ReplayFolder, files: memory);
-        var dropped = ServerSettings.Keys.Append(RunConditions.SystemUserKey).Where(settings.HasKey).ToList();
+        var dropped = ServerSettings.Keys.Append(RunConditions.SystemUserKey).Concat(unused).Where(settings.HasKey).ToList();
         if (dropped.Count == 0)
         {
             return bytes;

@@ -174,6 +174,12 @@ public sealed class LocalGamesService : IGamesService, ILocalPlayer, ILeaderboar
                     return;
                 }
 
+                if (DailyChallenge.DayOf(leaderboardId) is not null && DailyChallenge.NotFreshStart(kept.Conditions) is not null)
+                {
+                    queue.Post(() => callback(false));
+                    return;
+                }
+
                 store.Enter(new ScoreEntry(leaderboardId, player, player, score, kept.File, kept.Conditions), entered => queue.Post(() => callback(entered)));
             });
         });
@@ -219,9 +225,14 @@ public sealed class LocalGamesService : IGamesService, ILocalPlayer, ILeaderboar
         }
     }
 
-    /// <summary>The level whose leaderboard this is (its place in the game's list, counted from 1); 0 for none.</summary>
+    /// <summary>The level whose leaderboard this is (its place in the game's list, counted from 1, or a daily board's day's); 0 for none.</summary>
     private static int LevelOf(string leaderboardId)
     {
+        if (DailyChallenge.DayOf(leaderboardId) is { } day)
+        {
+            return DailyChallenge.LevelOf(day);
+        }
+
         var ids = GameManager.instance?.LeaderboardIDs;
         return ids is null ? 0 : Array.IndexOf(ids, leaderboardId) + 1;
     }

@@ -117,7 +117,7 @@ public sealed class LevelManager : Component
         SetText(BossText, "0");
         ballsInGame = 1;
         // Read once: a change on the options page plays from the next game, whose replay then carries it.
-        var rules = HouseRules.From(Engine.Settings);
+        var rules = HouseRules.For(Engine);
         House.Use(rules);
         Bob.Armed = rules.Tilt;
         ballsServed = 1;

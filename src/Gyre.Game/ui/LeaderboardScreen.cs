@@ -59,7 +59,7 @@ public sealed class LeaderboardScreen : Component, ILeaderboardView
 
     public bool IsOpen => panel.ActiveSelf;
 
-    /// <summary>The level whose board shows.</summary>
+    /// <summary>The level whose board shows; one past the last level for today's daily challenge's.</summary>
     public int Level { get; private set; } = 1;
 
     /// <summary>Which games the board shows: the open view until the player switches.</summary>
@@ -78,7 +78,7 @@ public sealed class LeaderboardScreen : Component, ILeaderboardView
     /// <summary>The board of the next level (1) or the one before (−1), round from the last to the first.</summary>
     public void Step(int by)
     {
-        var count = Math.Max(Engine.Services.Find<GameManager>()?.LeaderboardIDs.Length ?? 1, 1);
+        var count = Math.Max((Engine.Services.Find<GameManager>()?.LeaderboardIDs.Length ?? 1) + (Engine.App.Calendar is null ? 0 : 1), 1);
         Level = ((((Level - 1 + by) % count) + count) % count) + 1;
         if (IsOpen)
         {
@@ -141,9 +141,17 @@ public sealed class LeaderboardScreen : Component, ILeaderboardView
     {
         var level = Level;
         var ids = Engine.Services.Find<GameManager>()?.LeaderboardIDs ?? [];
+        // After the levels' boards, today's daily challenge's, where the host knows the date.
+        var today = level == ids.Length + 1 ? Engine.App.Calendar?.Today : null;
+        if (today is { } day)
+        {
+            ids = [.. ids, DailyChallenge.BoardOf(day)];
+        }
+
         if (titleText is not null)
         {
-            titleText.Text = "LEVEL " + level.ToString(CultureInfo.InvariantCulture) + "  TOP " + Rows.ToString(CultureInfo.InvariantCulture);
+            var name = today is { } shown ? "DAILY " + DailyChallenge.Text(shown) : "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+            titleText.Text = name + "  TOP " + Rows.ToString(CultureInfo.InvariantCulture);
         }
 
         if (viewText is not null)

@@ -143,6 +143,12 @@ public sealed partial class UIManager : Component
 
     public void MainMenuScreen()
     {
+        // The daily's engine holds a profile of its own: the menu comes back on the player's.
+        if (DailyGame.For(Engine) is not null && replay.FreshGames.DivertToMenu(Engine))
+        {
+            return;
+        }
+
         if (GameState.instance is not null)
         {
             GameState.instance.State = 0;
@@ -161,6 +167,15 @@ public sealed partial class UIManager : Component
     }
 
     public void StartGameFromMain() => StartGame();
+
+    /// <summary>Plays today's daily challenge: the first try of the day for the record, later ones as practice.</summary>
+    public void StartDaily()
+    {
+        if (Engine.App.Calendar is null || !replay.FreshGames.DivertDaily(Engine))
+        {
+            Engine.Log.LogError("The daily challenge needs a host that knows the date and gives each game an engine of its own");
+        }
+    }
 
     public void StartGame()
     {
@@ -200,6 +215,12 @@ public sealed partial class UIManager : Component
 
     public void NextLevel()
     {
+        // The daily is one table: past its win, the menu on the player's own profile.
+        if (DailyGame.For(Engine) is not null && replay.FreshGames.DivertToMenu(Engine))
+        {
+            return;
+        }
+
         if (GameState.instance is not null)
         {
             GameState.instance.State = 1;
@@ -211,6 +232,12 @@ public sealed partial class UIManager : Component
 
     public void levelRestart()
     {
+        // Again on a daily's table is the daily again, now as practice.
+        if (DailyGame.For(Engine) is not null && replay.FreshGames.DivertDaily(Engine))
+        {
+            return;
+        }
+
         if (GameManager.instance is not null)
         {
             GameManager.instance.hasGameStarted = false;

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Gyre.Engine.Replay;
+using Gyre.Game.game;
 using Gyre.Game.replay;
 using Gyre.Game.services;
 using Gyre.Leaderboard.Security;
@@ -24,6 +25,9 @@ public static partial class Endpoints
 
     /// <summary>The refusal of a game another player entered.</summary>
     public const string TakenGame = "this game was entered by another player";
+
+    /// <summary>The refusal of a second game on a day's challenge: only the day's first counts.</summary>
+    public const string PlayedBefore = "you played this day's challenge already; later games of the day are practice";
 
     private static readonly JsonSerializerOptions Web = new(JsonSerializerDefaults.Web);
 
@@ -111,6 +115,16 @@ public static partial class Endpoints
             return Refuse(StatusCodes.Status413PayloadTooLarge, $"a replay is at most {options.Value.MaxReplayBytes} bytes");
         }
 
+        // A day's challenge takes games on its day (and a grace past its midnight) only, by this server's clock.
+        var day = DailyChallenge.DayOf(leaderboard);
+        if (day is { } daily && DailyChallenge.Closed(daily, clock.GetUtcNow(), TimeSpan.FromMinutes(options.Value.DailyGraceMinutes)) is { } closed)
+        {
+            // The player's own entered game sent again (its answer lost before midnight) is still answered as entered.
+            return await ResentAsync(store, leaderboard, player.Id, replay, options.Value.MaxReplayBytes, cancel) is { } again
+                ? Results.Json(new ScoreEntered(again.Score, again.Rank, again.Score), statusCode: StatusCodes.Status200OK)
+                : Refuse(StatusCodes.Status422UnprocessableEntity, closed);
+        }
+
         // A game of other rules is told so at once, without taking a verifier's turn.
         if (ReplayReader.RulesVersion(replay) is { } rules && rules != RulesVersion.Current)
         {
@@ -138,14 +152,25 @@ public static partial class Endpoints
         }
 
         // Past verification the answer no longer depends on the client waiting: a game entered is answered as entered.
-        var game = new EnteredGame(result.Conditions ?? GameConditions.Unknown, replay);
+        var game = new EnteredGame(result.Conditions ?? GameConditions.Unknown, replay) { FirstOnly = day is not null };
         var stored = await store.SubmitAsync(leaderboard, player.Id, result.Score, result.Identity ?? SHA256.HashData(replay), clock.GetUtcNow(), game,
             CancellationToken.None);
+        if (stored.Outcome == SubmitOutcome.PlayedBefore &&
+            await ContinuesEntryAsync(store, leaderboard, player.Id, replay, options.Value.MaxReplayBytes, CancellationToken.None))
+        {
+            // The day's game continued after its first end (a continue watched) is that game still, its later score its own.
+            stored = await store.SubmitAsync(leaderboard, player.Id, result.Score, result.Identity ?? SHA256.HashData(replay), clock.GetUtcNow(),
+                game with { FirstOnly = false }, CancellationToken.None);
+        }
+
         switch (stored)
         {
             case { Outcome: SubmitOutcome.EnteredByAnother }:
                 Repeated(log, player.Id, leaderboard);
                 return Refuse(StatusCodes.Status409Conflict, TakenGame);
+            case { Outcome: SubmitOutcome.PlayedBefore }:
+                Refused(log, player.Id, leaderboard, PlayedBefore);
+                return Refuse(StatusCodes.Status409Conflict, PlayedBefore);
             case { Standing: { } standing }:
                 // A resend of the player's own entered game is answered as it was the first time, with today's standing.
                 return Results.Json(new ScoreEntered(result.Score, standing.Rank, standing.Score),
@@ -153,6 +178,41 @@ public static partial class Endpoints
             default:
                 throw new InvalidOperationException("an entered score has no standing");
         }
+    }
+
+    /// <summary>Whether the replay plays on the player's last entered game on the board.</summary>
+    private static async Task<bool> ContinuesEntryAsync(IScoreStore store, string board, long player, byte[] replay, int maxBytes, CancellationToken cancel)
+    {
+        if (await store.LastReplayAsync(board, player, cancel) is not { } entered)
+        {
+            return false;
+        }
+
+        var limits = ReplayLimits.Default with { MaxFileBytes = maxBytes };
+        try
+        {
+            return ReplayReader.Continues(ReplayReader.Read(replay, limits), ReplayReader.Read(entered, limits), limits);
+        }
+        catch (ReplayFormatException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The player's standing when the replay is a game this player entered on the board before; null otherwise.</summary>
+    private static async Task<Standing?> ResentAsync(IScoreStore store, string board, long player, byte[] replay, int maxBytes, CancellationToken cancel)
+    {
+        byte[] identity;
+        try
+        {
+            identity = ReplayReader.Read(replay, ReplayLimits.Default with { MaxFileBytes = maxBytes }).Identity;
+        }
+        catch (ReplayFormatException)
+        {
+            return null;
+        }
+
+        return await store.EnteredByAsync(board, identity, cancel) == player ? await store.RankAsync(board, player, cancel) : null;
     }
 
     private static async Task<IResult> Top(string id, string? n, string? view, IScoreStore store, IOptions<LeaderboardOptions> options, CancellationToken cancel)

@@ -26,6 +26,12 @@ public interface IScoreStore : IAsyncDisposable
     /// </summary>
     Task<Submission> SubmitAsync(string board, long player, long score, byte[] replayHash, DateTimeOffset at, EnteredGame? game, CancellationToken cancel);
 
+    /// <summary>The player who entered the game with this hash on a board, or null when no one did.</summary>
+    Task<long?> EnteredByAsync(string board, byte[] replayHash, CancellationToken cancel);
+
+    /// <summary>The replay of the player's last entered game on a board, or null when they have none kept.</summary>
+    Task<byte[]?> LastReplayAsync(string board, long player, CancellationToken cancel);
+
     /// <summary>The replay of an entered game of a board, or null when the board has no such entry.</summary>
     Task<byte[]?> ReplayAsync(string board, long entry, CancellationToken cancel);
 

@@ -105,9 +105,16 @@ public abstract class SqlScoreStore : IScoreStore
             }
         }
 
-        await using (var upsert = Command(connection, transaction, Upsert("scores"), ("@board", board), ("@player", player), ("@score", score), ("@at", when)))
+        var firstOnly = game is { FirstOnly: true };
+        await using (var upsert = Command(connection, transaction, firstOnly ? FirstEntry("scores") : Upsert("scores"),
+            ("@board", board), ("@player", player), ("@score", score), ("@at", when)))
         {
-            await upsert.ExecuteNonQueryAsync(cancel);
+            // The player's row is the lock: of two games sent at once, the second finds it taken and leaves nothing.
+            if (await upsert.ExecuteNonQueryAsync(cancel) == 0 && firstOnly)
+            {
+                await transaction.RollbackAsync(cancel);
+                return new Submission(SubmitOutcome.PlayedBefore, null);
+            }
         }
 
         if (game is not null)
@@ -122,7 +129,7 @@ public abstract class SqlScoreStore : IScoreStore
 
             if (game.Conditions.Classic)
             {
-                await using var classic = Command(connection, transaction, Upsert("classic_scores"), ("@board", board), ("@player", player), ("@score", score), ("@at", when));
+                await using var classic = Command(connection, transaction, firstOnly ? FirstEntry("classic_scores") : Upsert("classic_scores"), ("@board", board), ("@player", player), ("@score", score), ("@at", when));
                 await classic.ExecuteNonQueryAsync(cancel);
             }
         }
@@ -138,6 +145,25 @@ public abstract class SqlScoreStore : IScoreStore
     }
 
     /// <inheritdoc />
+    public async Task<long?> EnteredByAsync(string board, byte[] replayHash, CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var command = Command(connection, "SELECT player FROM replays WHERE hash = @hash AND board = @board", ("@hash", replayHash), ("@board", board));
+        return await command.ExecuteScalarAsync(cancel) is { } owner and not DBNull
+            ? Convert.ToInt64(owner, System.Globalization.CultureInfo.InvariantCulture)
+            : null;
+    }
+
+    /// <inheritdoc />
+    public async Task<byte[]?> LastReplayAsync(string board, long player, CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var command = Command(connection, "SELECT replay FROM entries WHERE board = @board AND player = @player ORDER BY id DESC LIMIT 1",
+            ("@board", board), ("@player", player));
+        return await command.ExecuteScalarAsync(cancel) as byte[];
+    }
+
+    /// <inheritdoc />
     public async Task<byte[]?> ReplayAsync(string board, long entry, CancellationToken cancel)
     {
         await using var connection = await OpenAsync(cancel);
@@ -148,6 +174,9 @@ public abstract class SqlScoreStore : IScoreStore
     private static string Upsert(string table) =>
         $"INSERT INTO {table} (board, player, score, at) VALUES (@board, @player, @score, @at) " +
         $"ON CONFLICT (board, player) DO UPDATE SET score = excluded.score, at = excluded.at WHERE excluded.score > {table}.score";
+
+    private static string FirstEntry(string table) =>
+        $"INSERT INTO {table} (board, player, score, at) VALUES (@board, @player, @score, @at) ON CONFLICT (board, player) DO NOTHING";
 
     private static string BestTable(LeaderboardView view) => view == LeaderboardView.Classic ? "classic_scores" : "scores";
 

@@ -11,4 +11,7 @@ public enum SubmitOutcome
 
     /// <summary>Another player entered the same game: someone's replay being replayed.</summary>
     EnteredByAnother,
+
+    /// <summary>The board takes a player's first game only, and this player entered another before.</summary>
+    PlayedBefore,
 }

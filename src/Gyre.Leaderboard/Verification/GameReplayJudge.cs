@@ -1,5 +1,6 @@
 using Gyre.Engine.Replay;
 using Gyre.Game.content;
+using Gyre.Game.game;
 using Gyre.Game.replay;
 using Gyre.Game.services;
 
@@ -19,7 +20,9 @@ public sealed class GameReplayJudge : IReplayJudge
     /// <inheritdoc />
     public ReplayJudgement Check(ReadOnlyMemory<byte> replay, string leaderboard, CancellationToken cancel)
     {
-        var level = GameSetup.LevelOfLeaderboard(leaderboard);
+        // A day's board takes that day's game alone: its seed, level and start come from the date, never the replay.
+        var day = DailyChallenge.DayOf(leaderboard);
+        var level = day is { } daily ? DailyChallenge.LevelOf(daily) : GameSetup.LevelOfLeaderboard(leaderboard);
         if (level == 0)
         {
             return ReplayJudgement.Fail($"there is no leaderboard \"{leaderboard}\"");
@@ -30,6 +33,12 @@ public sealed class GameReplayJudge : IReplayJudge
         if (!verdict.Verified)
         {
             return ReplayJudgement.Fail(verdict.Reason ?? "the replay does not play out as recorded");
+        }
+
+        if (day is { } today && (DailyChallenge.NotTheDays(today, verdict.Header?.Seed ?? 0, verdict.Level, verdict.Conditions) ??
+                                 DailyChallenge.NotTheDaysProfile(today, verdict.Header?.StartState ?? [])) is { } other)
+        {
+            return ReplayJudgement.Fail(other);
         }
 
         if (verdict.Level != level)

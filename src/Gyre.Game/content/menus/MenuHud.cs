@@ -3,6 +3,7 @@ using Gyre.Engine.Maths;
 using Gyre.Engine.Scene;
 using Gyre.Engine.Tweening;
 using Gyre.Engine.UI;
+using Gyre.Game.game;
 using Gyre.Game.ui;
 using static Gyre.Game.content.MenuStyle;
 
@@ -51,6 +52,12 @@ internal static class MenuHud
         TopStrip(bar.RectTransform, 24f, 200f, 24f);
         var go = bar.GameObject;
         var label = Label(go, "ScoreLabel", "SCORE", 34f, Soft, At(0f, 1f), new Vector2(420f, 48f), new Vector2(256f, -44f), align: TextAnchor.MiddleLeft);
+        // The player knows at a glance whether this daily try counts.
+        if (DailyGame.For(ui.Engine) is { } daily)
+        {
+            label.Text = daily.Record ? "DAILY SCORE" : "DAILY PRACTICE";
+        }
+
         ui.ScoreText = Label(go, "ScoreText", "0", 96f, White, At(0f, 0f), new Vector2(560f, 110f), new Vector2(326f, 74f), bold: true, align: TextAnchor.MiddleLeft);
         // A long score shrinks to fit, as the landscape column is narrower than the bar.
         ui.ScoreText.AutoSize = true;

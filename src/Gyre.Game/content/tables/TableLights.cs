@@ -197,7 +197,7 @@ public static class TableLights
     /// </summary>
     public static LightFlash? BallSaveLamp(GameEngine engine, GameObject tableRoot, TableLayout layout)
     {
-        if (HouseRules.From(engine.Settings).BallSaveSeconds == 0)
+        if (HouseRules.For(engine).BallSaveSeconds == 0)
         {
             return null;
         }
