@@ -46,12 +46,12 @@ internal static class MenuMainScreen
         MenuShopRow.Build(menu, ui, At(0.5f, 0.35f), play, halo, inner);
         // The options, today's table and the leaderboard share a row below the shops; made in the row's order, so Tab
         // walks it left to right. DAILY shows only where the host knows the date.
-        var options = MenuOptions.OpenButton(menu, ui, At(0.5f, 0.265f), new Vector2(300f, 120f));
-        options.RectTransform.AnchoredPosition = new Vector2(-330f, 0f);
-        var daily = Outline(menu, "DailyButton", "DAILY", Cyan, At(0.5f, 0.265f), new Vector2(300f, 120f), ui.StartDaily, 58f);
+        var options = MenuOptions.OpenButton(menu, ui, At(0.5f, 0.265f), new Vector2(320f, 120f));
+        options.RectTransform.AnchoredPosition = new Vector2(-340f, 0f);
+        var daily = Outline(menu, "DailyButton", "DAILY", Cyan, At(0.5f, 0.265f), new Vector2(320f, 120f), ui.StartDaily, 58f);
         daily.GameObject.SetActive(ui.Engine.App.Calendar is not null);
-        var board = Outline(menu, "LeaderboardButton", "LEADERBOARD", Yellow, At(0.5f, 0.265f), new Vector2(300f, 120f), () => Leaderboard(ui), 38f);
-        board.RectTransform.AnchoredPosition = new Vector2(330f, 0f);
+        var board = Outline(menu, "LeaderboardButton", "LEADERBOARD", Yellow, At(0.5f, 0.265f), new Vector2(320f, 120f), () => Leaderboard(ui), 36f);
+        board.RectTransform.AnchoredPosition = new Vector2(340f, 0f);
 
         // The table guide and the statistics flank QUIT; made in the row's order, so Tab walks it left to right.
         MenuGuide.OpenButton(menu, ui, At(0.5f, 0.185f), new Vector2(300f, 120f), 52f).RectTransform.AnchoredPosition = new Vector2(-330f, 0f);
