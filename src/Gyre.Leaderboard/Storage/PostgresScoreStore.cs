@@ -25,6 +25,9 @@ public sealed class PostgresScoreStore : SqlScoreStore
     ];
 
     /// <inheritdoc />
+    protected override string? LockPlayer => "SELECT 1 FROM players WHERE id = @player FOR NO KEY UPDATE";
+
+    /// <inheritdoc />
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel) => await source.OpenConnectionAsync(cancel);
 
     /// <inheritdoc />
@@ -42,9 +45,10 @@ public sealed class PostgresScoreStore : SqlScoreStore
             await seed.ExecuteNonQueryAsync(cancel);
         }
 
+        await ScoreBands.RecountAsync(connection, transaction, "scores", board, cancel);
         await transaction.CommitAsync(cancel);
         // Vacuumed as autovacuum would: counts then read the index alone, without visiting the table.
-        await using var analyse = Command(connection, "VACUUM ANALYZE scores");
+        await using var analyse = Command(connection, "VACUUM ANALYZE scores, score_bands");
         await analyse.ExecuteNonQueryAsync(cancel);
     }
 
