@@ -1,5 +1,6 @@
 using Gyre.Game.services;
 using Gyre.Leaderboard.Api;
+using Gyre.Leaderboard.Health;
 using Gyre.Leaderboard.Security;
 using Gyre.Leaderboard.Storage;
 using Gyre.Leaderboard.Verification;
@@ -63,6 +64,7 @@ public static class LeaderboardApp
             var o = sp.GetRequiredService<IOptions<LeaderboardOptions>>().Value;
             return new VerificationQueue(sp.GetRequiredService<IReplayJudge>(), o.Workers, o.VerifyQueue, TimeSpan.FromSeconds(o.VerifyCpuSeconds), o.VerifyPerPlayer);
         });
+        builder.Services.AddLeaderboardHealth();
         builder.Services.AddRateLimiter(_ => { });
         builder.Services.AddOptions<Microsoft.AspNetCore.RateLimiting.RateLimiterOptions>()
             .Configure<IOptions<LeaderboardOptions>>((limiter, o) => RateLimits.Configure(limiter, o.Value));
@@ -71,6 +73,7 @@ public static class LeaderboardApp
         app.UseMiddleware<Outage>();
         app.UseRateLimiter();
         Endpoints.Map(app);
+        HealthRoutes.Map(app);
         return app;
     }
 }

@@ -61,6 +61,14 @@ public abstract class SqlScoreStore : IScoreStore
     }
 
     /// <inheritdoc />
+    public async Task PingAsync(CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var command = Command(connection, "SELECT 1");
+        await command.ExecuteScalarAsync(cancel);
+    }
+
+    /// <inheritdoc />
     public async Task<long?> AddPlayerAsync(string name, string nameKey, byte[] tokenHash, DateTimeOffset at, CancellationToken cancel)
     {
         await using var connection = await OpenAsync(cancel);
