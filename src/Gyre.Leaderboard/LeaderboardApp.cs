@@ -1,6 +1,7 @@
 using Gyre.Game.services;
 using Gyre.Leaderboard.Api;
 using Gyre.Leaderboard.Health;
+using Gyre.Leaderboard.Jobs;
 using Gyre.Leaderboard.Security;
 using Gyre.Leaderboard.Storage;
 using Gyre.Leaderboard.Verification;
@@ -52,6 +53,12 @@ public static class LeaderboardApp
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
         });
 
+        var settings = builder.Configuration.GetSection("Leaderboard").Get<LeaderboardOptions>() ?? new LeaderboardOptions();
+        var roleName = builder.Configuration["role"] is { Length: > 0 } named ? named : settings.Role;
+        var role = JobSetup.ParseRole(roleName) ?? throw new InvalidOperationException($"--role is all, api or worker, not \"{roleName}\"");
+        var db = builder.Configuration["db"] is { Length: > 0 } given ? given : settings.Db;
+        var jobs = role != Role.All || settings.Jobs;
+
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<IScoreStore>(sp => StoreFactory.Create(sp.GetRequiredService<IOptions<LeaderboardOptions>>().Value.Db));
         builder.Services.AddSingleton<IReplayJudge>(sp =>
@@ -62,9 +69,17 @@ public static class LeaderboardApp
         builder.Services.AddSingleton(sp =>
         {
             var o = sp.GetRequiredService<IOptions<LeaderboardOptions>>().Value;
-            return new VerificationQueue(sp.GetRequiredService<IReplayJudge>(), o.Workers, o.VerifyQueue, TimeSpan.FromSeconds(o.VerifyCpuSeconds), o.VerifyPerPlayer);
+            // Behind jobs the ledger holds each player to its share; the queue only polices this worker's re-runs.
+            return new VerificationQueue(sp.GetRequiredService<IReplayJudge>(), o.Workers, jobs ? Math.Max(o.VerifyQueue, o.Workers) : o.VerifyQueue,
+                TimeSpan.FromSeconds(o.VerifyCpuSeconds), jobs ? int.MaxValue : o.VerifyPerPlayer);
         });
-        builder.Services.AddLeaderboardHealth();
+        var health = builder.Services.AddLeaderboardHealth();
+        if (jobs)
+        {
+            JobSetup.Add(builder.Services, db, role, health);
+            builder.Services.AddTransient<VerificationJob>();
+        }
+
         builder.Services.AddRateLimiter(_ => { });
         builder.Services.AddOptions<Microsoft.AspNetCore.RateLimiting.RateLimiterOptions>()
             .Configure<IOptions<LeaderboardOptions>>((limiter, o) => RateLimits.Configure(limiter, o.Value));

@@ -7,7 +7,10 @@ using Gyre.Game.replay;
 using Gyre.Game.services;
 using Gyre.Leaderboard.Security;
 using Gyre.Leaderboard.Storage;
+using Gyre.Leaderboard.Jobs;
 using Gyre.Leaderboard.Verification;
+using Hangfire;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -36,17 +39,12 @@ public static partial class Endpoints
         app.MapGet("/v1/leaderboards/{id}/rank/{player}", Rank);
         app.MapGet("/v1/leaderboards/{id}/entries/{entry}/replay", EntryReplay);
         app.MapGet("/v1/version", Version);
+        app.MapGet("/v1/submissions/{id}", SubmissionState);
     }
 
     /// <summary>The rules this server verifies games under, the replay format it reads and its build.</summary>
     private static IResult Version() =>
         Results.Json(new ServerVersion(RulesVersion.Current, ReplayFormat.Version, Gyre.Engine.Platform.BuildVersion.Current));
-
-    [LoggerMessage(Level = LogLevel.Information, Message = "Player {Player} refused on {Board}: {Reason}")]
-    private static partial void Refused(ILogger log, long player, string board, string reason);
-
-    [LoggerMessage(Level = LogLevel.Information, Message = "Player {Player} sent a game already entered on {Board}")]
-    private static partial void Repeated(ILogger log, long player, string board);
 
     [GeneratedRegex("^[A-Za-z0-9._-]{1,64}$")]
     private static partial Regex BoardId();
@@ -85,7 +83,7 @@ public static partial class Endpoints
             : Refuse(StatusCodes.Status409Conflict, NameTaken);
     }
 
-    private static async Task<IResult> SubmitScore(HttpRequest request, string? leaderboard, IScoreStore store, VerificationQueue queue,
+    private static async Task<IResult> SubmitScore(HttpRequest request, string? leaderboard, IScoreStore store, IServiceProvider services,
         IOptions<LeaderboardOptions> options, TimeProvider clock, ILoggerFactory logs, CancellationToken cancel)
     {
         var token = Tokens.FromRequest(request);
@@ -118,6 +116,13 @@ public static partial class Endpoints
         }
 
         var retryAfter = options.Value.RetryAfterSeconds.ToString(CultureInfo.InvariantCulture);
+        if (services.GetService<SubmissionLedger>() is { } ledger)
+        {
+            return await Jobs.SubmissionRoutes.SubmitAsync(request, ledger, services.GetRequiredService<IBackgroundJobClient>(), player.Id, leaderboard, replay,
+                options.Value, clock, logs.CreateLogger("Gyre.Leaderboard.Scores"), cancel);
+        }
+
+        var queue = services.GetRequiredService<VerificationQueue>();
         switch (queue.TryEnqueue(player.Id, replay, leaderboard, cancel, out var verdict))
         {
             case Admission.Full:
@@ -129,30 +134,28 @@ public static partial class Endpoints
                     $"{options.Value.VerifyPerPlayer} of your games are already waiting to be verified; send this one once they are answered");
         }
 
-        var result = await verdict!;
-        var log = logs.CreateLogger("Gyre.Leaderboard.Scores");
-        if (!result.Verified)
+        var answer = await Verdicts.EnterAsync(store, player.Id, leaderboard, replay, await verdict!, clock, logs.CreateLogger("Gyre.Leaderboard.Scores"));
+        return answer.ToResult();
+    }
+
+    private static async Task<IResult> SubmissionState(HttpRequest request, string id, IScoreStore store, IServiceProvider services, CancellationToken cancel)
+    {
+        var token = Tokens.FromRequest(request);
+        var player = token is null ? null : await store.FindPlayerAsync(Tokens.Hash(token), cancel);
+        if (player is null)
         {
-            Refused(log, player.Id, leaderboard, result.Reason);
-            return Refuse(StatusCodes.Status422UnprocessableEntity, result.Reason);
+            return Refuse(StatusCodes.Status401Unauthorized, "a valid bearer token is needed");
         }
 
-        // Past verification the answer no longer depends on the client waiting: a game entered is answered as entered.
-        var game = new EnteredGame(result.Conditions ?? GameConditions.Unknown, replay);
-        var stored = await store.SubmitAsync(leaderboard, player.Id, result.Score, result.Identity ?? SHA256.HashData(replay), clock.GetUtcNow(), game,
-            CancellationToken.None);
-        switch (stored)
+        if (!long.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
         {
-            case { Outcome: SubmitOutcome.EnteredByAnother }:
-                Repeated(log, player.Id, leaderboard);
-                return Refuse(StatusCodes.Status409Conflict, TakenGame);
-            case { Standing: { } standing }:
-                // A resend of the player's own entered game is answered as it was the first time, with today's standing.
-                return Results.Json(new ScoreEntered(result.Score, standing.Rank, standing.Score),
-                    statusCode: stored.Outcome == SubmitOutcome.Entered ? StatusCodes.Status201Created : StatusCodes.Status200OK);
-            default:
-                throw new InvalidOperationException("an entered score has no standing");
+            return Refuse(StatusCodes.Status400BadRequest, "not a submission id");
         }
+
+        // Without jobs every submission is answered in its own request: there is nothing to ask after.
+        return services.GetService<SubmissionLedger>() is { } ledger
+            ? await Jobs.SubmissionRoutes.StateAsync(request, ledger, player.Id, number, cancel)
+            : Refuse(StatusCodes.Status404NotFound, "no such submission");
     }
 
     private static async Task<IResult> Top(string id, string? n, string? view, IScoreStore store, IOptions<LeaderboardOptions> options, CancellationToken cancel)
