@@ -31,6 +31,12 @@ public abstract class SqlScoreStore : IScoreStore
     /// <summary>The statements that create the tables, in order; each must be safe to run again.</summary>
     protected abstract IReadOnlyList<string> Schema { get; }
 
+    /// <summary>
+    /// A statement that holds this connection's session until it closes, so instances starting together create the
+    /// tables one after another; null where one writer holds the whole database anyway.
+    /// </summary>
+    protected virtual (string Take, string Release)? SchemaLock => null;
+
     /// <summary>An open connection to the database.</summary>
     protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel);
 
@@ -38,6 +44,31 @@ public abstract class SqlScoreStore : IScoreStore
     public async Task InitialiseAsync(CancellationToken cancel)
     {
         await using var connection = await OpenAsync(cancel);
+        if (SchemaLock is var (hold, release))
+        {
+            await using (var take = Command(connection, hold))
+            {
+                await take.ExecuteNonQueryAsync(cancel);
+            }
+
+            try
+            {
+                await CreateTablesAsync(connection, cancel);
+            }
+            finally
+            {
+                await using var give = Command(connection, release);
+                await give.ExecuteNonQueryAsync(CancellationToken.None);
+            }
+        }
+        else
+        {
+            await CreateTablesAsync(connection, cancel);
+        }
+    }
+
+    private async Task CreateTablesAsync(DbConnection connection, CancellationToken cancel)
+    {
         foreach (var statement in Schema.Concat([RankIndex, ClassicRankIndex, EntryIndex, Names, NamesOfEarlierPlayers, BandTable]))
         {
             await using var command = Command(connection, statement);
