@@ -51,6 +51,13 @@ internal static class Program
             return 0;
         }
 
+        if (args.Contains("--server-ranks"))
+        {
+            AddServerRanks(figures, args);
+            figures.Print();
+            return 0;
+        }
+
         if (args.Contains("--server"))
         {
             AddServer(figures, args);
@@ -229,6 +236,21 @@ internal static class Program
         figures.Add("server_rank_p99_ms", result.RankP99Ms, "ms", "", $"{ServerBench.RankQueries:N0} rank queries of random players, 99th percentile, {over}");
         figures.Add("server_rank_mean_ms", result.RankMeanMs, "ms", "", "the same, mean");
         figures.Add("server_top10_p99_ms", result.Top10P99Ms, "ms", "", $"{ServerBench.TopQueries:N0} top-10 queries, 99th percentile");
+    }
+
+    private static void AddServerRanks(Figures figures, string[] args)
+    {
+        // --db "Host=..." over PostgreSQL (empty tables), else a fresh SQLite file; --scores N seeded (10,000,000 unless given).
+        var at = Array.IndexOf(args, "--db");
+        var db = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+        var scoresAt = Array.IndexOf(args, "--scores");
+        var stored = scoresAt >= 0 && scoresAt + 1 < args.Length ? int.Parse(args[scoresAt + 1], System.Globalization.CultureInfo.InvariantCulture) : 10_000_000;
+        var result = ServerBench.MeasureRanksAsync(db, stored).GetAwaiter().GetResult();
+        var over = $"{result.Store}, {stored:N0} stored scores (seeded in {result.Seeding.TotalSeconds:F0} s), 16 clients, loopback";
+        var key = stored == 10_000_000 ? "server_rank_p99_ms_10m" : "server_rank_p99_ms";
+        figures.Add(key, result.RankP99, "ms", stored == 10_000_000 ? "≤ 10" : "", $"{ServerBench.RankQueries:N0} rank queries of random players, 99th percentile, {over}");
+        figures.Add("server_rank_mean_ms", result.RankMean, "ms", "", "the same, mean");
+        figures.Add("server_top10_p99_ms", result.TopP99, "ms", "", $"{ServerBench.TopQueries:N0} top-10 queries, 99th percentile, {over}");
     }
 
     private static void AddReplay(Figures figures)
