@@ -77,6 +77,7 @@ public static class LeaderboardApp
         if (jobs)
         {
             JobSetup.Add(builder.Services, db, role, health);
+            builder.Services.AddSingleton(_ => new SharedRateCounts(db));
             builder.Services.AddTransient<VerificationJob>();
         }
 
@@ -86,7 +87,16 @@ public static class LeaderboardApp
 
         var app = builder.Build();
         app.UseMiddleware<Outage>();
-        app.UseRateLimiter();
+        // Instances that share jobs share their rate limits too; one instance alone counts in memory.
+        if (jobs)
+        {
+            app.UseMiddleware<SharedRateLimits>();
+        }
+        else
+        {
+            app.UseRateLimiter();
+        }
+
         Endpoints.Map(app);
         HealthRoutes.Map(app);
         return app;

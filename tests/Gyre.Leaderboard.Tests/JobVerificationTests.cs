@@ -66,6 +66,32 @@ public sealed class JobVerificationTests
         judge.Release();
     }
 
+    [Fact]
+    public async Task Instances_sharing_jobs_spend_one_players_permits_from_one_count()
+    {
+        var db = Databases.Postgres();
+        await using var one = ServiceHost.Start(db, new ScriptedJudge(), ("Jobs", "true"), ("TokenPermits", "3"));
+        await using var other = ServiceHost.Start(db, new ScriptedJudge(), ("Jobs", "true"), ("TokenPermits", "3"));
+        var ann = await one.SignUpAsync("Ann");
+
+        var answers = new List<HttpStatusCode>();
+        foreach (var host in (ServiceHost[])[one, other, one, other, one])
+        {
+            using var ask = new HttpRequestMessage(HttpMethod.Get, "/v1/leaderboards/gyre.level1/rank/" + ann.Player);
+            ask.Headers.TryAddWithoutValidation("Authorization", "Bearer " + ann.Token);
+            using var answer = await host.Client.SendAsync(ask, Cancel);
+            answers.Add(answer.StatusCode);
+            if (answer.StatusCode == HttpStatusCode.TooManyRequests)
+            {
+                Assert.NotNull(answer.Headers.RetryAfter);
+            }
+        }
+
+        Assert.Equal([HttpStatusCode.NotFound, HttpStatusCode.NotFound, HttpStatusCode.NotFound, HttpStatusCode.TooManyRequests, HttpStatusCode.TooManyRequests],
+            answers);
+        Assert.Equal(HttpStatusCode.OK, (await other.Client.GetAsync("/readyz", Cancel)).StatusCode);
+    }
+
     private static async Task<SubmissionRow> Later(ServiceHost host, string token, string board, byte[] replay)
     {
         using var response = await host.SubmitAsync(token, board, replay);

@@ -1,8 +1,6 @@
 using Gyre.Leaderboard.Health;
 using Gyre.Leaderboard.Storage;
 using Hangfire;
-using Hangfire.PostgreSql;
-using Hangfire.PostgreSql.Factories;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Options;
 using Npgsql;
@@ -42,22 +40,8 @@ public static class JobSetup
             _ = sp.GetRequiredService<IScoreStore>();
             return new SubmissionLedger(db);
         });
-        services.AddSingleton<JobStorage>(sp =>
-        {
-            var o = sp.GetRequiredService<IOptions<LeaderboardOptions>>().Value;
-            var options = new PostgreSqlStorageOptions
-            {
-                SchemaName = SchemaFor(db),
-                PrepareSchemaIfNecessary = true,
-                // A job whose worker died is taken again after this; a live worker keeps pushing it back.
-                InvisibilityTimeout = TimeSpan.FromSeconds(o.JobTimeoutSeconds),
-                UseSlidingInvisibilityTimeout = true,
-                // Workers hear of a new job at once instead of at the next poll.
-                EnableLongPolling = true,
-                QueuePollInterval = TimeSpan.FromSeconds(1),
-            };
-            return new PostgreSqlStorage(new NpgsqlConnectionFactory(db, options), options);
-        });
+        services.AddSingleton(sp => new JobStorageHandle(db, sp.GetRequiredService<IOptions<LeaderboardOptions>>().Value.JobTimeoutSeconds));
+        services.AddSingleton<JobStorage>(sp => sp.GetRequiredService<JobStorageHandle>().Storage);
         services.AddHangfire((sp, config) => config
             .SetDataCompatibilityLevel(CompatibilityLevel.Version_180)
             .UseSimpleAssemblyNameTypeSerializer()
