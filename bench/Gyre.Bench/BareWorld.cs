@@ -1,7 +1,7 @@
 using System.Numerics;
-using Gyre.Desktop.Rendering;
 using Gyre.Engine;
 using Gyre.Engine.Rendering;
+using Gyre.Window.Rendering;
 using Raylib_cs;
 
 namespace Gyre.Bench;

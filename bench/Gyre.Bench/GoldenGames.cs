@@ -1,6 +1,6 @@
 using System.Globalization;
-using Gyre.Desktop;
-using Gyre.Desktop.Autoplay;
+using Gyre.Automation;
+using Gyre.Automation.Autoplay;
 using Gyre.Engine.Platform;
 using Gyre.Engine.Replay;
 using Gyre.Game.game;
@@ -93,7 +93,7 @@ internal static class GoldenGames
 
             using var session = GameBootstrap.CreateEngine(new RunOptions { DataDir = folder.FullName, Seed = seed, Autoplay = true, Headless = true },
                 new RecordingPlatformHost(), seed, TextWriter.Null, synthesiseNow: false);
-            session.Engine.Input.SetScreen(Desktop.Windowing.GameWindow.DefaultWidth, Desktop.Windowing.GameWindow.DefaultHeight, 96f);
+            session.Engine.Input.SetScreen(DefaultScreen.Width, DefaultScreen.Height, DefaultScreen.Dpi);
             var pilot = new AutoPilot(session) { WatchChance = watchAdverts ? 1f : 0f };
             ReplayFile? found = null;
             session.Recording!.GameEnded = (game, _) =>
@@ -124,7 +124,7 @@ internal static class GoldenGames
     private static RunStats Rerun(ReplayFile game)
     {
         var stats = new RunStats();
-        ReplayVerifier.Verify(game.ToBytes(), watch: new ReplayWatch { AtEnd = (_, _) => stats = GameManager.instance?.Stats ?? stats });
+        ReplayVerifier.Verify(game.ToBytes(), watch: new ReplayWatch { AtEnd = (engine, _) => stats = engine.Services.Find<GameManager>()?.Stats ?? stats });
         return stats;
     }
 
@@ -137,9 +137,9 @@ internal static class GoldenGames
             // Not unattended: the sign-in asks for a name.
             using var session = GameBootstrap.CreateEngine(new RunOptions { DataDir = folder.FullName, Seed = seed },
                 new RecordingPlatformHost(), seed, TextWriter.Null, synthesiseNow: false);
-            session.Engine.Input.SetScreen(Desktop.Windowing.GameWindow.DefaultWidth, Desktop.Windowing.GameWindow.DefaultHeight, 96f);
+            session.Engine.Input.SetScreen(DefaultScreen.Width, DefaultScreen.Height, DefaultScreen.Dpi);
             NameEntry Names() => session.Engine.FindObjectOfType<NameEntry>()!;
-            UIManager.instance!.StartGameFromMain();
+            session.Engine.Services.Find<UIManager>()!.StartGameFromMain();
             RunUntil(session, () => Names().IsOpen && session.Recording!.Recorder is { FrameCount: > 0 }, "the game's own sign-in asking the name");
             // The screen suggests the system's name: it is erased first, as a player taking a name of their own would.
             while (Names().Typed.Length > 0)

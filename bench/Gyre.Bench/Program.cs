@@ -141,6 +141,7 @@ internal static class Program
                 $"headless autoplays, seeds 1–4, {stuckSeconds} s on level 1 then {stuckSeconds} s on level 2 each: {rescues} rescues in {hours:F1} game hours " +
                 $"(level 1 {stuck.Rescues[0]} in {stuck.GameHours[0]:F1} h, level 2 {stuck.Rescues[1]} in {stuck.GameHours[1]:F1} h), {stuck.Games} games");
             figures.Add("stuck_games_ended", stuck.GamesEnded, "", "0", "games of those runs ended because a ball could not be freed in 60 s");
+            figures.Add("escaped_balls", stuck.Escaped, "", "0", "balls of those runs found beyond the rim and put back on the floor");
             figures.Add("stuck_runs_realtime_x", stuck.RealtimeX, "×", "", "game seconds per wall second of those runs, four processes side by side");
         }
         else

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using Gyre.Desktop.Rendering;
-using Gyre.Desktop.Windowing;
 using Gyre.Engine;
 using Gyre.Game.content;
+using Gyre.Window.Rendering;
+using Gyre.Window.Windowing;
 using Raylib_cs;
 
 namespace Gyre.Bench;

@@ -33,7 +33,7 @@ public static class ServerBench
         var replays = new List<byte[]>(Submissions);
         for (var seed = 1UL; replays.Count < Submissions; seed++)
         {
-            replays.Add(Desktop.Autoplay.UnsteeredGames.Record(seed));
+            replays.Add(Automation.Autoplay.UnsteeredGames.Record(seed));
             if (replays.Count % 100 == 0)
             {
                 progress?.Invoke($"recorded {replays.Count} games");

@@ -16,8 +16,9 @@ public static class StuckRescueBench
     /// <param name="GameHours">Game hours on each table (level 1, level 2).</param>
     /// <param name="Rescues">Stuck balls freed on each table.</param>
     /// <param name="GamesEnded">Games ended because a ball could not be freed.</param>
+    /// <param name="Escaped">Balls found beyond the rim and put back.</param>
     /// <param name="RealtimeX">Game seconds per wall second over all runs, which ran side by side.</param>
-    public readonly record struct Result(double[] GameHours, int[] Rescues, int GamesEnded, int Games, double RealtimeX);
+    public readonly record struct Result(double[] GameHours, int[] Rescues, int GamesEnded, int Escaped, int Games, double RealtimeX);
 
     public static Result? Measure(int secondsPerRun, out string? skipped)
     {
@@ -31,6 +32,7 @@ public static class StuckRescueBench
         var hours = new double[2];
         var rescues = new int[2];
         var ended = 0;
+        var escaped = 0;
         var games = 0;
         var failures = new List<string>();
         var start = Stopwatch.GetTimestamp();
@@ -63,6 +65,7 @@ public static class StuckRescueBench
                         }
 
                         ended += g.GetProperty("stuckGamesEnded").GetInt32();
+                        escaped += g.GetProperty("escapedBalls").GetInt32();
                         games += g.GetProperty("gamesStarted").GetInt32();
                     }
                 }
@@ -80,7 +83,7 @@ public static class StuckRescueBench
         }
 
         var wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        return new Result(hours, rescues, ended, games, Seeds.Length * 2.0 * secondsPerRun / wall);
+        return new Result(hours, rescues, ended, escaped, games, Seeds.Length * 2.0 * secondsPerRun / wall);
     }
 
     private static JsonDocument? Run(string game, int seed, int level, int seconds, string dataDir)

@@ -50,8 +50,8 @@ public static class TableBench
             engine.RunFrames(3);
             engine.Scenes.Load(scene);
             engine.RunFrames(3);
-            var level = LevelManager.instance ?? throw new InvalidOperationException($"Scene {scene} has no table.");
-            if (startGame && GameManager.instance is { } gm)
+            var level = engine.Services.Find<LevelManager>() ?? throw new InvalidOperationException($"Scene {scene} has no table.");
+            if (startGame && engine.Services.Find<GameManager>() is { } gm)
             {
                 gm.StartGame();
                 engine.RunFrames(1);
@@ -76,7 +76,7 @@ public static class TableBench
 
         var frame = 0;
         var warmup = WarmUp(engine, rotator, balls, ref frame);
-        var events = FeatureEvents(GameManager.instance?.Stats.Features);
+        var events = FeatureEvents(engine.Services.Find<GameManager>()?.Stats.Features);
         var times = new double[frames];
         var library = engine.Physics.LibraryAllocatedBytes;
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -89,7 +89,7 @@ public static class TableBench
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         library = engine.Physics.LibraryAllocatedBytes - library;
-        events = FeatureEvents(GameManager.instance?.Stats.Features) - events;
+        events = FeatureEvents(engine.Services.Find<GameManager>()?.Stats.Features) - events;
         Array.Sort(times);
         return new Result(times.Average(), times[(int)(frames * 0.99)], allocated / (double)frames, library / (double)frames, events / (frames / 60.0), warmup);
     }

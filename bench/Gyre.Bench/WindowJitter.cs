@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using Gyre.Desktop.Input;
-using Gyre.Desktop.Windowing;
 using Gyre.Engine;
 using Gyre.Game.content;
+using Gyre.Window.Input;
+using Gyre.Window.Windowing;
 using Raylib_cs;
 
 namespace Gyre.Bench;

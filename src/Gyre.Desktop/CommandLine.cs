@@ -1,7 +1,10 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
+using Gyre.Automation;
+using Gyre.Automation.Services;
+using Gyre.Engine.Platform;
 using Gyre.Game.content;
-using Gyre.Desktop.Services;
 using Gyre.Game.services;
 
 namespace Gyre.Desktop;
@@ -10,7 +13,7 @@ namespace Gyre.Desktop;
 internal static class CommandLine
 {
     /// <summary>Exit code for a bad option or value.</summary>
-    public const int UsageError = 2;
+    public const int UsageError = ExitCodes.UsageError;
 
     /// <summary>Null options with an exit code when the program should stop here (help shown: 0, bad usage: 2).</summary>
     public static RunOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
@@ -34,7 +37,7 @@ internal static class CommandLine
         var verbose = new Option<bool>("--verbose") { Description = "Print every developer log line and diagnostic, not only errors" };
         var developer = new Option<bool>("--dev") { Description = "Developer controls for this run: M puts one more ball in play" };
 
-        level.CustomParser = r => Number<int>(r, static v => v is >= 1 and <= GameSetup.ShippedLevels,
+        level.CustomParser = r => Number<int>(r, static v => Levels.Shipped.Find(v) is not null,
             $"--level must be a level of this game, 1 to {GameSetup.ShippedLevels}.");
         seed.CustomParser = r => Number<ulong>(r, static _ => true, "--seed must be a whole number, 0 or more.");
         seconds.CustomParser = r => Number<double>(r, static v => double.IsFinite(v) && v > 0, "--seconds must be a number above 0.");
@@ -49,6 +52,13 @@ internal static class CommandLine
         {
             dataDir, level, seed, headless, seconds, autoplay, screenshot, fullscreen, audioOut, verbose, developer, replay, ads, leaderboardUrl, fps,
         };
+        // The parser's own --version prints the entry assembly's version, which under a test host or a renamed
+        // host is not the game's: print the one the menu and the replays carry.
+        foreach (var version in root.Options.OfType<VersionOption>())
+        {
+            version.Action = new PrintVersion();
+        }
+
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
@@ -103,6 +113,15 @@ internal static class CommandLine
             Ads = result.GetValue(ads),
             FrameRate = result.GetValue(fps),
         };
+    }
+
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(BuildVersion.Current);
+            return 0;
+        }
     }
 
     private static T? Fail<T>(ArgumentResult result, string message)

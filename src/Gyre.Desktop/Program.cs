@@ -1,5 +1,5 @@
-using Gyre.Desktop.Headless;
-using Gyre.Desktop.Windowing;
+using Gyre.Automation.Headless;
+using Gyre.Window.Windowing;
 
 namespace Gyre.Desktop;
 

@@ -45,6 +45,7 @@ public sealed class GameEngine : IDisposable
         Settings = new KeyValueStore(options.DataFolder, Log, lazy: true, options.FileSystem, App.PersistentDataWritable);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(Clock);
+        Services = new EngineServices(this);
     }
 
     public GameClock Clock { get; }
@@ -73,6 +74,9 @@ public sealed class GameEngine : IDisposable
     public PhysicsWorld Physics { get; }
 
     public TweenRunner Tweens { get; }
+
+    /// <summary>This engine's own services (its UI events, its lighting, its recording), one of each type.</summary>
+    public EngineServices Services { get; }
 
     /// <summary>The sound-cue player every part of the game plays through; silent until the game installs its bank.</summary>
     public ISoundCuePlayer Cues { get; set; } = new SilentCuePlayer();
@@ -283,6 +287,7 @@ public sealed class GameEngine : IDisposable
         DestroySceneNow(Scenes.Persistent);
         Settings.Flush();
         Physics.Dispose();
+        Services.DisposeOwned();
         IsDisposed = true;
     }
 

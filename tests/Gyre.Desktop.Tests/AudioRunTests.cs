@@ -1,7 +1,8 @@
 using System.Text.Json;
-using Gyre.Desktop.Audio;
-using Gyre.Desktop.Headless;
+using Gyre.Automation;
+using Gyre.Automation.Headless;
 using Gyre.Engine.Audio;
+using Gyre.Window.Audio;
 
 namespace Gyre.Desktop.Tests;
 

@@ -1,4 +1,5 @@
-using Gyre.Desktop.Autoplay;
+using Gyre.Automation;
+using Gyre.Automation.Autoplay;
 using Gyre.Game.game;
 using Gyre.Game.ui;
 
@@ -16,7 +17,7 @@ public sealed class AutoplayShoppingTests : IDisposable
     public void A_continue_the_pilot_watches_is_never_left_for_a_shop_and_its_trips_buy_what_it_counts()
     {
         using var session = DesktopBoot.Start(new RunOptions { DataDir = ReturningPlayer.Prepare(folder), Seed = 5, Autoplay = true });
-        session.Engine.Input.SetScreen(Windowing.GameWindow.DefaultWidth, Windowing.GameWindow.DefaultHeight, 96f);
+        session.Engine.Input.SetScreen(Gyre.Window.Windowing.GameWindow.DefaultWidth, Gyre.Window.Windowing.GameWindow.DefaultHeight, 96f);
         // A pilot who always takes the continue, rich enough that every shop has something for it.
         var pilot = new AutoPilot(session) { WatchChance = 1f };
         GameManager.instance!.gems = 5000;

@@ -1,4 +1,5 @@
-using Gyre.Desktop.Autoplay;
+using Gyre.Automation;
+using Gyre.Automation.Autoplay;
 using Gyre.Game.game;
 using Gyre.Game.ui;
 

@@ -1,11 +1,12 @@
 using System.Numerics;
-using Gyre.Desktop.Rendering;
-using Gyre.Desktop.Windowing;
+using Gyre.Automation;
 using Gyre.Game.content;
 using Gyre.Game.game;
 using Gyre.Game.lighting;
 using Gyre.Game.table;
 using Gyre.Game.ui;
+using Gyre.Window.Rendering;
+using Gyre.Window.Windowing;
 using Raylib_cs;
 using Camera2D = Gyre.Engine.Rendering.Camera2D;
 

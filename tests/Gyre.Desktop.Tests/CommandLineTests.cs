@@ -1,3 +1,6 @@
+using Gyre.Automation;
+using Gyre.Engine.Platform;
+
 namespace Gyre.Desktop.Tests;
 
 public sealed class CommandLineTests
@@ -148,6 +151,19 @@ public sealed class CommandLineTests
         Assert.Equal(0, code);
         Assert.Contains("Usage:", output);
         Assert.Contains("--audio-out", output);
+    }
+
+    [Fact]
+    public void Version_prints_the_games_version_and_stops()
+    {
+        var options = Parse("--version", out var code, out var output, out var error);
+
+        Assert.Null(options);
+        Assert.Equal((0, ""), (code, error));
+        // The program's own assembly and the engine's carry the one version the build sets.
+        Assert.Equal(BuildVersion.Of(typeof(CommandLine).Assembly) + Environment.NewLine, output);
+        Assert.Equal(BuildVersion.Current, output.TrimEnd());
+        Assert.Matches(@"^\d+\.\d+\.\d+(-[0-9A-Za-z.-]+)?$", output.TrimEnd());
     }
 
     private static RunOptions? Parse(string line, out int code, out string output, out string error)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Gyre.Desktop.Services;
+using Gyre.Automation;
+using Gyre.Automation.Services;
 using Gyre.Game.replay;
 using Gyre.Services.Online;
 

@@ -1,3 +1,4 @@
+using Gyre.Automation;
 using Gyre.Engine.Platform;
 using Gyre.Game.game;
 

@@ -1,3 +1,4 @@
+using Gyre.Automation;
 using Gyre.Engine.Platform;
 
 namespace Gyre.Desktop.Tests;

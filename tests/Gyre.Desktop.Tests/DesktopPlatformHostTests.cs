@@ -1,4 +1,4 @@
-using Gyre.Desktop.Windowing;
+using Gyre.Window.Windowing;
 
 namespace Gyre.Desktop.Tests;
 

@@ -1,7 +1,8 @@
-using Gyre.Desktop.Input;
+using Gyre.Automation;
 using Gyre.Engine;
 using Gyre.Engine.UI;
 using Gyre.Game.ui;
+using Gyre.Window.Input;
 using Raylib_cs;
 
 namespace Gyre.Desktop.Tests;
@@ -9,7 +10,7 @@ namespace Gyre.Desktop.Tests;
 /// <summary>The keyboard or the gamepad, pressed by a test through the game's own input layer, one frame at a time.</summary>
 internal sealed class DevicePlayer : IDisposable
 {
-    private static readonly Rectangle View = new(0f, 0f, Windowing.GameWindow.DefaultWidth, Windowing.GameWindow.DefaultHeight);
+    private static readonly Rectangle View = new(0f, 0f, Gyre.Window.Windowing.GameWindow.DefaultWidth, Gyre.Window.Windowing.GameWindow.DefaultHeight);
 
     private readonly GameSession session;
     private readonly DeviceControls controls;

@@ -56,6 +56,21 @@ internal static class DisplayAccess
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
+    /// <summary>Runs one test of this assembly again in a process of its own under xvfb-run, for a test that needs a window where there is no display.</summary>
+    public static void RunTestUnderXvfb(Type tests, string test, TimeSpan timeout)
+    {
+        if (XvfbRun is null)
+        {
+            Assert.Skip(SkipMessage);
+        }
+
+        var run = Run("dotnet", [tests.Assembly.Location, "-method", $"{tests.FullName}.{test}"], timeout);
+        Assert.NotNull(run);
+        Assert.True(run.Value.ExitCode == 0, run.Value.Output);
+        // A filter that matches nothing also exits with 0.
+        Assert.Contains("Total: 1,", run.Value.Output);
+    }
+
     private static string? FindOnPath(string name)
     {
         foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))

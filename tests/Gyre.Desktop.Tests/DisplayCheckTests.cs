@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Gyre.Desktop.Windowing;
+using Gyre.Window.Windowing;
 
 namespace Gyre.Desktop.Tests;
 

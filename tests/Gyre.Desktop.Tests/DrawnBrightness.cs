@@ -1,8 +1,8 @@
-using Gyre.Desktop.Rendering;
 using Gyre.Engine;
 using Gyre.Engine.Maths;
 using Gyre.Engine.Rendering;
 using Gyre.Engine.Scene;
+using Gyre.Window.Rendering;
 
 namespace Gyre.Desktop.Tests;
 

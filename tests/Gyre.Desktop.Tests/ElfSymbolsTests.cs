@@ -1,4 +1,4 @@
-using Gyre.Desktop.Input;
+using Gyre.Window.Input;
 
 namespace Gyre.Desktop.Tests;
 

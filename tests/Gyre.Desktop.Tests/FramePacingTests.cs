@@ -1,5 +1,5 @@
-using Gyre.Desktop.Windowing;
 using Gyre.Game.content;
+using Gyre.Window.Windowing;
 
 namespace Gyre.Desktop.Tests;
 

@@ -1,7 +1,8 @@
-using Gyre.Desktop.Windowing;
+using Gyre.Automation;
 using Gyre.Engine.Rendering;
 using Gyre.Engine.UI;
 using Gyre.Game.ui;
+using Gyre.Window.Windowing;
 
 namespace Gyre.Desktop.Tests;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
-using Gyre.Desktop.Headless;
-using Gyre.Desktop.Services;
+using Gyre.Automation;
+using Gyre.Automation.Headless;
+using Gyre.Automation.Services;
 using Gyre.Game.replay;
 using Gyre.Game.services;
 using Microsoft.Data.Sqlite;

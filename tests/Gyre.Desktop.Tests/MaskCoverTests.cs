@@ -1,6 +1,6 @@
 using System.Numerics;
-using Gyre.Desktop.Rendering;
-using static Gyre.Desktop.Rendering.MaskCover;
+using Gyre.Window.Rendering;
+using static Gyre.Window.Rendering.MaskCover;
 
 namespace Gyre.Desktop.Tests;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Gyre.Desktop.Rendering;
+using Gyre.Window.Rendering;
 
 namespace Gyre.Desktop.Tests;
 

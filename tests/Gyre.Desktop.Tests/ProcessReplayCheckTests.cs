@@ -1,4 +1,4 @@
-using Gyre.Desktop.Services;
+using Gyre.Automation.Services;
 
 namespace Gyre.Desktop.Tests;
 
@@ -34,7 +34,7 @@ public sealed class ProcessReplayCheckTests : IDisposable
     [InlineData("other rules", false, "exit 2")]
     public void Only_a_person_s_game_of_these_rules_is_entered_and_the_others_keep_their_replays(string game, bool entered, string? reason)
     {
-        var bytes = game == "self-played" ? Autoplay.UnsteeredGames.Record(41, attended: false) : Autoplay.UnsteeredGames.Record(41);
+        var bytes = game == "self-played" ? Gyre.Automation.Autoplay.UnsteeredGames.Record(41, attended: false) : Gyre.Automation.Autoplay.UnsteeredGames.Record(41);
         if (game == "other rules")
         {
             var file = Gyre.Engine.Replay.ReplayReader.Read(bytes);

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Gyre.Desktop.Input;
 using Gyre.Game.ui;
+using Gyre.Window.Input;
 using Raylib_cs;
 
 namespace Gyre.Desktop.Tests;

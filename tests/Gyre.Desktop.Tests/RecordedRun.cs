@@ -1,4 +1,5 @@
-using Gyre.Desktop.Headless;
+using Gyre.Automation;
+using Gyre.Automation.Headless;
 using Gyre.Game.replay;
 
 namespace Gyre.Desktop.Tests;

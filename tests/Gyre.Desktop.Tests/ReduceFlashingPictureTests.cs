@@ -1,4 +1,5 @@
-using Gyre.Desktop.Autoplay;
+using Gyre.Automation;
+using Gyre.Automation.Autoplay;
 using Gyre.Engine;
 using Gyre.Engine.Maths;
 using Gyre.Engine.Rendering;
@@ -100,7 +101,7 @@ public sealed class ReduceFlashingPictureTests : IDisposable
     {
         using var session = DesktopBoot.Start(new RunOptions { DataDir = folder, Seed = 9, Autoplay = true });
         var engine = session.Engine;
-        engine.Input.SetScreen(Windowing.GameWindow.DefaultWidth, Windowing.GameWindow.DefaultHeight, 96f);
+        engine.Input.SetScreen(Gyre.Window.Windowing.GameWindow.DefaultWidth, Gyre.Window.Windowing.GameWindow.DefaultHeight, 96f);
         LightingOptions.SetReduceFlashing(engine, true);
         var pilot = new AutoPilot(engine);
         var picture = new DrawnBrightness();

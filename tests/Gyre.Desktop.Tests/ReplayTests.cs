@@ -1,5 +1,7 @@
 using System.Text.Json;
-using Gyre.Desktop.Headless;
+using Gyre.Automation;
+using Gyre.Automation.Headless;
+using Gyre.Engine.Platform;
 using Gyre.Engine.Replay;
 using Gyre.Game.game;
 using Gyre.Game.replay;
@@ -36,6 +38,8 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
         Assert.All(files, f => Assert.InRange(f.Summary.GameStartFrame, 1, 60));
         Assert.InRange(files.Sum(f => f.FrameCount), 1, (long)(RecordedRun.Seconds * 60));
         Assert.Equal(files.Count, files.Select(f => f.Header.Seed).Distinct().Count());
+        // Each names the build that recorded it with the program's own version, the one --version prints.
+        Assert.All(files, f => Assert.Equal(BuildVersion.Of(typeof(CommandLine).Assembly), f.Header.BuildVersion));
         // The run stopped mid-game: its last replay is that unfinished game.
         Assert.Equal(ReplayEnding.Unfinished, files[^1].Summary.Ending);
         Assert.Equal(ReplayEnding.GameOver, files[0].Summary.Ending);
@@ -265,7 +269,7 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
             File.Copy(source, Path.Combine(replays, Path.GetFileName(source)));
             var file = ReplayReader.Read(File.ReadAllBytes(source));
             GameSession Session(ulong seed) => DesktopBoot.Start(new RunOptions { DataDir = folder, Seed = seed });
-            using var games = new Windowing.WindowGames(() => Session(3), null, null) { Rebuild = () => Session(4) };
+            using var games = new Gyre.Window.Windowing.WindowGames(() => Session(3), null, null) { Rebuild = () => Session(4) };
             var live = games.Start();
             live.RunFrames(180);
             var watch = live.Objects.Single(o => o.Name == "WatchButton").GetComponent<Engine.UI.Button>()!;
@@ -311,7 +315,7 @@ public sealed class ReplayTests(RecordedRun run) : IClassFixture<RecordedRun>
             }
 
             GameSession Session(ulong seed) => DesktopBoot.Start(new RunOptions { DataDir = folder, Seed = seed });
-            using var window = new Windowing.WindowGames(() => Session(3), null, null) { Rebuild = () => Session(4) };
+            using var window = new Gyre.Window.Windowing.WindowGames(() => Session(3), null, null) { Rebuild = () => Session(4) };
             var live = window.Start();
             live.RunFrames(180);
             live.Objects.Single(o => o.Name == "LeaderboardButton").GetComponent<Engine.UI.Button>()!.Click();

@@ -1,7 +1,7 @@
-using Gyre.Desktop.Rendering;
 using Gyre.Engine;
 using Gyre.Engine.Scene;
 using Gyre.Engine.UI;
+using Gyre.Window.Rendering;
 using Raylib_cs;
 
 namespace Gyre.Desktop.Tests;

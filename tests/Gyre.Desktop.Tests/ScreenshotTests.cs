@@ -1,7 +1,8 @@
 using System.Numerics;
-using Gyre.Desktop.Windowing;
+using Gyre.Automation;
 using Gyre.Engine;
 using Gyre.Engine.Rendering;
+using Gyre.Window.Windowing;
 using Raylib_cs;
 using Camera2D = Gyre.Engine.Rendering.Camera2D;
 using EngineColor = Gyre.Engine.Maths.Color;
@@ -47,7 +48,7 @@ public sealed class ScreenshotTests
     {
         if (!DisplayAccess.HasDisplay)
         {
-            RunSelfUnderXvfb(nameof(A_tiny_scene_shows_sorting_masks_and_lights_where_they_belong));
+            DisplayAccess.RunTestUnderXvfb(typeof(ScreenshotTests), nameof(A_tiny_scene_shows_sorting_masks_and_lights_where_they_belong), Timeout);
             return;
         }
 
@@ -144,22 +145,6 @@ public sealed class ScreenshotTests
         var go = engine.CreateObject("mask");
         go.Transform.LocalPosition = at;
         go.AddComponent<SpriteMask>().Shape = shape;
-    }
-
-    /// <summary>Without a display the test runs again in a child test process under xvfb-run.</summary>
-    private static void RunSelfUnderXvfb(string test)
-    {
-        if (DisplayAccess.XvfbRun is null)
-        {
-            Assert.Skip(DisplayAccess.SkipMessage);
-        }
-
-        var assembly = typeof(ScreenshotTests).Assembly.Location;
-        var run = DisplayAccess.Run("dotnet", [assembly, "-method", $"{typeof(ScreenshotTests).FullName}.{test}"], Timeout);
-        Assert.NotNull(run);
-        Assert.True(run.Value.ExitCode == 0, run.Value.Output);
-        // A filter that matches nothing also exits with 0.
-        Assert.Contains("Total: 1,", run.Value.Output);
     }
 
     private static string TempPng()

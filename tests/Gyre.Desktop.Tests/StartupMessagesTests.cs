@@ -1,5 +1,6 @@
 using System.Text;
-using Gyre.Desktop.Headless;
+using Gyre.Automation;
+using Gyre.Automation.Headless;
 using Gyre.Engine.Platform;
 using Gyre.Game.game;
 

@@ -1,9 +1,10 @@
+using Gyre.Automation;
 using Gyre.Engine;
 using Gyre.Engine.UI;
 using Gyre.Game.content;
 using Gyre.Game.game;
-using Gyre.Game.table;
 using Gyre.Game.services;
+using Gyre.Game.table;
 using Gyre.Game.ui;
 
 namespace Gyre.Desktop.Tests;
@@ -196,8 +197,8 @@ public sealed class TextLayoutTests : IDisposable
     [MemberData(nameof(Windows))]
     public void The_replay_bar_covers_nothing_of_the_game(int width, int height)
     {
-        var bar = Windowing.ReplayBar.Area(width, height);
-        var view = Windowing.ReplayBar.GameView(width, height);
+        var bar = Gyre.Window.Windowing.ReplayBar.Area(width, height);
+        var view = Gyre.Window.Windowing.ReplayBar.GameView(width, height);
         Assert.True(bar.Height >= 28f && bar.Y + bar.Height <= height + 0.5f, $"the bar {bar} lies at the foot of the {width} × {height} window");
         Assert.True(view.Y + view.Height <= bar.Y + 0.5f, $"the game's view {view} reaches under the bar {bar}");
         Assert.True(view.Height >= height - bar.Height - 1f || view.Width >= width - 1f, $"the view {view} fills what the bar leaves");
@@ -261,7 +262,7 @@ public sealed class TextLayoutTests : IDisposable
                 }
 
                 var gap = Gap(t.Block, control.Rect);
-                if (gap < Rendering.UiRenderer.FocusReach + 2f)
+                if (gap < Gyre.Window.Rendering.UiRenderer.FocusReach + 2f)
                 {
                     yield return $"{screen}: '{Flat(t.Text)}' is {gap:F0} from the control {control.Path}, inside its focus ring ({t.Path})";
                 }

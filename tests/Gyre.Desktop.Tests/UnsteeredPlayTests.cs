@@ -1,4 +1,5 @@
-using Gyre.Desktop.Autoplay;
+using Gyre.Automation;
+using Gyre.Automation.Autoplay;
 using Gyre.Engine.Physics;
 using Gyre.Game.game;
 using Gyre.Game.table;
@@ -19,7 +20,7 @@ public sealed class UnsteeredPlayTests : IDisposable
     public void Without_steering_every_ball_leaves_the_table_and_games_keep_ending(int table)
     {
         using var session = DesktopBoot.Start(new RunOptions { DataDir = folder, Seed = 5, Autoplay = true });
-        session.Engine.Input.SetScreen(Windowing.GameWindow.DefaultWidth, Windowing.GameWindow.DefaultHeight, 96f);
+        session.Engine.Input.SetScreen(Gyre.Window.Windowing.GameWindow.DefaultWidth, Gyre.Window.Windowing.GameWindow.DefaultHeight, 96f);
         GameManager.instance!.CurrentlevelPlayed = table;
         session.Engine.Scenes.Load(table.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var pilot = new AutoPilot(session) { Steers = false };

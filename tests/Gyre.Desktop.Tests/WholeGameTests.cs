@@ -1,6 +1,7 @@
 using System.Text.Json;
-using Gyre.Desktop.Autoplay;
-using Gyre.Desktop.Headless;
+using Gyre.Automation;
+using Gyre.Automation.Autoplay;
+using Gyre.Automation.Headless;
 using Gyre.Engine.UI;
 using Gyre.Game.game;
 using Gyre.Game.ui;

@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Gyre.Desktop.Autoplay;
+using Gyre.Automation.Autoplay;
 using Gyre.Engine.Platform;
 using Gyre.Engine.Replay;
 using Gyre.Game.game;

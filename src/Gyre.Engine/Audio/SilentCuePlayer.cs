@@ -6,7 +6,8 @@ public sealed class SilentCuePlayer : ISoundCuePlayer
     /// <summary>Plays remembered; older ones are dropped, so a long run without sound stays bounded and stops allocating.</summary>
     public const int Capacity = 1024;
 
-    private readonly List<string> played = new();
+    // Full size from the start: growing to it happened mid-run, a one-off the frame measurements caught.
+    private readonly List<string> played = new(Capacity);
 
     /// <summary>The names played, oldest first (at most the last <see cref="Capacity"/>).</summary>
     public IReadOnlyList<string> Played => played;

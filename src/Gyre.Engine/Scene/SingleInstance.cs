@@ -1,8 +1,20 @@
 namespace Gyre.Engine.Scene;
 
 /// <summary>The claim and release of a single-instance component's static slot, one way for every manager.</summary>
+/// <remarks>
+/// The holder of a slot is also its engine's service of that type, so code outside the managers reaches it
+/// through the engine it runs on (<c>engine.Services.Find&lt;T&gt;()</c>), never through the static slot.
+/// </remarks>
 public static class SingleInstance
 {
+    /// <summary>Takes the slot whoever held it (a manager that belongs to one level scene).</summary>
+    public static void Claim<T>(ref T? slot, T self)
+        where T : Component
+    {
+        slot = self;
+        self.Engine.Services.Set(self);
+    }
+
     /// <summary>Takes the slot unless another live component holds it; true when <paramref name="self"/> now holds it.</summary>
     public static bool TryClaim<T>(ref T? slot, T self)
         where T : Component
@@ -13,6 +25,7 @@ public static class SingleInstance
         }
 
         slot = self;
+        self.Engine.Services.Set(self);
         return true;
     }
 
@@ -37,6 +50,11 @@ public static class SingleInstance
     public static bool Release<T>(ref T? slot, T self)
         where T : class
     {
+        if (self is Component component)
+        {
+            component.Engine.Services.Remove(self);
+        }
+
         if (!ReferenceEquals(slot, self))
         {
             return false;

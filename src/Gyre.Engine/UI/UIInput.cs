@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Gyre.Engine.Platform;
 using Gyre.Engine.Scene;
 using Gyre.Engine.Time;
@@ -15,8 +14,6 @@ namespace Gyre.Engine.UI;
 /// </remarks>
 public sealed class UIInput : IFrameSystem
 {
-    private static readonly ConditionalWeakTable<GameEngine, UIInput> Systems = new();
-
     private readonly GameEngine engine;
     private readonly List<Canvas> canvases = new(4);
     private readonly List<Selectable> navigables = new(32);
@@ -47,7 +44,7 @@ public sealed class UIInput : IFrameSystem
     public bool PointerCapturedByUI { get; private set; }
 
     /// <summary>The event system of an engine, made and registered as a frame system on first use.</summary>
-    public static UIInput For(GameEngine engine) => Systems.GetValue(engine, static e =>
+    public static UIInput For(GameEngine engine) => engine.Services.GetOrAdd(static e =>
     {
         var system = new UIInput(e);
         e.AddFrameSystem(system);

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Gyre.Engine;
 using Gyre.Engine.Audio;
 using Gyre.Engine.Maths;
@@ -9,8 +8,6 @@ namespace Gyre.Game.audio;
 /// <summary>The game's mixer and sound-cue player, advanced once a frame in game time.</summary>
 public sealed class GameAudio : IFrameSystem
 {
-    private static readonly ConditionalWeakTable<GameEngine, GameAudio> Installed = new();
-
     private GameAudio(AudioMixer mixer, SoundCuePlayer cues, IReadOnlyList<SoundGroup> bank, ClipSynthesis synthesis)
     {
         Mixer = mixer;
@@ -39,7 +36,7 @@ public sealed class GameAudio : IFrameSystem
         var audio = new GameAudio(mixer, cues, bank, synthesis);
         engine.Cues = cues;
         engine.AddFrameSystem(audio);
-        Installed.AddOrUpdate(engine, audio);
+        engine.Services.Set(audio);
         return audio;
     }
 
@@ -49,12 +46,12 @@ public sealed class GameAudio : IFrameSystem
         ArgumentNullException.ThrowIfNull(engine);
         engine.Cues = Cues;
         engine.AddFrameSystem(this);
-        Installed.AddOrUpdate(engine, this);
+        engine.Services.Set(this);
         return this;
     }
 
     /// <summary>The audio installed in an engine, or null when it runs without.</summary>
-    public static GameAudio? Find(GameEngine engine) => Installed.TryGetValue(engine, out var audio) ? audio : null;
+    public static GameAudio? Find(GameEngine engine) => engine.Services.Find<GameAudio>();
 
     /// <summary>The first group of a name in the bank.</summary>
     public SoundGroup? FindGroup(string name)

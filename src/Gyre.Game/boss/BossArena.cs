@@ -33,7 +33,7 @@ public sealed class BossArena : Component
     private readonly List<ballManager> balls = new(8);
     private bool musicWasOn;
 
-    private static bool MusicOn => GameManager.instance?.isMusicOn ?? true;
+    private bool MusicOn => Engine.Services.Find<GameManager>()?.isMusicOn ?? true;
 
     protected override void Start()
     {
@@ -51,7 +51,7 @@ public sealed class BossArena : Component
         }
 
         musicWasOn = on;
-        if (!level.BossIsActive || GameManager.instance is { hasGameStarted: false })
+        if (!level.BossIsActive || Engine.Services.Find<GameManager>() is { hasGameStarted: false })
         {
             return;
         }
@@ -87,7 +87,7 @@ public sealed class BossArena : Component
     {
         Engine.Cues.FadeToVolume(MusicCue, 0f, MusicFadeSeconds, stopAfterFade: true, restoreVolumeAfterFade: true);
         Invoke(nameof(ResumeTableMusic), MusicFadeSeconds);
-        if (!level.BossBeenDefeated && GameManager.instance is { } gm && FirstWinEver(gm))
+        if (!level.BossBeenDefeated && Engine.Services.Find<GameManager>() is { } gm && FirstWinEver(gm))
         {
             Invoke(nameof(Complete), completeDelay);
         }
@@ -113,15 +113,15 @@ public sealed class BossArena : Component
 
     private void ResumeTableMusic()
     {
-        if (!level.BossIsActive && MusicOn && GameManager.instance is not { hasGameStarted: false })
+        if (!level.BossIsActive && MusicOn && Engine.Services.Find<GameManager>() is not { hasGameStarted: false })
         {
-            AudioManager.instance?.MusicOnOff(true);
+            Engine.Services.Find<AudioManager>()?.MusicOnOff(true);
         }
     }
 
     private void PlayFightMusic()
     {
-        AudioManager.instance?.StopBackgroundMusic();
+        Engine.Services.Find<AudioManager>()?.StopBackgroundMusic();
         Engine.Cues.Play(MusicCue, 1f);
     }
 

@@ -280,7 +280,7 @@ public sealed class BossLook : Component
             showArrow = false;
         }
 
-        var visible = showArrow && LevelManager.instance is not null;
+        var visible = showArrow && Engine.Services.Find<LevelManager>() is not null;
         foreach (var chevron in arrows)
         {
             chevron.Visible = visible;
@@ -291,7 +291,7 @@ public sealed class BossLook : Component
             return;
         }
 
-        var to = LevelManager.instance!.holePosition.Position - Transform.Position;
+        var to = Engine.Services.Find<LevelManager>()!.holePosition.Position - Transform.Position;
         var length = to.Length();
         var direction = length > 1e-4f ? to / length : Vector2.UnitX;
         var angle = MathF.Atan2(direction.Y, direction.X) * Mathf.Rad2Deg;
@@ -318,7 +318,7 @@ public sealed class BossLook : Component
         var ball = boss.currentBall;
         var target = ball is { IsDestroyed: false } && !boss.IsHolding
             ? ball.Transform.Position
-            : LevelManager.instance?.holePosition.Position ?? Vector2.Zero;
+            : Engine.Services.Find<LevelManager>()?.holePosition.Position ?? Vector2.Zero;
         var to = target - Transform.Position;
         var length = to.Length();
         var look = length > 1e-4f ? to / length * pupilReach : Vector2.Zero;

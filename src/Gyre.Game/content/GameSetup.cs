@@ -13,10 +13,10 @@ public static class GameSetup
     public const string BootScene = "boot";
 
     /// <summary>Level scenes that ship; the profile's per-level arrays hold one more entry than the last.</summary>
-    public const int ShippedLevels = 2;
+    public static int ShippedLevels => Levels.Shipped.Count;
 
     /// <summary>The level whose leaderboard has this identifier (counted from 1); 0 for none of the game's.</summary>
-    public static int LevelOfLeaderboard(string leaderboardId) => Array.IndexOf(ProfileDefaults.LeaderboardIDs, leaderboardId) + 1;
+    public static int LevelOfLeaderboard(string leaderboardId) => Levels.Shipped.LevelOfLeaderboard(leaderboardId);
 
     /// <summary>The bare table, for benchmarks and physics checks: no managers, no menus.</summary>
     public const string SandboxScene = "sandbox";
@@ -24,8 +24,11 @@ public static class GameSetup
     /// <param name="synthesiseNow">False leaves the sound bank's synthesis for the caller to start (a window, after its first frame).</param>
     /// <param name="services">The advert and games services; none gives the local ones under the stored run conditions, with leaderboards kept in memory.</param>
     /// <param name="run">What an engine given to one game of a longer run takes over from the run; null for an engine of its own.</param>
-    public static GameAudio Install(GameEngine engine, int? level = null, bool synthesiseNow = true, GameServices? services = null, RunShare? run = null)
+    /// <param name="levels">The levels to play; none gives the game's own.</param>
+    public static GameAudio Install(GameEngine engine, int? level = null, bool synthesiseNow = true, GameServices? services = null, RunShare? run = null,
+        LevelCatalogue? levels = null)
     {
+        levels ??= Levels.Shipped;
         services ??= GameServices.FromSettings(engine.Settings);
         engine.AddFrameSystem(services.Queue);
         GameAudio audio;
@@ -46,12 +49,15 @@ public static class GameSetup
             audio.Synthesis.Start();
         }
 
-        engine.Scenes.Register("1", e => TableBuilder.Build(e, Level1Table.Layout));
-        engine.Scenes.Register("2", e => TableBuilder.Build(e, Level2Table.Layout));
-        engine.Scenes.Register(BootScene, e => BuildBoot(e, level, services, run));
+        foreach (var entry in levels.Entries)
+        {
+            engine.Scenes.Register(entry.SceneName, e => TableBuilder.Build(e, entry.Layout));
+        }
+
+        engine.Scenes.Register(BootScene, e => BuildBoot(e, level, services, run, levels));
         ui.PlayerCommands.Install(engine);
         engine.Scenes.Load(BootScene);
-        if (run is { PlayAtOnce: true } && GameState.instance is { } state)
+        if (run is { PlayAtOnce: true } && engine.Services.Find<GameState>() is { } state)
         {
             // Set once the boot scene is in, so the level scene the game manager loads next begins play, as after a restart.
             state.State = 1;
@@ -78,7 +84,7 @@ public static class GameSetup
         return Install(engine, null, synthesiseNow: false, services, (run ?? new RunShare()) with { PlayAtOnce = true });
     }
 
-    private static void BuildBoot(GameEngine engine, int? level, GameServices services, RunShare? run)
+    private static void BuildBoot(GameEngine engine, int? level, GameServices services, RunShare? run, LevelCatalogue levels)
     {
         var managers = engine.CreateObject("GameManager");
         var gm = managers.AddComponent<GameManager>();
@@ -87,7 +93,7 @@ public static class GameSetup
             gm.Stats = stats;
         }
 
-        ProfileDefaults.Apply(gm);
+        ProfileDefaults.Apply(gm, levels);
         // The advert manager rides on the game manager's object, which outlives every level scene.
         var ads = managers.AddComponent<AdManager>();
         ads.Service = services.Ads;
@@ -103,10 +109,10 @@ public static class GameSetup
         }
 
         board.Stats = gm.Stats.Services;
-        MenuContent.Build(engine, services);
+        MenuContent.Build(engine, services, levels);
         if (level is { } chosen)
         {
-            engine.CreateObject("LevelChoice").AddComponent(new StartLevelOverride(chosen, ShippedLevels));
+            engine.CreateObject("LevelChoice").AddComponent(new StartLevelOverride(chosen, levels.Count));
         }
     }
 }

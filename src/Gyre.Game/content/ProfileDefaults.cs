@@ -5,13 +5,12 @@ namespace Gyre.Game.content;
 /// <summary>The game manager's level data: level count, leaderboards, prices and upgrade factors.</summary>
 internal static class ProfileDefaults
 {
-    /// <summary>The per-level leaderboard identifiers, entry 0 for level 1.</summary>
-    public static readonly string[] LeaderboardIDs = ["gyre.level1", "gyre.level2"];
-
-    public static void Apply(GameManager gm)
+    /// <param name="levels">The levels the profile keeps; none gives the game's own.</param>
+    public static void Apply(GameManager gm, LevelCatalogue? levels = null)
     {
-        gm.NumberOfLevels = GameSetup.ShippedLevels + 1;
-        gm.LeaderboardIDs = [.. LeaderboardIDs];
+        levels ??= Levels.Shipped;
+        gm.NumberOfLevels = levels.Count + 1;
+        gm.LeaderboardIDs = levels.LeaderboardIDs();
         gm.skinBought = new bool[4];
         gm.multiballChance = 25;
         gm.controllerMultiplier = 1.1f;

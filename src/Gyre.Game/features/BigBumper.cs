@@ -36,7 +36,7 @@ public sealed class BigBumper : Component
             checkAllLightsOn();
             HitCount = h + 1;
             LightsFlasher[n].TurnOn();
-            FeatureCalls.Pay(Scores[n]);
+            FeatureCalls.Pay(Engine, Scores[n]);
         }
         else if (n < LastStage)
         {
@@ -49,19 +49,19 @@ public sealed class BigBumper : Component
             if (h == FilledAt)
             {
                 HitCount = Complete;
-                FeatureCalls.Pay(Scores[n]);
+                FeatureCalls.Pay(Engine, Scores[n]);
                 LightsFlasher[n].FlashOnLeaveOn();
-                if (!FeatureCalls.BossIsActive)
+                if (!FeatureCalls.BossIsActive(Engine))
                 {
-                    FeatureCalls.StartShow(CONDITION);
+                    FeatureCalls.StartShow(Engine, CONDITION);
                 }
 
-                FeatureCalls.RaiseMultiplier();
+                FeatureCalls.RaiseMultiplier(Engine);
             }
 
             // The completing hit pays once more here, already at the raised multiplier.
             LightsFlasher[n].FlashOnLeaveOn();
-            FeatureCalls.Pay(Scores[n]);
+            FeatureCalls.Pay(Engine, Scores[n]);
         }
     }
 
@@ -84,12 +84,12 @@ public sealed class BigBumper : Component
         var n = CurrentLightNumber;
         if (n >= 1)
         {
-            FeatureCalls.Pay(Scores[n - 1]);
+            FeatureCalls.Pay(Engine, Scores[n - 1]);
             LightsFlasher[n - 1].FlashOnLeaveOn();
         }
 
         LOCKEDLights[n].TurnOnOnly();
         HitCount = 1;
-        FeatureCalls.Stats?.BigBumperStages += 1;
+        FeatureCalls.Stats(Engine)?.BigBumperStages += 1;
     }
 }

@@ -18,7 +18,7 @@ public sealed class BumperTop : Component
     /// <summary>One step; the level data's hooks call it.</summary>
     public void CheckHit()
     {
-        FeatureCalls.Stats?.TopBumperSteps += 1;
+        FeatureCalls.Stats(Engine)?.TopBumperSteps += 1;
         HitCount++;
         if (HitCount < StepsToClear)
         {
@@ -26,7 +26,7 @@ public sealed class BumperTop : Component
         }
 
         LevelManager.instance?.MegaBonus();
-        FeatureCalls.RaiseMultiplier();
+        FeatureCalls.RaiseMultiplier(Engine);
         Reset();
     }
 
@@ -45,7 +45,7 @@ public sealed class BumperTop : Component
         Resets.Invoke();
 
         // The group's clear shows its lights during the boss fight too.
-        FeatureCalls.StartShow(CONDITION);
+        FeatureCalls.StartShow(Engine, CONDITION);
         HitCount = 0;
     }
 }

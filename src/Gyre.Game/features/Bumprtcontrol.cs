@@ -49,13 +49,13 @@ public sealed class Bumprtcontrol : Component
 
         if (k <= lights)
         {
-            FeatureCalls.Pay(Scores[k - 1]);
+            FeatureCalls.Pay(Engine, Scores[k - 1]);
             LightActions[k - 1].TurnOn();
             onAction.Invoke();
         }
         else
         {
-            FeatureCalls.Pay(Scores[^1]);
+            FeatureCalls.Pay(Engine, Scores[^1]);
             LightActions[lights - 1].TurnOn();
         }
     }

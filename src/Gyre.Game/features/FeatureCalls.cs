@@ -1,3 +1,4 @@
+using Gyre.Engine;
 using Gyre.Engine.Audio;
 using Gyre.Game.game;
 using Gyre.Game.lighting;
@@ -9,17 +10,17 @@ namespace Gyre.Game.features;
 internal static class FeatureCalls
 {
     /// <summary>The run's feature counts; null when no game manager runs (bare tables in tests and tools).</summary>
-    public static FeatureStats? Stats => GameManager.instance?.Stats.Features;
+    public static FeatureStats? Stats(GameEngine engine) => engine.Services.Find<GameManager>()?.Stats.Features;
 
-    public static bool BossIsActive => LevelManager.instance is { BossIsActive: true };
+    public static bool BossIsActive(GameEngine engine) => engine.Services.Find<LevelManager>() is { BossIsActive: true };
 
     /// <summary>Pays <paramref name="amount"/> through the level's multiplier.</summary>
-    public static void Pay(int amount) => LevelManager.instance?.AddToScore(amount);
+    public static void Pay(GameEngine engine, int amount) => engine.Services.Find<LevelManager>()?.AddToScore(amount);
 
-    public static void RaiseMultiplier() => LevelManager.instance?.ChangeGlobalMultiplier();
+    public static void RaiseMultiplier(GameEngine engine) => engine.Services.Find<LevelManager>()?.ChangeGlobalMultiplier();
 
-    public static void StartShow(Conditions_Triggers condition) =>
-        GlobalLightActions.instance?.startLightSequence(ConditionNames.Of(condition));
+    public static void StartShow(GameEngine engine, Conditions_Triggers condition) =>
+        engine.Services.Find<GlobalLightActions>()?.startLightSequence(ConditionNames.Of(condition));
 
     /// <summary>Plays every cue of the list in order; a null pitch keeps each cue's own.</summary>
     public static void PlayAll(ISoundCuePlayer cues, string[] names, float? pitch = null)

@@ -35,10 +35,10 @@ public sealed class Pillar : Component
         }
 
         lights[c - 1].TurnOn();
-        FeatureCalls.Pay(scoreAmounts[c - 1]);
+        FeatureCalls.Pay(Engine, scoreAmounts[c - 1]);
         if (c == Hits)
         {
-            FeatureCalls.Stats?.PillarsCompleted += 1;
+            FeatureCalls.Stats(Engine)?.PillarsCompleted += 1;
             Reset();
         }
     }
@@ -50,9 +50,9 @@ public sealed class Pillar : Component
             light.TurnoFF();
         }
 
-        if (!FeatureCalls.BossIsActive)
+        if (!FeatureCalls.BossIsActive(Engine))
         {
-            FeatureCalls.StartShow(CONDITION);
+            FeatureCalls.StartShow(Engine, CONDITION);
         }
 
         Resets.Invoke();

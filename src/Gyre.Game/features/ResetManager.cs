@@ -14,7 +14,7 @@ public sealed class ResetManager : Component
 
     public void ResetCounter()
     {
-        FeatureCalls.Stats?.ResetCounts += 1;
+        FeatureCalls.Stats(Engine)?.ResetCounts += 1;
         resetCounter++;
         Lighter();
     }
@@ -42,7 +42,7 @@ public sealed class ResetManager : Component
 
     private void AddGlobalMultiplier()
     {
-        FeatureCalls.RaiseMultiplier();
+        FeatureCalls.RaiseMultiplier(Engine);
         resetCounter = 0;
         foreach (var light in lightFlash)
         {

@@ -53,7 +53,7 @@ public sealed class Score : Component
 
     public void HasBeenHit()
     {
-        FeatureCalls.Stats?.TargetHits += 1;
+        FeatureCalls.Stats(Engine)?.TargetHits += 1;
         Hit.Invoke();
         if (ResetWhenHit)
         {
@@ -61,7 +61,7 @@ public sealed class Score : Component
         }
 
         anim?.DOPlay();
-        FeatureCalls.Pay(scoreToAdd);
+        FeatureCalls.Pay(Engine, scoreToAdd);
     }
 
     // Written as steps so a hit starts it without allocating; made on the first hit.

@@ -35,7 +35,7 @@ public sealed class TriangleBumper : Component
     {
         randomPitch = Engine.Random.Range(minPitch, maxPitch);
         var speed = collision.OtherRigidbody?.Velocity.Length() ?? 0f;
-        if (collision.OtherGameObject.CompareTag(Tags.Player) && !FeatureCalls.BossIsActive && !Triangle.onDelay && speed > ScoringSpeed)
+        if (collision.OtherGameObject.CompareTag(Tags.Player) && !FeatureCalls.BossIsActive(Engine) && !Triangle.onDelay && speed > ScoringSpeed)
         {
             Triangle.CheckPosition(Number);
             onHit.Invoke();

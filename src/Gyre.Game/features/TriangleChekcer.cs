@@ -127,13 +127,13 @@ public sealed class TriangleChekcer : Component
         {
             g.Actions[last].FlashOnLeaveOn();
             g.hit[last] = true;
-            FeatureCalls.Pay(g.Scores[last]);
+            FeatureCalls.Pay(Engine, g.Scores[last]);
         }
         else if (!g.unlocked[lv])
         {
             g.LightToUnlock[lv].SetActive(true);
             g.unlocked[lv] = true;
-            FeatureCalls.Stats?.TriangleLevelsUnlocked += 1;
+            FeatureCalls.Stats(Engine)?.TriangleLevelsUnlocked += 1;
             if (useOnFx)
             {
                 if (incrementalPitch)
@@ -165,7 +165,7 @@ public sealed class TriangleChekcer : Component
                     g.Actions[lv - 1].FlashOnLeaveOn();
                 }
 
-                FeatureCalls.Pay(g.Scores[lv - 1]);
+                FeatureCalls.Pay(Engine, g.Scores[lv - 1]);
             }
         }
         else
@@ -180,7 +180,7 @@ public sealed class TriangleChekcer : Component
                 g.Actions[lv].TurnOn();
             }
 
-            FeatureCalls.Pay(g.Scores[lv]);
+            FeatureCalls.Pay(Engine, g.Scores[lv]);
         }
 
         CheckLevelsUnlocked(no);
@@ -257,7 +257,7 @@ public sealed class TriangleChekcer : Component
         }
 
         var scores = TraingleActions[no].Scores;
-        FeatureCalls.Pay(scores[^1]);
+        FeatureCalls.Pay(Engine, scores[^1]);
         if (useLockSystem)
         {
             // A locked table pays for every hit past completion but holds the completion itself back.
@@ -266,7 +266,7 @@ public sealed class TriangleChekcer : Component
                 return;
             }
 
-            FeatureCalls.Stats?.TrianglesCompleted += 1;
+            FeatureCalls.Stats(Engine)?.TrianglesCompleted += 1;
 
             if (useResetManager)
             {
@@ -277,10 +277,10 @@ public sealed class TriangleChekcer : Component
         }
         else
         {
-            FeatureCalls.Stats?.TrianglesCompleted += 1;
+            FeatureCalls.Stats(Engine)?.TrianglesCompleted += 1;
         }
 
-        FeatureCalls.RaiseMultiplier();
+        FeatureCalls.RaiseMultiplier(Engine);
         Reset();
     }
 
@@ -316,9 +316,9 @@ public sealed class TriangleChekcer : Component
             }
         }
 
-        FeatureCalls.Pay(TraingleActions[0].Scores[AllLevelsBonusEntry]);
-        FeatureCalls.Stats?.TrianglesCompleted += 1;
-        FeatureCalls.RaiseMultiplier();
+        FeatureCalls.Pay(Engine, TraingleActions[0].Scores[AllLevelsBonusEntry]);
+        FeatureCalls.Stats(Engine)?.TrianglesCompleted += 1;
+        FeatureCalls.RaiseMultiplier(Engine);
         Reset();
     }
 
@@ -366,8 +366,8 @@ public sealed class TriangleChekcer : Component
         switch (step)
         {
             case 0:
-                FeatureCalls.Pay(resetReward);
-                FeatureCalls.StartShow(CONDITION);
+                FeatureCalls.Pay(Engine, resetReward);
+                FeatureCalls.StartShow(Engine, CONDITION);
                 resetWait.Seconds = resetDelay;
                 return resetWait;
             case 1:

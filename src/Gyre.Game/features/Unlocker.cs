@@ -26,7 +26,7 @@ public sealed class Unlocker : Component
     {
         if (!lockActive)
         {
-            FeatureCalls.Stats?.LocksClosed += 1;
+            FeatureCalls.Stats(Engine)?.LocksClosed += 1;
         }
 
         lockActive = true;
@@ -43,7 +43,7 @@ public sealed class Unlocker : Component
             return;
         }
 
-        FeatureCalls.Stats?.LocksOpened += 1;
+        FeatureCalls.Stats(Engine)?.LocksOpened += 1;
         lockActive = false;
         lightFlash.TurnoFF();
         unlockAlertFlash.TurnoFF();

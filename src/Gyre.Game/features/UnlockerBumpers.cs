@@ -108,6 +108,6 @@ public sealed class UnlockerBumpers : Component
     private void LockedShow()
     {
         PlaySound(lockSfx);
-        FeatureCalls.StartShow(CONDITION);
+        FeatureCalls.StartShow(Engine, CONDITION);
     }
 }

@@ -50,7 +50,7 @@ public sealed class WordChecker : Component
         if (count == NumberOfLetters)
         {
             count = 0;
-            FeatureCalls.Stats?.WordsCompleted += 1;
+            FeatureCalls.Stats(Engine)?.WordsCompleted += 1;
             StartRoutine(reset ??= new RoutineSteps(ResetStep));
         }
     }
@@ -76,9 +76,9 @@ public sealed class WordChecker : Component
         {
             if (!unlockerBumpers.isLocked)
             {
-                if (!FeatureCalls.BossIsActive)
+                if (!FeatureCalls.BossIsActive(Engine))
                 {
-                    FeatureCalls.StartShow(CONDITION);
+                    FeatureCalls.StartShow(Engine, CONDITION);
                 }
 
                 // Fed during the boss fight too; the limiter is set only after the counter returns,
@@ -90,12 +90,12 @@ public sealed class WordChecker : Component
                 }
             }
         }
-        else if (!FeatureCalls.BossIsActive)
+        else if (!FeatureCalls.BossIsActive(Engine))
         {
-            FeatureCalls.StartShow(CONDITION);
+            FeatureCalls.StartShow(Engine, CONDITION);
         }
 
-        FeatureCalls.Pay(resetReward);
+        FeatureCalls.Pay(Engine, resetReward);
         resetWait.Seconds = ResetDelay;
         return resetWait;
     }

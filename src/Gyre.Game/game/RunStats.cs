@@ -24,6 +24,9 @@ public sealed class RunStats
     /// <summary>Games ended because a stuck ball could not be freed within a minute (its score kept).</summary>
     public int StuckGamesEnded { get; internal set; }
 
+    /// <summary>Balls found beyond the table's rim (squeezed through it) and put back inside.</summary>
+    public int EscapedBalls { get; internal set; }
+
     /// <summary>Game seconds spent on each level's table (index: level number − 1), menus between its games included.</summary>
     public double[] TableSeconds { get; } = new double[MaxLevels];
 

@@ -7,7 +7,7 @@ internal sealed class StartLevelOverride(int level, int shippedLevels) : Compone
 {
     protected override void Awake()
     {
-        var gm = GameManager.instance;
+        var gm = Engine.Services.Find<GameManager>();
         if (gm is not null && level >= 1 && level <= shippedLevels && level < gm.BossIsDefeat.Length + 1 &&
             gm.BossIsDefeat[level - 1])
         {

@@ -44,7 +44,7 @@ public sealed partial class GlobalLightActions : LightingBehaviour
     /// <summary>Same as <see cref="startLightSequence(string)"/> with the value's name.</summary>
     public void startLightSequence(Conditions_Triggers condition) => startLightSequence(ConditionNames.Of(condition));
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => SingleInstance.Claim(ref instance, this);
 
     protected override void OnDestroy()
     {

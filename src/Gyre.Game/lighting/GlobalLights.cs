@@ -46,7 +46,7 @@ public sealed partial class GlobalLights : LightingBehaviour
         Launch(r);
     }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => SingleInstance.Claim(ref instance, this);
 
     protected override void OnDestroy()
     {

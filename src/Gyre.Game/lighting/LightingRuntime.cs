@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Gyre.Engine;
 using Gyre.Engine.Rendering;
 using Gyre.Engine.Time;
@@ -11,8 +10,6 @@ namespace Gyre.Game.lighting;
 /// </summary>
 internal sealed class LightingRuntime : IFrameSystem
 {
-    private static readonly ConditionalWeakTable<GameEngine, LightingRuntime> Runtimes = new();
-
     private readonly GameEngine engine;
     private readonly List<LightRoutine> active = new(256);
     private readonly Stack<LightRoutine> pool = new(256);
@@ -47,14 +44,14 @@ internal sealed class LightingRuntime : IFrameSystem
 
     internal bool Filtered => filtered;
 
-    internal static LightingRuntime For(GameEngine engine) => Runtimes.GetValue(engine, static e =>
+    internal static LightingRuntime For(GameEngine engine) => engine.Services.GetOrAdd(static e =>
     {
         var runtime = new LightingRuntime(e);
         e.AddFrameSystem(runtime);
         return runtime;
     });
 
-    internal static LightingRuntime? Find(GameEngine engine) => Runtimes.TryGetValue(engine, out var r) ? r : null;
+    internal static LightingRuntime? Find(GameEngine engine) => engine.Services.Find<LightingRuntime>();
 
     public void Update(GameClock clock)
     {

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Gyre.Engine;
 
 namespace Gyre.Game.replay;
@@ -11,8 +10,6 @@ namespace Gyre.Game.replay;
 /// </summary>
 public sealed class FreshGames
 {
-    private static readonly ConditionalWeakTable<GameEngine, FreshGames> Marked = new();
-
     private bool ownGameStarted;
 
     private FreshGames(bool ownsFirstGame) => ownGameStarted = !ownsFirstGame;
@@ -25,11 +22,11 @@ public sealed class FreshGames
     {
         ArgumentNullException.ThrowIfNull(engine);
         var marks = new FreshGames(ownsFirstGame);
-        Marked.AddOrUpdate(engine, marks);
+        engine.Services.Set(marks);
         return marks;
     }
 
-    public static FreshGames? For(GameEngine engine) => Marked.TryGetValue(engine, out var marks) ? marks : null;
+    public static FreshGames? For(GameEngine engine) => engine.Services.Find<FreshGames>();
 
     /// <summary>Called as a game is asked for: true when it is to start on a fresh engine instead of this one.</summary>
     public static bool Divert(GameEngine engine)

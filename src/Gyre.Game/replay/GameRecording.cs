@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Gyre.Engine;
 using Gyre.Engine.Platform;
 using Gyre.Engine.Replay;
@@ -13,13 +12,11 @@ namespace Gyre.Game.replay;
 /// </summary>
 public sealed class GameRecording
 {
-    private static readonly ConditionalWeakTable<GameEngine, GameRecording> Recordings = new();
-
     private readonly ReplayStore? store;
     private readonly ReplayLimits limits;
     private readonly List<string> saved = new();
     private GameEngine? engine;
-    private GameTracker tracker = new();
+    private GameTracker tracker = new(null);
     private int game;
     private bool closed = true;
 
@@ -50,7 +47,7 @@ public sealed class GameRecording
     public ReplayFile? LastGame { get; private set; }
 
     /// <summary>The recording of an engine's run, or null when it is not recorded (a replay's own engine, a test's).</summary>
-    public static GameRecording? For(GameEngine engine) => Recordings.TryGetValue(engine, out var recording) ? recording : null;
+    public static GameRecording? For(GameEngine engine) => engine.Services.Find<GameRecording>();
 
     /// <summary>The header of a game about to begin on a fresh engine.</summary>
     /// <param name="startState">The block from <see cref="StartState.Capture"/>, taken before the engine read its files.</param>
@@ -58,7 +55,7 @@ public sealed class GameRecording
         new(BuildVersion.Current, seed, level, startState) { RulesVersion = RulesVersion.Current };
 
     /// <summary>Makes a run's engine that holds no game (its first, on the menu) answer <see cref="For"/> with this run's recording.</summary>
-    public void Adopt(GameEngine menu) => Recordings.AddOrUpdate(menu, this);
+    public void Adopt(GameEngine menu) => menu.Services.Set(this);
 
     /// <summary>Records a game's engine from before its first frame; the game before it is closed first.</summary>
     /// <param name="number">The game's number in the run (from 1), which names its replay.</param>
@@ -69,11 +66,11 @@ public sealed class GameRecording
         engine = game;
         this.game = number;
         closed = false;
-        tracker = new GameTracker();
+        tracker = new GameTracker(game);
         Recorder = ReplayRecorder.Attach(game, header, StateHash.Value, limits);
         Recorder.FrameEnded = OnFrameEnded;
         Recorder.Filled = OnFilled;
-        Recordings.AddOrUpdate(game, this);
+        game.Services.Set(this);
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Gyre.Engine;
 using Gyre.Engine.Replay;
 using Gyre.Game.game;
 using Gyre.Game.table;
@@ -10,15 +11,18 @@ namespace Gyre.Game.replay;
 /// </summary>
 public sealed class GameTracker
 {
+    private readonly GameEngine? engine;
     private int seenStarted;
     private int seenOver;
     private int seenCompleted;
     private ReplayEnding lastEnding = ReplayEnding.Unfinished;
 
-    /// <summary>Starts from the counts of the game manager there is: an engine given to one game of a run counts on from the run's.</summary>
-    public GameTracker()
+    /// <summary>Follows <paramref name="engine"/>'s games from its game manager's counts as they are: an engine given to one game of a run counts on from the run's.</summary>
+    /// <param name="engine">The engine whose games are followed; null follows none.</param>
+    public GameTracker(GameEngine? engine)
     {
-        if (GameManager.instance is { } gm)
+        this.engine = engine;
+        if (engine?.Services.Find<GameManager>() is { } gm)
         {
             seenStarted = gm.Stats.GamesStarted;
             seenOver = gm.Stats.GamesOver;
@@ -49,7 +53,7 @@ public sealed class GameTracker
     public void Observe(long frame)
     {
         Ended = null;
-        if (GameManager.instance is not { } gm)
+        if (engine?.Services.Find<GameManager>() is not { } gm)
         {
             return;
         }
@@ -76,7 +80,7 @@ public sealed class GameTracker
             InGame = true;
         }
 
-        if (InGame && gm.hasGameStarted && LevelManager.instance is { } level)
+        if (InGame && gm.hasGameStarted && engine.Services.Find<LevelManager>() is { } level)
         {
             Score = (long)Math.Truncate(level.CurrentScore);
         }
@@ -110,7 +114,7 @@ public sealed class GameTracker
 
     private void CatchFinalScore(RunStats stats)
     {
-        if (LevelManager.instance is { } level)
+        if (engine?.Services.Find<LevelManager>() is { } level)
         {
             Score = (long)Math.Truncate(level.CurrentScore);
         }

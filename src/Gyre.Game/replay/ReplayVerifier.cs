@@ -122,7 +122,7 @@ public static class ReplayVerifier
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // The input of a file from anywhere drove the game somewhere it fails: that is no game it recorded.
-            verdict = Verdict(engine, file, player, new GameTracker(), 0, false, player.Frame + 1, $"the game failed at frame {player.Frame + 1}: {e.Message}");
+            verdict = Verdict(engine, file, player, new GameTracker(engine), 0, false, player.Frame + 1, $"the game failed at frame {player.Frame + 1}: {e.Message}");
         }
 
         watch?.AtEnd?.Invoke(engine, verdict);
@@ -132,13 +132,13 @@ public static class ReplayVerifier
     private static ReplayVerdict Play(GameEngine engine, ReplayFile file, ReplayPlayer player, ReplayLimits limits, Action<GameEngine>? afterFrame, CancellationToken cancel)
     {
         var verdict = PlayOut(engine, file, player, limits, afterFrame, cancel, out var start);
-        return start is null || verdict.Conditions is not null ? verdict : verdict with { Conditions = StartConditions.AtEnd(start) };
+        return start is null || verdict.Conditions is not null ? verdict : verdict with { Conditions = StartConditions.AtEnd(engine, start) };
     }
 
     private static ReplayVerdict PlayOut(GameEngine engine, ReplayFile file, ReplayPlayer player, ReplayLimits limits, Action<GameEngine>? afterFrame,
         CancellationToken cancel, out GameConditions? start)
     {
-        var tracker = new GameTracker();
+        var tracker = new GameTracker(engine);
         var fresh = FreshGames.For(engine);
         var checkpoints = file.Checkpoints;
         var next = 0;
@@ -150,7 +150,7 @@ public static class ReplayVerifier
             if (start is null && tracker.InGame)
             {
                 start = StartConditions.AtStart(engine);
-                if (StartConditions.Impossible(GameManager.instance) is { } impossible)
+                if (StartConditions.Impossible(engine.Services.Find<GameManager>()) is { } impossible)
                 {
                     return Verdict(engine, file, player, tracker, next, false, player.Frame, impossible) with { Conditions = start };
                 }

@@ -10,7 +10,8 @@ public static class StartConditions
     /// <summary>The upgrades, skin and attendance the game began with (read as it begins).</summary>
     public static GameConditions AtStart(GameEngine engine)
     {
-        var gm = GameManager.instance;
+        ArgumentNullException.ThrowIfNull(engine);
+        var gm = engine.Services.Find<GameManager>();
         return new GameConditions
         {
             ControllerLevel = gm?.controllerLevel ?? 0,
@@ -23,10 +24,11 @@ public static class StartConditions
     }
 
     /// <summary>The start's conditions with what happened in the game: its minion, continues and test balls.</summary>
-    public static GameConditions AtEnd(GameConditions start)
+    public static GameConditions AtEnd(GameEngine engine, GameConditions start)
     {
+        ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(start);
-        var stats = GameManager.instance?.Stats;
+        var stats = engine.Services.Find<GameManager>()?.Stats;
         return stats is null
             ? start
             : start with { Minion = stats.Minion, Continues = stats.Services.Continues, TestBalls = stats.TestBalls };

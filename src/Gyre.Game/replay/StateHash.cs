@@ -11,15 +11,12 @@ public static class StateHash
     private const ulong Offset = 14695981039346656037UL;
     private const ulong Prime = 1099511628211UL;
 
-    [ThreadStatic]
-    private static List<Rigidbody2D>? bodies;
-
     /// <summary>The hash as the headless summary prints it: sixteen hex digits.</summary>
     public static string Compute(GameEngine engine) => Value(engine).ToString("x16", CultureInfo.InvariantCulture);
 
     public static ulong Value(GameEngine engine)
     {
-        var list = bodies ??= new List<Rigidbody2D>(64);
+        var list = engine.Services.GetOrAdd(static _ => new Bodies()).List;
         list.Clear();
         engine.FindObjectsOfType(list, includeInactive: true);
         var hash = Offset;
@@ -38,7 +35,7 @@ public static class StateHash
         }
 
         list.Clear();
-        if (LevelManager.instance is { } level)
+        if (engine.Services.Find<LevelManager>() is { } level)
         {
             Mix(ref hash, level.CurrentScore);
             Mix(ref hash, level.Global_Multiplier);
@@ -47,6 +44,12 @@ public static class StateHash
         }
 
         return hash;
+    }
+
+    /// <summary>The engine's list to gather its bodies in, kept so hashing every frame allocates nothing.</summary>
+    private sealed class Bodies
+    {
+        public List<Rigidbody2D> List { get; } = new(64);
     }
 
     private static void Mix(ref ulong hash, float value) => Mix(ref hash, BitConverter.SingleToInt32Bits(value));

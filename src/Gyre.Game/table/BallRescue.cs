@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gyre.Engine.Maths;
 using Gyre.Engine.Physics;
 using Gyre.Engine.Scene;
 using Gyre.Game.game;
@@ -21,8 +22,16 @@ public sealed class BallRescue : Component
     /// <summary>How far the push turns from straight at the hole, in degrees.</summary>
     public float pushTurn = 40f;
 
+    /// <summary>Radius of the table's floor inside the rim; 0 when the table does not say.</summary>
+    public float tableRadius;
+
     private readonly List<ballManager> balls = new(8);
     private bool ending;
+    private Rotator? rotator;
+    private float lastTurn;
+
+    /// <summary>Degrees the controllers have turned since the table started, all told, either way.</summary>
+    private double steered;
 
     /// <summary>Balls freed so far that kept to one small region (resting, or rattling in a pocket).</summary>
     public int FreedFromPockets { get; private set; }
@@ -35,12 +44,13 @@ public sealed class BallRescue : Component
 
     protected override void FixedUpdate()
     {
-        var level = LevelManager.instance;
+        var level = Engine.Services.Find<LevelManager>();
         if (level is null)
         {
             return;
         }
 
+        FollowSteering();
         balls.Clear();
         Engine.FindObjectsOfType(balls);
         var anyInPlay = false;
@@ -57,15 +67,23 @@ public sealed class BallRescue : Component
             anyInPlay = true;
             var radius = ball.WorldRadius;
             var position = ball.Transform.Position;
+            if (tableRadius > 0f && position.Length() > tableRadius + radius)
+            {
+                BringBack(ball, position, radius);
+                watch.Reset();
+                continue;
+            }
+
+            watch.Follow(position);
             if (watch.KeepsToOnePlace(position, radius, Time.DeltaTime))
             {
                 FreedFromPockets++;
-                Free(level, ball, watch, position, radius);
+                Free(level, ball, watch, position, radius, "pocket");
             }
-            else if (watch.LoopsOnAController(ball.ControllerHits, ball.LastControllerHit, radius, Time.FixedTime))
+            else if (watch.LoopsOnAController(ball.ControllerHits, ball.LastControllerHit, radius, Time.FixedTime, steered))
             {
                 FreedFromLoops++;
-                Free(level, ball, watch, position, radius);
+                Free(level, ball, watch, position, radius, "loop");
             }
         }
 
@@ -75,9 +93,48 @@ public sealed class BallRescue : Component
         }
     }
 
-    private void Free(LevelManager level, ballManager ball, StuckBall watch, Vector2 at, float radius)
+    /// <summary>
+    /// A ball squeezed through the rim is off the floor, where nothing reaches it and no push brings it back: it is put
+    /// back just inside the rim where it went out, heading in.
+    /// </summary>
+    private void BringBack(ballManager ball, Vector2 at, float radius)
+    {
+        var outward = Vector2.Normalize(at);
+        var inside = outward * (tableRadius - 2f * radius);
+        ball.RB.Position = inside;
+        ball.RB.Velocity = -outward * pushSpeed;
+        if (GameManager.instance is { } gm)
+        {
+            gm.Stats.EscapedBalls++;
+        }
+
+        Engine.Log.Log(FormattableString.Invariant($"ball beyond the rim at ({at.X:F2}, {at.Y:F2}) put back at ({inside.X:F2}, {inside.Y:F2})"));
+    }
+
+    private void FollowSteering()
+    {
+        if (rotator is null || rotator.IsDestroyed)
+        {
+            rotator = Engine.FindObjectOfType<Rotator>();
+            if (rotator is null)
+            {
+                return;
+            }
+
+            lastTurn = rotator.Transform.Rotation;
+        }
+
+        var turn = rotator.Transform.Rotation;
+        steered += MathF.Abs(Mathf.WrapAngle(turn - lastTurn));
+        lastTurn = turn;
+    }
+
+    private void Free(LevelManager level, ballManager ball, StuckBall watch, Vector2 at, float radius, string rule)
     {
         var now = Time.FixedTime;
+        var speed = ball.RB.Velocity.Length();
+        var loop = watch.Loop(now);
+        var contacts = watch.RecentContacts(now);
         var tries = watch.StuckAgain(at, radius, now);
         if (now - watch.StuckSince >= GiveUpAfter)
         {
@@ -92,12 +149,13 @@ public sealed class BallRescue : Component
         ball.RB.AddForce(direction * strength * ball.RB.Mass, ForceMode2D.Impulse);
         watch.Rescues++;
         watch.Reset();
-        if (GameManager.instance is { } gm)
+        if (Engine.Services.Find<GameManager>() is { } gm)
         {
             gm.Stats.CountStuck(gm.CurrentlevelPlayed);
         }
 
-        Engine.Log.Log(FormattableString.Invariant($"stuck ball freed at ({at.X:F2}, {at.Y:F2})"));
+        Engine.Log.Log(FormattableString.Invariant(
+            $"stuck ball freed at ({at.X:F2}, {at.Y:F2}): {rule}, speed {speed:F2}, {loop.Hits} kicks in {loop.Seconds:F1} s reaching {loop.Reach:F2}, steered {loop.Steered:F0}°, try {tries}, size {level.CurrentController_Selected}; contacts {contacts}"));
     }
 
     /// <summary>
@@ -130,7 +188,7 @@ public sealed class BallRescue : Component
 
         ending = true;
         GamesEnded++;
-        if (GameManager.instance is { } gm)
+        if (Engine.Services.Find<GameManager>() is { } gm)
         {
             gm.Stats.StuckGamesEnded++;
         }

@@ -54,6 +54,7 @@ public sealed class ControllerClearance : Component
             var at = ball.RB.Position;
             if (!Escape(at - origin, turn, ball.WorldRadius, out var outside, out var normal))
             {
+                LiftOffFace(ball, at - origin, turn);
                 continue;
             }
 
@@ -72,6 +73,43 @@ public sealed class ControllerClearance : Component
             Cleared++;
         }
     }
+
+    /// <summary>
+    /// A ball lying still on the outer face: the pull holds it there, and with the controllers still no new contact
+    /// kicks it (the long autoplays found balls resting so for ten seconds). It is lifted off, so that it comes down
+    /// onto the face again and is kicked as every ball that meets a controller is.
+    /// </summary>
+    private void LiftOffFace(ballManager ball, Vector2 offset, float turn)
+    {
+        var velocity = ball.RB.Velocity;
+        if (velocity.LengthSquared() > RestSpeed * RestSpeed)
+        {
+            return;
+        }
+
+        var r = offset.Length();
+        var outer = radius + thickness * 0.5f;
+        if (r < outer || r > outer + ball.WorldRadius + tolerance)
+        {
+            return;
+        }
+
+        var middle = (fromDegrees + toDegrees) * 0.5f * Mathf.Deg2Rad + turn;
+        var half = MathF.Abs(toDegrees - fromDegrees) * 0.5f * Mathf.Deg2Rad;
+        if (MathF.Abs(WrapRadians(MathF.Atan2(offset.Y, offset.X) - middle)) > half)
+        {
+            return;
+        }
+
+        ball.RB.Velocity = velocity + offset / r * releaseSpeed * 2f;
+        Lifted++;
+    }
+
+    /// <summary>A ball slower than this on the outer face is lying on it.</summary>
+    private const float RestSpeed = 0.1f;
+
+    /// <summary>Balls lifted off the outer face so far.</summary>
+    public int Lifted { get; private set; }
 
     /// <summary>
     /// For a ball at <paramref name="offset"/> from the controller's origin that overlaps the arc by more than the

@@ -94,7 +94,7 @@ public sealed class LevelManager : Component
     private readonly EventHook onMultiplierChange = new();
     public float CurrH2;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => SingleInstance.Claim(ref instance, this);
 
     protected override void Start()
     {

@@ -22,6 +22,16 @@ internal sealed class StuckBall
     private int seenHits;
     private double lastHit;
     private double lastRescueTime;
+    private float loopReach;
+    private double loopSteer;
+    private double steeredNow;
+    private readonly string[] contactNames = new string[ContactsKept];
+    private readonly double[] contactTimes = new double[ContactsKept];
+    private int contactNext;
+    private int contactCount;
+
+    /// <summary>Recent contacts kept for the rescue's log line, which says what held the ball.</summary>
+    private const int ContactsKept = 6;
 
     /// <summary>Hits closer together than this are one kick.</summary>
     private const double SameKickSeconds = 0.25;
@@ -58,6 +68,40 @@ internal sealed class StuckBall
         return TriesHere;
     }
 
+    /// <summary>Notes a contact of the ball's, for the rescue's log line.</summary>
+    internal void Touched(string name, double time)
+    {
+        contactNames[contactNext] = name;
+        contactTimes[contactNext] = time;
+        contactNext = (contactNext + 1) % ContactsKept;
+        contactCount = Math.Min(contactCount + 1, ContactsKept);
+    }
+
+    /// <summary>The ball's recent contacts, newest first, with how long ago each was; only for the log.</summary>
+    internal string RecentContacts(double now)
+    {
+        var parts = new string[contactCount];
+        for (var i = 0; i < contactCount; i++)
+        {
+            var k = (contactNext - 1 - i + ContactsKept) % ContactsKept;
+            parts[i] = FormattableString.Invariant($"{contactNames[k]} {now - contactTimes[k]:F1}s");
+        }
+
+        return string.Join(", ", parts);
+    }
+
+    /// <summary>The loop's hits so far, its length in seconds and the farthest the ball went from its spot between them.</summary>
+    internal (int Hits, double Seconds, float Reach, double Steered) Loop(double now) => (loopHits, now - loopStart, loopReach, steeredNow - loopSteer);
+
+    /// <summary>Follows the ball between kicks: how far it goes from the loop's spot.</summary>
+    internal void Follow(System.Numerics.Vector2 position)
+    {
+        if (loopHits > 0)
+        {
+            loopReach = MathF.Max(loopReach, Vector2.Distance(position, loopSum / loopHits));
+        }
+    }
+
     internal void Reset()
     {
         count = 0;
@@ -65,6 +109,7 @@ internal sealed class StuckBall
         sinceSample = SampleSeconds;
         loopHits = 0;
         loopSum = Vector2.Zero;
+        loopReach = 0f;
     }
 
     /// <summary>Remembers the position every <see cref="SampleSeconds"/>; true when the last ten seconds all lie in the circle.</summary>
@@ -110,10 +155,14 @@ internal sealed class StuckBall
     /// <summary>
     /// Follows the ball's controller hits; true when they have all come within the circle of one spot for too long, at
     /// least one every <see cref="BallWatch.LoopHitSeconds"/> on average. A ball that roams the table between kicks and
-    /// happens to come back to the same spot (the pull brings balls down along the same lines) is in play, not looping.
+    /// happens to come back to the same spot (the pull brings balls down along the same lines) is in play, not looping,
+    /// and so is one the player keeps meeting with turning controllers: <paramref name="steered"/> is the degrees the
+    /// controllers have turned all told, and a run in which they turned more than
+    /// <see cref="BallWatch.LoopSteerDegrees"/> starts again at the next kick.
     /// </summary>
-    internal bool LoopsOnAController(int hits, Vector2 at, float radius, double time)
+    internal bool LoopsOnAController(int hits, Vector2 at, float radius, double time, double steered)
     {
+        steeredNow = steered;
         if (hits == seenHits)
         {
             return false;
@@ -128,7 +177,7 @@ internal sealed class StuckBall
         }
 
         lastHit = time;
-        if (loopHits > 0 && Vector2.Distance(loopSum / loopHits, at) <= limit)
+        if (loopHits > 0 && Vector2.Distance(loopSum / loopHits, at) <= limit && steered - loopSteer <= BallWatch.LoopSteerDegrees)
         {
             loopSum += at;
             loopHits++;
@@ -140,6 +189,8 @@ internal sealed class StuckBall
         loopSum = at;
         loopHits = 1;
         loopStart = time;
+        loopReach = 0f;
+        loopSteer = steered;
         return false;
     }
 }

@@ -250,6 +250,7 @@ public sealed class ballManager : Component
         var speed = RB.Velocity.Length();
         var contact = collision.ContactPoint;
         var position = Transform.Position;
+        Watch.Touched(otherObject.Name, Time.FixedTime);
 
         if (otherObject.CompareTag(Tags.Pillar))
         {

@@ -109,7 +109,7 @@ public sealed class AdInterlude : Component, IAdInterlude
             return new AdInterludeCard(0, "GYRE", "");
         }
 
-        var level = GameManager.instance?.CurrentlevelPlayed ?? 0;
+        var level = Engine.Services.Find<GameManager>()?.CurrentlevelPlayed ?? 0;
         for (var tries = 0; tries < cards.Length; tries++)
         {
             var card = cards[shows++ % cards.Length];

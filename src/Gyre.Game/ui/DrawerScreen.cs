@@ -49,7 +49,7 @@ public sealed class DrawerScreen : Component
         }
 
         closing = true;
-        AudioManager.instance?.Play(Cues.Click);
+        Engine.Services.Find<AudioManager>()?.Play(Cues.Click);
         ui?.DrawerClose();
         // A sheet that never slid out (or no drawer at all) has nothing to wait for.
         if (sheet?.Animation is not { } slide || !slide.IsPlaying())

@@ -17,7 +17,7 @@ public sealed class GemCounter : Component
 
     private void Refresh()
     {
-        var gems = GameManager.instance?.gems ?? 0;
+        var gems = Engine.Services.Find<GameManager>()?.gems ?? 0;
         if (gems != shown && text is not null)
         {
             shown = gems;

@@ -51,7 +51,7 @@ public sealed class HudReadout : Component
 
     protected override void Update()
     {
-        var current = LevelManager.instance;
+        var current = Engine.Services.Find<LevelManager>();
         if (!ReferenceEquals(current, level))
         {
             level = current;

@@ -70,7 +70,7 @@ public sealed class LeaderboardScreen : Component, ILeaderboardView
 
     public void Open()
     {
-        Level = GameManager.instance?.CurrentlevelPlayed ?? 1;
+        Level = Engine.Services.Find<GameManager>()?.CurrentlevelPlayed ?? 1;
         panel.SetActive(true);
         Refresh();
     }
@@ -78,7 +78,7 @@ public sealed class LeaderboardScreen : Component, ILeaderboardView
     /// <summary>The board of the next level (1) or the one before (−1), round from the last to the first.</summary>
     public void Step(int by)
     {
-        var count = Math.Max(GameManager.instance?.LeaderboardIDs.Length ?? 1, 1);
+        var count = Math.Max(Engine.Services.Find<GameManager>()?.LeaderboardIDs.Length ?? 1, 1);
         Level = ((((Level - 1 + by) % count) + count) % count) + 1;
         if (IsOpen)
         {
@@ -140,7 +140,7 @@ public sealed class LeaderboardScreen : Component, ILeaderboardView
     public void Refresh()
     {
         var level = Level;
-        var ids = GameManager.instance?.LeaderboardIDs ?? [];
+        var ids = Engine.Services.Find<GameManager>()?.LeaderboardIDs ?? [];
         if (titleText is not null)
         {
             titleText.Text = "LEVEL " + level.ToString(CultureInfo.InvariantCulture) + "  TOP " + Rows.ToString(CultureInfo.InvariantCulture);
@@ -153,7 +153,7 @@ public sealed class LeaderboardScreen : Component, ILeaderboardView
 
         Shown = null;
         Fill(null);
-        var client = Service ?? GooglePlayManager.instance?.Service;
+        var client = Service ?? Engine.Services.Find<GooglePlayManager>()?.Service;
         if (client is null || level < 1 || level > ids.Length || string.IsNullOrEmpty(ids[level - 1]))
         {
             SetStatus(Unavailable);

@@ -2,6 +2,7 @@ using Gyre.Engine.Maths;
 using Gyre.Engine.Scene;
 using Gyre.Engine.Tweening;
 using Gyre.Engine.UI;
+using Gyre.Game.content;
 using Gyre.Game.game;
 
 namespace Gyre.Game.ui;
@@ -20,9 +21,10 @@ public sealed class LevelSelect : Component
     public GameObject? levelNo;
     public int level;
     public int levelUnlockNumber;
+
+    /// <summary>The level's boss tint and title; unset, the game's own level of that number gives them.</summary>
+    public LevelCard? card;
     private Color32 yellow = new(255, 213, 12, 255);
-    private Color32 boss1 = new(90, 219, 88, 255);
-    private Color32 boss2 = new(110, 255, 61, 255);
 
     protected override void Start()
     {
@@ -74,25 +76,16 @@ public sealed class LevelSelect : Component
             confirmButton.Interactable = true;
         }
 
-        string title;
-        if (level == 2)
-        {
-            Tint(boss2);
-            title = "LEVEL 2 THE CHAMBER          \n THE VOID AWAKENS   ";
-        }
-        else if (level == 1)
-        {
-            Tint(boss1);
-            title = "LEVEL 1 THE TRIANGLE          \n THE VOID IS ALIVE   ";
-        }
-        else
+        // A level the game does not have shows no boss.
+        if ((card ?? Levels.Shipped.Find(level)?.Card) is not { } shown)
         {
             return;
         }
 
+        Tint(shown.BossTint);
         if (bossLoreTitle is not null)
         {
-            bossLoreTitle.Text = title;
+            bossLoreTitle.Text = shown.LoreTitle(level);
         }
 
         bossLoreTitleAnim?.RecreateTween();

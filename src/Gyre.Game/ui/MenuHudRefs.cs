@@ -1,3 +1,4 @@
+using Gyre.Engine;
 using Gyre.Engine.Scene;
 using Gyre.Engine.UI;
 
@@ -13,8 +14,8 @@ public sealed class MenuHudRefs : Component
     public Slider? BossHealth;
 
     /// <summary>The running HUD's boss counter text, found even while the HUD is hidden.</summary>
-    public static UIText? BossCounter => UIManager.instance?.GetComponent<MenuHudRefs>()?.BossText;
+    public static UIText? BossCounter(GameEngine engine) => engine.Services.Find<UIManager>()?.GetComponent<MenuHudRefs>()?.BossText;
 
     /// <summary>The running HUD's boss health bar, or null without menus.</summary>
-    public static Slider? BossHealthBar => UIManager.instance?.GetComponent<MenuHudRefs>()?.BossHealth;
+    public static Slider? BossHealthBar(GameEngine engine) => engine.Services.Find<UIManager>()?.GetComponent<MenuHudRefs>()?.BossHealth;
 }

@@ -43,7 +43,7 @@ public sealed class OptionsPanel : Component
 
     protected override void Start()
     {
-        if (AudioManager.instance is { } am)
+        if (Engine.Services.Find<AudioManager>() is { } am)
         {
             am.soundONButton = Add(am.soundONButton, soundOn);
             am.soundOFFButton = Add(am.soundOFFButton, soundOff);
@@ -52,7 +52,7 @@ public sealed class OptionsPanel : Component
         }
 
         // The manager may have applied the switches before these buttons were its own.
-        var gm = GameManager.instance;
+        var gm = Engine.Services.Find<GameManager>();
         var sound = gm?.isSoundOn ?? true;
         var music = gm?.isMusicOn ?? true;
         soundOn?.SetActive(sound);

@@ -12,7 +12,7 @@ public sealed class PauseVeil : Component
     {
         if (group is not null)
         {
-            group.Alpha = UIManager.instance is { isPaused: true } ? 0f : 1f;
+            group.Alpha = Engine.Services.Find<UIManager>() is { isPaused: true } ? 0f : 1f;
         }
     }
 }

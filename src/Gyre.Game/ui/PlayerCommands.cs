@@ -12,7 +12,7 @@ public static class PlayerCommands
     public static void Install(GameEngine engine)
     {
         engine.Commands.Handler = code => Run(engine, (PlayerCommand)code);
-        engine.Commands.TextHandler = character => Typing(UIManager.instance) is { } names && names.TypeKey(character);
+        engine.Commands.TextHandler = character => Typing(engine.Services.Find<UIManager>()) is { } names && names.TypeKey(character);
     }
 
     /// <summary>True while a game is on the table: the HUD shows, or the pause screen stands over it.</summary>
@@ -28,7 +28,7 @@ public static class PlayerCommands
     /// <summary>Runs one command; true when the game acted on it.</summary>
     public static bool Run(GameEngine engine, PlayerCommand command)
     {
-        var ui = UIManager.instance;
+        var ui = engine.Services.Find<UIManager>();
         var play = InPlay(ui);
         var nav = UIInput.For(engine);
         switch (command)
@@ -49,7 +49,7 @@ public static class PlayerCommands
 
                 return true;
             case PlayerCommand.TestBall:
-                if (play && !ui!.isPaused && Typing(ui) is null && GameManager.instance is { hasGameStarted: true } && LevelManager.instance is { LevelStarted: true })
+                if (play && !ui!.isPaused && Typing(ui) is null && engine.Services.Find<GameManager>() is { hasGameStarted: true } && engine.Services.Find<LevelManager>() is { LevelStarted: true })
                 {
                     ui.SpawnTest();
                     return true;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Gyre.Engine;
 using Gyre.Engine.Scene;
 using Gyre.Engine.UI;
@@ -12,8 +11,6 @@ namespace Gyre.Game.ui;
 /// </summary>
 public sealed class ScreenFocus : Component
 {
-    private static readonly ConditionalWeakTable<GameEngine, List<ScreenFocus>> Stacks = new();
-
     /// <summary>The screen's main control, then stand-ins for when it is hidden (a continue offered or not).</summary>
     public Selectable[] mainControls = [];
 
@@ -112,5 +109,11 @@ public sealed class ScreenFocus : Component
         return false;
     }
 
-    private static List<ScreenFocus> Stack(GameEngine engine) => Stacks.GetValue(engine, static _ => new List<ScreenFocus>(8));
+    private static List<ScreenFocus> Stack(GameEngine engine) => engine.Services.GetOrAdd(static _ => new OpenScreens()).Screens;
+
+    /// <summary>The engine's open screens, oldest first.</summary>
+    private sealed class OpenScreens
+    {
+        public List<ScreenFocus> Screens { get; } = new(8);
+    }
 }

@@ -20,7 +20,7 @@ public sealed class UpgradesPanel : Component
     {
         back.Remember(from, button);
         // Gems picked up on the table reach the count without refreshing the shop's texts.
-        GameManager.instance?.UpdateUpgradeCosts();
+        Engine.Services.Find<GameManager>()?.UpdateUpgradeCosts();
         ui?.UpdateUpgradeTexts();
         ui?.hideMenu(from);
         screen.SetActive(true);

@@ -15,6 +15,15 @@ public sealed class SingleInstanceTests
         protected internal override void OnDestroy() => SingleInstance.Release(ref instance, this);
     }
 
+    private sealed class LevelScoped : Component
+    {
+        public static LevelScoped? instance;
+
+        protected internal override void Awake() => SingleInstance.Claim(ref instance, this);
+
+        protected internal override void OnDestroy() => SingleInstance.Release(ref instance, this);
+    }
+
     [Fact]
     public void The_first_manager_keeps_the_slot_across_loads_and_a_copy_removes_itself_without_emptying_it()
     {
@@ -53,5 +62,42 @@ public sealed class SingleInstanceTests
 
         Assert.True(next.Holds);
         Assert.Same(next, Manager.instance);
+    }
+
+    [Fact]
+    public void The_holder_of_the_slot_is_its_engines_service_and_a_copy_never_is()
+    {
+        using var engine = new GameEngine();
+        using var other = new GameEngine();
+        Manager.instance = null;
+        var first = engine.CreateObject("First").AddComponent<Manager>();
+        engine.CreateObject("Copy").AddComponent<Manager>();
+        engine.RunFrames(1);
+
+        Assert.Same(first, engine.Services.Find<Manager>());
+        Assert.Null(other.Services.Find<Manager>());
+
+        engine.Destroy(first.GameObject);
+        engine.RunFrames(1);
+        Assert.Null(engine.Services.Find<Manager>());
+    }
+
+    [Fact]
+    public void A_level_scenes_manager_takes_over_and_the_old_ones_end_leaves_the_new_one_in_place()
+    {
+        using var engine = new GameEngine();
+        var old = engine.CreateObject("Old").AddComponent<LevelScoped>();
+        var next = engine.CreateObject("Next").AddComponent<LevelScoped>();
+        Assert.Same(next, engine.Services.Find<LevelScoped>());
+
+        engine.Destroy(old.GameObject);
+        engine.RunFrames(1);
+        Assert.Same(next, LevelScoped.instance);
+        Assert.Same(next, engine.Services.Find<LevelScoped>());
+
+        engine.Destroy(next.GameObject);
+        engine.RunFrames(1);
+        Assert.Null(LevelScoped.instance);
+        Assert.Null(engine.Services.Find<LevelScoped>());
     }
 }

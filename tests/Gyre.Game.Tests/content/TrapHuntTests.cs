@@ -43,6 +43,23 @@ public sealed class TrapHuntTests
     [MemberData(nameof(Cases))]
     public void No_ball_is_held_in_one_spot_or_inside_a_controller(string scene, int size)
     {
+        var problems = Hunt(scene, size, planted: false);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void The_hunt_finds_a_trap_planted_on_the_table()
+    {
+        // A closed box below the hole with a ball in it each round: the hunt must report it, and only it.
+        var problems = Hunt("1", 1, planted: true);
+        Assert.Equal(Rounds, problems.Count);
+        Assert.All(problems, p => Assert.Contains("held near", p, StringComparison.Ordinal));
+    }
+
+    private static readonly Vector2 Cage = new(0f, -4.6f);
+
+    private static List<string> Hunt(string scene, int size, bool planted)
+    {
         using var engine = TableHarness.Boot(scene);
         var level = TableHarness.StartWithoutLaunch(engine);
         engine.FindObjectOfType<BallRescue>()!.Enabled = false;
@@ -54,13 +71,21 @@ public sealed class TrapHuntTests
             variant.infinite = true;
         }
 
+        if (planted)
+        {
+            foreach (var (offset, box) in new[] { (new Vector2(0f, 0.5f), new Vector2(1.1f, 0.2f)), (new Vector2(0f, -0.5f), new Vector2(1.1f, 0.2f)), (new Vector2(0.5f, 0f), new Vector2(0.2f, 1.1f)), (new Vector2(-0.5f, 0f), new Vector2(0.2f, 1.1f)) })
+            {
+                TableParts.Box(TableParts.Make(engine, "PlantedCage", null, Cage + offset, "sides"), box, material: TableMaterials.Wall);
+            }
+        }
+
         Show(level, size);
         var clearances = new List<ControllerClearance>();
         engine.FindObjectsOfType(clearances, includeInactive: true);
         var problems = new List<string>();
         for (var round = 0; round < Rounds; round++)
         {
-            var balls = Drop(engine, level, layout, random);
+            var balls = Drop(engine, level, layout, random, planted);
             var watches = balls.Select(_ => new Track()).ToArray();
             var swing = 0f;
             var swingLeft = 0f;
@@ -107,7 +132,7 @@ public sealed class TrapHuntTests
             engine.RunFrames(1, Frames.Length);
         }
 
-        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        return problems;
     }
 
     /// <summary>A swing: a turn rate held for a while, now and then a stop, now and then the next size switched in under the balls.</summary>
@@ -145,26 +170,17 @@ public sealed class TrapHuntTests
     }
 
     /// <summary>Balls all over the table: from inside the controllers' ring to the rim, still or moving either way round.</summary>
-    private static ballManager[] Drop(GameEngine engine, LevelManager level, TableLayout layout, Random random)
+    private static ballManager[] Drop(GameEngine engine, LevelManager level, TableLayout layout, Random random, bool planted)
     {
         var solids = new List<Collider2D>();
         engine.FindObjectsOfType(solids);
         solids.RemoveAll(c => c.IsTrigger || c.GetComponent<ballManager>() is not null);
-        var balls = new ballManager[BallsPerRound];
+        var balls = new ballManager[BallsPerRound + (planted ? 1 : 0)];
         var placed = new List<Vector2>();
         for (var i = 0; i < balls.Length; i++)
         {
-            Vector2 at;
-            do
-            {
-                var inRing = random.NextDouble() < 0.3;
-                var distance = inRing
-                    ? layout.ControllerRadius + ((float)random.NextDouble() - 0.5f) * layout.ControllerThickness
-                    : layout.RingRadius + 0.6f + (float)random.NextDouble() * (layout.Radius - layout.BallRadius - layout.RingRadius - 0.7f);
-                at = TableParts.Polar(distance, (float)random.NextDouble() * 360f);
-            }
-            while (!Free(at, layout.BallRadius, solids, placed));
-
+            // The planted ball goes last, so the random drops are the same with and without it.
+            var at = planted && i == BallsPerRound ? Cage : Place(layout, random, solids, placed);
             placed.Add(at);
             var ball = level.multiballTemplate.Instantiate(engine, at).GetComponent<ballManager>()!;
             balls[i] = ball;
@@ -183,6 +199,22 @@ public sealed class TrapHuntTests
         }
 
         return balls;
+    }
+
+    private static Vector2 Place(TableLayout layout, Random random, List<Collider2D> solids, List<Vector2> placed)
+    {
+        Vector2 at;
+        do
+        {
+            var inRing = random.NextDouble() < 0.3;
+            var distance = inRing
+                ? layout.ControllerRadius + ((float)random.NextDouble() - 0.5f) * layout.ControllerThickness
+                : layout.RingRadius + 0.6f + (float)random.NextDouble() * (layout.Radius - layout.BallRadius - layout.RingRadius - 0.7f);
+            at = TableParts.Polar(distance, (float)random.NextDouble() * 360f);
+        }
+        while (!Free(at, layout.BallRadius, solids, placed));
+
+        return at;
     }
 
     private static bool Free(Vector2 at, float radius, List<Collider2D> solids, List<Vector2> placed)

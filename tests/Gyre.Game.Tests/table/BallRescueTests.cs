@@ -153,6 +153,40 @@ public sealed class BallRescueTests
         Assert.Equal(190.0, watch.StuckSince);
     }
 
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(1f, true)]
+    [InlineData(6f, false)]
+    public void Kicks_from_one_spot_are_a_loop_only_while_the_controllers_stand_still(float degreesPerKick, bool loops)
+    {
+        // A kick every two seconds from one spot; the controllers turned by the given amount between kicks.
+        var watch = new StuckBall();
+        var at = new Vector2(3.3f, 0.4f);
+        var looped = false;
+        for (var kick = 1; kick <= 8; kick++)
+        {
+            looped |= watch.LoopsOnAController(kick, at, 0.32f, kick * 2.0, kick * degreesPerKick);
+        }
+
+        Assert.Equal(loops, looped);
+    }
+
+    [Fact]
+    public void A_ball_squeezed_through_the_rim_is_put_back_on_the_floor_heading_in_and_counted()
+    {
+        using var engine = TableHarness.Boot();
+        TableHarness.StartWithoutLaunch(engine);
+        var layout = Level1Table.Layout;
+        var ball = TableHarness.Drop(engine, TableParts.Polar(layout.Radius + 1.5f, 130f), Vector2.Zero);
+
+        engine.RunFrames(2, Frames.Length);
+
+        Assert.True(ball.RB.Position.Length() < layout.Radius - layout.BallRadius, $"back inside the rim: {ball.RB.Position}");
+        Assert.True(Vector2.Dot(ball.RB.Velocity, ball.RB.Position) < 0f, "heading in");
+        Assert.Equal(1, GameManager.instance!.Stats.EscapedBalls);
+        Assert.Equal(0, GameManager.instance.Stats.StuckBalls);
+    }
+
     private static GameEngine Boot(TableLayout layout)
     {
         var engine = TableHarness.Boot();

@@ -38,4 +38,39 @@ public sealed class ControllerClearanceTests
         Assert.True(Vector2.Dot(inside.RB.Velocity, Vector2.Normalize(inside.RB.Position)) > 0f, "and leaves outwards");
         Assert.True(MathF.Abs(gap.RB.Position.Length() - layout.ControllerRadius) < 0.2f, $"the ball in the gap stays in the ring: {gap.RB.Position}");
     }
+
+    [Theory]
+    [InlineData("1", 0f)]
+    [InlineData("1", 35f)]
+    [InlineData("2", -20f)]
+    public void A_ball_left_lying_on_a_still_controller_is_lifted_off_and_kicked_again(string scene, float degrees)
+    {
+        using var engine = TableHarness.Boot(scene);
+        TableHarness.StartWithoutLaunch(engine);
+        engine.FindObjectOfType<BallRescue>()!.Enabled = false;
+        engine.FindObjectOfType<Rotator>()!.Transform.Rotation = 0f;
+        var layout = scene == "1" ? Level1Table.Layout : Level2Table.Layout;
+        var onFace = layout.ControllerRadius + layout.ControllerThickness * 0.5f + layout.BallRadius;
+        var at = TableParts.Polar(onFace, degrees);
+        var ball = TableHarness.Drop(engine, at, Vector2.Zero);
+        // The kick of the ball's first contact taken away, as the long autoplays found it: the pull alone holds the ball
+        // on the face, and the contact goes on, so no new one kicks it.
+        for (var t = 0f; t < 0.5f; t += Frames.Length)
+        {
+            engine.RunFrame(Frames.Length);
+            ball.RB.Velocity = Vector2.Zero;
+            ball.RB.Position = at;
+        }
+
+        var hits = ball.ControllerHits;
+        var farthest = 0f;
+        for (var t = 0f; t < 3f && !ball.IsFalling && !ball.IsDestroyed; t += Frames.Length)
+        {
+            engine.RunFrame(Frames.Length);
+            farthest = MathF.Max(farthest, Vector2.Distance(ball.RB.Position, at));
+        }
+
+        Assert.True(ball.ControllerHits > hits, "the ball comes down on the face again and is kicked");
+        Assert.True(farthest > 1f, $"the kick sends it away (it went {farthest:F2} from the face)");
+    }
 }

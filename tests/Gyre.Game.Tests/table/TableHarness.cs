@@ -16,8 +16,11 @@ internal static class TableHarness
     public static GameEngine Boot(string scene = "1", ulong seed = 3, string? dataFolder = null)
     {
         var engine = TestEngine.Create(seed, dataFolder);
-        engine.Scenes.Register("1", e => TableBuilder.Build(e, Level1Table.Layout));
-        engine.Scenes.Register("2", e => TableBuilder.Build(e, Level2Table.Layout));
+        foreach (var level in Levels.Shipped.Entries)
+        {
+            engine.Scenes.Register(level.SceneName, e => TableBuilder.Build(e, level.Layout));
+        }
+
         engine.Scenes.Register("boot", e =>
         {
             var gm = e.CreateObject("GameManager").AddComponent<GameManager>();

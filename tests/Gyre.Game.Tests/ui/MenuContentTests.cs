@@ -37,7 +37,7 @@ public sealed class MenuContentTests
             {
                 ui.inGameHud, ui.launchBallUI, ui.LaunchText1, ui.LaunchText2, ui.ScoreText, ui.EndScoreText, ui.HighScoreText,
                 ui.MenuHighScoreText, ui.uiGemText, ui.Coins_Text, ui.versionText, ui.pauseScreen, ui.TutorialMenu,
-                ui.LevelCompleteMenu, ui.respawnBtn, ui.noRespawn, MenuHudRefs.BossCounter,
+                ui.LevelCompleteMenu, ui.respawnBtn, ui.noRespawn, MenuHudRefs.BossCounter(engine),
                 ui.menuGemText, ui.rotationLevelTxt, ui.rotationCostTxt, ui.shrinkLevelTxt, ui.shrinkCostTxt, ui.multiballLevelTxt,
                 ui.multiballCostTxt, ui.extraballsTxt, ui.extraballCostTxt, ui.reminder?.Group, ui.infoTitleTxt?.GetComponent<TweenAnimation>(),
                 ui.infoValueTxt?.GetComponent<TweenAnimation>(),

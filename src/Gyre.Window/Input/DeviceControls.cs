@@ -1,0 +1,223 @@
+using System.Numerics;
+using Gyre.Engine;
+using Gyre.Engine.Platform;
+using Gyre.Game.ui;
+using Raylib_cs;
+
+namespace Gyre.Window.Input;
+
+/// <summary>
+/// The keyboard's and the gamepad's share of the game. In play Left/Right (A/D), the stick, the D-pad's sides or the
+/// shoulders steer as a steady drag; Enter, Space or A press the selected control (the launch button while it shows);
+/// Esc, B or Start go back from a screen, or pause in play; Tab, the arrows, the D-pad and the stick walk the menus.
+/// Losing the window's focus pauses a game in play. While the name screen is open the keyboard types: its characters
+/// go to the name, Backspace erases, Enter takes the name and Esc turns it down; the keys that type do nothing else.
+/// </summary>
+/// <remarks>
+/// Everything acts before the frame runs, on input captured for that frame, so nothing lags a frame.
+/// Steering goes through the first touch, so the controllers turn by the same rule as a mouse drag.
+/// </remarks>
+internal sealed class DeviceControls
+{
+    /// <summary>How fast a held key drags, in widths of the view per second.</summary>
+    public const float SteerWidthsPerSecond = 0.6f;
+
+    /// <summary>How far the stick must lean to step through a menu.</summary>
+    private const float StickStep = 0.6f;
+
+    private bool steering;
+    private Vector2 finger;
+    private double lastFeed;
+    private bool wasFocused = true;
+    private Vector2 lastStick;
+
+    /// <param name="developer">
+    /// Whether M, the developer's test ball, is live. A player's game never has it: a ball added by hand is no game's
+    /// own, so the key means nothing there.
+    /// </param>
+    public DeviceControls(bool developer = false) => Developer = developer;
+
+    /// <summary>The developer's test control (M) is live.</summary>
+    public bool Developer { get; }
+
+    /// <summary>Feeds this frame's first touch (the keys' or the stick's drag, else the pointer's) and runs the commands.</summary>
+    /// <param name="pointer">The mouse and touch screen; null where there is none (a test).</param>
+    public void Update(GameEngine engine, InputFrame input, PointerInput? pointer, Rectangle viewport, float dpi, double time, float frameSeconds)
+    {
+        var ui = engine.Services.Find<UIManager>();
+        var focused = input.Focused;
+        if (wasFocused && !focused)
+        {
+            Send(engine, PlayerCommand.FocusLost);
+        }
+
+        wasFocused = focused;
+        var direction = focused && CanSteer(ui) ? SteerAmount(input) : 0f;
+        if (direction != 0f && !input.PointerDown)
+        {
+            engine.Input.SetScreen(viewport.Width, viewport.Height, dpi);
+            Steer(engine.Input, direction * SteerWidthsPerSecond * viewport.Width, viewport, time, frameSeconds);
+        }
+        else
+        {
+            if (steering)
+            {
+                // Lift the keyboard's finger first, so a mouse press starts a fresh touch instead of a jump.
+                engine.Input.Feed(false, finger, time);
+                steering = false;
+            }
+
+            pointer?.Update(engine.Input, input, viewport, dpi, time);
+        }
+
+        if (focused)
+        {
+            Commands(engine, input, PlayerCommands.Typing(ui) is not null);
+        }
+
+        lastStick = input.Pad.Stick;
+    }
+
+    private static bool CanSteer(UIManager? ui) => PlayerCommands.CanSteer(ui);
+
+    /// <summary>−1 full left to 1 full right: keys and shoulders steer at full speed, the stick as far as it leans.</summary>
+    private static float SteerAmount(InputFrame input)
+    {
+        var keys = input.Keys;
+        var pad = input.Pad;
+        var left = keys.IsDown(KeyboardKey.Left) || keys.IsDown(KeyboardKey.A) || pad.IsDown(GamepadButton.LeftTrigger1) || pad.IsDown(GamepadButton.LeftFaceLeft);
+        var right = keys.IsDown(KeyboardKey.Right) || keys.IsDown(KeyboardKey.D) || pad.IsDown(GamepadButton.RightTrigger1) || pad.IsDown(GamepadButton.LeftFaceRight);
+        if (left != right)
+        {
+            return left ? -1f : 1f;
+        }
+
+        var x = pad.Stick.X;
+        return MathF.Abs(x) < GamepadState.DeadZone ? 0f : Math.Clamp(x, -1f, 1f);
+    }
+
+    private void Steer(TouchInput input, float pixelsPerSecond, Rectangle viewport, double time, float frameSeconds)
+    {
+        if (!steering)
+        {
+            if (input.TouchCount > 0)
+            {
+                input.Feed(false, input.GetTouch(0).Position, time);
+            }
+
+            // A touch that begins and moves in one feed acts this frame; the turning rule counts it as one frame.
+            finger = new Vector2(viewport.Width * 0.5f, viewport.Height * 0.5f);
+            input.Feed(true, finger, time);
+            finger.X += pixelsPerSecond * frameSeconds;
+            input.Feed(true, finger, time);
+            steering = true;
+        }
+        else
+        {
+            // The distance follows the touch's own time step, so the turning rate stays steady through uneven frames.
+            var step = (float)(time - lastFeed);
+            finger.X += pixelsPerSecond * (step > 0f ? step : frameSeconds);
+            input.Feed(true, finger, time);
+        }
+
+        lastFeed = time;
+    }
+
+    private void Commands(GameEngine engine, InputFrame input, bool typing)
+    {
+        var keys = input.Keys;
+        var pad = input.Pad;
+        if (keys.WasPressed(KeyboardKey.Escape) || pad.WasPressed(GamepadButton.RightFaceRight) || pad.WasPressed(GamepadButton.MiddleRight))
+        {
+            Send(engine, PlayerCommand.Back);
+            return;
+        }
+
+        if (typing && Type(engine, keys))
+        {
+            return;
+        }
+
+        // M is the developer's test control: one more ball in play, to try a multiball without a power-up.
+        if (Developer && !typing && keys.WasPressed(KeyboardKey.M) && Send(engine, PlayerCommand.TestBall))
+        {
+            return;
+        }
+
+        // The leaderboard's second switch, its view: V, or Y on the pad (the game ignores it on other screens).
+        if (!typing && (keys.WasPressed(KeyboardKey.V) || pad.WasPressed(GamepadButton.RightFaceUp)) && Send(engine, PlayerCommand.SwitchView))
+        {
+            return;
+        }
+
+        // Space types on the name screen; the gamepad's A still presses the selected key there.
+        var submit = (!typing && (keys.WasPressed(KeyboardKey.Enter) || keys.WasPressed(KeyboardKey.KpEnter) || keys.WasPressed(KeyboardKey.Space))) ||
+            pad.WasPressed(GamepadButton.RightFaceDown);
+        if (submit)
+        {
+            Send(engine, PlayerCommand.Submit);
+            return;
+        }
+
+        if (keys.WasPressed(KeyboardKey.Tab))
+        {
+            var back = keys.IsDown(KeyboardKey.LeftShift) || keys.IsDown(KeyboardKey.RightShift);
+            Send(engine, back ? PlayerCommand.Previous : PlayerCommand.Next);
+        }
+
+        // In play the sides steer; up and down still walk whatever buttons show.
+        var stick = pad.Stick;
+        if (keys.WasPressed(KeyboardKey.Up) || pad.WasPressed(GamepadButton.LeftFaceUp) || Crossed(lastStick.Y, stick.Y, 1))
+        {
+            Send(engine, PlayerCommand.Up);
+        }
+
+        if (keys.WasPressed(KeyboardKey.Down) || pad.WasPressed(GamepadButton.LeftFaceDown) || Crossed(lastStick.Y, stick.Y, -1))
+        {
+            Send(engine, PlayerCommand.Down);
+        }
+
+        if (keys.WasPressed(KeyboardKey.Left) || pad.WasPressed(GamepadButton.LeftFaceLeft) || Crossed(lastStick.X, stick.X, -1))
+        {
+            Send(engine, PlayerCommand.Left);
+        }
+
+        if (keys.WasPressed(KeyboardKey.Right) || pad.WasPressed(GamepadButton.LeftFaceRight) || Crossed(lastStick.X, stick.X, 1))
+        {
+            Send(engine, PlayerCommand.Right);
+        }
+    }
+
+    /// <summary>The frame's typing, in the order a typist means it: the characters, then Backspace, then Enter. True once Enter took the name.</summary>
+    private static bool Type(GameEngine engine, KeyboardState keys)
+    {
+        // Indexed, not enumerated: the lists are read every frame the name screen shows.
+        var typed = keys.Typed;
+        for (var i = 0; i < typed.Count; i++)
+        {
+            engine.Commands.Type(typed[i]);
+        }
+
+        var pressed = keys.Pressed;
+        for (var i = 0; i < pressed.Count; i++)
+        {
+            if (pressed[i] == KeyboardKey.Backspace)
+            {
+                Send(engine, PlayerCommand.Erase);
+            }
+        }
+
+        if (keys.WasPressed(KeyboardKey.Enter) || keys.WasPressed(KeyboardKey.KpEnter))
+        {
+            Send(engine, PlayerCommand.Accept);
+            return true;
+        }
+
+        return false;
+    }
+
+    private static bool Send(GameEngine engine, PlayerCommand command) => engine.Commands.Send((int)command);
+
+    /// <summary>The stick leant past the step this frame, one way (1) or the other (−1).</summary>
+    private static bool Crossed(float before, float now, int sign) => sign * now >= StickStep && sign * before < StickStep;
+}
