@@ -4,6 +4,7 @@ using Gyre.Leaderboard.Health;
 using Gyre.Leaderboard.Jobs;
 using Gyre.Leaderboard.Security;
 using Gyre.Leaderboard.Storage;
+using Gyre.Leaderboard.Telemetry;
 using Gyre.Leaderboard.Verification;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -29,6 +30,11 @@ public static class LeaderboardApp
         }
 
         var builder = WebApplication.CreateBuilder(args);
+        // Log lines show their scopes (a submission's id among them) unless the configuration says otherwise.
+        builder.Configuration.Sources.Insert(0, new Microsoft.Extensions.Configuration.Memory.MemoryConfigurationSource
+        {
+            InitialData = [new("Logging:Console:FormatterOptions:IncludeScopes", "true")],
+        });
         builder.Services.AddOptions<LeaderboardOptions>().Configure<IConfiguration>((o, configuration) =>
         {
             configuration.GetSection("Leaderboard").Bind(o);
@@ -71,8 +77,9 @@ public static class LeaderboardApp
             var o = sp.GetRequiredService<IOptions<LeaderboardOptions>>().Value;
             // Behind jobs the ledger holds each player to its share; the queue only polices this worker's re-runs.
             return new VerificationQueue(sp.GetRequiredService<IReplayJudge>(), o.Workers, jobs ? Math.Max(o.VerifyQueue, o.Workers) : o.VerifyQueue,
-                TimeSpan.FromSeconds(o.VerifyCpuSeconds), jobs ? int.MaxValue : o.VerifyPerPlayer);
+                TimeSpan.FromSeconds(o.VerifyCpuSeconds), jobs ? int.MaxValue : o.VerifyPerPlayer, sp.GetRequiredService<LeaderboardMetrics>().Verified);
         });
+        builder.Services.AddLeaderboardTelemetry(jobs);
         var health = builder.Services.AddLeaderboardHealth();
         if (jobs)
         {
@@ -97,8 +104,18 @@ public static class LeaderboardApp
             app.UseRateLimiter();
         }
 
-        Endpoints.Map(app);
+        // A worker takes no players' requests: it answers what probes, scrapers and operators ask.
+        if (role == Role.Worker)
+        {
+            Endpoints.MapVersion(app);
+        }
+        else
+        {
+            Endpoints.Map(app);
+        }
+
         HealthRoutes.Map(app);
+        TelemetrySetup.MapMetrics(app);
         return app;
     }
 }

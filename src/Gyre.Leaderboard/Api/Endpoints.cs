@@ -8,6 +8,7 @@ using Gyre.Game.services;
 using Gyre.Leaderboard.Security;
 using Gyre.Leaderboard.Storage;
 using Gyre.Leaderboard.Jobs;
+using Gyre.Leaderboard.Telemetry;
 using Gyre.Leaderboard.Verification;
 using Hangfire;
 using Microsoft.Extensions.DependencyInjection;
@@ -33,14 +34,17 @@ public static partial class Endpoints
     /// <summary>Adds every route to the app.</summary>
     public static void Map(IEndpointRouteBuilder app)
     {
+        MapVersion(app);
         app.MapPost("/v1/players", CreatePlayer);
         app.MapPost("/v1/scores", SubmitScore);
         app.MapGet("/v1/leaderboards/{id}/top", Top);
         app.MapGet("/v1/leaderboards/{id}/rank/{player}", Rank);
         app.MapGet("/v1/leaderboards/{id}/entries/{entry}/replay", EntryReplay);
-        app.MapGet("/v1/version", Version);
         app.MapGet("/v1/submissions/{id}", SubmissionState);
     }
+
+    /// <summary>Adds GET /v1/version alone: what a worker, which takes no players' requests, still answers.</summary>
+    public static void MapVersion(IEndpointRouteBuilder app) => app.MapGet("/v1/version", Version);
 
     /// <summary>The rules this server verifies games under, the replay format it reads and its build.</summary>
     private static IResult Version() =>
@@ -84,7 +88,7 @@ public static partial class Endpoints
     }
 
     private static async Task<IResult> SubmitScore(HttpRequest request, string? leaderboard, IScoreStore store, IServiceProvider services,
-        IOptions<LeaderboardOptions> options, TimeProvider clock, ILoggerFactory logs, CancellationToken cancel)
+        IOptions<LeaderboardOptions> options, TimeProvider clock, ILoggerFactory logs, LeaderboardMetrics metrics, CancellationToken cancel)
     {
         var token = Tokens.FromRequest(request);
         var player = token is null ? null : await store.FindPlayerAsync(Tokens.Hash(token), cancel);
@@ -112,6 +116,7 @@ public static partial class Endpoints
         // A game of other rules is told so at once, without taking a verifier's turn.
         if (ReplayReader.RulesVersion(replay) is { } rules && rules != RulesVersion.Current)
         {
+            metrics.Answered(SubmissionOutcome.Refused, ReplayVerifier.OtherRules(rules));
             return Refuse(StatusCodes.Status422UnprocessableEntity, ReplayVerifier.OtherRules(rules));
         }
 
@@ -119,22 +124,24 @@ public static partial class Endpoints
         if (services.GetService<SubmissionLedger>() is { } ledger)
         {
             return await Jobs.SubmissionRoutes.SubmitAsync(request, ledger, services.GetRequiredService<IBackgroundJobClient>(), player.Id, leaderboard, replay,
-                options.Value, clock, logs.CreateLogger("Gyre.Leaderboard.Scores"), cancel);
+                options.Value, clock, logs.CreateLogger("Gyre.Leaderboard.Scores"), metrics, cancel);
         }
 
         var queue = services.GetRequiredService<VerificationQueue>();
         switch (queue.TryEnqueue(player.Id, replay, leaderboard, cancel, out var verdict))
         {
             case Admission.Full:
+                metrics.Answered(SubmissionOutcome.TurnedAway, "too many replays");
                 request.HttpContext.Response.Headers.RetryAfter = retryAfter;
                 return Refuse(StatusCodes.Status503ServiceUnavailable, "too many replays are waiting to be verified; try again shortly");
             case Admission.OwnerFull:
+                metrics.Answered(SubmissionOutcome.TurnedAway, "already waiting");
                 request.HttpContext.Response.Headers.RetryAfter = retryAfter;
                 return Refuse(StatusCodes.Status429TooManyRequests,
                     $"{options.Value.VerifyPerPlayer} of your games are already waiting to be verified; send this one once they are answered");
         }
 
-        var answer = await Verdicts.EnterAsync(store, player.Id, leaderboard, replay, await verdict!, clock, logs.CreateLogger("Gyre.Leaderboard.Scores"));
+        var answer = await Verdicts.EnterAsync(store, player.Id, leaderboard, replay, await verdict!, clock, logs.CreateLogger("Gyre.Leaderboard.Scores"), metrics);
         return answer.ToResult();
     }
 
@@ -181,7 +188,7 @@ public static partial class Endpoints
         return Results.Json(rows.Select(r => new TopRow(r.Player, r.Name, r.Score, r.Date, r.Entry, r.Conditions is { } c ? ConditionsRow.Of(c) : null)).ToList());
     }
 
-    private static async Task<IResult> Rank(string id, string player, string? view, IScoreStore store, CancellationToken cancel)
+    private static async Task<IResult> Rank(string id, string player, string? view, IScoreStore store, LeaderboardMetrics metrics, CancellationToken cancel)
     {
         if (!BoardId().IsMatch(id) || !long.TryParse(player, NumberStyles.None, CultureInfo.InvariantCulture, out var who))
         {
@@ -193,7 +200,9 @@ public static partial class Endpoints
             return Refuse(StatusCodes.Status400BadRequest, ViewRefusal);
         }
 
+        var asked = System.Diagnostics.Stopwatch.GetTimestamp();
         var standing = await store.RankAsync(id, who, shown, cancel);
+        metrics.Ranked(System.Diagnostics.Stopwatch.GetElapsedTime(asked));
         return standing is null
             ? Refuse(StatusCodes.Status404NotFound, "the player has no score on this leaderboard")
             : Results.Json(new RankRow(standing.Rank, standing.Score));

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using Gyre.Game.services;
 using Gyre.Leaderboard.Storage;
+using Gyre.Leaderboard.Telemetry;
 using Gyre.Leaderboard.Verification;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
@@ -22,16 +23,20 @@ internal static partial class Verdicts
     [LoggerMessage(Level = LogLevel.Information, Message = "Player {Player} refused on {Board}: {Reason}")]
     private static partial void Refused(ILogger log, long player, string board, string reason);
 
+    [LoggerMessage(Level = LogLevel.Information, Message = "Player {Player} entered {Score} on {Board}, rank {Rank}")]
+    private static partial void Entered(ILogger log, long player, string board, long score, long rank);
+
     [LoggerMessage(Level = LogLevel.Information, Message = "Player {Player} sent a game already entered on {Board}")]
     private static partial void Repeated(ILogger log, long player, string board);
 
     /// <summary>Enters a verified game (exactly once, by its identity) or refuses it; never cancelled once verified.</summary>
     public static async Task<SubmissionAnswer> EnterAsync(IScoreStore store, long player, string board, byte[] replay, ReplayJudgement result,
-        TimeProvider clock, ILogger log)
+        TimeProvider clock, ILogger log, LeaderboardMetrics metrics)
     {
         if (!result.Verified)
         {
             Refused(log, player, board, result.Reason);
+            metrics.Answered(SubmissionOutcome.Refused, result.Reason);
             return new SubmissionAnswer(StatusCodes.Status422UnprocessableEntity, null, result.Reason);
         }
 
@@ -43,8 +48,15 @@ internal static partial class Verdicts
         {
             case { Outcome: SubmitOutcome.EnteredByAnother }:
                 Repeated(log, player, board);
+                metrics.Answered(SubmissionOutcome.Taken, Endpoints.TakenGame);
                 return new SubmissionAnswer(StatusCodes.Status409Conflict, null, Endpoints.TakenGame);
             case { Standing: { } standing }:
+                metrics.Answered(stored.Outcome == SubmitOutcome.Entered ? SubmissionOutcome.Entered : SubmissionOutcome.Resent);
+                if (stored.Outcome == SubmitOutcome.Entered)
+                {
+                    Entered(log, player, board, result.Score, standing.Rank);
+                }
+
                 // A resend of the player's own entered game is answered as it was the first time, with today's standing.
                 return new SubmissionAnswer(stored.Outcome == SubmitOutcome.Entered ? StatusCodes.Status201Created : StatusCodes.Status200OK,
                     new ScoreEntered(result.Score, standing.Rank, standing.Score), null);

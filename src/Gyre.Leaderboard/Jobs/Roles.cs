@@ -9,6 +9,6 @@ public enum Role
     /// <summary>Answers requests and queues verification jobs; verifies nothing itself.</summary>
     Api,
 
-    /// <summary>Verifies the queued jobs (and answers requests all the same, as any instance does).</summary>
+    /// <summary>Verifies the queued jobs; over HTTP it answers only the probes, /metrics and /v1/version.</summary>
     Worker,
 }
