@@ -283,7 +283,9 @@ internal static class Program
             Console.Error.WriteLine("unanswered: " + failed);
         }
 
-        var ranks = ScaleBench.InSchemaAsync(db, "ranks", ranksDb => ServerBench.MeasureRanksAsync(ranksDb, stored)).GetAwaiter().GetResult();
+        // Seeding millions of rows is one long statement: no command timeout for it.
+        var ranks = ScaleBench.InSchemaAsync(db, "ranks", ranksDb =>
+            ServerBench.MeasureRanksAsync(new Npgsql.NpgsqlConnectionStringBuilder(ranksDb) { CommandTimeout = 0 }.ConnectionString, stored)).GetAwaiter().GetResult();
         var over = $"PostgreSQL, {stored:N0} stored scores (seeded in {ranks.Seeding.TotalSeconds:F0} s), 16 clients, loopback";
         figures.Add(stored == 10_000_000 ? "server_rank_p99_ms_10m" : "server_rank_p99_ms", ranks.RankP99, "ms", stored == 10_000_000 ? "≤ 10" : "",
             $"{ServerBench.RankQueries:N0} rank queries of random players, 99th percentile, {over}");

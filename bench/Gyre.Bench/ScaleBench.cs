@@ -42,6 +42,8 @@ public static class ScaleBench
         progress($"3 workers: {three:F1} verified/s");
         var sends = KillDrill.Sends(replays, Players).Take(submissions).ToList();
         var drill = await InSchemaAsync(server, "drill", db => KillDrill.RunAsync(db, sends, Players, Clients, seed: 29, CancellationToken.None, progress));
+        progress($"drill: {drill.Order.Count} sent in {drill.Elapsed.TotalSeconds:F0} s, lost {drill.Lost}, double entries {drill.DoubleEntries}, " +
+            $"forged entered {drill.ForgedEntered}, probes unanswered {drill.UnansweredProbes.Count}");
         return new Result(one, three, drill, games, Players);
     }
 
