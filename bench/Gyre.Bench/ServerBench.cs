@@ -98,6 +98,8 @@ public static class ServerBench
                 "--urls", "http://127.0.0.1:0", "--db", db,
                 "--Leaderboard:TokenPermits=100000000", "--Leaderboard:AddressPermits=100000000", "--Logging:LogLevel:Default=Warning",
             ]);
+            // The store lays out its schema (and claims the seeded players' names) when first asked for: before any query is timed.
+            _ = app.Services.GetRequiredService<IScoreStore>();
             await app.StartAsync();
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Clients }) { BaseAddress = new Uri(address) };
