@@ -51,6 +51,18 @@ internal static class Program
             return 0;
         }
 
+        if (args.Contains("--scale"))
+        {
+            return AddScale(figures, args) ? Printed(figures) : 2;
+        }
+
+        if (args.Contains("--server-ranks"))
+        {
+            AddServerRanks(figures, args);
+            figures.Print();
+            return 0;
+        }
+
         if (args.Contains("--server"))
         {
             AddServer(figures, args);
@@ -230,6 +242,73 @@ internal static class Program
         figures.Add("server_rank_p99_ms", result.RankP99Ms, "ms", "", $"{ServerBench.RankQueries:N0} rank queries of random players, 99th percentile, {over}");
         figures.Add("server_rank_mean_ms", result.RankMeanMs, "ms", "", "the same, mean");
         figures.Add("server_top10_p99_ms", result.Top10P99Ms, "ms", "", $"{ServerBench.TopQueries:N0} top-10 queries, 99th percentile");
+    }
+
+    private static int Printed(Figures figures)
+    {
+        figures.Print();
+        return 0;
+    }
+
+    private static bool AddScale(Figures figures, string[] args)
+    {
+        // --db "Host=..." (required: the job engine is PostgreSQL's), --submissions N (5,000), --scores N (10,000,000).
+        var db = Option(args, "--db");
+        if (db is null || !Gyre.Leaderboard.Storage.StoreFactory.IsPostgres(db))
+        {
+            Console.Error.WriteLine("--scale needs --db \"Host=...\": a PostgreSQL server whose database it may make schemas in");
+            return false;
+        }
+
+        var submissions = int.Parse(Option(args, "--submissions") ?? "5000", CultureInfo.InvariantCulture);
+        var stored = int.Parse(Option(args, "--scores") ?? "10000000", CultureInfo.InvariantCulture);
+        if (submissions < 40 || stored < 1)
+        {
+            Console.Error.WriteLine("--submissions is at least 40 and --scores at least 1");
+            return false;
+        }
+
+        var scale = ScaleBench.MeasureAsync(db, submissions, line => Console.Error.WriteLine(line)).GetAwaiter().GetResult();
+        var drill = scale.Drill;
+        var sent = $"{drill.Order.Count:N0} submissions of {scale.Games} real games ({drill.Order.Count(s => s.Forged)} forged) over 2 APIs and 3 workers, a worker and an API killed and restarted";
+        figures.Add("scale_lost_submissions", drill.Lost, "", "0", sent + ": never answered entered or refused, or left pending");
+        figures.Add("scale_double_entries", drill.DoubleEntries, "", "0", "games entered twice, or answered entered to two players");
+        figures.Add("scale_forged_entered", drill.ForgedEntered, "", "0", "forged copies answered entered");
+        figures.Add("scale_unanswered_probes", drill.UnansweredProbes.Count, "", "0", "/healthz, /readyz, /metrics or /v1/version not 200 on some process, before the kills or after the restarts");
+        figures.Add("scale_submissions_per_s", drill.Order.Count / drill.Elapsed.TotalSeconds, "/s", "", $"the drill's submissions ended a second, kills and all ({drill.Elapsed.TotalSeconds:F0} s, 16 clients)");
+        figures.Add("server_verify_per_s", scale.VerifyPerSecond1, "/s", "", $"{ScaleBench.TimedSubmissions} real games verified through 1 API and 1 worker process (one re-run at a time), 16 clients, loopback");
+        figures.Add("server_verify_scaling_3_workers", scale.VerifyPerSecond3 / scale.VerifyPerSecond1, "×", "≥ 2.7", $"the same with 3 worker processes ({scale.VerifyPerSecond3:F1}/s) ÷ 1");
+        foreach (var failed in drill.UnansweredProbes)
+        {
+            Console.Error.WriteLine("unanswered: " + failed);
+        }
+
+        // Seeding millions of rows is one long statement: no command timeout for it.
+        var ranks = ScaleBench.InSchemaAsync(db, "ranks", ranksDb =>
+            ServerBench.MeasureRanksAsync(new Npgsql.NpgsqlConnectionStringBuilder(ranksDb) { CommandTimeout = 0 }.ConnectionString, stored)).GetAwaiter().GetResult();
+        var over = $"PostgreSQL, {stored:N0} stored scores (seeded in {ranks.Seeding.TotalSeconds:F0} s), 16 clients, loopback";
+        figures.Add(stored == 10_000_000 ? "server_rank_p99_ms_10m" : "server_rank_p99_ms", ranks.RankP99, "ms", stored == 10_000_000 ? "≤ 10" : "",
+            $"{ServerBench.RankQueries:N0} rank queries of random players, 99th percentile, {over}");
+        figures.Add("server_top10_p99_ms", ranks.TopP99, "ms", "", $"{ServerBench.TopQueries:N0} top-10 queries, 99th percentile, {over}");
+        return true;
+    }
+
+    private static string? Option(string[] args, string name) =>
+        Array.IndexOf(args, name) is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+
+    private static void AddServerRanks(Figures figures, string[] args)
+    {
+        // --db "Host=..." over PostgreSQL (empty tables), else a fresh SQLite file; --scores N seeded (10,000,000 unless given).
+        var at = Array.IndexOf(args, "--db");
+        var db = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+        var scoresAt = Array.IndexOf(args, "--scores");
+        var stored = scoresAt >= 0 && scoresAt + 1 < args.Length ? int.Parse(args[scoresAt + 1], System.Globalization.CultureInfo.InvariantCulture) : 10_000_000;
+        var result = ServerBench.MeasureRanksAsync(db, stored).GetAwaiter().GetResult();
+        var over = $"{result.Store}, {stored:N0} stored scores (seeded in {result.Seeding.TotalSeconds:F0} s), 16 clients, loopback";
+        var key = stored == 10_000_000 ? "server_rank_p99_ms_10m" : "server_rank_p99_ms";
+        figures.Add(key, result.RankP99, "ms", stored == 10_000_000 ? "≤ 10" : "", $"{ServerBench.RankQueries:N0} rank queries of random players, 99th percentile, {over}");
+        figures.Add("server_rank_mean_ms", result.RankMean, "ms", "", "the same, mean");
+        figures.Add("server_top10_p99_ms", result.TopP99, "ms", "", $"{ServerBench.TopQueries:N0} top-10 queries, 99th percentile, {over}");
     }
 
     private static void AddReplay(Figures figures)

@@ -67,10 +67,7 @@ public static class ServerBench
             using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Clients }) { BaseAddress = new Uri(address) };
 
             var verifyPerSecond = await SubmitAll(http, replays);
-            var random = new Random(5);
-            // The seeded players hold ids 1 to a million (the bench's own come after them).
-            var rank = await Timed(RankQueries, _ => $"/v1/leaderboards/{Board}/rank/{random.NextInt64(1, StoredScores + 1)}", http);
-            var top = await Timed(TopQueries, _ => $"/v1/leaderboards/{Board}/top?n=10", http);
+            var (rank, top) = await QueryTimes(http, StoredScores);
             await app.StopAsync();
             return new Result(verifyPerSecond, Percentile(rank, 0.99), Percentile(top, 0.99), rank.Average(), StoreFactory.IsPostgres(db) ? "PostgreSQL" : "SQLite", workers);
         }
@@ -79,6 +76,53 @@ public static class ServerBench
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             folder.Delete(recursive: true);
         }
+    }
+
+    /// <summary>Rank and top-10 times (99th percentiles and the rank mean, ms) over a board of <paramref name="stored"/> seeded scores, no submissions.</summary>
+    /// <param name="db">A "Host=..." connection string for PostgreSQL (its tables must be empty); null for a fresh SQLite file.</param>
+    public static async Task<(double RankP99, double RankMean, double TopP99, string Store, TimeSpan Seeding)> MeasureRanksAsync(string? db, int stored)
+    {
+        var folder = Directory.CreateTempSubdirectory("gyre-server-bench-");
+        try
+        {
+            db ??= Path.Combine(folder.FullName, "leaderboard.db");
+            var seeding = Stopwatch.StartNew();
+            await using (var store = StoreFactory.Create(db))
+            {
+                await store.SeedAsync(Board, stored, CancellationToken.None);
+            }
+
+            seeding.Stop();
+            await using var app = LeaderboardApp.Build(
+            [
+                "--urls", "http://127.0.0.1:0", "--db", db,
+                "--Leaderboard:TokenPermits=100000000", "--Leaderboard:AddressPermits=100000000", "--Logging:LogLevel:Default=Warning",
+            ]);
+            // The store lays out its schema (and claims the seeded players' names) when first asked for: before any query is timed.
+            _ = app.Services.GetRequiredService<IScoreStore>();
+            await app.StartAsync();
+            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Clients }) { BaseAddress = new Uri(address) };
+            // Warmed first, as a running service is: the first queries pay for cold pages and connections.
+            await QueryTimes(http, stored, 500);
+            var (rank, top) = await QueryTimes(http, stored);
+            await app.StopAsync();
+            return (Percentile(rank, 0.99), rank.Average(), Percentile(top, 0.99), StoreFactory.IsPostgres(db) ? "PostgreSQL" : "SQLite", seeding.Elapsed);
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static async Task<(double[] Rank, double[] Top)> QueryTimes(HttpClient http, int stored, int count = RankQueries)
+    {
+        var random = new Random(5);
+        // The seeded players hold ids 1 to the count seeded (the bench's own come after them).
+        var rank = await Timed(count, _ => $"/v1/leaderboards/{Board}/rank/{random.NextInt64(1, stored + 1)}", http);
+        var top = await Timed(Math.Min(count, TopQueries), _ => $"/v1/leaderboards/{Board}/top?n=10", http);
+        return (rank, top);
     }
 
     private static async Task<double> SubmitAll(HttpClient http, IReadOnlyList<byte[]> replays)

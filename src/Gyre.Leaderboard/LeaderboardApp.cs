@@ -1,7 +1,10 @@
 using Gyre.Game.services;
 using Gyre.Leaderboard.Api;
+using Gyre.Leaderboard.Health;
+using Gyre.Leaderboard.Jobs;
 using Gyre.Leaderboard.Security;
 using Gyre.Leaderboard.Storage;
+using Gyre.Leaderboard.Telemetry;
 using Gyre.Leaderboard.Verification;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -27,6 +30,11 @@ public static class LeaderboardApp
         }
 
         var builder = WebApplication.CreateBuilder(args);
+        // Log lines show their scopes (a submission's id among them) unless the configuration says otherwise.
+        builder.Configuration.Sources.Insert(0, new Microsoft.Extensions.Configuration.Memory.MemoryConfigurationSource
+        {
+            InitialData = [new("Logging:Console:FormatterOptions:IncludeScopes", "true")],
+        });
         builder.Services.AddOptions<LeaderboardOptions>().Configure<IConfiguration>((o, configuration) =>
         {
             configuration.GetSection("Leaderboard").Bind(o);
@@ -51,6 +59,12 @@ public static class LeaderboardApp
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
         });
 
+        var settings = builder.Configuration.GetSection("Leaderboard").Get<LeaderboardOptions>() ?? new LeaderboardOptions();
+        var roleName = builder.Configuration["role"] is { Length: > 0 } named ? named : settings.Role;
+        var role = JobSetup.ParseRole(roleName) ?? throw new InvalidOperationException($"--role is all, api or worker, not \"{roleName}\"");
+        var db = builder.Configuration["db"] is { Length: > 0 } given ? given : settings.Db;
+        var jobs = role != Role.All || settings.Jobs;
+
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<IScoreStore>(sp => StoreFactory.Create(sp.GetRequiredService<IOptions<LeaderboardOptions>>().Value.Db));
         builder.Services.AddSingleton<IReplayJudge>(sp =>
@@ -61,16 +75,47 @@ public static class LeaderboardApp
         builder.Services.AddSingleton(sp =>
         {
             var o = sp.GetRequiredService<IOptions<LeaderboardOptions>>().Value;
-            return new VerificationQueue(sp.GetRequiredService<IReplayJudge>(), o.Workers, o.VerifyQueue, TimeSpan.FromSeconds(o.VerifyCpuSeconds), o.VerifyPerPlayer);
+            // Behind jobs the ledger holds each player to its share; the queue only polices this worker's re-runs.
+            return new VerificationQueue(sp.GetRequiredService<IReplayJudge>(), o.Workers, jobs ? Math.Max(o.VerifyQueue, o.Workers) : o.VerifyQueue,
+                TimeSpan.FromSeconds(o.VerifyCpuSeconds), jobs ? int.MaxValue : o.VerifyPerPlayer, sp.GetRequiredService<LeaderboardMetrics>().Verified);
         });
+        builder.Services.AddLeaderboardTelemetry(jobs);
+        var health = builder.Services.AddLeaderboardHealth();
+        if (jobs)
+        {
+            JobSetup.Add(builder.Services, db, role, health);
+            builder.Services.AddSingleton(_ => new SharedRateCounts(db));
+            builder.Services.AddTransient<VerificationJob>();
+        }
+
         builder.Services.AddRateLimiter(_ => { });
         builder.Services.AddOptions<Microsoft.AspNetCore.RateLimiting.RateLimiterOptions>()
             .Configure<IOptions<LeaderboardOptions>>((limiter, o) => RateLimits.Configure(limiter, o.Value));
 
         var app = builder.Build();
         app.UseMiddleware<Outage>();
-        app.UseRateLimiter();
-        Endpoints.Map(app);
+        // Instances that share jobs share their rate limits too; one instance alone counts in memory.
+        if (jobs)
+        {
+            app.UseMiddleware<SharedRateLimits>();
+        }
+        else
+        {
+            app.UseRateLimiter();
+        }
+
+        // A worker takes no players' requests: it answers what probes, scrapers and operators ask.
+        if (role == Role.Worker)
+        {
+            Endpoints.MapVersion(app);
+        }
+        else
+        {
+            Endpoints.Map(app);
+        }
+
+        HealthRoutes.Map(app);
+        TelemetrySetup.MapMetrics(app);
         return app;
     }
 }

@@ -51,6 +51,18 @@ public sealed class LeaderboardOptions
     /// <summary>Largest n of a top-n query.</summary>
     public int MaxTop { get; set; } = 100;
 
+    /// <summary>What this instance does: all (the default), api or worker; --role on the command line wins.</summary>
+    public string Role { get; set; } = "all";
+
+    /// <summary>Verify through the job engine even as one instance of role all (PostgreSQL only); the api and worker roles always do.</summary>
+    public bool Jobs { get; set; }
+
+    /// <summary>Seconds a submission's request waits for its job's verdict before it is answered 202 with where to ask.</summary>
+    public double SubmitWaitSeconds { get; set; } = 5;
+
+    /// <summary>Seconds after which a job whose worker stopped answering is given to another.</summary>
+    public double JobTimeoutSeconds { get; set; } = 60;
+
     /// <summary>The number of verification workers to start.</summary>
     public int Workers => VerifyWorkers > 0 ? VerifyWorkers : VerifyInProcess ? 1 : Math.Max(1, Environment.ProcessorCount / 2);
 }

@@ -41,6 +41,28 @@ public sealed class HttpGamesServiceTests : IDisposable
     }
 
     [Fact]
+    public async Task A_game_the_server_verifies_later_is_followed_to_its_entry()
+    {
+        // The server answers every submission 202 at once, and a worker of its own verifies the real game as a job.
+        var db = Databases.Postgres();
+        await using var host = ServiceHost.Start(db, judge: null, ("Jobs", "true"), ("SubmitWaitSeconds", "0"));
+        using var games = Client(host.Handler(), Replay(12));
+        Assert.True(await Ask<bool>(games.Authenticate));
+
+        Assert.True(await Ask<bool>(done => games.ReportScore(1, "gyre.level1", done)));
+
+        var page = await Ask<LeaderboardScoreData>(done => games.LoadScores("gyre.level1", LeaderboardStart.PlayerCentered, 10,
+            LeaderboardCollection.Public, LeaderboardTimeSpan.AllTime, done));
+        Assert.Equal((1, ReplayReader.Read(GameReplays.FinishedGame(12)).Summary.Score), (page.PlayerScore!.Rank, page.PlayerScore.Value));
+        Assert.Equal(0, games.Pending);
+        // Followed, not sent again: the one submission made is the one answered.
+        await using var connection = new Npgsql.NpgsqlConnection(db);
+        await connection.OpenAsync(Cancel);
+        await using var count = new Npgsql.NpgsqlCommand("SELECT COUNT(*) FROM submissions", connection);
+        Assert.Equal(1L, await count.ExecuteScalarAsync(Cancel));
+    }
+
+    [Fact]
     public async Task A_server_of_newer_rules_shows_its_boards_as_needing_an_update()
     {
         await using var host = ServiceHost.Start(Databases.NewSqliteFile(), judge: null);

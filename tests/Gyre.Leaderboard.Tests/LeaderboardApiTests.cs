@@ -354,6 +354,28 @@ public abstract partial class LeaderboardApiTests
         Assert.Equal([(ann.Player, 70_000L)], (await host.TopAsync(board)).Select(r => (r.Player, r.Score)));
     }
 
+    [Fact]
+    public async Task An_instance_is_alive_and_ready_while_its_database_answers()
+    {
+        await using var host = ServiceHost.Start(Database(), new ScriptedJudge(), ("TokenPermits", "1"), ("AddressPermits", "1"));
+
+        // Probes come often and from one address: they never spend the clients' permits.
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(HttpStatusCode.OK, (await host.Client.GetAsync("/healthz", Cancel)).StatusCode);
+            Assert.Equal(HttpStatusCode.OK, (await host.Client.GetAsync("/readyz", Cancel)).StatusCode);
+        }
+    }
+
+    [Fact]
+    public async Task Without_its_database_an_instance_is_alive_but_not_ready()
+    {
+        await using var host = ServiceHost.Start(UnreachableDatabase(), new ScriptedJudge());
+
+        Assert.Equal(HttpStatusCode.OK, (await host.Client.GetAsync("/healthz", Cancel)).StatusCode);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, (await host.Client.GetAsync("/readyz", Cancel)).StatusCode);
+    }
+
     [Theory]
     [InlineData("POST /v1/players")]
     [InlineData("POST /v1/scores")]

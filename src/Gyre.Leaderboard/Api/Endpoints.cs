@@ -8,7 +8,11 @@ using Gyre.Game.replay;
 using Gyre.Game.services;
 using Gyre.Leaderboard.Security;
 using Gyre.Leaderboard.Storage;
+using Gyre.Leaderboard.Jobs;
+using Gyre.Leaderboard.Telemetry;
 using Gyre.Leaderboard.Verification;
+using Hangfire;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -34,23 +38,21 @@ public static partial class Endpoints
     /// <summary>Adds every route to the app.</summary>
     public static void Map(IEndpointRouteBuilder app)
     {
+        MapVersion(app);
         app.MapPost("/v1/players", CreatePlayer);
         app.MapPost("/v1/scores", SubmitScore);
         app.MapGet("/v1/leaderboards/{id}/top", Top);
         app.MapGet("/v1/leaderboards/{id}/rank/{player}", Rank);
         app.MapGet("/v1/leaderboards/{id}/entries/{entry}/replay", EntryReplay);
-        app.MapGet("/v1/version", Version);
+        app.MapGet("/v1/submissions/{id}", SubmissionState);
     }
+
+    /// <summary>Adds GET /v1/version alone: what a worker, which takes no players' requests, still answers.</summary>
+    public static void MapVersion(IEndpointRouteBuilder app) => app.MapGet("/v1/version", Version);
 
     /// <summary>The rules this server verifies games under, the replay format it reads and its build.</summary>
     private static IResult Version() =>
         Results.Json(new ServerVersion(RulesVersion.Current, ReplayFormat.Version, Gyre.Engine.Platform.BuildVersion.Current));
-
-    [LoggerMessage(Level = LogLevel.Information, Message = "Player {Player} refused on {Board}: {Reason}")]
-    private static partial void Refused(ILogger log, long player, string board, string reason);
-
-    [LoggerMessage(Level = LogLevel.Information, Message = "Player {Player} sent a game already entered on {Board}")]
-    private static partial void Repeated(ILogger log, long player, string board);
 
     [GeneratedRegex("^[A-Za-z0-9._-]{1,64}$")]
     private static partial Regex BoardId();
@@ -89,8 +91,8 @@ public static partial class Endpoints
             : Refuse(StatusCodes.Status409Conflict, NameTaken);
     }
 
-    private static async Task<IResult> SubmitScore(HttpRequest request, string? leaderboard, IScoreStore store, VerificationQueue queue,
-        IOptions<LeaderboardOptions> options, TimeProvider clock, ILoggerFactory logs, CancellationToken cancel)
+    private static async Task<IResult> SubmitScore(HttpRequest request, string? leaderboard, IScoreStore store, IServiceProvider services,
+        IOptions<LeaderboardOptions> options, TimeProvider clock, ILoggerFactory logs, LeaderboardMetrics metrics, CancellationToken cancel)
     {
         var token = Tokens.FromRequest(request);
         var player = token is null ? null : await store.FindPlayerAsync(Tokens.Hash(token), cancel);
@@ -128,75 +130,54 @@ public static partial class Endpoints
         // A game of other rules is told so at once, without taking a verifier's turn.
         if (ReplayReader.RulesVersion(replay) is { } rules && rules != RulesVersion.Current)
         {
+            metrics.Answered(SubmissionOutcome.Refused, ReplayVerifier.OtherRules(rules));
             return Refuse(StatusCodes.Status422UnprocessableEntity, ReplayVerifier.OtherRules(rules));
         }
 
         var retryAfter = options.Value.RetryAfterSeconds.ToString(CultureInfo.InvariantCulture);
+        if (services.GetService<SubmissionLedger>() is { } ledger)
+        {
+            return await Jobs.SubmissionRoutes.SubmitAsync(request, ledger, services.GetRequiredService<IBackgroundJobClient>(), player.Id, leaderboard, replay,
+                options.Value, clock, logs.CreateLogger("Gyre.Leaderboard.Scores"), metrics, cancel);
+        }
+
+        var queue = services.GetRequiredService<VerificationQueue>();
         switch (queue.TryEnqueue(player.Id, replay, leaderboard, cancel, out var verdict))
         {
             case Admission.Full:
+                metrics.Answered(SubmissionOutcome.TurnedAway, "too many replays");
                 request.HttpContext.Response.Headers.RetryAfter = retryAfter;
                 return Refuse(StatusCodes.Status503ServiceUnavailable, "too many replays are waiting to be verified; try again shortly");
             case Admission.OwnerFull:
+                metrics.Answered(SubmissionOutcome.TurnedAway, "already waiting");
                 request.HttpContext.Response.Headers.RetryAfter = retryAfter;
                 return Refuse(StatusCodes.Status429TooManyRequests,
                     $"{options.Value.VerifyPerPlayer} of your games are already waiting to be verified; send this one once they are answered");
         }
 
-        var result = await verdict!;
-        var log = logs.CreateLogger("Gyre.Leaderboard.Scores");
-        if (!result.Verified)
-        {
-            Refused(log, player.Id, leaderboard, result.Reason);
-            return Refuse(StatusCodes.Status422UnprocessableEntity, result.Reason);
-        }
-
-        // Past verification the answer no longer depends on the client waiting: a game entered is answered as entered.
-        var game = new EnteredGame(result.Conditions ?? GameConditions.Unknown, replay) { FirstOnly = day is not null };
-        var stored = await store.SubmitAsync(leaderboard, player.Id, result.Score, result.Identity ?? SHA256.HashData(replay), clock.GetUtcNow(), game,
-            CancellationToken.None);
-        if (stored.Outcome == SubmitOutcome.PlayedBefore &&
-            await ContinuesEntryAsync(store, leaderboard, player.Id, replay, options.Value.MaxReplayBytes, CancellationToken.None))
-        {
-            // The day's game continued after its first end (a continue watched) is that game still, its later score its own.
-            stored = await store.SubmitAsync(leaderboard, player.Id, result.Score, result.Identity ?? SHA256.HashData(replay), clock.GetUtcNow(),
-                game with { FirstOnly = false }, CancellationToken.None);
-        }
-
-        switch (stored)
-        {
-            case { Outcome: SubmitOutcome.EnteredByAnother }:
-                Repeated(log, player.Id, leaderboard);
-                return Refuse(StatusCodes.Status409Conflict, TakenGame);
-            case { Outcome: SubmitOutcome.PlayedBefore }:
-                Refused(log, player.Id, leaderboard, PlayedBefore);
-                return Refuse(StatusCodes.Status409Conflict, PlayedBefore);
-            case { Standing: { } standing }:
-                // A resend of the player's own entered game is answered as it was the first time, with today's standing.
-                return Results.Json(new ScoreEntered(result.Score, standing.Rank, standing.Score),
-                    statusCode: stored.Outcome == SubmitOutcome.Entered ? StatusCodes.Status201Created : StatusCodes.Status200OK);
-            default:
-                throw new InvalidOperationException("an entered score has no standing");
-        }
+        var answer = await Verdicts.EnterAsync(store, player.Id, leaderboard, replay, await verdict!, clock, logs.CreateLogger("Gyre.Leaderboard.Scores"), metrics,
+            options.Value.MaxReplayBytes);
+        return answer.ToResult();
     }
 
-    /// <summary>Whether the replay plays on the player's last entered game on the board.</summary>
-    private static async Task<bool> ContinuesEntryAsync(IScoreStore store, string board, long player, byte[] replay, int maxBytes, CancellationToken cancel)
+    private static async Task<IResult> SubmissionState(HttpRequest request, string id, IScoreStore store, IServiceProvider services, CancellationToken cancel)
     {
-        if (await store.LastReplayAsync(board, player, cancel) is not { } entered)
+        var token = Tokens.FromRequest(request);
+        var player = token is null ? null : await store.FindPlayerAsync(Tokens.Hash(token), cancel);
+        if (player is null)
         {
-            return false;
+            return Refuse(StatusCodes.Status401Unauthorized, "a valid bearer token is needed");
         }
 
-        var limits = ReplayLimits.Default with { MaxFileBytes = maxBytes };
-        try
+        if (!long.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
         {
-            return ReplayReader.Continues(ReplayReader.Read(replay, limits), ReplayReader.Read(entered, limits), limits);
+            return Refuse(StatusCodes.Status400BadRequest, "not a submission id");
         }
-        catch (ReplayFormatException)
-        {
-            return false;
-        }
+
+        // Without jobs every submission is answered in its own request: there is nothing to ask after.
+        return services.GetService<SubmissionLedger>() is { } ledger
+            ? await Jobs.SubmissionRoutes.StateAsync(request, ledger, player.Id, number, cancel)
+            : Refuse(StatusCodes.Status404NotFound, "no such submission");
     }
 
     /// <summary>The player's standing when the replay is a game this player entered on the board before; null otherwise.</summary>
@@ -238,7 +219,7 @@ public static partial class Endpoints
         return Results.Json(rows.Select(r => new TopRow(r.Player, r.Name, r.Score, r.Date, r.Entry, r.Conditions is { } c ? ConditionsRow.Of(c) : null)).ToList());
     }
 
-    private static async Task<IResult> Rank(string id, string player, string? view, IScoreStore store, CancellationToken cancel)
+    private static async Task<IResult> Rank(string id, string player, string? view, IScoreStore store, LeaderboardMetrics metrics, CancellationToken cancel)
     {
         if (!BoardId().IsMatch(id) || !long.TryParse(player, NumberStyles.None, CultureInfo.InvariantCulture, out var who))
         {
@@ -250,7 +231,9 @@ public static partial class Endpoints
             return Refuse(StatusCodes.Status400BadRequest, ViewRefusal);
         }
 
+        var asked = System.Diagnostics.Stopwatch.GetTimestamp();
         var standing = await store.RankAsync(id, who, shown, cancel);
+        metrics.Ranked(System.Diagnostics.Stopwatch.GetElapsedTime(asked));
         return standing is null
             ? Refuse(StatusCodes.Status404NotFound, "the player has no score on this leaderboard")
             : Results.Json(new RankRow(standing.Rank, standing.Score));

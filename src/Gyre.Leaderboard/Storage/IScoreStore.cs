@@ -8,6 +8,9 @@ public interface IScoreStore : IAsyncDisposable
     /// <summary>Creates the tables and indexes that are missing.</summary>
     Task InitialiseAsync(CancellationToken cancel);
 
+    /// <summary>Opens a connection and asks the database one trivial question; throws when it cannot be reached.</summary>
+    Task PingAsync(CancellationToken cancel);
+
     /// <summary>Adds a player known by the hash of its token; the new player's id, or null when another player holds the name's key.</summary>
     Task<long?> AddPlayerAsync(string name, string nameKey, byte[] tokenHash, DateTimeOffset at, CancellationToken cancel);
 

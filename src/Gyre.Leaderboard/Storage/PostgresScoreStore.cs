@@ -24,6 +24,15 @@ public sealed class PostgresScoreStore : SqlScoreStore
         "CREATE TABLE IF NOT EXISTS classic_scores (board TEXT NOT NULL, player BIGINT NOT NULL REFERENCES players (id), score BIGINT NOT NULL, at BIGINT NOT NULL, PRIMARY KEY (board, player))",
     ];
 
+    /// <summary>The advisory lock the service's schema changes are made under, by this store and the submissions ledger.</summary>
+    internal const long SchemaLockKey = 0x67797265;
+
+    /// <inheritdoc />
+    protected override (string Take, string Release)? SchemaLock => ($"SELECT pg_advisory_lock({SchemaLockKey})", $"SELECT pg_advisory_unlock({SchemaLockKey})");
+
+    /// <inheritdoc />
+    protected override string? LockPlayer => "SELECT 1 FROM players WHERE id = @player FOR NO KEY UPDATE";
+
     /// <inheritdoc />
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel) => await source.OpenConnectionAsync(cancel);
 
@@ -42,9 +51,10 @@ public sealed class PostgresScoreStore : SqlScoreStore
             await seed.ExecuteNonQueryAsync(cancel);
         }
 
+        await ScoreBands.RecountAsync(connection, transaction, "scores", board, cancel);
         await transaction.CommitAsync(cancel);
         // Vacuumed as autovacuum would: counts then read the index alone, without visiting the table.
-        await using var analyse = Command(connection, "VACUUM ANALYZE scores");
+        await using var analyse = Command(connection, "VACUUM ANALYZE scores, score_bands");
         await analyse.ExecuteNonQueryAsync(cancel);
     }
 

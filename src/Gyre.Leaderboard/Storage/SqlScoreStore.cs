@@ -23,8 +23,19 @@ public abstract class SqlScoreStore : IScoreStore
     // A best row finds the game that set it by its player, score and time.
     private const string EntryIndex = "CREATE INDEX IF NOT EXISTS entries_player ON entries (board, player, score, at)";
 
+    // Counts of best scores per band, kept with every entry, so a rank sums a few bands instead of counting every higher score.
+    private const string BandTable =
+        "CREATE TABLE IF NOT EXISTS score_bands (board_table TEXT NOT NULL, board TEXT NOT NULL, level INTEGER NOT NULL, band BIGINT NOT NULL, " +
+        "n BIGINT NOT NULL, PRIMARY KEY (board_table, board, level, band))";
+
     /// <summary>The statements that create the tables, in order; each must be safe to run again.</summary>
     protected abstract IReadOnlyList<string> Schema { get; }
+
+    /// <summary>
+    /// A statement that holds this connection's session until it closes, so instances starting together create the
+    /// tables one after another; null where one writer holds the whole database anyway.
+    /// </summary>
+    protected virtual (string Take, string Release)? SchemaLock => null;
 
     /// <summary>An open connection to the database.</summary>
     protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel);
@@ -33,11 +44,59 @@ public abstract class SqlScoreStore : IScoreStore
     public async Task InitialiseAsync(CancellationToken cancel)
     {
         await using var connection = await OpenAsync(cancel);
-        foreach (var statement in Schema.Concat([RankIndex, ClassicRankIndex, EntryIndex, Names, NamesOfEarlierPlayers]))
+        if (SchemaLock is var (hold, release))
+        {
+            await using (var take = Command(connection, hold))
+            {
+                await take.ExecuteNonQueryAsync(cancel);
+            }
+
+            try
+            {
+                await CreateTablesAsync(connection, cancel);
+            }
+            finally
+            {
+                await using var give = Command(connection, release);
+                await give.ExecuteNonQueryAsync(CancellationToken.None);
+            }
+        }
+        else
+        {
+            await CreateTablesAsync(connection, cancel);
+        }
+    }
+
+    private async Task CreateTablesAsync(DbConnection connection, CancellationToken cancel)
+    {
+        foreach (var statement in Schema.Concat([RankIndex, ClassicRankIndex, EntryIndex, Names, NamesOfEarlierPlayers, BandTable]))
         {
             await using var command = Command(connection, statement);
             await command.ExecuteNonQueryAsync(cancel);
         }
+
+        // Scores stored before bands were kept are counted into them once.
+        foreach (var table in (string[])["scores", "classic_scores"])
+        {
+            await using var transaction = await connection.BeginTransactionAsync(cancel);
+            await using (var empty = Command(connection, transaction, "SELECT COUNT(*) FROM (SELECT 1 FROM score_bands WHERE board_table = @t LIMIT 1) b", ("@t", table)))
+            {
+                if (Convert.ToInt64(await empty.ExecuteScalarAsync(cancel), System.Globalization.CultureInfo.InvariantCulture) == 0)
+                {
+                    await ScoreBands.RecountAsync(connection, transaction, table, null, cancel);
+                }
+            }
+
+            await transaction.CommitAsync(cancel);
+        }
+    }
+
+    /// <inheritdoc />
+    public async Task PingAsync(CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var command = Command(connection, "SELECT 1");
+        await command.ExecuteScalarAsync(cancel);
     }
 
     /// <inheritdoc />
@@ -105,16 +164,18 @@ public abstract class SqlScoreStore : IScoreStore
             }
         }
 
-        var firstOnly = game is { FirstOnly: true };
-        await using (var upsert = Command(connection, transaction, firstOnly ? FirstEntry("scores") : Upsert("scores"),
-            ("@board", board), ("@player", player), ("@score", score), ("@at", when)))
+        if (LockPlayer is { } lockPlayer)
         {
-            // The player's row is the lock: of two games sent at once, the second finds it taken and leaves nothing.
-            if (await upsert.ExecuteNonQueryAsync(cancel) == 0 && firstOnly)
-            {
-                await transaction.RollbackAsync(cancel);
-                return new Submission(SubmitOutcome.PlayedBefore, null);
-            }
+            // Two entries of one player read and move its best one after the other, so its band is counted once.
+            await using var hold = Command(connection, transaction, lockPlayer, ("@player", player));
+            await hold.ExecuteNonQueryAsync(cancel);
+        }
+
+        var firstOnly = game is { FirstOnly: true };
+        if (!await KeepBestAsync(connection, transaction, "scores", board, player, score, when, firstOnly, cancel))
+        {
+            await transaction.RollbackAsync(cancel);
+            return new Submission(SubmitOutcome.PlayedBefore, null);
         }
 
         if (game is not null)
@@ -129,8 +190,7 @@ public abstract class SqlScoreStore : IScoreStore
 
             if (game.Conditions.Classic)
             {
-                await using var classic = Command(connection, transaction, firstOnly ? FirstEntry("classic_scores") : Upsert("classic_scores"), ("@board", board), ("@player", player), ("@score", score), ("@at", when));
-                await classic.ExecuteNonQueryAsync(cancel);
+                await KeepBestAsync(connection, transaction, "classic_scores", board, player, score, when, firstOnly, cancel);
             }
         }
 
@@ -169,6 +229,55 @@ public abstract class SqlScoreStore : IScoreStore
         await using var connection = await OpenAsync(cancel);
         await using var command = Command(connection, "SELECT replay FROM entries WHERE id = @entry AND board = @board", ("@entry", entry), ("@board", board));
         return await command.ExecuteScalarAsync(cancel) as byte[];
+    }
+
+    /// <summary>
+    /// A statement that locks the player's row until the transaction ends, for databases where writers run side by side;
+    /// null where one writer holds the whole database.
+    /// </summary>
+    protected virtual string? LockPlayer => null;
+
+    /// <summary>
+    /// Keeps the player's best on the table and its band counts with it. A board that takes a player's first game only
+    /// (<paramref name="firstOnly"/>) keeps the first and answers false for any later one: the player's row is the lock,
+    /// so of two games sent at once the second finds it taken.
+    /// </summary>
+    private static async Task<bool> KeepBestAsync(DbConnection connection, DbTransaction transaction, string table, string board, long player, long score,
+        long when, bool firstOnly, CancellationToken cancel)
+    {
+        if (firstOnly)
+        {
+            await using var first = Command(connection, transaction, FirstEntry(table), ("@board", board), ("@player", player), ("@score", score), ("@at", when));
+            if (await first.ExecuteNonQueryAsync(cancel) == 0)
+            {
+                return false;
+            }
+
+            await ScoreBands.MoveAsync(connection, transaction, table, board, null, score, cancel);
+            return true;
+        }
+
+        long? before = null;
+        await using (var read = Command(connection, transaction, $"SELECT score FROM {table} WHERE board = @board AND player = @player", ("@board", board), ("@player", player)))
+        {
+            if (await read.ExecuteScalarAsync(cancel) is { } old and not DBNull)
+            {
+                before = Convert.ToInt64(old, System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+
+        if (before >= score)
+        {
+            return true;
+        }
+
+        await using (var upsert = Command(connection, transaction, Upsert(table), ("@board", board), ("@player", player), ("@score", score), ("@at", when)))
+        {
+            await upsert.ExecuteNonQueryAsync(cancel);
+        }
+
+        await ScoreBands.MoveAsync(connection, transaction, table, board, before, score, cancel);
+        return true;
     }
 
     private static string Upsert(string table) =>
@@ -221,14 +330,21 @@ public abstract class SqlScoreStore : IScoreStore
     private static async Task<Standing?> StandingAsync(DbConnection connection, DbTransaction? transaction, string board, long player, CancellationToken cancel,
         string table = "scores")
     {
-        await using var command = Command(connection, transaction,
-            // Two counted ranges of the index: every higher score, then the equal ones set earlier.
-            $"SELECT s.score, (SELECT COUNT(*) FROM {table} o WHERE o.board = s.board AND o.score > s.score) + " +
-            $"(SELECT COUNT(*) FROM {table} o WHERE o.board = s.board AND o.score = s.score AND (o.at < s.at OR (o.at = s.at AND o.player < s.player))) " +
-            $"FROM {table} s WHERE s.board = @board AND s.player = @player",
-            ("@board", board), ("@player", player));
-        await using var reader = await command.ExecuteReaderAsync(cancel);
-        return await reader.ReadAsync(cancel) ? new Standing(reader.GetInt64(1) + 1, reader.GetInt64(0)) : null;
+        long score, at;
+        await using (var own = Command(connection, transaction, $"SELECT score, at FROM {table} WHERE board = @board AND player = @player",
+            ("@board", board), ("@player", player)))
+        await using (var reader = await own.ExecuteReaderAsync(cancel))
+        {
+            if (!await reader.ReadAsync(cancel))
+            {
+                return null;
+            }
+
+            score = reader.GetInt64(0);
+            at = reader.GetInt64(1);
+        }
+
+        return new Standing(await ScoreBands.AboveAsync(connection, transaction, table, board, player, score, at, cancel) + 1, score);
     }
 
     private static async Task<long?> OwnerAsync(DbConnection connection, DbTransaction transaction, byte[] replayHash, CancellationToken cancel)
@@ -246,11 +362,11 @@ public abstract class SqlScoreStore : IScoreStore
     internal abstract Task SeedAsync(string board, int count, CancellationToken cancel);
 
     /// <summary>A command whose values all travel as parameters.</summary>
-    protected static DbCommand Command(DbConnection connection, string sql, params (string Name, object Value)[] values) =>
+    protected internal static DbCommand Command(DbConnection connection, string sql, params (string Name, object Value)[] values) =>
         Command(connection, (DbTransaction?)null, sql, values);
 
     /// <summary>A command in <paramref name="transaction"/> whose values all travel as parameters.</summary>
-    protected static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] values)
+    protected internal static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] values)
     {
         var command = connection.CreateCommand();
         command.Transaction = transaction;

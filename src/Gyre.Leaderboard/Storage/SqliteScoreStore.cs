@@ -82,6 +82,7 @@ public sealed class SqliteScoreStore : SqlScoreStore
             await scores.ExecuteNonQueryAsync(cancel);
         }
 
+        await ScoreBands.RecountAsync(connection, transaction, "scores", board, cancel);
         await transaction.CommitAsync(cancel);
     }
 

@@ -19,15 +19,17 @@ public sealed class VerificationQueue : IDisposable
     private readonly Thread[] threads;
     private readonly Timer watchdog;
     private readonly CancellationTokenSource stopping = new();
+    private readonly Action<TimeSpan>? timed;
 
     /// <summary>
     /// Starts <paramref name="workers"/> threads over a queue of <paramref name="capacity"/> waiting replays, of which
-    /// one player holds at most <paramref name="perPlayer"/>, waiting or being re-run.
+    /// one player holds at most <paramref name="perPlayer"/>, waiting or being re-run; <paramref name="timed"/> hears each re-run's wall time.
     /// </summary>
-    public VerificationQueue(IReplayJudge check, int workers, int capacity, TimeSpan limit, int perPlayer = int.MaxValue)
+    public VerificationQueue(IReplayJudge check, int workers, int capacity, TimeSpan limit, int perPlayer = int.MaxValue, Action<TimeSpan>? timed = null)
     {
         this.check = check;
         this.limit = limit;
+        this.timed = timed;
         jobs = new FairQueue<Job>(capacity, perPlayer);
         this.workers = new Worker[Math.Max(1, workers)];
         threads = new Thread[this.workers.Length];
@@ -110,6 +112,7 @@ public sealed class VerificationQueue : IDisposable
 
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(job.Aborted, stopping.Token);
         worker.Begin(cancel, worker.ThreadId is { } id ? ThreadCpu.Used(id) : null);
+        var started = Stopwatch.GetTimestamp();
         try
         {
             var verdict = check.Check(job.Replay, job.Board, cancel.Token);
@@ -128,6 +131,7 @@ public sealed class VerificationQueue : IDisposable
         finally
         {
             worker.End();
+            timed?.Invoke(Stopwatch.GetElapsedTime(started));
         }
     }
 

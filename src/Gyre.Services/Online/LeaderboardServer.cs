@@ -60,6 +60,11 @@ internal sealed class LeaderboardServer : IDisposable
             request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/octet-stream");
             request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
             using var response = await http.SendAsync(request, limit.Token);
+            if (response.StatusCode == HttpStatusCode.Accepted && response.Headers.Location is { } location)
+            {
+                return await FollowAsync(token, location, RetryAfter(response), limit.Token);
+            }
+
             return response.StatusCode switch
             {
                 // 200: a game this player entered before, its first answer lost on the way.
@@ -73,6 +78,38 @@ internal sealed class LeaderboardServer : IDisposable
         catch (Exception e) when (Offline(e, cancel))
         {
             return new SubmitResult(SubmitKind.Retry);
+        }
+    }
+
+    /// <summary>Asks after a submission the server took in but had not verified yet, until it is answered or the time is up.</summary>
+    private async Task<SubmitResult> FollowAsync(string token, Uri location, TimeSpan? wait, CancellationToken cancel)
+    {
+        while (true)
+        {
+            // A busy server's verdict is asked for at its own pace, never faster than twice a second.
+            await Task.Delay(wait is { } w && w > TimeSpan.FromMilliseconds(500) ? w : TimeSpan.FromMilliseconds(500), cancel);
+            using var request = new HttpRequestMessage(HttpMethod.Get, location);
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            using var response = await http.SendAsync(request, cancel);
+            if (response.StatusCode == HttpStatusCode.Unauthorized)
+            {
+                return new SubmitResult(SubmitKind.Unauthorized);
+            }
+
+            // Anything but an answer (a limit, a fault, a lost submission) leaves the game to be sent again: it is entered once whatever.
+            var state = response.IsSuccessStatusCode ? await response.Content.ReadFromJsonAsync<ServerRows.SubmissionState>(cancel) : null;
+            switch (state?.State)
+            {
+                case "entered":
+                    return new SubmitResult(SubmitKind.Entered);
+                case "refused":
+                    return new SubmitResult(SubmitKind.Refused, state.Reason ?? "refused");
+                case "pending":
+                    wait = RetryAfter(response);
+                    continue;
+                default:
+                    return new SubmitResult(SubmitKind.Retry, RetryAfter: RetryAfter(response));
+            }
         }
     }
 

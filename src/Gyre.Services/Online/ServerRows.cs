@@ -31,6 +31,9 @@ internal static class ServerRows
 
     public sealed record RankRow(long Rank, long Score);
 
+    /// <summary>A submission the server answered later: pending, entered or refused (with its reason).</summary>
+    public sealed record SubmissionState(long Id, string State, string? Reason = null);
+
     public sealed record Refusal(string Reason);
 
     public sealed record Version(int Rules, int Format, string Build);
