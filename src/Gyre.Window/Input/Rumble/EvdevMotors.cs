@@ -7,7 +7,8 @@ namespace Gyre.Window.Input.Rumble;
 /// the same id for each shake (strengths and length) and played by an event; erased when the pad is let go.
 /// </summary>
 /// <remarks>No node, or one the user may not write, leaves the pad still: said once, on the log given (--verbose).</remarks>
-internal sealed class EvdevMotors(RumbleNodeFinder finder, EvdevOpener opener, TextWriter? log) : IPadMotors
+/// <param name="find">The node for a pad's name (or none), as <see cref="RumbleNodeFinder.Find"/> gives it.</param>
+internal sealed class EvdevMotors(Func<string?, string?> find, EvdevOpener opener, TextWriter? log) : IPadMotors
 {
     private readonly byte[] effect = new byte[ForceFeedbackBytes.EffectSize];
     private readonly byte[] play = new byte[ForceFeedbackBytes.EventSize];
@@ -23,7 +24,7 @@ internal sealed class EvdevMotors(RumbleNodeFinder finder, EvdevOpener opener, T
 
     public void Connect(string? padName)
     {
-        var found = finder.Find(padName);
+        var found = find(padName);
         if (node is not null && found == path)
         {
             return;
@@ -32,7 +33,7 @@ internal sealed class EvdevMotors(RumbleNodeFinder finder, EvdevOpener opener, T
         Release();
         if (found is null)
         {
-            Say(ref saidNoNode, $"no gamepad with force feedback in {finder.Devices}; the pad will not shake");
+            Say(ref saidNoNode, "no gamepad with force feedback in /dev/input; the pad will not shake");
             return;
         }
 

@@ -13,7 +13,7 @@ public static class PadMotors
     {
         if (linux && ForceFeedbackBytes.Fits)
         {
-            return new EvdevMotors(RumbleNodeFinder.System, EvdevNode.Open, log);
+            return new EvdevMotors(RumbleNodeFinder.System.Find, EvdevNode.Open, log);
         }
 
         return windows ? new XInputMotors(XInputLibrary.Load(), log) : new RaylibMotors();

@@ -15,9 +15,6 @@ internal sealed class RumbleNodeFinder(string devices, string classes)
     /// <summary>This system's own folders.</summary>
     public static RumbleNodeFinder System { get; } = new("/dev/input", "/sys/class/input");
 
-    /// <summary>The folder looked in, for the game's one line when nothing is found.</summary>
-    public string Devices => devices;
-
     /// <summary>
     /// The node to shake for a pad named <paramref name="padName"/> (as the window library names it, which is the
     /// device's own name), or with no such name the first joystick that can rumble; null when there is none.
