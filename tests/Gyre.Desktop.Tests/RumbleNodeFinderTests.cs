@@ -29,13 +29,13 @@ public sealed class RumbleNodeFinderTests : IDisposable
     [InlineData("8BitDo Pro 2", "event11")]
     [InlineData("Xbox Wireless Controller", "event6")]
     [InlineData("Racing Wheel", "event9")] // a device by the pad's name needs no joystick link
-    [InlineData("Logitech Dual Action", "event6")] // the pad has no motors: the first joystick that has
+    [InlineData("Logitech Dual Action", null)] // the pad has no motors: another pad is not shaken for it
     [InlineData("A pad the system does not list", "event6")]
     [InlineData(null, "event6")]
     [InlineData("", "event6")]
-    public void The_pad_named_is_found_by_its_devices_name_else_the_first_joystick_that_can_rumble(string? padName, string node)
+    public void The_pad_named_is_found_by_its_devices_name_else_the_first_joystick_that_can_rumble(string? padName, string? node)
     {
-        Assert.Equal(Path.Combine(root, "dev", node), Finder().Find(padName));
+        Assert.Equal(node is null ? null : Path.Combine(root, "dev", node), Finder().Find(padName));
     }
 
     [Fact]

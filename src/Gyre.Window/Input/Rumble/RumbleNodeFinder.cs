@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Gyre.Window.Input.Rumble;
 
 /// <summary>
-/// Finds the event node of a pad that can rumble: the nodes whose device lists force feedback with the rumble effect
-/// (from its capability bits under sysfs), the one named as the window's pad first, else the first joystick node.
+/// Finds the event node of a pad that can rumble, one whose device lists force feedback with the rumble effect (from its
+/// capability bits under sysfs): the window's pad by its name, else, when no device has that name, the first joystick's.
 /// </summary>
 /// <param name="devices">The device nodes' folder, /dev/input: its by-id links name the joysticks' event nodes.</param>
 /// <param name="classes">The input class folder, /sys/class/input: each eventN's device/name and device/capabilities.</param>
@@ -17,16 +17,15 @@ internal sealed class RumbleNodeFinder(string devices, string classes)
 
     /// <summary>
     /// The node to shake for a pad named <paramref name="padName"/> (as the window library names it, which is the
-    /// device's own name), or with no such name the first joystick that can rumble; null when there is none.
+    /// device's own name), or with no device of that name the first joystick that can rumble; null when there is none.
     /// </summary>
     public string? Find(string? padName)
     {
-        List<string> rumbling;
+        List<string> nodes;
         try
         {
-            rumbling = Directory.Exists(classes)
-                ? Directory.EnumerateDirectories(classes, "event*").Select(Path.GetFileName).OfType<string>()
-                    .Where(CanRumble).OrderBy(Number).ToList()
+            nodes = Directory.Exists(classes)
+                ? Directory.EnumerateDirectories(classes, "event*").Select(Path.GetFileName).OfType<string>().OrderBy(Number).ToList()
                 : [];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -34,12 +33,14 @@ internal sealed class RumbleNodeFinder(string devices, string classes)
             return null;
         }
 
-        if (padName is { Length: > 0 } && rumbling.FirstOrDefault(node => Read(node, "device/name") == padName.Trim()) is { } named)
+        var named = padName is { Length: > 0 } ? nodes.Where(node => Read(node, "device/name") == padName.Trim()).ToList() : [];
+        if (named.Count > 0)
         {
-            return Path.Combine(devices, named);
+            // The pad's own device, and no other pad's: one without motors shakes nothing.
+            return named.FirstOrDefault(CanRumble) is { } own ? Path.Combine(devices, own) : null;
         }
 
-        var joystick = Joysticks().FirstOrDefault(rumbling.Contains);
+        var joystick = Joysticks().FirstOrDefault(node => nodes.Contains(node) && CanRumble(node));
         return joystick is null ? null : Path.Combine(devices, joystick);
     }
 
