@@ -82,6 +82,9 @@ public sealed class StartupMessagesTests : IDisposable
 
         Assert.True(run.Value.ExitCode == 0, run.Value.Output);
         var lines = run.Value.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        // A system with no pad to shake says so once, and only to a developer who asked.
+        var noPad = OperatingSystem.IsLinux() && Gyre.Window.Input.Rumble.RumbleNodeFinder.System.Find(null) is null;
+        Assert.Equal(verbose && noPad ? 1 : 0, lines.Count(l => l == "gyre: rumble: no gamepad with force feedback in /dev/input; the pad will not shake"));
         if (!verbose)
         {
             // Neither the sound library's lines nor the window library's warnings; ours say what matters.

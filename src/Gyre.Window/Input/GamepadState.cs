@@ -17,6 +17,9 @@ public sealed class GamepadState
 
     public bool Connected { get; set; }
 
+    /// <summary>The pad's name as the window library gives it, read when the pad is found; null without a pad.</summary>
+    public string? Name { get; set; }
+
     /// <summary>The left stick, each axis −1 to 1, x right and y up.</summary>
     public Vector2 Stick { get; set; }
 
@@ -58,9 +61,17 @@ public sealed class GamepadState
         }
 
         held.Clear();
+        var was = Connected;
         Connected = Raylib.IsGamepadAvailable(pad);
+        if (Connected && !was)
+        {
+            // Once, when it comes: the name is the rumble's way to the pad's own device.
+            Name = Raylib.GetGamepadName_(pad);
+        }
+
         if (!Connected)
         {
+            Name = null;
             Stick = Vector2.Zero;
             RightStick = Vector2.Zero;
             return;

@@ -9,6 +9,7 @@ using Gyre.Game.content;
 using Gyre.Game.replay;
 using Gyre.Window.Audio;
 using Gyre.Window.Input;
+using Gyre.Window.Input.Rumble;
 using Gyre.Window.Rendering;
 using Raylib_cs;
 
@@ -224,7 +225,8 @@ public static class GameWindow
         var screenshot = options.Screenshot;
         var clock = new FrameClock(fixedStep: screenshot is not null);
         using var sound = new WindowSound(options);
-        var rumble = new PadRumble();
+        // The motors say why a pad cannot shake only to a developer who asked.
+        using var rumble = new PadRumble(PadMotors.ForThisSystem(options.Verbose ? Console.Error : null));
         var frameReport = FrameReport.FromEnvironment();
 
         var seconds = options.Seconds ?? (screenshot is not null ? DefaultScreenshotSeconds : double.PositiveInfinity);
@@ -308,7 +310,11 @@ public static class GameWindow
             // A watched game does not shake the watcher's pad; one taken over is the player's own.
             if (playback is null || playback.Practice)
             {
-                rumble.Play(engine, devices.Pad);
+                rumble.Play(engine, devices.Pad, dt);
+            }
+            else
+            {
+                rumble.Stop();
             }
 
             if (playback is null || !playback.Skipping)
