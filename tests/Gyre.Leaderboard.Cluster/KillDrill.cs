@@ -112,12 +112,25 @@ public static class KillDrill
 
         await using var connection = new NpgsqlConnection(db);
         await connection.OpenAsync(cancel);
+        // A submission the killed API took in but never queued is queued by a sweep within seconds; one still waiting
+        // after half a minute is lost.
+        for (var waited = Stopwatch.StartNew(); waited.Elapsed < TimeSpan.FromSeconds(30) && await PendingAsync(connection, cancel) > 0;)
+        {
+            await Task.Delay(250, cancel);
+        }
+
         await using var counts = new NpgsqlCommand(
             "SELECT (SELECT COUNT(*) FROM entries), (SELECT COUNT(DISTINCT replay) FROM entries), (SELECT COUNT(*) FROM submissions WHERE state = 'pending')", connection);
         await using var reader = await counts.ExecuteReaderAsync(cancel);
         await reader.ReadAsync(cancel);
         return new Result(order, Enumerable.Range(0, order.Count).Select(i => answers.GetValueOrDefault(i)).ToList(),
             reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2), clock.Elapsed, probes);
+    }
+
+    private static async Task<long> PendingAsync(NpgsqlConnection connection, CancellationToken cancel)
+    {
+        await using var pending = new NpgsqlCommand("SELECT COUNT(*) FROM submissions WHERE state = 'pending'", connection);
+        return (long)(await pending.ExecuteScalarAsync(cancel))!;
     }
 
     private static byte[] WithScore(ReplayFile file, long score) =>

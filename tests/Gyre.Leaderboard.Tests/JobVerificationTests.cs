@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Json;
 using System.Text;
 using Gyre.Leaderboard.Api;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Gyre.Leaderboard.Tests;
 
@@ -48,6 +49,22 @@ public sealed class JobVerificationTests
         using var asked = new HttpRequestMessage(HttpMethod.Get, "/v1/submissions/" + entered.Id);
         asked.Headers.TryAddWithoutValidation("Authorization", "Bearer " + bob.Token);
         Assert.Equal(HttpStatusCode.NotFound, (await host.Client.SendAsync(asked, Cancel)).StatusCode);
+    }
+
+    [Fact]
+    public async Task A_submission_taken_in_by_an_instance_that_stopped_before_queueing_its_job_is_still_answered()
+    {
+        using var judge = new ScriptedJudge();
+        await using var host = Start(judge, 0);
+        var ann = await host.SignUpAsync("Ann");
+        var board = Databases.NewBoard();
+        // As the instance left it: in the ledger, with no job.
+        var ledger = host.Services.GetRequiredService<Gyre.Leaderboard.Jobs.SubmissionLedger>();
+        var id = await ledger.AddAsync(ann.Player, board, ScriptedJudge.Scoring(4_000), DateTimeOffset.UtcNow, Cancel);
+
+        var answer = await ledger.AwaitAsync(id, TimeSpan.FromSeconds(60), TimeProvider.System, Cancel);
+
+        Assert.Equal((201, 4_000L), (answer!.Status, answer.Entered!.Score));
     }
 
     [Fact]

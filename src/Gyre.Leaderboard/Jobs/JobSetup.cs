@@ -48,6 +48,7 @@ public static class JobSetup
             .UseRecommendedSerializerSettings()
             .UseStorage(sp.GetRequiredService<JobStorage>()));
         health.AddCheck<JobStorageReadiness>("jobs", tags: [HealthRoutes.Ready]);
+        services.AddHostedService<SubmissionSweep>();
         if (role != Role.Api)
         {
             services.AddHangfireServer((sp, server) =>

@@ -47,6 +47,7 @@ internal static partial class SubmissionRoutes
         // Every line from here to the verdict, on this instance and the worker's, carries the submission's id.
         using var scope = log.BeginScope(SubmissionScope.Of(id));
         jobs.Enqueue<VerificationJob>(JobSetup.Queue, job => job.RunAsync(id, CancellationToken.None));
+        await ledger.MarkQueuedAsync(id, CancellationToken.None);
         Queued(log, id, player, board);
         if (await ledger.AwaitAsync(id, TimeSpan.FromSeconds(options.SubmitWaitSeconds), clock, cancel) is { } answer)
         {
