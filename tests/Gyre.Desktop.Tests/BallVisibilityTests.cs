@@ -31,28 +31,8 @@ public sealed class BallVisibilityTests : IDisposable
     [Fact]
     public void The_ball_alone_matches_the_black_ring_rule_on_both_tables_in_every_skin()
     {
-        if (Environment.GetEnvironmentVariable(ChildVariable) is not { Length: > 0 })
+        if (!DisplayAccess.InOwnProcess(ChildVariable, typeof(BallVisibilityTests), nameof(The_ball_alone_matches_the_black_ring_rule_on_both_tables_in_every_skin), Timeout))
         {
-            // The child inherits the variable; this process forgets it once the child is started.
-            Environment.SetEnvironmentVariable(ChildVariable, "1");
-            (int ExitCode, string Output)? run;
-            try
-            {
-                var assembly = typeof(BallVisibilityTests).Assembly.Location;
-                run = DisplayAccess.Run("dotnet", [assembly, "-method", $"{typeof(BallVisibilityTests).FullName}.{nameof(The_ball_alone_matches_the_black_ring_rule_on_both_tables_in_every_skin)}"], Timeout);
-            }
-            finally
-            {
-                Environment.SetEnvironmentVariable(ChildVariable, null);
-            }
-
-            if (run is null)
-            {
-                Assert.Skip(DisplayAccess.SkipMessage);
-            }
-
-            Assert.True(run.Value.ExitCode == 0, run.Value.Output);
-            Assert.Contains("Total: 1,", run.Value.Output);
             return;
         }
 

@@ -56,6 +56,41 @@ internal static class DisplayAccess
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
+    /// <summary>
+    /// For a test whose window wants a process to itself: run in the test process, it runs itself again in a child
+    /// (marked by <paramref name="marker"/>, which the child inherits), checks the child passed and answers false;
+    /// in the child it answers true, and the test goes on there.
+    /// </summary>
+    public static bool InOwnProcess(string marker, Type tests, string test, TimeSpan timeout)
+    {
+        if (Environment.GetEnvironmentVariable(marker) is { Length: > 0 })
+        {
+            return true;
+        }
+
+        // The child inherits the variable; this process forgets it once the child is started.
+        Environment.SetEnvironmentVariable(marker, "1");
+        (int ExitCode, string Output)? run;
+        try
+        {
+            run = Run("dotnet", [tests.Assembly.Location, "-method", $"{tests.FullName}.{test}"], timeout);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(marker, null);
+        }
+
+        if (run is null)
+        {
+            Assert.Skip(SkipMessage);
+        }
+
+        Assert.True(run.Value.ExitCode == 0, run.Value.Output);
+        // A filter that matches nothing also exits with 0.
+        Assert.Contains("Total: 1,", run.Value.Output);
+        return false;
+    }
+
     /// <summary>Runs one test of this assembly again in a process of its own under xvfb-run, for a test that needs a window where there is no display.</summary>
     public static void RunTestUnderXvfb(Type tests, string test, TimeSpan timeout)
     {

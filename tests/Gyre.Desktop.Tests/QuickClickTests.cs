@@ -49,26 +49,8 @@ public sealed class QuickClickTests : IDisposable
             Assert.Skip("Needs Linux and xdotool.");
         }
 
-        if (Environment.GetEnvironmentVariable(ChildVariable) is not { Length: > 0 })
+        if (!DisplayAccess.InOwnProcess(ChildVariable, typeof(QuickClickTests), nameof(A_click_that_comes_and_goes_between_two_polls_is_counted_by_the_window), TimeSpan.FromMinutes(2)))
         {
-            Environment.SetEnvironmentVariable(ChildVariable, "1");
-            (int ExitCode, string Output)? run;
-            try
-            {
-                run = DisplayAccess.Run("dotnet", [typeof(QuickClickTests).Assembly.Location, "-method", $"{typeof(QuickClickTests).FullName}.{nameof(A_click_that_comes_and_goes_between_two_polls_is_counted_by_the_window)}"], TimeSpan.FromMinutes(2));
-            }
-            finally
-            {
-                Environment.SetEnvironmentVariable(ChildVariable, null);
-            }
-
-            if (run is null)
-            {
-                Assert.Skip(DisplayAccess.SkipMessage);
-            }
-
-            Assert.True(run.Value.ExitCode == 0, run.Value.Output);
-            Assert.Contains("Total: 1,", run.Value.Output);
             return;
         }
 

@@ -33,27 +33,8 @@ public sealed class ShapesInGreyTests : IDisposable
     [Fact]
     public void Every_power_up_kind_and_both_lock_states_differ_in_a_greyscale_picture()
     {
-        if (Environment.GetEnvironmentVariable(ChildVariable) is not { Length: > 0 })
+        if (!DisplayAccess.InOwnProcess(ChildVariable, typeof(ShapesInGreyTests), nameof(Every_power_up_kind_and_both_lock_states_differ_in_a_greyscale_picture), Timeout))
         {
-            Environment.SetEnvironmentVariable(ChildVariable, "1");
-            (int ExitCode, string Output)? run;
-            try
-            {
-                var assembly = typeof(ShapesInGreyTests).Assembly.Location;
-                run = DisplayAccess.Run("dotnet", [assembly, "-method", $"{typeof(ShapesInGreyTests).FullName}.{nameof(Every_power_up_kind_and_both_lock_states_differ_in_a_greyscale_picture)}"], Timeout);
-            }
-            finally
-            {
-                Environment.SetEnvironmentVariable(ChildVariable, null);
-            }
-
-            if (run is null)
-            {
-                Assert.Skip(DisplayAccess.SkipMessage);
-            }
-
-            Assert.True(run.Value.ExitCode == 0, run.Value.Output);
-            Assert.Contains("Total: 1,", run.Value.Output);
             return;
         }
 
