@@ -332,7 +332,7 @@ internal static class Program
         {
             figures.Add("startup_first_frame_ms", startup.GameMs, "ms", "", "process start to the game's first frame shown (median of 9)");
             figures.Add("startup_bare_window_ms", startup.BareMs, "ms", "", "the same for a bare Raylib-cs window, taking turns in the same run");
-            figures.Add("startup_ratio", startup.GameMs / startup.BareMs, "×", "≤ 1.5", "game ÷ bare window");
+            figures.Add("startup_ratio", startup.GameMs / startup.BareMs, "×", "≤ 1.2", "game ÷ bare window");
         }
         else
         {

@@ -50,7 +50,8 @@ internal static class Program
         var reading = Task.Run(() =>
         {
             StartupProfile.Start("window");
-            GameWindow.PrepareFonts();
+            // On a worker of their own, so the command line is read at once.
+            Task.Run(GameWindow.PrepareFirstFrame);
             var options = CommandLine.Parse(args, Console.Out, Console.Error, out var exitCode);
             return (options, exitCode, Start: options is { Headless: false } ? GameWindow.Begin(options) : null);
         });

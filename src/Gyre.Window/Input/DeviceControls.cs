@@ -92,6 +92,12 @@ internal sealed class DeviceControls
         lastRightStick = input.Pad.RightStick;
     }
 
+    /// <summary>
+    /// Reads the engine's bindings once off the window's thread, before its first frame: the key names' tables and the
+    /// bindings' reading are then built and compiled by the time that frame needs them.
+    /// </summary>
+    public static void Prepare(GameEngine engine) => new DeviceBindings().Follow(ControlBindings.For(engine));
+
     /// <summary>The full-screen keys went down this frame (and no key is being bound).</summary>
     public bool FullScreenPressed(GameEngine engine, InputFrame input)
     {

@@ -1,4 +1,5 @@
 using System.Collections.Frozen;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Gyre.Game.ui;
 using Raylib_cs;
@@ -44,6 +45,9 @@ internal static class InputNaming
 
     /// <summary>Every pad button that has a name, in the order a press is looked for.</summary>
     public static readonly GamepadButton[] NamedButtons = [.. ButtonNames.Keys.Order()];
+
+    /// <summary>Builds the tables now, on this thread: building them, and compiling what does, takes a while.</summary>
+    public static void Prepare() => RuntimeHelpers.RunClassConstructor(typeof(InputNaming).TypeHandle);
 
     public static string? Name(KeyboardKey key) => KeyNames.GetValueOrDefault(key);
 

@@ -17,6 +17,9 @@ internal static unsafe class FontFiles
     public static void Prepare(string path, int size) =>
         Prepared.GetOrAdd((path, size), key => Task.Run(() => Rasterise(key.Path, key.Size)));
 
+    /// <summary>Whether a <see cref="Prepare"/> of the font has finished, so a <see cref="Load"/> of it only uploads.</summary>
+    public static bool IsPrepared(string path, int size) => Prepared.TryGetValue((path, size), out var prepared) && prepared.IsCompleted;
+
     /// <summary>Rasterises a TTF at a pixel size with bilinear filtering; Raylib's own font when the file is missing.</summary>
     public static Font Load(string path, int size)
     {
@@ -66,7 +69,7 @@ internal static unsafe class FontFiles
                 glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
             }
 
-            return new Rasterised(glyphs, recs, atlas, size);
+            return new Rasterised(glyphs, recs, CoverageTexture.FromGrayAlpha(atlas), size);
         }
     }
 
@@ -132,7 +135,7 @@ internal static unsafe class FontFiles
                 BaseSize = size,
                 GlyphCount = Glyphs.Length,
                 GlyphPadding = GlyphPadding,
-                Texture = Raylib.LoadTextureFromImage(atlas),
+                Texture = CoverageTexture.Upload(atlas),
                 Recs = recs,
                 Glyphs = glyphs,
             };

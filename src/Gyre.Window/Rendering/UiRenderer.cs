@@ -27,9 +27,12 @@ public sealed class UiRenderer : IDisposable
 
     private readonly Font regular;
     private readonly Font bold;
-    private readonly Font regularLarge;
-    private readonly Font boldLarge;
+    private readonly string? regularFile;
+    private readonly string? boldFile;
     private readonly bool ownsFonts;
+    private Font regularLarge;
+    private Font boldLarge;
+    private bool largeLoaded;
     private readonly Dictionary<UIText, UiTextLayout> layouts = new(64);
     private readonly Stack<UiTextLayout> spareLayouts = new(8);
     private readonly List<UIText> stale = new(8);
@@ -57,13 +60,19 @@ public sealed class UiRenderer : IDisposable
     private const int BandSteps = 24;
     private readonly Vector2[] band = new Vector2[2 * (BandSteps + 1)];
 
-    /// <summary>Loads DejaVuSans.ttf and DejaVuSans-Bold.ttf from the folder; Raylib's own font stands in for a missing file.</summary>
+    /// <summary>
+    /// Loads DejaVuSans.ttf and DejaVuSans-Bold.ttf from the folder; Raylib's own font stands in for a missing file.
+    /// The large rasters are started on workers and wait for <see cref="LoadLargeFonts"/> or their first use: a first
+    /// frame seldom needs them, and their atlases are the slowest to make and to upload.
+    /// </summary>
     public UiRenderer(string fontFolder)
     {
-        regular = FontFiles.Load(Path.Combine(fontFolder, "DejaVuSans.ttf"), FontPixelSize);
-        bold = FontFiles.Load(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"), FontPixelSize);
-        regularLarge = FontFiles.Load(Path.Combine(fontFolder, "DejaVuSans.ttf"), LargeFontPixelSize);
-        boldLarge = FontFiles.Load(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"), LargeFontPixelSize);
+        regularFile = Path.Combine(fontFolder, "DejaVuSans.ttf");
+        boldFile = Path.Combine(fontFolder, "DejaVuSans-Bold.ttf");
+        regular = FontFiles.Load(regularFile, FontPixelSize);
+        bold = FontFiles.Load(boldFile, FontPixelSize);
+        FontFiles.Prepare(regularFile, LargeFontPixelSize);
+        FontFiles.Prepare(boldFile, LargeFontPixelSize);
         ownsFonts = true;
     }
 
@@ -73,6 +82,7 @@ public sealed class UiRenderer : IDisposable
         ArgumentNullException.ThrowIfNull(fonts);
         regular = regularLarge = fonts.Regular;
         bold = boldLarge = fonts.Bold;
+        largeLoaded = true;
     }
 
     public void Draw(GameEngine engine, Rectangle viewport)
@@ -102,6 +112,24 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>Uploads the large rasters unless they are already; without <paramref name="wait"/>, only once both are rasterised.</summary>
+    public void LoadLargeFonts(bool wait = true)
+    {
+        if (largeLoaded || disposed)
+        {
+            return;
+        }
+
+        if (!wait && !(FontFiles.IsPrepared(regularFile!, LargeFontPixelSize) && FontFiles.IsPrepared(boldFile!, LargeFontPixelSize)))
+        {
+            return;
+        }
+
+        largeLoaded = true;
+        regularLarge = FontFiles.Load(regularFile!, LargeFontPixelSize);
+        boldLarge = FontFiles.Load(boldFile!, LargeFontPixelSize);
+    }
+
     public void Dispose()
     {
         if (disposed)
@@ -114,8 +142,11 @@ public sealed class UiRenderer : IDisposable
         {
             FontFiles.Unload(regular);
             FontFiles.Unload(bold);
-            FontFiles.Unload(regularLarge);
-            FontFiles.Unload(boldLarge);
+            if (largeLoaded)
+            {
+                FontFiles.Unload(regularLarge);
+                FontFiles.Unload(boldLarge);
+            }
         }
     }
 
@@ -347,6 +378,11 @@ public sealed class UiRenderer : IDisposable
 
             var position = ToPixels(new Vector2(x, yTop));
             var pixels = glyph.Size * sy * pixelsPerUnit;
+            if (pixels > LargeTextFromPixels)
+            {
+                LoadLargeFonts();
+            }
+
             var font = pixels > LargeTextFromPixels ? (glyph.Bold ? boldLarge : regularLarge) : (glyph.Bold ? bold : regular);
             Raylib.DrawTextCodepoint(font, glyph.Codepoint, position, pixels, RayColor.From(color));
         }

@@ -53,6 +53,12 @@ public static class GameWindow
     /// </summary>
     internal static WindowStart Begin(RunOptions options)
     {
+        // Here rather than before the window: nothing plays before the first frame, and the window opens sooner.
+        if (!options.Verbose)
+        {
+            AlsaMessages.Silence();
+        }
+
         if (options.Replay is { } path)
         {
             // A replay plays alone: no game of the player's is built, so neither the profile nor the settings are read.
@@ -66,7 +72,7 @@ public static class GameWindow
                 });
         }
 
-        PrepareFonts();
+        PrepareFirstFrame();
         var host = new DesktopPlatformHost();
         var seed = (ulong)Random.Shared.NextInt64();
         // The engine and its first scene are built on a worker while the window opens and the fonts load; the
@@ -77,6 +83,7 @@ public static class GameWindow
             // The first frame of a game is its components' start, and takes longest: it runs here, with no time
             // passing, so the window's first frame only draws. (A window's first frame passes no time either.)
             session.Engine.RunFrame(0f);
+            DeviceControls.Prepare(session.Engine);
             return session;
         });
         var games = new WindowGames(() => building.GetAwaiter().GetResult(), null, null)
@@ -118,7 +125,8 @@ public static class GameWindow
     /// <param name="verbose">Whether the libraries' own lines are shown (<c>--verbose</c>).</param>
     internal static bool OpenEarly(bool verbose)
     {
-        QuietLibraries(verbose);
+        // The sound library's lines are quieted on the worker (Begin).
+        QuietWindowLibrary(verbose);
         Raylib.SetConfigFlags(WindowFlags | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Gyre");
         return Raylib.IsWindowReady();
@@ -127,16 +135,15 @@ public static class GameWindow
     /// <summary>The libraries' own lines (the window's, the sound device's) are a developer's to read: --verbose shows them.</summary>
     private static void QuietLibraries(bool verbose)
     {
-        if (verbose)
+        QuietWindowLibrary(verbose);
+        if (!verbose)
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        }
-        else
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             AlsaMessages.Silence();
         }
     }
+
+    private static void QuietWindowLibrary(bool verbose) =>
+        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Warning : TraceLogLevel.Error);
 
     /// <summary>Closes a window opened early for a run that turned out not to want it.</summary>
     internal static void CloseEarly()
@@ -354,6 +361,8 @@ public static class GameWindow
             Raylib.EndDrawing();
             frameReport?.Shown(engine);
             sound.AfterFrameShown(engine);
+            // After the first frame, the large text's atlases are uploaded once rasterised, before any frame needs them.
+            ui.LoadLargeFonts(wait: false);
             if (last)
             {
                 break;
@@ -363,16 +372,20 @@ public static class GameWindow
         return 0;
     }
 
-    /// <summary>Starts rasterising the world's and the menus' fonts on workers while the window opens (the world's at a density of 1, the usual one).</summary>
-    internal static void PrepareFonts()
+    /// <summary>
+    /// Starts on workers, while the window opens, what its thread would otherwise build for the first frame: the key
+    /// names' tables and the world's and the menus' fonts rasterised (the world's at a density of 1, the usual one). The
+    /// menus' large text waits for the window: no first frame needs it, and rasterising it would compete with the window.
+    /// </summary>
+    internal static void PrepareFirstFrame()
     {
+        Task.Run(InputNaming.Prepare);
         var folder = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
         foreach (var face in new[] { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf" })
         {
             var path = Path.Combine(folder, face);
             FontFiles.Prepare(path, FontSet.BaseSize);
             FontFiles.Prepare(path, UiRenderer.FontPixelSize);
-            FontFiles.Prepare(path, UiRenderer.LargeFontPixelSize);
         }
     }
 }
