@@ -77,4 +77,16 @@ public sealed class ProcessReplayCheckTests : IDisposable
     [InlineData("", false)]
     public void A_re_run_passes_only_when_it_says_verified_with_the_claimed_level_and_score(string output, bool passes) =>
         Assert.Equal(passes, ProcessReplayCheck.Claims(output.Replace("\\n", "\n", StringComparison.Ordinal), level: 2, score: 4321) is not null);
+
+    [Theory]
+    [InlineData("""{"replay":{"verified":true,"score":4321,"level":2,"conditions":{"classic":false,"houseRules":{"balls":3,"ballSave":10,"skillShot":true,"tilt":false}}}}""", 3, 10, true, false)]
+    [InlineData("""{"replay":{"verified":true,"score":4321,"level":2,"conditions":{"classic":true,"houseRules":{"balls":1,"ballSave":0,"skillShot":false,"tilt":true}}}}""", 1, 0, false, true)]
+    public void The_house_rules_the_re_run_found_come_with_its_conditions(string output, int balls, int ballSave, bool skillShot, bool tilt)
+    {
+        var conditions = ProcessReplayCheck.Claims(output, level: 2, score: 4321)!;
+        var rules = new Gyre.Game.game.HouseRules { Balls = balls, BallSaveSeconds = ballSave, SkillShot = skillShot, Tilt = tilt };
+
+        Assert.Equal(rules, conditions.Rules);
+        Assert.Equal(rules.IsDefault, conditions.Classic);
+    }
 }

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Reflection;
 using System.Text.Json;
 using Gyre.Engine.Platform;
+using Gyre.Game.game;
 using Gyre.Game.services;
 
 namespace Gyre.Automation.Services;
@@ -216,6 +217,21 @@ public sealed class ProcessReplayCheck : IReplayCheck, IDisposable
             TestBalls = Number("testBalls"),
             Unattended = c.TryGetProperty("unattended", out var u) && u.ValueKind == JsonValueKind.True,
             Practice = c.TryGetProperty("practice", out var p) && p.ValueKind == JsonValueKind.True,
+            Rules = c.TryGetProperty("houseRules", out var r) && r.ValueKind == JsonValueKind.Object ? Rules(r) : HouseRules.Default,
+        };
+    }
+
+    /// <summary>The house rules the re-run found; a value it did not give is the default's.</summary>
+    private static HouseRules Rules(JsonElement r)
+    {
+        int Number(string key, int byDefault) => r.TryGetProperty(key, out var v) && v.TryGetInt32(out var n) ? n : byDefault;
+        bool Switch(string key, bool byDefault) => r.TryGetProperty(key, out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : byDefault;
+        return new HouseRules
+        {
+            Balls = Number("balls", HouseRules.Default.Balls),
+            BallSaveSeconds = Number("ballSave", HouseRules.Default.BallSaveSeconds),
+            SkillShot = Switch("skillShot", HouseRules.Default.SkillShot),
+            Tilt = Switch("tilt", HouseRules.Default.Tilt),
         };
     }
 
