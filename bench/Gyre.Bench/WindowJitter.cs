@@ -81,7 +81,7 @@ public static class WindowJitter
             for (var i = 0; i < frames + fps / 2; i++)
             {
                 pacing.Apply(FrameRateChoice.Fixed(fps), 60, unpaced: false);
-                input.Read(devices, pacing);
+                input.Read(devices, pacing, report: null);
                 var start = Raylib.GetTime();
                 var dt = lastStart < 0 ? 1.0 / fps : start - lastStart;
                 lastStart = start;

@@ -248,8 +248,7 @@ public static class GameWindow
 
             // Capture: the input as late as it can be read, then the time the frame covers.
             var pointerBefore = devices.PointerPosition;
-            lateInput.Read(devices, pacing);
-            frameReport?.InputRead();
+            lateInput.Read(devices, pacing, frameReport);
             var dt = clock.Next();
             var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var viewport = playback is null ? GameView.Fit(width, height) : ReplayBar.GameView(width, height);

@@ -10,7 +10,7 @@ internal sealed unsafe class LateInput
     private readonly delegate* unmanaged<void> finish = (delegate* unmanaged<void>)GlLibrary.Export("glFinish");
 
     /// <summary>Keeps what the last swap's poll brought, waits for the frame to be due and for the last one to be out, then polls again.</summary>
-    public void Read(InputFrame devices, FramePacing pacing)
+    public void Read(InputFrame devices, FramePacing pacing, FrameReport? report)
     {
         // What the last swap's poll brought, kept before a second poll starts afresh.
         devices.Capture();
@@ -22,6 +22,8 @@ internal sealed unsafe class LateInput
             finish();
         }
 
+        // Taken before the poll: whatever the display had by then is in this frame's input.
+        report?.InputRead();
         Raylib.PollInputEvents();
         devices.Capture(more: true);
     }
