@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime;
 
 namespace Gyre.Desktop;
@@ -21,10 +22,27 @@ internal static class StartupProfile
             var folder = Path.Combine(cache, "gyre");
             Directory.CreateDirectory(folder);
             ProfileOptimization.SetProfileRoot(folder);
-            ProfileOptimization.StartProfile(kind + ".jitprofile");
+            ProfileOptimization.StartProfile(FileName(kind, AppContext.BaseDirectory));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
         }
+    }
+
+    /// <summary>
+    /// One note per kind of run and per folder the game runs from. A note names the methods of the build that wrote it,
+    /// so builds sharing one (a test run's copy, the debug build, a published one) would each leave it useless to the
+    /// next; a rebuild in the same folder replaces its own.
+    /// </summary>
+    internal static string FileName(string kind, string programFolder)
+    {
+        // FNV-1a: the name must be the same in every process, which string hashes are not.
+        var hash = 2166136261u;
+        foreach (var c in Path.TrimEndingDirectorySeparator(programFolder))
+        {
+            hash = (hash ^ c) * 16777619u;
+        }
+
+        return string.Create(CultureInfo.InvariantCulture, $"{kind}-{hash:x8}.jitprofile");
     }
 }
