@@ -338,6 +338,26 @@ internal static class Program
         {
             Console.Error.WriteLine($"startup_first_frame_ms skipped: {skipped}");
         }
+
+        // The build a player starts is published, its code compiled ahead: timed too, beside the bare window again.
+        var folder = Directory.CreateTempSubdirectory("gyre-published-");
+        try
+        {
+            if (StartupBench.PublishGame(folder, out skipped) is { } published && StartupBench.Measure(out skipped, published) is { } shipped)
+            {
+                figures.Add("startup_published_first_frame_ms", shipped.GameMs, "ms", "", "the same for the game published as its release is (ReadyToRun)");
+                figures.Add("startup_published_bare_window_ms", shipped.BareMs, "ms", "", "the bare window, taking turns with the published game");
+                figures.Add("startup_ratio_published", shipped.GameMs / shipped.BareMs, "×", "≤ 1.2", "published game ÷ bare window");
+            }
+            else
+            {
+                Console.Error.WriteLine($"startup_ratio_published skipped: {skipped}");
+            }
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 
     private sealed class Figures

@@ -18,7 +18,8 @@ public static class StartupBench
 #endif
 
     /// <summary>Median milliseconds to the first frame of the game and of a bare window; null with a reason when no window can be opened.</summary>
-    public static (double GameMs, double BareMs)? Measure(out string? skipped)
+    /// <param name="game">The game's program to time; by default the build beside the bench (or <see cref="GameVariable"/>'s).</param>
+    public static (double GameMs, double BareMs)? Measure(out string? skipped, string? game = null)
     {
         skipped = null;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -27,7 +28,7 @@ public static class StartupBench
             return null;
         }
 
-        var game = FindGame();
+        game ??= FindGame();
         if (game is null)
         {
             skipped = "the game's build was not found";
@@ -106,6 +107,55 @@ public static class StartupBench
     /// <summary>Names another build of the game to time instead of the one beside the bench (a published one, say).</summary>
     public const string GameVariable = "GYRE_BENCH_GAME";
 
+    /// <summary>
+    /// The game published as its release is (Release, compiled ahead with ReadyToRun) for this machine, into a fresh
+    /// folder; framework-dependent, so it starts through the same <c>dotnet</c> host as the bare window. Null with a
+    /// reason when the sources or the publish fail.
+    /// </summary>
+    internal static string? PublishGame(DirectoryInfo into, out string? skipped)
+    {
+        skipped = null;
+        var project = SourceRoot() is { } root ? Path.Combine(root, "src", "Gyre.Desktop", "Gyre.Desktop.csproj") : null;
+        if (project is null || !File.Exists(project))
+        {
+            skipped = "the game's sources were not found";
+            return null;
+        }
+
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "--self-contained", "false", "-o", into.FullName, "-nologo" })
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        var program = Path.Combine(into.FullName, "Gyre.dll");
+        if (process.ExitCode != 0 || !File.Exists(program))
+        {
+            var last = (output.Result + errors.Result).Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
+            skipped = $"the publish failed: {last.Trim()}";
+            return null;
+        }
+
+        return program;
+    }
+
+    private static string? SourceRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Gyre.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>The game's program, built beside the bench in the same configuration, or the one <see cref="GameVariable"/> names.</summary>
     internal static string? FindGame()
     {
@@ -114,15 +164,7 @@ public static class StartupBench
             return File.Exists(named) ? Path.GetFullPath(named) : null;
         }
 
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Gyre.sln")))
-            {
-                var path = Path.Combine(dir.FullName, "src", "Gyre.Desktop", "bin", Configuration, "net10.0", "Gyre.dll");
-                return File.Exists(path) ? path : null;
-            }
-        }
-
-        return null;
+        var path = SourceRoot() is { } root ? Path.Combine(root, "src", "Gyre.Desktop", "bin", Configuration, "net10.0", "Gyre.dll") : null;
+        return path is not null && File.Exists(path) ? path : null;
     }
 }
