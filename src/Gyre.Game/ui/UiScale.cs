@@ -75,7 +75,7 @@ public readonly record struct UiScale
     /// The scale a full screen of the menus is drawn at: laid out to fill the reference canvas, it has no room to grow
     /// past its own size, so only the smaller steps apply.
     /// </summary>
-    public static float ForMenus(GameEngine engine) => MathF.Min(Get(engine).Factor, 1f);
+    public static float ForMenus(GameEngine engine) => Get(engine).Factor;
 
     /// <summary>
     /// The scale the HUD is drawn at on a canvas of <paramref name="canvasSize"/>: in a landscape window its columns

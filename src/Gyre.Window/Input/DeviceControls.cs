@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gyre.Engine;
 using Gyre.Engine.Platform;
+using Gyre.Engine.UI;
 using Gyre.Game.ui;
 using Raylib_cs;
 
@@ -77,6 +78,11 @@ internal sealed class DeviceControls
             }
 
             pointer?.Update(engine.Input, input, viewport, dpi, time);
+        }
+
+        if (focused && input.Wheel != 0f)
+        {
+            UIInput.For(engine).FeedWheel(input.Wheel);
         }
 
         if (focused && binding)
