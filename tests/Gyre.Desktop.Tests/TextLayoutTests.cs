@@ -109,7 +109,7 @@ public sealed class TextLayoutTests : IDisposable
                 }
             }
 
-            faults.AddRange(Spacing(screen, drawn, ScreenTexts.Boxes(session.Engine), Canvas.SizeFor(width, height)));
+            faults.AddRange(Spacing(screen, drawn, ScreenTexts.Boxes(session.Engine), Canvas.SizeFor(width, height), (a, b) => Beneath(a, b) || Beneath(b, a)));
         }
 
         // A text drawn under another screen's backdrop is dimmed out of the way of that screen's own texts.
@@ -397,7 +397,8 @@ public sealed class TextLayoutTests : IDisposable
     /// Texts keep room inside their boxes (a button's label, a row's score) and clear of every other control's focus
     /// ring; a label stands next to its value; a screen over the table hides it.
     /// </summary>
-    private static IEnumerable<string> Spacing(string screen, List<ScreenTexts.Drawn> drawn, List<ScreenTexts.Box> boxes, System.Numerics.Vector2 canvas)
+    /// <param name="layered">True for two paths on different layers, one under the other's backdrop.</param>
+    private static IEnumerable<string> Spacing(string screen, List<ScreenTexts.Drawn> drawn, List<ScreenTexts.Box> boxes, System.Numerics.Vector2 canvas, Func<string, string, bool> layered)
     {
         foreach (var t in drawn)
         {
@@ -415,7 +416,7 @@ public sealed class TextLayoutTests : IDisposable
             var cards = boxes.Where(b => b.Alpha > 0f && t.Path.StartsWith(b.Path + "/", StringComparison.Ordinal)).ToList();
             foreach (var control in boxes.Where(b => b.IsControl && !b.Rect.Contains(centre) && !t.Path.StartsWith(b.Path + "/", StringComparison.Ordinal)))
             {
-                if (cards.Any(c => Gap(c.Rect, control.Rect) == 0f && !control.Path.StartsWith(c.Path + "/", StringComparison.Ordinal)))
+                if (layered(t.Path, control.Path) || cards.Any(c => Gap(c.Rect, control.Rect) == 0f && !control.Path.StartsWith(c.Path + "/", StringComparison.Ordinal)))
                 {
                     continue;
                 }
