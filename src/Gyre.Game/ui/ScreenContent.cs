@@ -46,15 +46,51 @@ public static class ScreenContent
         return new UIRect(min.X, min.Y, box.X, box.Y);
     }
 
+    /// <summary>
+    /// A generous guess at the width a line of <paramref name="characters"/> takes at a font size, in the same units:
+    /// wider than the font's widest capitals on average, so a text is never thought narrower than it is drawn.
+    /// </summary>
+    public const float EmsPerCharacter = 0.8f;
+
+    /// <summary>
+    /// Where a text's lines lie across its box: a wrapped or long text fills the box, a short one takes its guessed
+    /// width (<see cref="EmsPerCharacter"/>) at the side or in the middle its alignment puts it.
+    /// </summary>
+    public static UIRect Across(UIText text, UIRect box)
+    {
+        var longest = 0;
+        var run = 0;
+        foreach (var c in text.Text)
+        {
+            run = c == '\n' ? 0 : run + 1;
+            longest = Math.Max(longest, run);
+        }
+
+        var size = text.AutoSize ? MathF.Max(text.FontSize, text.FontSizeMax) : text.FontSize;
+        var width = MathF.Min(box.Width, longest * size * EmsPerCharacter);
+        var x = text.Alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => box.X,
+            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => box.XMax - width,
+            _ => box.X + ((box.Width - width) * 0.5f),
+        };
+        return box with { X = x, Width = width };
+    }
+
     private static void Visit(GameObject go, RectTransform rect, Vector2 parentMin, Vector2 parentSize, ref Extent extent)
     {
         var place = AtRest(rect, parentMin, parentSize);
-        var text = go.GetComponent<UIText>() is { Enabled: true } t && t.Text.Length > 0;
+        var label = go.GetComponent<UIText>() is { Enabled: true } t && t.Text.Length > 0 ? t : null;
+        var text = label is not null;
         var control = go.GetComponent<Selectable>() is { Enabled: true };
         var image = go.GetComponent<UIImage>() is { Enabled: true } i && i.Color.a > 0f;
-        if (text || control)
+        if (control)
         {
             extent.Readable.Add(place);
+        }
+        else if (label is not null)
+        {
+            extent.Readable.Add(Across(label, place));
         }
 
         if (text || control || image)
