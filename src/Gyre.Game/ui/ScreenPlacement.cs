@@ -19,7 +19,7 @@ public sealed class ScreenPlacement : Component
     /// <summary>True for a panel of the HUD: it grows or shrinks with the UI scale, its offset from its anchor with it.</summary>
     public bool scaled;
 
-    /// <summary>A notice of play (the launch panel, the counters): large already, in a portrait window it keeps its own size.</summary>
+    /// <summary>A notice of play (the launch panel, the counters): large already, in a portrait window it grows no larger than its own size.</summary>
     public bool notice;
 
     /// <summary>The portrait placement while the HUD is grown past its own size, where it differs (the two-row score bar).</summary>
@@ -59,7 +59,7 @@ public sealed class ScreenPlacement : Component
 
         var size = Canvas.SizeFor(Engine.Input.ScreenWidth, Engine.Input.ScreenHeight);
         var hud = UiScale.ForHud(Engine, size);
-        var scale = scaled && !(notice && !ScreenShape.IsLandscape(size)) ? hud : 1f;
+        var scale = scaled && !(notice && hud > 1f && !ScreenShape.IsLandscape(size)) ? hud : 1f;
         if (!always && size == laidOutFor && scale == laidOutAt && hud == laidOutHud)
         {
             return;
