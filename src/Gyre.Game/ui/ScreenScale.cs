@@ -38,6 +38,7 @@ public sealed class ScreenScale : Component
     private bool found;
     private bool opened;
     private float offset;
+    private float fromTop;
     private float low;
     private float high;
     private float floor;
@@ -63,6 +64,7 @@ public sealed class ScreenScale : Component
     public void ScrollTo(float distance)
     {
         offset = Math.Clamp(low + distance, low, high);
+        fromTop = offset - low;
         Place();
     }
 
@@ -130,10 +132,12 @@ public sealed class ScreenScale : Component
         if (opened)
         {
             opened = false;
-            offset = low;
+            fromTop = 0f;
             focused = UIInput.For(Engine).Selected;
         }
 
+        // The same distance from the top when the window or the scale changes the range.
+        offset = Math.Clamp(low + fromTop, low, high);
         Scroll();
         offset = Math.Clamp(offset, low, high);
         Place();
@@ -141,6 +145,8 @@ public sealed class ScreenScale : Component
         {
             Place();
         }
+
+        fromTop = offset - low;
     }
 
     private void Scroll()
