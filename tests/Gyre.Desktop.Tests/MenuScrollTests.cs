@@ -76,6 +76,45 @@ public sealed class MenuScrollTests : IDisposable
         Assert.Equal(0f, screen.Scrolled, 0.5f);
     }
 
+    /// <summary>The window's own devices scroll a menu too: the wheel, Page Down and Page Up, and the pad's right stick.</summary>
+    [Fact]
+    public void The_wheel_the_page_keys_and_the_right_stick_scroll_a_menu()
+    {
+        using var player = new DevicePlayer(folder, gamepad: false);
+        UiScale.Set(player.Engine, UiScale.Nearest(UiScale.MaxPercent));
+        player.Wait(1.5f);
+        UIManager.instance!.GetComponent<OptionsPanel>()!.Open(UIManager.instance!.mainMenu, null);
+        player.Wait(0.3f);
+        var screen = player.Engine.FindObject("OptionsScreen")!.GetComponent<ScreenScale>()!;
+        Assert.True(screen.Scrolls);
+
+        player.PressKey(Raylib_cs.KeyboardKey.PageDown);
+        Assert.Equal(screen.ScrollRange, screen.Scrolled, 0.5f);
+        player.Input.Wheel = 0.5f;
+        player.Step();
+        Assert.Equal(screen.ScrollRange - (0.5f * ScreenScale.WheelStep), screen.Scrolled, 0.5f);
+        player.PressKey(Raylib_cs.KeyboardKey.PageUp);
+        Assert.Equal(0f, screen.Scrolled, 0.5f);
+
+        player.Input.Pad.RightStick = new Vector2(0f, -1f);
+        player.Wait(0.25f);
+        player.Input.Pad.RightStick = Vector2.Zero;
+        Assert.True(screen.Scrolled > 0f, "the right stick held down scrolls down the screen");
+    }
+
+    /// <summary>A screen opened in a small window still shows its top once the window grows and its range changes.</summary>
+    [Fact]
+    public void A_screen_keeps_its_place_from_its_top_when_the_window_changes()
+    {
+        using var session = Options(540, 960, out var screen);
+        session.Engine.Input.SetScreen(1920, 1080, 96f);
+        session.Engine.RunFrames(2);
+        Assert.True(screen.Scrolls);
+        Assert.Equal(0f, screen.Scrolled, 0.5f);
+        var title = session.Engine.FindObject("OptionsScreen")!.Transform.Find("Title")!.GameObject.GetComponent<RectTransform>()!.Rect;
+        Assert.True(InWindow(title, 1920, 1080), $"the title {title} shows");
+    }
+
     /// <summary>
     /// Scrolled to its foot, a click on BACK's drawn place presses BACK, also with a tremble in it; a press that turns
     /// into a drag down the window scrolls and presses nothing.
