@@ -25,6 +25,9 @@ public sealed class ScreenPlacement : Component
     /// <summary>The portrait placement while the HUD is grown past its own size, where it differs (the two-row score bar).</summary>
     public Placement? grown;
 
+    /// <summary>The grown placement's offset and size are in the HUD's units and grow with it (a shade that stops at the HUD's edge).</summary>
+    public bool grownWithHud;
+
     private RectTransform? rect;
     private Vector2 laidOutFor;
     private float laidOutAt = 1f;
@@ -74,7 +77,10 @@ public sealed class ScreenPlacement : Component
 
         if (!ScreenShape.IsLandscape(size))
         {
-            (hud > 1f && grown is { } large ? large : portrait).ApplyTo(rect, Vector2.Zero, scale);
+            var place = hud > 1f && grown is { } large
+                ? grownWithHud ? large with { Position = large.Position * hud, Size = large.Size * hud } : large
+                : portrait;
+            place.ApplyTo(rect, Vector2.Zero, scale);
             if (scale > 1f && rect.AnchorMin.X != rect.AnchorMax.X)
             {
                 // A strip across the window grows in height only: its own units narrow as they grow, so it spans as before.

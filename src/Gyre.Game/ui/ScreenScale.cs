@@ -116,6 +116,12 @@ public sealed class ScreenScale : Component
                 }
             }
 
+            // A shade that stops short of the top (under the HUD's bar) keeps the content below it.
+            foreach (var fill in filled)
+            {
+                ceiling = MathF.Min(ceiling, FillTop(fill, size));
+            }
+
             if (top - bottom + (2f * EdgeRoom) <= ceiling - floor)
             {
                 // It fits: no scrolling, only kept inside its strip.
@@ -313,6 +319,17 @@ public sealed class ScreenScale : Component
                 clips.Add(child.GameObject.GetComponent<UIClip>() ?? child.GameObject.AddComponent<UIClip>());
             }
         }
+    }
+
+    // The top of a fill on the canvas, where it stands at its own place; the whole window's height for one that fills it.
+    private static float FillTop(Moved fill, Vector2 size)
+    {
+        var r = fill.Rect;
+        var low = size * r.AnchorMin;
+        var high = size * r.AnchorMax;
+        var box = high - low + r.SizeDelta;
+        var top = low.Y + ((high.Y - low.Y) * r.Pivot.Y) + fill.Home.Y + (box.Y * (1f - r.Pivot.Y));
+        return top < size.Y - 1f ? top : size.Y;
     }
 
     // Where a pinned child lies on the canvas at a scale: at its anchor on the window's edge, its offset and size scaled.

@@ -93,6 +93,9 @@ internal static class MenuHud
 
     private const float GrownDrop = GrownBarHeight - 200f;
 
+    /// <summary>How far down from the top the pills reach in a grown portrait HUD, in its own units.</summary>
+    public const float GrownPillsBottom = 290f + 43f + GrownDrop;
+
     private static void Grown(Component element, Placement placement) => element.GetComponent<ScreenPlacement>()!.grown = placement;
 
     // The portrait placement moved down by what the grown bar adds.
