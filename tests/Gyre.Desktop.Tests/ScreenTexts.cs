@@ -21,7 +21,23 @@ internal sealed class ScreenTexts : IDisposable
     }
 
     /// <summary>A drawn text: its object's path, its words, the block its lines take on the canvas, whether they fit its box, and the scale it is drawn at.</summary>
-    public sealed record Drawn(string Path, string Text, UIRect Block, bool Fits, float Scale);
+    /// <remarks><see cref="Clip"/> is the part of the canvas a scrolled screen shows it in, if it has one.</remarks>
+    public sealed record Drawn(string Path, string Text, UIRect Block, bool Fits, float Scale, UIRect? Clip = null)
+    {
+        /// <summary>What of the block shows through its clip; empty when none does.</summary>
+        public UIRect Shown => Clip is { } c ? Intersect(Block, c) : Block;
+
+        /// <summary>The whole block shows through its clip.</summary>
+        public bool Whole => Clip is not { } c || (Block.X >= c.X - 1f && Block.Y >= c.Y - 1f && Block.XMax <= c.XMax + 1f && Block.YMax <= c.YMax + 1f);
+    }
+
+    /// <summary>The overlap of two rectangles; empty (no width or height) when they do not meet.</summary>
+    public static UIRect Intersect(UIRect a, UIRect b)
+    {
+        var x = MathF.Max(a.X, b.X);
+        var y = MathF.Max(a.Y, b.Y);
+        return new UIRect(x, y, MathF.Max(0f, MathF.Min(a.XMax, b.XMax) - x), MathF.Max(0f, MathF.Min(a.YMax, b.YMax) - y));
+    }
 
     public List<Drawn> Collect(GameEngine engine)
     {
@@ -30,7 +46,7 @@ internal sealed class ScreenTexts : IDisposable
         {
             if (canvas.IsActiveAndEnabled && canvas.IsRoot)
             {
-                Visit(canvas.GameObject, 1f, canvas.GameObject.Name, found);
+                Visit(canvas.GameObject, 1f, canvas.GameObject.Name, null, found);
             }
         }
 
@@ -48,19 +64,21 @@ internal sealed class ScreenTexts : IDisposable
         {
             if (canvas.IsActiveAndEnabled && canvas.IsRoot)
             {
-                VisitBoxes(canvas.GameObject, 1f, canvas.GameObject.Name, found);
+                VisitBoxes(canvas.GameObject, 1f, canvas.GameObject.Name, null, found);
             }
         }
 
         return found;
     }
 
-    private static void VisitBoxes(GameObject go, float alpha, string path, List<Box> found)
+    private static void VisitBoxes(GameObject go, float alpha, string path, UIRect? clip, List<Box> found)
     {
         if (!go.ActiveInHierarchy || go.IsDestroyed)
         {
             return;
         }
+
+        clip = go.GetComponent<UIClip>() is { Enabled: true, Area: { } area } ? area : clip;
 
         if (go.GetComponent<CanvasGroup>() is { Enabled: true } group)
         {
@@ -76,14 +94,18 @@ internal sealed class ScreenTexts : IDisposable
             {
                 var scale = rect.CanvasScale.Y;
                 var corner = image is { Shape: ImageShape.RoundedRect } ? image.CornerRadius * scale : 0f;
-                found.Add(new Box(path, rect.Rect, drawn, corner, control, scale));
+                var shown = clip is { } c ? Intersect(rect.Rect, c) : rect.Rect;
+                if (shown.Width > 0f && shown.Height > 0f)
+                {
+                    found.Add(new Box(path, shown, drawn, corner, control, scale));
+                }
             }
         }
 
         for (var i = 0; i < go.Transform.ChildCount; i++)
         {
             var child = go.Transform.GetChild(i).GameObject;
-            VisitBoxes(child, alpha, path + "/" + child.Name, found);
+            VisitBoxes(child, alpha, path + "/" + child.Name, clip, found);
         }
     }
 
@@ -93,12 +115,14 @@ internal sealed class ScreenTexts : IDisposable
         FontFiles.UnloadMetrics(bold);
     }
 
-    private void Visit(GameObject go, float alpha, string path, List<Drawn> found)
+    private void Visit(GameObject go, float alpha, string path, UIRect? clip, List<Drawn> found)
     {
         if (!go.ActiveInHierarchy || go.IsDestroyed)
         {
             return;
         }
+
+        clip = go.GetComponent<UIClip>() is { Enabled: true, Area: { } area } ? area : clip;
 
         if (go.GetComponent<CanvasGroup>() is { Enabled: true } group)
         {
@@ -116,13 +140,13 @@ internal sealed class ScreenTexts : IDisposable
             var top = rect.YMax - layout.BlockOffset.Y * sy;
             var height = layout.BlockSize.Y * sy;
             var block = new UIRect(rect.X + layout.BlockOffset.X * sx, top - height, layout.BlockSize.X * sx, height);
-            found.Add(new Drawn(path, text.Text, block, layout.FitsBox, sy));
+            found.Add(new Drawn(path, text.Text, block, layout.FitsBox, sy, clip));
         }
 
         for (var i = 0; i < go.Transform.ChildCount; i++)
         {
             var child = go.Transform.GetChild(i).GameObject;
-            Visit(child, alpha, path + "/" + child.Name, found);
+            Visit(child, alpha, path + "/" + child.Name, clip, found);
         }
     }
 }

@@ -49,6 +49,8 @@ public sealed class TextLayoutTests : IDisposable
         var faults = new List<string>();
         void Check(string screen)
         {
+            var window = Canvas.SizeFor(width, height);
+            var scrolling = ScrollingScreens(session.Engine);
             var drawn = texts.Collect(session.Engine);
             Assert.NotEmpty(drawn);
             foreach (var t in drawn.Where(t => !t.Fits))
@@ -56,25 +58,62 @@ public sealed class TextLayoutTests : IDisposable
                 faults.Add($"{screen}: '{Flat(t.Text)}' does not fit its box ({t.Path})");
             }
 
-            var window = Canvas.SizeFor(width, height);
-            foreach (var t in drawn.Where(t => t.Block.X < -1f || t.Block.Y < -1f || t.Block.XMax > window.X + 1f || t.Block.YMax > window.Y + 1f))
+            // Off the window only on a screen that scrolls, and then only up or down: scrolled to, it shows whole.
+            foreach (var t in drawn.Where(t => !Inside(t.Block, window) || !t.Whole))
             {
-                faults.Add($"{screen}: '{Flat(t.Text)}' leaves the window ({t.Path} at {t.Block})");
+                var owner = scrolling.FirstOrDefault(s => t.Path.StartsWith(s.Path + "/", StringComparison.Ordinal)).Screen;
+                if (owner is null || t.Block.X < -1f || t.Block.XMax > window.X + 1f)
+                {
+                    faults.Add($"{screen}: '{Flat(t.Text)}' leaves the window ({t.Path} at {t.Block})");
+                    continue;
+                }
+
+                var from = owner.Scrolled;
+                var view = t.Clip ?? new UIRect(0f, 0f, window.X, window.Y);
+                owner.ScrollTo(from + (t.Block.Y < view.Y ? view.Y - t.Block.Y : view.YMax - t.Block.YMax));
+                var shown = texts.Collect(session.Engine).FirstOrDefault(d => d.Path == t.Path && d.Text == t.Text);
+                if (shown is null || !Inside(shown.Block, window) || !shown.Whole)
+                {
+                    faults.Add($"{screen}: '{Flat(t.Text)}' cannot be scrolled into the window ({t.Path} at {shown?.Block ?? t.Block})");
+                }
+
+                owner.ScrollTo(from);
             }
 
+            // Laid out right at the top of the scroll and at its foot.
+            Layout(screen, drawn);
+            if (scrolling.Count > 0)
+            {
+                var tops = scrolling.Select(s => s.Screen.Scrolled).ToList();
+                scrolling.ForEach(s => s.Screen.ScrollTo(s.Screen.ScrollRange));
+                Layout(screen + " scrolled to its foot", texts.Collect(session.Engine));
+                for (var i = 0; i < scrolling.Count; i++)
+                {
+                    scrolling[i].Screen.ScrollTo(tops[i]);
+                }
+            }
+        }
+
+        void Layout(string screen, List<ScreenTexts.Drawn> all)
+        {
+            // What a scrolled screen has taken under its edges is not there to crowd anything.
+            var drawn = all.Where(t => t.Shown.Width > 0f && t.Shown.Height > 0f).Select(t => t with { Block = t.Shown }).ToList();
             for (var i = 0; i < drawn.Count; i++)
             {
                 for (var j = i + 1; j < drawn.Count; j++)
                 {
-                    if (Overlap(drawn[i].Block, drawn[j].Block))
+                    if (Overlap(drawn[i].Block, drawn[j].Block) && !Beneath(drawn[i].Path, drawn[j].Path))
                     {
                         faults.Add($"{screen}: '{Flat(drawn[i].Text)}' overlaps '{Flat(drawn[j].Text)}' ({drawn[i].Path} / {drawn[j].Path})");
                     }
                 }
             }
 
-            faults.AddRange(Spacing(screen, drawn, ScreenTexts.Boxes(session.Engine), Canvas.SizeFor(width, height)));
+            faults.AddRange(Spacing(screen, drawn, ScreenTexts.Boxes(session.Engine), Canvas.SizeFor(width, height), (a, b) => Beneath(a, b) || Beneath(b, a)));
         }
+
+        // A text drawn under another screen's backdrop is dimmed out of the way of that screen's own texts.
+        bool Beneath(string under, string over) => Backdropped(session.Engine).Any(p => over.StartsWith(p + "/", StringComparison.Ordinal) && !under.StartsWith(p + "/", StringComparison.Ordinal));
 
         static OptionsPanel Options() => UIManager.instance!.GetComponent<OptionsPanel>()!;
         session.Engine.RunSeconds(1.5f);
@@ -280,6 +319,38 @@ public sealed class TextLayoutTests : IDisposable
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    /// <summary>The menu screens showing now that scroll, each with its path as <see cref="ScreenTexts"/> writes paths.</summary>
+    private static List<(ScreenScale Screen, string Path)> ScrollingScreens(GameEngine engine) =>
+        [.. Screens(engine).Where(s => s.Scrolls).Select(s => (s, PathOf(s.GameObject)))];
+
+    /// <summary>The paths of the screens showing now that dim what lies beneath them.</summary>
+    private static List<string> Backdropped(GameEngine engine) =>
+        [.. Screens(engine).Where(s => s.fills.Count > 0).Select(s => PathOf(s.GameObject))];
+
+    private static List<ScreenScale> Screens(GameEngine engine)
+    {
+        var screens = new List<ScreenScale>();
+        engine.FindObjectsOfType(screens);
+        return [.. screens.Where(s => s.GameObject.ActiveInHierarchy)];
+    }
+
+    internal static string PathOf(Gyre.Engine.Scene.GameObject go)
+    {
+        var names = new List<string>();
+        for (var t = go.Transform; t is not null; t = t.Parent)
+        {
+            names.Insert(0, t.GameObject.Name);
+            if (t.GameObject.GetComponent<Canvas>() is { IsRoot: true })
+            {
+                break;
+            }
+        }
+
+        return string.Join("/", names);
+    }
+
+    private static bool Inside(UIRect r, System.Numerics.Vector2 window) => r.X >= -1f && r.Y >= -1f && r.XMax <= window.X + 1f && r.YMax <= window.Y + 1f;
+
     /// <summary>While a replay plays, its bar has the foot of the window and the game's view (its launch button too) stands above it.</summary>
     [Theory]
     [MemberData(nameof(Windows))]
@@ -326,7 +397,8 @@ public sealed class TextLayoutTests : IDisposable
     /// Texts keep room inside their boxes (a button's label, a row's score) and clear of every other control's focus
     /// ring; a label stands next to its value; a screen over the table hides it.
     /// </summary>
-    private static IEnumerable<string> Spacing(string screen, List<ScreenTexts.Drawn> drawn, List<ScreenTexts.Box> boxes, System.Numerics.Vector2 canvas)
+    /// <param name="layered">True for two paths on different layers, one under the other's backdrop.</param>
+    private static IEnumerable<string> Spacing(string screen, List<ScreenTexts.Drawn> drawn, List<ScreenTexts.Box> boxes, System.Numerics.Vector2 canvas, Func<string, string, bool> layered)
     {
         foreach (var t in drawn)
         {
@@ -344,7 +416,7 @@ public sealed class TextLayoutTests : IDisposable
             var cards = boxes.Where(b => b.Alpha > 0f && t.Path.StartsWith(b.Path + "/", StringComparison.Ordinal)).ToList();
             foreach (var control in boxes.Where(b => b.IsControl && !b.Rect.Contains(centre) && !t.Path.StartsWith(b.Path + "/", StringComparison.Ordinal)))
             {
-                if (cards.Any(c => Gap(c.Rect, control.Rect) == 0f && !control.Path.StartsWith(c.Path + "/", StringComparison.Ordinal)))
+                if (layered(t.Path, control.Path) || cards.Any(c => Gap(c.Rect, control.Rect) == 0f && !control.Path.StartsWith(c.Path + "/", StringComparison.Ordinal)))
                 {
                     continue;
                 }

@@ -85,6 +85,9 @@ public abstract class Selectable : Component
     {
     }
 
+    /// <summary>True for a control a drag works (a slider): a drag that starts on it moves it rather than scrolling its screen.</summary>
+    public virtual bool TakesDrag => false;
+
     /// <summary>The pointer moved while it was held on the control.</summary>
     protected internal virtual void OnDrag(Vector2 canvasPoint)
     {

@@ -68,6 +68,8 @@ public sealed class Slider : Selectable
 
     public void SetValueWithoutNotify(float newValue) => Set(newValue, false);
 
+    public override bool TakesDrag => true;
+
     protected internal override void OnPointerDown(Vector2 canvasPoint) => DragTo(canvasPoint);
 
     protected internal override void OnDrag(Vector2 canvasPoint) => DragTo(canvasPoint);

@@ -21,6 +21,7 @@ public sealed class UIInput : IFrameSystem
     private Selectable? hovered;
     private Selectable? selected;
     private Vector2? hoverPosition;
+    private float wheel;
 
     private UIInput(GameEngine engine) => this.engine = engine;
 
@@ -53,6 +54,31 @@ public sealed class UIInput : IFrameSystem
 
     /// <summary>Where a mouse hovers, in screen pixels (y up); null when it is outside the window.</summary>
     public void SetHoverPosition(Vector2? screenPosition) => hoverPosition = screenPosition;
+
+    /// <summary>The mouse wheel's turn this frame, in notches (positive away from the player); late updates read it.</summary>
+    public float Wheel => wheel;
+
+    /// <summary>Adds to this frame's wheel turn; the turn is spent when the frame's UI input has run.</summary>
+    public void FeedWheel(float notches)
+    {
+        if (float.IsFinite(notches))
+        {
+            wheel += notches;
+        }
+    }
+
+    /// <summary>
+    /// Lets go of the pressed control without clicking it, as when the press turns out to be a drag of its screen; the
+    /// touch stays the UI's until it ends.
+    /// </summary>
+    public void CancelPress()
+    {
+        if (pressed is { } control)
+        {
+            pressed = null;
+            control.IsPressed = false;
+        }
+    }
 
     /// <summary>The topmost raycast-target object under a screen point, or null.</summary>
     public GameObject? Raycast(Vector2 screenPosition)
@@ -161,6 +187,7 @@ public sealed class UIInput : IFrameSystem
     {
         UpdatePointer(engine.Input);
         UpdateHover();
+        wheel = 0f;
     }
 
     internal void Register(Canvas canvas)
@@ -187,6 +214,12 @@ public sealed class UIInput : IFrameSystem
         if (go.GetComponent<CanvasGroup>() is { Enabled: true } group)
         {
             blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
+        }
+
+        // Outside a clip nothing below it is shown, so nothing below it is hit.
+        if (go.GetComponent<UIClip>() is { Enabled: true } clip && !clip.Shows(point))
+        {
+            return;
         }
 
         if (blocks && IsTarget(go) && go.GetComponent<RectTransform>() is { } rect && rect.Rect.Contains(point))

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gyre.Engine.Rendering;
 using Gyre.Engine.Scene;
 using Gyre.Engine.UI;
@@ -32,9 +33,26 @@ public sealed class TableFraming : Component
         }
 
         var canvas = Canvas.SizeFor(Engine.Input.ScreenWidth, Engine.Input.ScreenHeight);
+        var hud = UiScale.ForHud(Engine, canvas);
         // The canvas is as tall as the view, so the table's share of the canvas height is its share of the view.
-        view.OrthographicSize = ScreenShape.IsLandscape(canvas)
-            ? tableRadius * canvas.Y / ScreenShape.TableDiameter(canvas, UiScale.ForHud(Engine, canvas))
-            : portraitHalfHeight;
+        if (ScreenShape.IsLandscape(canvas))
+        {
+            view.OrthographicSize = tableRadius * canvas.Y / ScreenShape.TableDiameter(canvas, hud);
+            view.Transform.Position = Vector2.Zero;
+            return;
+        }
+
+        var full = tableRadius * canvas.Y / portraitHalfHeight;
+        if (ScreenShape.GrownPortraitTable(canvas, hud, full) is { } grown)
+        {
+            // Smaller, and moved down so its middle stands where the grown HUD leaves room: the view moves up as much.
+            view.OrthographicSize = tableRadius * canvas.Y / grown.Diameter;
+            var unitsPerCanvas = 2f * view.OrthographicSize / canvas.Y;
+            view.Transform.Position = new Vector2(0f, ((canvas.Y * 0.5f) - grown.MiddleY) * unitsPerCanvas);
+            return;
+        }
+
+        view.OrthographicSize = portraitHalfHeight;
+        view.Transform.Position = Vector2.Zero;
     }
 }

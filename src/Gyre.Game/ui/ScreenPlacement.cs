@@ -19,9 +19,19 @@ public sealed class ScreenPlacement : Component
     /// <summary>True for a panel of the HUD: it grows or shrinks with the UI scale, its offset from its anchor with it.</summary>
     public bool scaled;
 
+    /// <summary>A notice of play (the launch panel, the counters): large already, in a portrait window it grows no larger than its own size.</summary>
+    public bool notice;
+
+    /// <summary>The portrait placement while the HUD is grown past its own size, where it differs (the two-row score bar).</summary>
+    public Placement? grown;
+
+    /// <summary>The grown placement's offset and size are in the HUD's units and grow with it (a shade that stops at the HUD's edge).</summary>
+    public bool grownWithHud;
+
     private RectTransform? rect;
     private Vector2 laidOutFor;
     private float laidOutAt = 1f;
+    private float laidOutHud = 1f;
 
     // A panel that pulses scales its pulse instead of its own size, which the pulse would overwrite.
     private TweenAnimation? pulse;
@@ -52,13 +62,14 @@ public sealed class ScreenPlacement : Component
 
         var size = Canvas.SizeFor(Engine.Input.ScreenWidth, Engine.Input.ScreenHeight);
         var hud = UiScale.ForHud(Engine, size);
-        var scale = scaled ? hud : 1f;
-        if (!always && size == laidOutFor && scale == laidOutAt)
+        var scale = scaled && !(notice && hud > 1f && !ScreenShape.IsLandscape(size)) ? hud : 1f;
+        if (!always && size == laidOutFor && scale == laidOutAt && hud == laidOutHud)
         {
             return;
         }
 
         laidOutFor = size;
+        laidOutHud = hud;
         if (scaled)
         {
             Rescale(scale);
@@ -66,7 +77,17 @@ public sealed class ScreenPlacement : Component
 
         if (!ScreenShape.IsLandscape(size))
         {
-            portrait.ApplyTo(rect, Vector2.Zero, scale);
+            var place = hud > 1f && grown is { } large
+                ? grownWithHud ? large with { Position = large.Position * hud, Size = large.Size * hud } : large
+                : portrait;
+            place.ApplyTo(rect, Vector2.Zero, scale);
+            if (scale > 1f && rect.AnchorMin.X != rect.AnchorMax.X)
+            {
+                // A strip across the window grows in height only: its own units narrow as they grow, so it spans as before.
+                var span = size.X * (rect.AnchorMax.X - rect.AnchorMin.X);
+                rect.SizeDelta = new Vector2(((span + rect.SizeDelta.X) / scale) - span, rect.SizeDelta.Y);
+            }
+
             return;
         }
 

@@ -24,6 +24,46 @@ public static class ScreenShape
     public static float TableDiameter(Vector2 canvasSize, float hudScale = 1f) =>
         MathF.Max(1f, MathF.Min(canvasSize.Y - 2f * TableMargin, canvasSize.X - 2f * SideColumn * MathF.Max(hudScale, 1f)));
 
+    /// <summary>How far down from the top a grown portrait HUD's two-row score bar reaches, in the HUD's own units.</summary>
+    public const float GrownBarBottom = 324f;
+
+    /// <summary>How far down from the top the grown portrait HUD's corners reach (the pills, and the readouts under them), in its own units.</summary>
+    public const float GrownCornerBottom = 548f;
+
+    /// <summary>How far in from the side the grown portrait HUD's corners reach, in its own units.</summary>
+    public const float GrownCornerWidth = 314f;
+
+    /// <summary>How far up from the foot the launch panel reaches, in canvas units: the table stands on it, as at the usual size.</summary>
+    public const float PortraitFoot = 436f;
+
+    /// <summary>Room between a grown portrait HUD and the table's rim, in canvas units.</summary>
+    public const float GrownRoom = 24f;
+
+    /// <summary>
+    /// On a portrait canvas with the HUD grown past its own size, the table's drawn diameter and the height of its
+    /// middle: standing on the launch panel, below the score bar and clear of the corners' panels beside its rim, no
+    /// larger than <paramref name="fullDiameter"/> (its size at the usual scale); null at a scale of 100 % or less,
+    /// where the table keeps its place.
+    /// </summary>
+    public static (float Diameter, float MiddleY)? GrownPortraitTable(Vector2 canvasSize, float hudScale, float fullDiameter)
+    {
+        if (IsLandscape(canvasSize) || hudScale <= 1f)
+        {
+            return null;
+        }
+
+        var foot = PortraitFoot;
+        var bar = canvasSize.Y - (GrownBarBottom * hudScale) - GrownRoom;
+        var radius = MathF.Min(fullDiameter, bar - foot) * 0.5f;
+        // A corner's inner lower point must stay a room's width outside the rim of a table whose foot is on the panel.
+        var across = MathF.Max(0f, (canvasSize.X * 0.5f) - (GrownCornerWidth * hudScale));
+        var down = canvasSize.Y - (GrownCornerBottom * hudScale) - foot;
+        var beside = ((down * down) + (across * across) - (GrownRoom * GrownRoom)) / ((2f * down) + (2f * GrownRoom));
+        radius = MathF.Min(radius, down > 0f && beside < down ? beside : across - GrownRoom);
+        radius = MathF.Max(radius, 0.5f);
+        return (2f * radius, foot + radius);
+    }
+
     /// <summary>Width of each side column on a landscape canvas.</summary>
     public static float SideWidth(Vector2 canvasSize, float hudScale = 1f) => (canvasSize.X - TableDiameter(canvasSize, hudScale)) * 0.5f;
 }

@@ -72,15 +72,15 @@ public readonly record struct UiScale
     public static void Set(GameEngine engine, UiScale scale) => engine.Settings.SetFloat(Key, scale.ToSetting());
 
     /// <summary>
-    /// The scale a full screen of the menus is drawn at: laid out to fill the reference canvas, it has no room to grow
-    /// past its own size, so only the smaller steps apply.
+    /// The scale chosen for a full screen of the menus; a screen grows past its own size only as far as its window's
+    /// width shows its lines whole, and scrolls where it is taller than the window (<see cref="ScreenScale"/>).
     /// </summary>
-    public static float ForMenus(GameEngine engine) => MathF.Min(Get(engine).Factor, 1f);
+    public static float ForMenus(GameEngine engine) => Get(engine).Factor;
 
     /// <summary>
-    /// The scale the HUD is drawn at on a canvas of <paramref name="canvasSize"/>: in a landscape window its columns
-    /// widen for any step; in a portrait one the score bar already spans the window, so it grows no further.
+    /// The scale the HUD is drawn at on a canvas of <paramref name="canvasSize"/>: any step, in either shape. Beside a
+    /// landscape table its columns widen; in a portrait window past 100 % the score bar takes two rows across the
+    /// window and the table is framed smaller below it.
     /// </summary>
-    public static float ForHud(GameEngine engine, Vector2 canvasSize) =>
-        ScreenShape.IsLandscape(canvasSize) ? Get(engine).Factor : MathF.Min(Get(engine).Factor, 1f);
+    public static float ForHud(GameEngine engine, Vector2 canvasSize) => Get(engine).Factor;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gyre.Engine;
 using Gyre.Engine.Platform;
+using Gyre.Engine.UI;
 using Gyre.Game.ui;
 using Raylib_cs;
 
@@ -35,6 +36,12 @@ internal sealed class DeviceControls
     private bool wasFocused = true;
     private Vector2 lastStick;
     private Vector2 lastRightStick;
+
+    /// <summary>How far Page Up or Page Down scrolls a menu, in the wheel's notches.</summary>
+    private const float PageNotches = 4f;
+
+    /// <summary>How fast the right stick held over scrolls a menu, in the wheel's notches a second.</summary>
+    private const float StickNotchesPerSecond = 12f;
     private readonly DeviceBindings bindings = new();
 
     /// <param name="developer">
@@ -79,6 +86,11 @@ internal sealed class DeviceControls
             pointer?.Update(engine.Input, input, viewport, dpi, time);
         }
 
+        if (focused && !binding && MenuScroll(ui, input, frameSeconds) is var notches && notches != 0f)
+        {
+            UIInput.For(engine).FeedWheel(notches);
+        }
+
         if (focused && binding)
         {
             Bind(bindings.Bindings, input);
@@ -106,6 +118,22 @@ internal sealed class DeviceControls
     }
 
     private static bool CanSteer(UIManager? ui) => PlayerCommands.CanSteer(ui);
+
+    // A menu taller than the window scrolls by the wheel, a page at a time by Page Up and Page Down, and by the right
+    // stick, which nudges only in play.
+    private static float MenuScroll(UIManager? ui, InputFrame input, float frameSeconds)
+    {
+        var notches = input.Wheel;
+        notches += input.Keys.WasPressed(KeyboardKey.PageUp) ? PageNotches : 0f;
+        notches -= input.Keys.WasPressed(KeyboardKey.PageDown) ? PageNotches : 0f;
+        var stick = input.Pad.RightStick.Y;
+        if (!CanSteer(ui) && MathF.Abs(stick) > GamepadState.DeadZone)
+        {
+            notches += stick * StickNotchesPerSecond * frameSeconds;
+        }
+
+        return notches;
+    }
 
     /// <summary>The first key or pad button pressed this frame becomes the awaited action's; Esc binds nothing.</summary>
     private static void Bind(ControlBindings controls, InputFrame input)

@@ -22,8 +22,11 @@ public sealed class InputFrame
     /// <summary>Where the mouse or the first finger is, in window pixels with the origin top-left.</summary>
     public Vector2 PointerPosition { get; set; }
 
+    /// <summary>The mouse wheel's turn since the last frame, in notches (positive away from the player).</summary>
+    public float Wheel { get; set; }
+
     /// <summary>Anyone touched anything this frame: a key, the pad, the pointer pressed or moved from <paramref name="pointerBefore"/>.</summary>
-    public bool Touched(Vector2 pointerBefore) => Keys.Any || Pad.Any || PointerDown || PointerPressed || PointerPosition != pointerBefore;
+    public bool Touched(Vector2 pointerBefore) => Keys.Any || Pad.Any || PointerDown || PointerPressed || Wheel != 0f || PointerPosition != pointerBefore;
 
     /// <summary>Starts a test's frame: nothing pressed yet, what is held stays held.</summary>
     public void NextFrame()
@@ -31,6 +34,7 @@ public sealed class InputFrame
         Keys.NextFrame();
         Pad.NextFrame();
         PointerPressed = false;
+        Wheel = 0f;
     }
 
     /// <param name="more">Adds this poll's presses to those an earlier capture of the same frame found.</param>
@@ -43,5 +47,6 @@ public sealed class InputFrame
         PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left) || touched;
         PointerPosition = touched ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         PointerPressed = ButtonTaps.TakePress() || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        Wheel = (more ? Wheel : 0f) + Raylib.GetMouseWheelMove();
     }
 }

@@ -165,6 +165,7 @@ public sealed class UiRenderer : IDisposable
             alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
         }
 
+        var clipped = BeginClip(go);
         if (alpha > 0f && go.GetComponent<RectTransform>() is { } rectTransform)
         {
             var rect = rectTransform.Rect;
@@ -201,6 +202,27 @@ public sealed class UiRenderer : IDisposable
         {
             DrawFocus(focus, alpha);
         }
+
+        if (clipped)
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    // Scissors the drawing to a clip's area in window pixels; false when the object has none.
+    private bool BeginClip(GameObject go)
+    {
+        if (go.GetComponent<UIClip>() is not { Enabled: true, Area: { } area })
+        {
+            return false;
+        }
+
+        var min = ToPixels(new Vector2(area.X, area.YMax));
+        var max = ToPixels(new Vector2(area.XMax, area.Y));
+        var x = (int)MathF.Floor(min.X);
+        var y = (int)MathF.Floor(min.Y);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(max.X) - x), Math.Max(0, (int)MathF.Ceiling(max.Y) - y));
+        return true;
     }
 
     /// <summary>

@@ -72,15 +72,16 @@ public sealed class UiScaleTests
 
     /// <summary>
     /// Smaller, a menu shrinks about the window's middle (its corner pieces stay in their corners) and the HUD about its
-    /// corners; larger, a portrait window has no room for either, and a landscape one for the HUD's columns only.
+    /// corners; larger, a menu grows as far as its window's width lets it (a portrait one less than the step), a
+    /// landscape HUD's columns grow, and a portrait HUD grows while its notices of play keep their size.
     /// </summary>
     [Theory]
-    [InlineData(540, 960, 75, 0.75f, 0.75f)]
-    [InlineData(1920, 1080, 75, 0.75f, 0.75f)]
-    [InlineData(540, 960, 150, 1f, 1f)]
-    [InlineData(1920, 1080, 150, 1f, 1.5f)]
-    [InlineData(1920, 1080, 110, 1f, 1.1f)]
-    public void The_menus_and_the_hud_are_drawn_at_the_scale_the_window_has_room_for(int width, int height, int percent, float menus, float hud)
+    [InlineData(540, 960, 75, 0.75f, 0.75f, 0.75f, 0.75f)]
+    [InlineData(1920, 1080, 75, 0.75f, 0.75f, 0.75f, 0.75f)]
+    [InlineData(540, 960, 150, 1f, 1.5f, 1.5f, 1f)]
+    [InlineData(1920, 1080, 150, 1.5f, 1.5f, 1.5f, 1.5f)]
+    [InlineData(1920, 1080, 110, 1.1f, 1.1f, 1.1f, 1.1f)]
+    public void The_menus_and_the_hud_are_drawn_at_the_scale_the_window_has_room_for(int width, int height, int percent, float fewestMenus, float mostMenus, float hud, float notices)
     {
         using var folder = new TempFolder();
         using var engine = AudioHarness.Boot(folder.Path);
@@ -97,6 +98,8 @@ public sealed class UiScaleTests
         UiScale.Set(engine, UiScale.Nearest(percent));
         engine.RunFrame(Frames.Length);
 
+        var menus = ui.mainMenu.GetComponent<ScreenScale>()!.Applied;
+        Assert.InRange(menus, fewestMenus - 0.001f, mostMenus + 0.001f);
         Assert.Equal(menus, Scale(ui.mainMenu, "PlayButton"), 3);
         var scaledGems = Rect(ui.mainMenu, "GemCard");
         Assert.Equal((canvas.X - gems.XMax) * menus, canvas.X - scaledGems.XMax, 1f);
@@ -116,7 +119,7 @@ public sealed class UiScaleTests
         {
             engine.RunFrame(Frames.Length);
             var pulse = ui.multiballStatus.GetComponent<RectTransform>()!.CanvasScale.Y;
-            Assert.InRange(pulse, hud - 0.001f, (hud * 1.07f) + 0.001f);
+            Assert.InRange(pulse, notices - 0.001f, (notices * 1.07f) + 0.001f);
         }
     }
 

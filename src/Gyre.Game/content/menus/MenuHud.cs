@@ -33,6 +33,7 @@ internal static class MenuHud
         foreach (var placement in placements)
         {
             placement.scaled = placement.Transform.Parent?.GameObject is { } parent && (parent == hud || parent == notices.GameObject);
+            placement.notice = placement.Transform.Parent?.GameObject == notices.GameObject || placement.GameObject == ui.launchBallUI;
         }
 
         // Level 1's launch button runs purple to cyan, level 2's gold to magenta; entry 0 belongs to no level.
@@ -79,6 +80,29 @@ internal static class MenuHud
         Landscape(best, ScreenColumn.None, top, top, new Vector2(0f, -236f), new Vector2(290f, 44f));
         Landscape(ui.HighScoreText, ScreenColumn.None, top, top, new Vector2(0f, -286f), new Vector2(290f, 80f));
         Landscape(pause, ScreenColumn.None, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(136f, 136f));
+
+        // Portrait, grown: the bar takes two rows, the score across the top one beside the pause button, the best below.
+        Grown(bar, new Placement(new Vector2(0f, 1f), Vector2.One, top, new Vector2(0f, -24f), new Vector2(-48f, GrownBarHeight)));
+        Grown(ui.ScoreText, new Placement(new Vector2(0f, 1f), Vector2.One, new Vector2(0f, 0.5f), new Vector2(46f, -140f), new Vector2(-46f - 200f, 110f)));
+        Grown(best, Placement.At(Vector2.Zero, new Vector2(0f, 0.5f), new Vector2(46f, 56f), new Vector2(110f, 44f)));
+        Grown(ui.HighScoreText, Placement.At(Vector2.Zero, new Vector2(0f, 0.5f), new Vector2(166f, 56f), new Vector2(260f, 80f)));
+    }
+
+    /// <summary>The score bar's height in a grown portrait HUD; what stands under the bar moves down by what it adds.</summary>
+    private const float GrownBarHeight = 300f;
+
+    private const float GrownDrop = GrownBarHeight - 200f;
+
+    /// <summary>How far down from the top the pills reach in a grown portrait HUD, in its own units.</summary>
+    public const float GrownPillsBottom = 290f + 43f + GrownDrop;
+
+    private static void Grown(Component element, Placement placement) => element.GetComponent<ScreenPlacement>()!.grown = placement;
+
+    // The portrait placement moved down by what the grown bar adds.
+    private static void Lowered(Component element)
+    {
+        var placement = element.GetComponent<ScreenPlacement>()!;
+        placement.grown = placement.portrait with { Position = placement.portrait.Position - new Vector2(0f, GrownDrop) };
     }
 
     private static void Pills(GameObject hud, UIManager ui, MenuHudRefs refs)
@@ -93,6 +117,8 @@ internal static class MenuHud
         // Landscape: the pills head the right column.
         Landscape(gems, ScreenColumn.Right, new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(290f, 86f));
         Landscape(boss, ScreenColumn.Right, new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(290f, 86f));
+        Lowered(gems);
+        Lowered(boss);
         boss.CornerRadius = 43f;
         Label(boss.GameObject, "BossLabel", "BOSS", 34f, Magenta, At(0f, 0.5f), new Vector2(120f, 60f), new Vector2(76f, 0f), bold: true);
         refs.BossText = Label(boss.GameObject, TableBuilder.BossCounterTextName, "0", 50f, White, At(1f, 0.5f), new Vector2(100f, 70f), new Vector2(-120f, 0f), bold: true, align: TextAnchor.MiddleRight);
@@ -166,6 +192,9 @@ internal static class MenuHud
         locked.FontSizeMin = 20f;
         locked.FontSizeMax = 30f;
         Landscape(locked, ScreenColumn.Right, new Vector2(1f, 1f), top, new Vector2(0f, -548f), new Vector2(340f, 84f));
+        Lowered(multiplier);
+        Lowered(balls);
+        Lowered(locked);
         locked.GameObject.SetActive(false);
         readout.multiplierText = multiplier;
         readout.ballsText = balls;
@@ -182,6 +211,8 @@ internal static class MenuHud
         text.FontSizeMax = 92f;
         // Landscape: under the pills in the right column.
         Landscape(text, ScreenColumn.Right, new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -276f), new Vector2(340f, 200f));
+        // Portrait, grown: the pills leave no room between them; it stands at the foot, beside the launch button.
+        Grown(text, Placement.At(Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(24f + 150f, 240f), new Vector2(300f, 136f)));
         // The counter's figure is points: the line under it says so.
         var unit = Label(text.GameObject, "Unit", "BONUS POINTS", 22f, Soft, At(0.5f, 0f), new Vector2(300f, 28f), new Vector2(0f, -4f), bold: true);
         unit.RectTransform.Pivot = new Vector2(0.5f, 1f);

@@ -27,6 +27,10 @@ internal static class MenuMinionScreen
         dim.RectTransform.Stretch(Vector2.Zero, Vector2.One, top: 330f);
         // Beside a landscape table the HUD's columns are not in the way: the backdrop covers all.
         Landscape(dim, ScreenColumn.None, new Placement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero));
+        // A grown portrait HUD reaches further down: the shade starts under its pills, and the shop keeps below it.
+        var shade = dim.GetComponent<ScreenPlacement>()!;
+        shade.grown = new Placement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, -MenuHud.GrownPillsBottom / 2f), new Vector2(0f, -MenuHud.GrownPillsBottom));
+        shade.grownWithHud = true;
         menu.AddComponent<ScreenScale>().fills.Add(dim.RectTransform);
         var group = menu.AddComponent<CanvasGroup>();
         var fade = Fade(menu, 4f);
