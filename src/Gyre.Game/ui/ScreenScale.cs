@@ -45,6 +45,7 @@ public sealed class ScreenScale : Component
     private float ceiling;
     private Selectable? focused;
     private ScrollDrag drag;
+    private ButtonGrid? grid;
 
     public ScreenScale() => notContent = IsNotContent;
 
@@ -94,6 +95,8 @@ public sealed class ScreenScale : Component
         high = 0f;
         floor = 0f;
         ceiling = size.Y;
+        // Rows of buttons fold first where they would hold the screen back, so it is measured as it will be drawn.
+        grid?.Fit(Transform, chosen, size, middle.X - SideRoom);
         if (chosen > 1f && ScreenContent.Measure(Transform, size, notContent, out var readable, out var drawn))
         {
             // As wide as the window shows every line whole, no wider: a line cut at a side could not be scrolled to.
@@ -300,6 +303,7 @@ public sealed class ScreenScale : Component
         }
 
         found = true;
+        grid = GetComponent<ButtonGrid>();
         rect = GetComponent<RectTransform>();
         home = rect?.AnchoredPosition ?? Vector2.Zero;
         for (var i = 0; i < Transform.ChildCount; i++)

@@ -43,7 +43,7 @@ internal static class MenuMainScreen
         Focus(menu, null, play);
 
         // Level select, ball skins and upgrades: their menu buttons go in a row here, above the options.
-        MenuShopRow.Build(menu, ui, At(0.5f, 0.35f), play, halo, inner);
+        var shops = MenuShopRow.Build(menu, ui, At(0.5f, 0.35f), play, halo, inner);
         // The options, today's table and the leaderboard share a row below the shops; made in the row's order, so Tab
         // walks it left to right. DAILY shows only where the host knows the date.
         var options = MenuOptions.OpenButton(menu, ui, At(0.5f, 0.265f), new Vector2(320f, 120f));
@@ -54,9 +54,11 @@ internal static class MenuMainScreen
         board.RectTransform.AnchoredPosition = new Vector2(340f, 0f);
 
         // The table guide and the statistics flank QUIT; made in the row's order, so Tab walks it left to right.
-        MenuGuide.OpenButton(menu, ui, At(0.5f, 0.185f), new Vector2(300f, 120f), 52f).RectTransform.AnchoredPosition = new Vector2(-330f, 0f);
-        Outline(menu, "QuitButton", "QUIT", Magenta, At(0.5f, 0.185f), new Vector2(300f, 120f), () => Quit(ui), 58f);
-        MenuStats.OpenButton(menu, ui, At(0.5f, 0.185f), new Vector2(300f, 120f), 52f).RectTransform.AnchoredPosition = new Vector2(330f, 0f);
+        var guide = MenuGuide.OpenButton(menu, ui, At(0.5f, 0.185f), new Vector2(300f, 120f), 52f);
+        guide.RectTransform.AnchoredPosition = new Vector2(-330f, 0f);
+        var quit = Outline(menu, "QuitButton", "QUIT", Magenta, At(0.5f, 0.185f), new Vector2(300f, 120f), () => Quit(ui), 58f);
+        var stats = MenuStats.OpenButton(menu, ui, At(0.5f, 0.185f), new Vector2(300f, 120f), 52f);
+        stats.RectTransform.AnchoredPosition = new Vector2(330f, 0f);
 
         var gems = Card(menu, "GemCard", At(1f, 1f), new Vector2(260f, 96f), Cyan, new Vector2(-40f - 130f, -40f - 48f));
         gems.CornerRadius = 48f;
@@ -65,7 +67,16 @@ internal static class MenuMainScreen
         // Skins bought from here change the balance while the menu stays up.
         ui.Coins_Text.GameObject.AddComponent<GemCounter>().text = ui.Coins_Text;
 
-        Link(menu, "WatchButton", "Watch last game", At(0.5f, 0.105f), new Vector2(480f, 90f), Vector2.Zero, () => ui.Engine.App.WatchLastGameRequested = true);
+        var watch = Link(menu, "WatchButton", "Watch last game", At(0.5f, 0.105f), new Vector2(480f, 90f), Vector2.Zero, () => ui.Engine.App.WatchLastGameRequested = true);
+
+        // Three across is wider than a narrow window at the larger UI scales: two across lets the menu grow there too.
+        var grid = menu.AddComponent<ButtonGrid>();
+        foreach (var button in shops.Concat([options, daily, board, guide, quit, stats]))
+        {
+            grid.buttons.Add(button.RectTransform);
+        }
+
+        grid.below.Add(watch.RectTransform);
         Link(menu, "TermsLink", "TERMS & PRIVACY", At(0f, 0f), new Vector2(400f, 80f), new Vector2(40f + 200f, 40f + 40f), () => Terms(ui));
         ui.versionText = Label(menu, "VersionText", "V", 32f, Soft, At(1f, 0f), new Vector2(300f, 80f), new Vector2(-40f - 150f, 40f + 40f), align: TextAnchor.MiddleRight);
 

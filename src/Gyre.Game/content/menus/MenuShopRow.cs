@@ -20,7 +20,8 @@ internal static class MenuShopRow
     // Small enough that UPGRADES, the longest, keeps clear of its button's round ends.
     private const float ShopTextSize = 44f;
 
-    public static void Build(GameObject menu, UIManager ui, Vector2 anchor, Button play, UIImage halo, UIImage inner)
+    /// <summary>Builds the row and returns its buttons, left to right.</summary>
+    public static Button[] Build(GameObject menu, UIManager ui, Vector2 anchor, Button play, UIImage halo, UIImage inner)
     {
         // The halos trade colours each time a shop opens from here.
         halo.Material = HaloFront;
@@ -54,6 +55,7 @@ internal static class MenuShopRow
         pulse.OnEnableBehaviour = TweenEnableBehaviour.Restart;
         beat.SetActive(false);
         menu.AddComponent<TweenControl>().object2Toggle = beat;
+        return [levels, skins, upgrades];
     }
 
     private static void Open(UIManager ui, GameObject menu, string screen, Button from, ChangeColors swap)
