@@ -5,6 +5,8 @@ using Gyre.Game.Tests.Audio;
 using Gyre.Game.Tests.game;
 using Gyre.Game.ui;
 
+using static Gyre.Game.Tests.ui.ScreenParts;
+
 namespace Gyre.Game.Tests.ui;
 
 [Collection("Singletons")]
@@ -93,13 +95,4 @@ public sealed class ButtonGridTests
     }
 
     private static bool Overlap(UIRect a, UIRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
-
-    private static UIRect Rect(GameObject screen, string name) => Find(screen, name).GetComponent<RectTransform>()!.Rect;
-
-    private static GameObject Find(GameObject screen, string name)
-    {
-        var list = new List<RectTransform>();
-        screen.GetComponentsInChildren(list, includeInactive: true);
-        return list.First(r => r.GameObject.Name == name).GameObject;
-    }
 }

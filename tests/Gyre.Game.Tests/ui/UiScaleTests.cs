@@ -6,6 +6,8 @@ using Gyre.Game.Tests.Audio;
 using Gyre.Game.Tests.game;
 using Gyre.Game.ui;
 
+using static Gyre.Game.Tests.ui.ScreenParts;
+
 namespace Gyre.Game.Tests.ui;
 
 [Collection("Singletons")]
@@ -121,16 +123,5 @@ public sealed class UiScaleTests
             var pulse = ui.multiballStatus.GetComponent<RectTransform>()!.CanvasScale.Y;
             Assert.InRange(pulse, notices - 0.001f, (notices * 1.07f) + 0.001f);
         }
-    }
-
-    private static UIRect Rect(GameObject screen, string name) => Find(screen, name).GetComponent<RectTransform>()!.Rect;
-
-    private static float Scale(GameObject screen, string name) => Find(screen, name).GetComponent<RectTransform>()!.CanvasScale.Y;
-
-    private static GameObject Find(GameObject root, string name)
-    {
-        var list = new List<RectTransform>();
-        root.GetComponentsInChildren(list, includeInactive: true);
-        return list.First(r => r.GameObject.Name == name).GameObject;
     }
 }
