@@ -87,8 +87,17 @@ public sealed class MenuScrollTests : IDisposable
         player.Wait(0.3f);
         var screen = player.Engine.FindObject("OptionsScreen")!.GetComponent<ScreenScale>()!;
         Assert.True(screen.Scrolls);
+        // The scrolling reaches the game as its commands, which a replay records and plays again.
+        var sent = new List<int>();
+        var game = player.Engine.Commands.Handler!;
+        player.Engine.Commands.Handler = code =>
+        {
+            sent.Add(code);
+            return game(code);
+        };
 
         player.PressKey(Raylib_cs.KeyboardKey.PageDown);
+        Assert.Contains((int)PlayerCommand.ScrollDown, sent);
         Assert.Equal(screen.ScrollRange, screen.Scrolled, 0.5f);
         player.Input.Wheel = 0.5f;
         player.Step();
@@ -100,6 +109,8 @@ public sealed class MenuScrollTests : IDisposable
         player.Wait(0.25f);
         player.Input.Pad.RightStick = Vector2.Zero;
         Assert.True(screen.Scrolled > 0f, "the right stick held down scrolls down the screen");
+        Assert.Contains((int)PlayerCommand.ScrollUp, sent);
+        Assert.All(sent, code => Assert.True(code is (int)PlayerCommand.ScrollUp or (int)PlayerCommand.ScrollDown));
     }
 
     /// <summary>A screen opened in a small window still shows its top once the window grows and its range changes.</summary>

@@ -51,4 +51,14 @@ public enum PlayerCommand
 
     /// <summary>A replay's viewer takes the controls at the frame shown: the game on the table goes on as practice, never entered on a board.</summary>
     TakeOver = 17,
+
+    /// <summary>
+    /// Scrolls a menu taller than its window towards its top by a quarter of a wheel's notch (the wheel, Page Up, the
+    /// right stick). A command, not the window's own business, so a replay scrolls where the game did and its clicks
+    /// land on the same buttons.
+    /// </summary>
+    ScrollUp = 18,
+
+    /// <summary>Scrolls a menu taller than its window towards its foot by a quarter of a wheel's notch.</summary>
+    ScrollDown = 19,
 }

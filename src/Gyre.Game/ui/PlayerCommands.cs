@@ -25,6 +25,9 @@ public static class PlayerCommands
     public static NameEntry? Typing(UIManager? ui) =>
         ui is not null && !ui.IsDestroyed && ui.GetComponent<NameEntry>() is { IsOpen: true } names ? names : null;
 
+    /// <summary>How much of a wheel's notch one scroll command turns.</summary>
+    public const float NotchesPerScroll = 0.25f;
+
     /// <summary>Which way a nudge command pushes the table (y up).</summary>
     public static System.Numerics.Vector2 NudgeDirection(PlayerCommand command) => command switch
     {
@@ -106,6 +109,9 @@ public static class PlayerCommands
                 }
 
                 return false;
+            case PlayerCommand.ScrollUp or PlayerCommand.ScrollDown:
+                nav.FeedWheel(command == PlayerCommand.ScrollUp ? NotchesPerScroll : -NotchesPerScroll);
+                return true;
             case PlayerCommand.SwitchView:
                 if (engine.FindObjectOfType<LeaderboardScreen>() is { IsOpen: true } shown)
                 {

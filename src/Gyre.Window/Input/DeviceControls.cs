@@ -42,6 +42,13 @@ internal sealed class DeviceControls
 
     /// <summary>How fast the right stick held over scrolls a menu, in the wheel's notches a second.</summary>
     private const float StickNotchesPerSecond = 12f;
+
+    /// <summary>The most a frame's scrolling may add up to, in notches.</summary>
+    private const float MaxScrollNotches = 16f;
+
+    // A wheel's quarter notches are not summed to exactly a quarter in floating point.
+    private const float ScrollSlack = 1e-4f;
+    private float scrollCarry;
     private readonly DeviceBindings bindings = new();
 
     /// <param name="developer">
@@ -86,9 +93,9 @@ internal sealed class DeviceControls
             pointer?.Update(engine.Input, input, viewport, dpi, time);
         }
 
-        if (focused && !binding && MenuScroll(ui, input, frameSeconds) is var notches && notches != 0f)
+        if (focused && !binding)
         {
-            UIInput.For(engine).FeedWheel(notches);
+            Scroll(engine, MenuScroll(ui, input, frameSeconds));
         }
 
         if (focused && binding)
@@ -133,6 +140,24 @@ internal sealed class DeviceControls
         }
 
         return notches;
+    }
+
+    // The turn goes to the game as whole scroll commands, so a replay carries it; what is left of a step waits for more.
+    private void Scroll(GameEngine engine, float notches)
+    {
+        // A wild reading (a driver's, or a frame long stalled) scrolls a screen's height at most.
+        scrollCarry = Math.Clamp(scrollCarry + (float.IsFinite(notches) ? notches : 0f), -MaxScrollNotches, MaxScrollNotches);
+        while (scrollCarry >= PlayerCommands.NotchesPerScroll - ScrollSlack)
+        {
+            Send(engine, PlayerCommand.ScrollUp);
+            scrollCarry -= PlayerCommands.NotchesPerScroll;
+        }
+
+        while (scrollCarry <= -PlayerCommands.NotchesPerScroll + ScrollSlack)
+        {
+            Send(engine, PlayerCommand.ScrollDown);
+            scrollCarry += PlayerCommands.NotchesPerScroll;
+        }
     }
 
     /// <summary>The first key or pad button pressed this frame becomes the awaited action's; Esc binds nothing.</summary>
