@@ -4,6 +4,7 @@ using Gyre.Game.content;
 using Gyre.Game.Tests.Audio;
 using Gyre.Game.Tests.game;
 using Gyre.Game.ui;
+using Gyre.TestSupport;
 
 using static Gyre.Game.Tests.ui.ScreenParts;
 
@@ -92,6 +93,22 @@ public sealed class ButtonGridTests
             Assert.Equal(built[i].X, Rect(ui.mainMenu, names[i]).Center.X, 0.5f);
             Assert.Equal(built[i].Y, Rect(ui.mainMenu, names[i]).Center.Y, 0.5f);
         }
+    }
+
+    /// <summary>A grown menu lays itself out and measures its scroll range every frame: in a steady state that costs no garbage.</summary>
+    [Fact]
+    public void A_grown_and_folded_main_menu_allocates_nothing_frame_after_frame()
+    {
+        using var folder = new TempFolder();
+        using var engine = AudioHarness.Boot(folder.Path);
+        engine.Input.SetScreen(540, 960, 96f);
+        var ui = MenuContent.Build(engine);
+        ui.MainMenuScreen();
+        UiScale.Set(engine, UiScale.Nearest(UiScale.MaxPercent));
+        engine.RunSeconds(4f);
+        Assert.True(ui.mainMenu.GetComponent<ButtonGrid>()!.Folded);
+
+        Assert.Equal(0, Allocations.Settled(60, () => engine.RunFrame(Frames.Length)));
     }
 
     private static bool Overlap(UIRect a, UIRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
