@@ -36,28 +36,20 @@ public sealed class BallVisibilityTests : IDisposable
             return;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(GameWindow.DefaultWidth, GameWindow.DefaultHeight, "Gyre");
-        Assert.True(Raylib.IsWindowReady(), "a window opens");
-        var faults = new List<string>();
-        try
+        var faults = PictureWindow.Faults(world =>
         {
-            using var fonts = FontSet.Load(1f);
-            using var world = new WorldRenderer(fonts, TextWriter.Null);
+            var found = new List<string>();
             // Four skins: the free one and the three for sale.
             foreach (var level in new[] { 1, 2 })
             {
                 for (var skin = 0; skin < 4; skin++)
                 {
-                    faults.AddRange(Check(world, level, skin));
+                    found.AddRange(Check(world, level, skin));
                 }
             }
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+
+            return found;
+        });
 
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }

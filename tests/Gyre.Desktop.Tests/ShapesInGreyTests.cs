@@ -38,42 +38,33 @@ public sealed class ShapesInGreyTests : IDisposable
             return;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(GameWindow.DefaultWidth, GameWindow.DefaultHeight, "Gyre");
-        Assert.True(Raylib.IsWindowReady(), "a window opens");
-        var faults = new List<string>();
-        try
-        {
-            using var fonts = FontSet.Load(1f);
-            using var world = new WorldRenderer(fonts, TextWriter.Null);
-            var kinds = new[] { EffectType.resize, EffectType.multiball, EffectType.gems };
-            var masks = kinds.ToDictionary(k => k, k => PowerupMask(world, k));
-            for (var i = 0; i < kinds.Length; i++)
-            {
-                for (var j = i + 1; j < kinds.Length; j++)
-                {
-                    var share = Different(masks[kinds[i]], masks[kinds[j]]);
-                    if (share < Differ)
-                    {
-                        faults.Add($"{kinds[i]} and {kinds[j]} differ in {share:P1} of the spot's pixels in grey ({folder})");
-                    }
-                }
-            }
-
-            var (open, closed) = LockMasks(world);
-            var locks = Different(open, closed);
-            if (locks < Differ)
-            {
-                faults.Add($"an open and a closed lock differ in {locks:P1} of their pixels in grey ({folder})");
-            }
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        var faults = PictureWindow.Faults(Check);
 
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private IEnumerable<string> Check(WorldRenderer world)
+    {
+        var kinds = new[] { EffectType.resize, EffectType.multiball, EffectType.gems };
+        var masks = kinds.ToDictionary(k => k, k => PowerupMask(world, k));
+        for (var i = 0; i < kinds.Length; i++)
+        {
+            for (var j = i + 1; j < kinds.Length; j++)
+            {
+                var share = Different(masks[kinds[i]], masks[kinds[j]]);
+                if (share < Differ)
+                {
+                    yield return $"{kinds[i]} and {kinds[j]} differ in {share:P1} of the spot's pixels in grey ({folder})";
+                }
+            }
+        }
+
+        var (open, closed) = LockMasks(world);
+        var locks = Different(open, closed);
+        if (locks < Differ)
+        {
+            yield return $"an open and a closed lock differ in {locks:P1} of their pixels in grey ({folder})";
+        }
     }
 
     /// <summary>The first power-up spot showing <paramref name="kind"/>, its cap and glow in the resize tints whatever the kind.</summary>
