@@ -23,6 +23,8 @@ public sealed class ButtonGrid : Component
     private readonly List<Vector2> homes = [];
     private readonly List<Vector2> belowHomes = [];
     private readonly List<RectTransform> shown = [];
+    private Vector2 foldedFor;
+    private int foldedCount;
 
     /// <summary>True while the buttons stand two across.</summary>
     public bool Folded { get; private set; }
@@ -67,12 +69,15 @@ public sealed class ButtonGrid : Component
         }
 
         var fold = shown.Count > 3 && half * scale > room;
-        if (fold == Folded && !fold)
+        // Laid out already for this window and these buttons: nothing to move.
+        if (fold == Folded && (!fold || (size == foldedFor && shown.Count == foldedCount)))
         {
             return;
         }
 
         Folded = fold;
+        foldedFor = size;
+        foldedCount = shown.Count;
         for (var i = 0; i < buttons.Count; i++)
         {
             buttons[i].AnchoredPosition = homes[i];
